@@ -1,0 +1,47 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Vesperine.Runtime.Json;
+
+/// <summary>
+/// The object mapper for records exchanged with pages, preferences and files: public fields by
+/// name in declaration order, every field written, nested records as objects, enumerations as
+/// integers, missing keys leave the field's default and unknown keys are ignored.
+/// </summary>
+public static class JsonMapper
+{
+    /// <summary>Shared options; exposed so callers can build compiled metadata from them.</summary>
+    public static readonly JsonSerializerOptions Options = CreateOptions();
+
+    public static string ToJson<T>(T value) => JsonSerializer.Serialize(value, Options);
+
+    public static string ToJson(object? value, Type type) => JsonSerializer.Serialize(value, type, Options);
+
+    public static byte[] ToUtf8<T>(T value) => JsonSerializer.SerializeToUtf8Bytes(value, Options);
+
+    /// <summary>Reads a record; a text that yields no record (JSON null) gives null.</summary>
+    /// <exception cref="JsonException">The text is not well-formed JSON or does not fit the record.</exception>
+    public static T? FromJson<T>(string text) => JsonSerializer.Deserialize<T>(text, Options);
+
+    public static T? FromJson<T>(ReadOnlySpan<byte> utf8) => JsonSerializer.Deserialize<T>(utf8, Options);
+
+    private static JsonSerializerOptions CreateOptions()
+    {
+        var options = new JsonSerializerOptions
+        {
+            IncludeFields = true,
+            // Escapes quotes, '<', '>', '&', U+2028/U+2029 and all non-ASCII, so a written text
+            // can be placed into a page script expression as an object literal.
+            Encoder = JavaScriptEncoder.Default,
+            DefaultIgnoreCondition = JsonIgnoreCondition.Never,
+            NumberHandling = JsonNumberHandling.Strict,
+            AllowTrailingCommas = false,
+            ReadCommentHandling = JsonCommentHandling.Disallow,
+            UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
+            PropertyNameCaseInsensitive = false,
+        };
+        options.MakeReadOnly(populateMissingResolver: true);
+        return options;
+    }
+}

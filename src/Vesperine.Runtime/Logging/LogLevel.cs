@@ -1,0 +1,8 @@
+namespace Vesperine.Runtime.Logging;
+
+public enum LogLevel
+{
+    Information,
+    Warning,
+    Error,
+}

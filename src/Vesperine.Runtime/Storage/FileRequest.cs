@@ -1,0 +1,43 @@
+namespace Vesperine.Runtime.Storage;
+
+/// <summary>
+/// Reads a packaged file by URL on a worker thread; the main thread polls <see cref="IsDone"/>.
+/// Accepts "file://" URLs and "jar:file://ARCHIVE!/ENTRY" URLs into a zip archive.
+/// </summary>
+public sealed class FileRequest : IDisposable
+{
+    private readonly CancellationTokenSource cancel = new();
+    private readonly Task<byte[]> task;
+
+    private FileRequest(string url, Func<string, CancellationToken, byte[]> read)
+    {
+        Url = url;
+        task = Task.Run(() => read(url, cancel.Token), cancel.Token);
+    }
+
+    public string Url { get; }
+
+    public bool IsDone => task.IsCompleted;
+
+    public bool Succeeded => task.IsCompletedSuccessfully;
+
+    /// <summary>The received bytes; null until the request succeeded.</summary>
+    public byte[]? Bytes => task.IsCompletedSuccessfully ? task.Result : null;
+
+    public string? Text => Bytes is { } bytes ? System.Text.Encoding.UTF8.GetString(bytes) : null;
+
+    /// <summary>Why the request failed, or null while it has not failed.</summary>
+    public string? Error => task.IsCanceled ? "Request aborted"
+        : task.IsFaulted ? (task.Exception!.InnerException ?? task.Exception).Message
+        : null;
+
+    public static FileRequest Get(string url) => new(url, PackagedFiles.Read);
+
+    public void Abort() => cancel.Cancel();
+
+    public void Dispose()
+    {
+        cancel.Cancel();
+        cancel.Dispose();
+    }
+}

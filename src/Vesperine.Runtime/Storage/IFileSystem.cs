@@ -1,0 +1,40 @@
+namespace Vesperine.Runtime.Storage;
+
+/// <summary>
+/// The file operations of the application's private storage, one method per step, so that
+/// callers can order their steps for crash safety and tests can fail any single one of them.
+/// </summary>
+public interface IFileSystem
+{
+    bool FileExists(string path);
+
+    bool DirectoryExists(string path);
+
+    /// <summary>Creates the folder and any missing parents.</summary>
+    void CreateDirectory(string path);
+
+    byte[] ReadAllBytes(string path);
+
+    /// <summary>Opens a file for writing, created or truncated, shared with no other opener.</summary>
+    Stream CreateExclusive(string path);
+
+    /// <summary>Writes a stream's buffered bytes through to the storage device.</summary>
+    void FlushToDevice(Stream stream);
+
+    /// <summary>
+    /// Atomically puts <paramref name="source"/> in place of <paramref name="destination"/>;
+    /// the replaced file stays as <paramref name="backup"/> when one is given.
+    /// </summary>
+    void Replace(string source, string destination, string? backup);
+
+    void Move(string source, string destination, bool overwrite);
+
+    void Copy(string source, string destination, bool overwrite);
+
+    void Delete(string path);
+
+    void DeleteDirectory(string path);
+
+    /// <summary>Makes the renames inside a folder durable (a no-op where the platform has no such call).</summary>
+    void FlushDirectory(string directory);
+}

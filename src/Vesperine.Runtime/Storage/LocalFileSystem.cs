@@ -1,0 +1,43 @@
+namespace Vesperine.Runtime.Storage;
+
+/// <summary>The real file system.</summary>
+public sealed class LocalFileSystem : IFileSystem
+{
+    public static readonly LocalFileSystem Instance = new();
+
+    public bool FileExists(string path) => File.Exists(path);
+
+    public bool DirectoryExists(string path) => Directory.Exists(path);
+
+    public void CreateDirectory(string path) => Directory.CreateDirectory(path);
+
+    public byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
+
+    public Stream CreateExclusive(string path) =>
+        new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1, FileOptions.None);
+
+    public void FlushToDevice(Stream stream)
+    {
+        if (stream is FileStream file)
+        {
+            file.Flush(flushToDisk: true);
+        }
+        else
+        {
+            stream.Flush();
+        }
+    }
+
+    public void Replace(string source, string destination, string? backup) =>
+        File.Replace(source, destination, backup, ignoreMetadataErrors: true);
+
+    public void Move(string source, string destination, bool overwrite) => File.Move(source, destination, overwrite);
+
+    public void Copy(string source, string destination, bool overwrite) => File.Copy(source, destination, overwrite);
+
+    public void Delete(string path) => File.Delete(path);
+
+    public void DeleteDirectory(string path) => Directory.Delete(path, recursive: true);
+
+    public void FlushDirectory(string directory) => DirectorySync.Flush(directory);
+}

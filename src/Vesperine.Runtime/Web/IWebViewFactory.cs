@@ -1,0 +1,6 @@
+namespace Vesperine.Runtime.Web;
+
+public interface IWebViewFactory
+{
+    IWebViewBackend Create();
+}
