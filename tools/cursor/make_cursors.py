@@ -69,7 +69,7 @@ HAND = """
 
 def from_art(art):
     """Body pixels and explicit outline pixels of an ASCII drawing."""
-    rows = [row for row in art.strip("\n").split("\n")]
+    rows = art.strip("\n").split("\n")
     body = {(x, y) for y, row in enumerate(rows) for x, c in enumerate(row) if c == "#"}
     inner = {(x, y) for y, row in enumerate(rows) for x, c in enumerate(row) if c == "K"}
     return body, inner
@@ -186,7 +186,7 @@ def roles():
     cross = double_arrow(6, vertical) | double_arrow(6, horizontal)
     centre = [CENTRE, CENTRE]
     sweep = [90, 70, 70, 70]
-    result = {
+    return {
         "default": ([0, 0], [1200] + sweep, [(f, ()) for f in shine(arrow, lambda x, y: x + y, [2, 6, 10, 14], 4)]),
         "pointer": ([5, 0], [1000] + sweep, [(f, hand_inner) for f in shine(hand, lambda x, y: y - x // 2, [0, 4, 8, 12], 4)]),
         "text": (centre, [700, 300], [({p: BODY for p in beam()}, ()), ({p: VIOLET for p in beam()}, ())]),
@@ -199,7 +199,6 @@ def roles():
         "nwse-resize": (centre, [500, 250], [(f, ()) for f in nudging(lambda r: diagonal(r - 1))]),
         "nesw-resize": (centre, [500, 250], [(f, ()) for f in nudging(lambda r: mirrored(diagonal(r - 1)))]),
     }
-    return result
 
 
 def png(frame):
