@@ -14,7 +14,6 @@ public sealed class LowPassPcm
 
     private readonly BiQuadFilter[] filters;
     private readonly int sampleRate;
-    private float[] lane = [];
     private float tunedTo;
 
     public LowPassPcm(int channels, int sampleRate)
@@ -82,33 +81,14 @@ public sealed class LowPassPcm
 
     private void Filter(Span<float> samples)
     {
+        // Sample by sample: a biquad's feedback makes it latency-bound, and a block per channel
+        // measured no faster than this interleaved walk.
         var channels = filters.Length;
-        if (channels == 1)
+        for (var i = 0; i < samples.Length; i += channels)
         {
-            filters[0].Transform(samples, samples);
-            return;
-        }
-
-        // One channel at a time through a contiguous lane: the block transform keeps the
-        // filter's state in registers, which the interleaved per-sample form cannot.
-        var frames = samples.Length / channels;
-        if (lane.Length < frames)
-        {
-            lane = new float[frames];
-        }
-
-        var line = lane.AsSpan(0, frames);
-        for (var c = 0; c < channels; c++)
-        {
-            for (var i = 0; i < frames; i++)
+            for (var c = 0; c < channels; c++)
             {
-                line[i] = samples[(i * channels) + c];
-            }
-
-            filters[c].Transform(line, line);
-            for (var i = 0; i < frames; i++)
-            {
-                samples[(i * channels) + c] = line[i];
+                samples[i + c] = filters[c].Transform(samples[i + c]);
             }
         }
     }
