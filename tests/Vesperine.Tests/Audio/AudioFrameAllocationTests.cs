@@ -11,8 +11,7 @@ public sealed class AudioFrameAllocationTests
             .Add("VesperineVoice/100/long", AudioRig.Clip("long", 60f))
             .Add("VesperineSfx/tap_01", AudioRig.Clip("tap_01", 60f)));
         rig.Audio.sfxVolume = 1f;
-        rig.Audio.SetScene("lobby");
-        rig.Run(1.3);
+        rig.Scene("lobby", 1.3);
         rig.Audio.PlayVoice(100, "long");
         rig.Audio.PlaySfx("tap", 1f, 1f);
         rig.Page("audio.duck", """{"channel":"cine","on":true}""");

@@ -54,6 +54,13 @@ internal sealed class AudioRig : IDisposable
 
     public void Frames(int count) => Headless.Frames(count);
 
+    /// <summary>Switches the music to a scene and runs on for about <paramref name="seconds"/>.</summary>
+    public void Scene(string key, double seconds)
+    {
+        Audio.SetScene(key);
+        Run(seconds);
+    }
+
     public bool Page(string name, string json) => Audio.OnPageEvent(name, json);
 
     public void Dispose() => Headless.Dispose();

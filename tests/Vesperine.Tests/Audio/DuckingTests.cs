@@ -8,8 +8,7 @@ public sealed class DuckingTests : IDisposable
 
     public DuckingTests()
     {
-        rig.Audio.SetScene("lobby");
-        rig.Run(1.3);
+        rig.Scene("lobby", 1.3);
     }
 
     public void Dispose() => rig.Dispose();

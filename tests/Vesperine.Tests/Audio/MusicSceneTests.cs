@@ -35,8 +35,7 @@ public sealed class MusicSceneTests : IDisposable
         Assert.True(rig.Music.Loop);
         Assert.Equal(22000f, rig.Music.LowPassCutoff);
 
-        rig.Audio.SetScene("login");
-        rig.Run(1.3);
+        rig.Scene("login", 1.3);
 
         Assert.Equal("login", rig.Audio.CurrentScene);
         Assert.True(rig.Music.IsPlaying);
@@ -59,12 +58,10 @@ public sealed class MusicSceneTests : IDisposable
     {
         if (first is not null)
         {
-            rig.Audio.SetScene(first);
-            rig.Run(1.3);
+            rig.Scene(first, 1.3);
         }
 
-        rig.Audio.SetScene(second);
-        rig.Run(1.2 * fraction);
+        rig.Scene(second, 1.2 * fraction);
 
         Assert.Equal(speed, rig.Music.Pitch, 1e-4);
         Assert.Equal(volume, rig.MusicLevel, 1e-4);
@@ -75,10 +72,8 @@ public sealed class MusicSceneTests : IDisposable
     [Fact]
     public void AGlideThatInterruptsAnotherStartsFromTheValuesReachedSoFar()
     {
-        rig.Audio.SetScene("lobby");
-        rig.Run(1.3);
-        rig.Audio.SetScene("story");
-        rig.Run(0.6);
+        rig.Scene("lobby", 1.3);
+        rig.Scene("story", 0.6);
 
         rig.Audio.SetScene("battle");
         rig.Frames(1);
@@ -91,10 +86,8 @@ public sealed class MusicSceneTests : IDisposable
     [Fact]
     public void SettingTheCurrentSceneAgainDoesNotRestartTheGlide()
     {
-        rig.Audio.SetScene("battle");
-        rig.Run(0.6);
-        rig.Audio.SetScene("battle");
-        rig.Run(0.6);
+        rig.Scene("battle", 0.6);
+        rig.Scene("battle", 0.6);
 
         Assert.Equal(1.14f, rig.Music.Pitch, 5);
         Assert.Equal(1f, rig.MusicLevel, 5);
@@ -106,11 +99,9 @@ public sealed class MusicSceneTests : IDisposable
     [InlineData("story")]
     public void AnUnknownSceneMeansLobby(string current)
     {
-        rig.Audio.SetScene(current);
-        rig.Run(1.3);
+        rig.Scene(current, 1.3);
 
-        rig.Audio.SetScene("no-such-scene");
-        rig.Run(1.3);
+        rig.Scene("no-such-scene", 1.3);
 
         Assert.Equal("lobby", rig.Audio.CurrentScene);
         Assert.Equal(1f, rig.Music.Pitch, 5);
@@ -122,8 +113,7 @@ public sealed class MusicSceneTests : IDisposable
     {
         using var bare = new AudioRig(configure: audio => audio.scenes = [new VesperineAudio.Scene("battle", 1.14f, 1f, 22000f)]);
 
-        bare.Audio.SetScene("lobby");
-        bare.Run(1.3);
+        bare.Scene("lobby", 1.3);
 
         Assert.Equal("", bare.Audio.CurrentScene);
         Assert.False(bare.Music.IsPlaying);
@@ -145,10 +135,8 @@ public sealed class MusicSceneTests : IDisposable
     [Fact]
     public void OffPausesTheMusicAtTheEndOfTheFadeAndTheNextSceneResumesWhereItStopped()
     {
-        rig.Audio.SetScene("lobby");
-        rig.Run(2.0);
-        rig.Audio.SetScene("off");
-        rig.Run(0.6);
+        rig.Scene("lobby", 2.0);
+        rig.Scene("off", 0.6);
         Assert.True(rig.Music.IsPlaying, "the music keeps playing while it fades out");
 
         rig.Run(0.7);
@@ -171,8 +159,7 @@ public sealed class MusicSceneTests : IDisposable
     {
         using var silent = new AudioRig(assets: resources => resources.Remove("VesperineMusic/bgm_main"));
 
-        silent.Audio.SetScene("story");
-        silent.Run(1.3);
+        silent.Scene("story", 1.3);
 
         Assert.Null(silent.Audio.music);
         Assert.False(silent.Music.IsPlaying);

@@ -9,7 +9,7 @@ namespace Vesperine.Desktop.Backend.Audio;
 /// </summary>
 internal sealed class MonoGameVoice(MonoGameAudioDevice device) : IAudioVoice
 {
-    private IPlayback? playback;
+    private Playback? playback;
     private AudioClip? clip;
     private bool loop;
     private float volume = 1f;
@@ -147,7 +147,7 @@ internal sealed class MonoGameVoice(MonoGameAudioDevice device) : IAudioVoice
         }
     }
 
-    private void Configure(IPlayback target)
+    private void Configure(Playback target)
     {
         target.Loop = loop;
         target.Volume = volume;

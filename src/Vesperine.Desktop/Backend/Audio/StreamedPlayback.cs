@@ -8,7 +8,7 @@ namespace Vesperine.Desktop.Backend.Audio;
 /// samples on the way: the music. The device's pitch sets the rate, so tempo and pitch move
 /// together, and the cutoff is set in the clip's terms so that it is heard where it was asked.
 /// </summary>
-internal sealed class StreamedPlayback : IPlayback
+internal sealed class StreamedPlayback : Playback
 {
     /// <summary>20 ms buffers, six ahead: a frame may take 100 ms before the music runs dry.</summary>
     public const int BuffersPerSecond = 50;
@@ -27,17 +27,21 @@ internal sealed class StreamedPlayback : IPlayback
     private int oldest;
     private int queued;
 
-    private SoundState state = SoundState.Stopped;
     private bool clipEnded;
     private bool loop;
-    private float rate = 1f;
 
     public StreamedPlayback(AudioClip clip)
+        : this(clip, new DynamicSoundEffectInstance(clip.Frequency, DeviceChannels.Layout(DeviceChannels.For(clip.Channels))))
+    {
+    }
+
+    private StreamedPlayback(AudioClip clip, DynamicSoundEffectInstance instance)
+        : base(instance)
     {
         this.clip = clip;
+        this.instance = instance;
         var channels = DeviceChannels.For(clip.Channels);
         reader = clip.OpenReader();
-        instance = new DynamicSoundEffectInstance(clip.Frequency, DeviceChannels.Layout(channels));
         filter = new LowPassPcm(channels, clip.Frequency);
         var frames = Math.Max(1, clip.Frequency / BuffersPerSecond);
         samples = new float[frames * clip.Channels];
@@ -47,55 +51,28 @@ internal sealed class StreamedPlayback : IPlayback
     /// <summary>Heard cutoff in Hz, or null for no filter.</summary>
     public float? Cutoff { get; set; }
 
-    public bool IsPlaying => state == SoundState.Playing;
+    public override float Time => (queued > 0 ? queuedStarts[oldest] : reader.FramePosition) / (float)clip.Frequency;
 
-    public bool IsPaused => state == SoundState.Paused;
-
-    public float Time => (queued > 0 ? queuedStarts[oldest] : reader.FramePosition) / (float)clip.Frequency;
-
-    public bool Loop
+    public override bool Loop
     {
         set => loop = value;
     }
 
-    public float Volume
+    public override void Play()
     {
-        set => instance.Volume = DeviceLimits.Volume(value);
-    }
-
-    public float Rate
-    {
-        set
-        {
-            instance.Pitch = DeviceLimits.Octaves(value);
-            rate = DeviceLimits.Rate(value);
-        }
-    }
-
-    public void Play()
-    {
-        state = SoundState.Playing;
+        State = SoundState.Playing;
         TopUp();
         instance.Play();
     }
 
-    public void Pause()
+    public override void Resume()
     {
-        if (state == SoundState.Playing)
-        {
-            instance.Pause();
-            state = SoundState.Paused;
-        }
-    }
-
-    public void Resume()
-    {
-        if (state != SoundState.Paused)
+        if (State != SoundState.Paused)
         {
             return;
         }
 
-        state = SoundState.Playing;
+        State = SoundState.Playing;
         TopUp();
         if (instance.State == SoundState.Paused)
         {
@@ -107,14 +84,14 @@ internal sealed class StreamedPlayback : IPlayback
         }
     }
 
-    public bool Seek(float seconds)
+    public override bool Seek(float seconds)
     {
         instance.Stop();
         oldest = queued = 0;
         reader.FramePosition = (long)(Math.Max(0f, seconds) * clip.Frequency);
         filter.Reset();
         clipEnded = false;
-        if (state == SoundState.Playing)
+        if (State == SoundState.Playing)
         {
             TopUp();
             instance.Play();
@@ -123,9 +100,9 @@ internal sealed class StreamedPlayback : IPlayback
         return true;
     }
 
-    public void Update(float deltaTime)
+    public override void Update(float deltaTime)
     {
-        if (state != SoundState.Playing)
+        if (State != SoundState.Playing)
         {
             return;
         }
@@ -140,16 +117,14 @@ internal sealed class StreamedPlayback : IPlayback
         if (clipEnded && queued == 0)
         {
             instance.Stop();
-            state = SoundState.Stopped;
+            State = SoundState.Stopped;
         }
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
-        instance.Stop();
-        instance.Dispose();
+        base.Dispose();
         reader.Dispose();
-        state = SoundState.Stopped;
     }
 
     private void TopUp()
@@ -167,7 +142,7 @@ internal sealed class StreamedPlayback : IPlayback
             var count = DeviceChannels.Keep(samples.AsSpan(0, read), clip.Channels);
 
             // The device resamples after the filter: a cutoff c at rate r is heard at c·r.
-            filter.Write(samples.AsSpan(0, count), pcm, Cutoff / rate);
+            filter.Write(samples.AsSpan(0, count), pcm, Cutoff / PlayedRate);
             instance.SubmitBuffer(pcm, 0, count * 2);
             queuedStarts[(oldest + queued) % BuffersAhead] = start;
             queued++;
