@@ -1,3 +1,5 @@
+using Vesperine.Runtime.Audio;
+using Vesperine.Runtime.Logging;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -15,7 +17,7 @@ public sealed class CapturedAudioTests(CapturedScenes scenes, ITestOutputHelper 
 
         output.WriteLine($"lobby RMS {level:F4}");
         Assert.True(level > 0.02, $"the lobby music is nearly silent (RMS {level})");
-        Assert.Empty(scenes.Log.Entries);
+        Assert.DoesNotContain(scenes.Log.Entries, e => e.Level != LogLevel.Information);
     }
 
     [Fact]
@@ -71,5 +73,41 @@ public sealed class CapturedAudioTests(CapturedScenes scenes, ITestOutputHelper 
         Assert.True(paused > 5f, $"the music had played for more than 5 s before \"off\", not {paused} s");
         Assert.Equal(paused, stillPaused);
         Assert.InRange(resumed, paused + 0.1f, paused + 0.45f);
+    }
+
+    [Theory]
+    [InlineData("moved voice")]
+    [InlineData("moved music")]
+    public void APlayingClipMovedForwardGoesOnFromThere(string stretch)
+    {
+        var heard = scenes.Stretch(stretch);
+        var first = Signal.Amplitude(heard, Rate, 2000);
+        var second = Signal.Amplitude(heard, Rate, 4000);
+
+        output.WriteLine($"{stretch}: 2 kHz at {first:F4}, 4 kHz at {second:F4}");
+        Assert.True(second > 0.05 && second > 20 * first, $"{stretch} did not move to the second tone (2 kHz {first}, 4 kHz {second})");
+    }
+
+    [Fact]
+    public void AShippedVoiceLineIsHeardAndItsEndReachesThePage()
+    {
+        var voice = Signal.Rms(scenes.Stretch("voice line"));
+        var (name, json, at) = Assert.Single(scenes.PageMessages);
+        var length = AudioFiles.Open(Path.Combine(AppContext.BaseDirectory, "Resources", "VesperineVoice", "100", "greet.ogg")).Length;
+
+        output.WriteLine($"voice line RMS {voice:F4}; its end reported {at - scenes.VoiceStarted:F3} s after the start, clip {length:F3} s");
+        Assert.True(voice > 0.01, $"the voice line is not heard (RMS {voice})");
+        Assert.Equal(("audio.voiceEnd", """{"id":"greet"}"""), (name, json));
+        Assert.InRange(at - scenes.VoiceStarted, length, length + 0.3f);
+    }
+
+    [Fact]
+    public void AShippedEffectIsHeard()
+    {
+        var effect = Signal.Rms(scenes.Stretch("effect"));
+
+        output.WriteLine($"effect RMS {effect:F4}");
+        Assert.Contains("Vesperine sfx: 14 clips / 8 keys", scenes.Log.Messages(LogLevel.Information));
+        Assert.True(effect > 0.01, $"the effect is not heard (RMS {effect})");
     }
 }
