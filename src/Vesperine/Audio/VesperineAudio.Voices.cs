@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.RegularExpressions;
 using Vesperine.Runtime.Audio;
 using Vesperine.Runtime.Json;
 
@@ -7,20 +6,7 @@ namespace Vesperine.Audio;
 
 public sealed partial class VesperineAudio
 {
-    private const float SfxMinInterval = 0.07f;
-
-    // Clock times are floats: two starts 70 ms apart can differ by a hair less after rounding,
-    // and must not be refused for it.
-    private const float ClockRounding = 0.001f;
-
     private readonly Dictionary<string, AudioClip> voices = new(StringComparer.Ordinal);
-    private readonly List<SfxSlot> sfxPool = [];
-    private readonly Dictionary<string, List<AudioClip>> sfx = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, float> sfxAt = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, int> sfxLast = new(StringComparer.Ordinal);
-    private readonly HashSet<string> sfxMissed = new(StringComparer.Ordinal);
-    private readonly Random random = new();
-    private bool sfxLoaded;
 
     /// <summary>Handles one page message; true when the name is one of ours.</summary>
     public bool OnPageEvent(string? name, string? json)
@@ -127,58 +113,6 @@ public sealed partial class VesperineAudio
         }
     }
 
-    /// <summary>Starts one variant of an effect, within the per-key rate and concurrency limits.</summary>
-    public void PlaySfx(string? key, float pitch, float vol)
-    {
-        if (string.IsNullOrEmpty(key) || mute || vol <= 0f || sfxVolume <= 0f)
-        {
-            return;
-        }
-
-        var now = Clock.UnscaledTime;
-        if (sfxAt.TryGetValue(key, out var last) && now - last < SfxMinInterval - ClockRounding)
-        {
-            return;
-        }
-
-        if (!sfxLoaded)
-        {
-            LoadSfx();
-        }
-
-        if (!sfx.TryGetValue(key, out var variants) || variants.Count == 0)
-        {
-            if (sfxMissed.Add(key))
-            {
-                Engine.Log.Warning("Vesperine sfx missing: VesperineSfx/" + key + "_NN");
-            }
-
-            return;
-        }
-
-        if (PlayingCount(key) >= maxPerKey)
-        {
-            return;
-        }
-
-        var slot = FreeOrOldestSlot();
-        var index = random.Next(variants.Count);
-        if (variants.Count >= 2 && sfxLast.TryGetValue(key, out var previous) && index == previous)
-        {
-            index = (index + 1) % variants.Count;
-        }
-
-        sfxLast[key] = index;
-        sfxAt[key] = now;
-        var player = slot.src;
-        player.Clip = variants[index];
-        player.Pitch = Math.Clamp(pitch, 0.5f, 2f) * (0.97f + (0.06f * random.NextSingle()));
-        player.Volume = mute ? 0f : sfxVolume * vol;
-        player.Play();
-        slot.key = key;
-        slot.at = now;
-    }
-
     /// <summary>Forgets what belongs to the page that is going away: ducks, its voice, its effects.</summary>
     public void ResetPage()
     {
@@ -198,9 +132,6 @@ public sealed partial class VesperineAudio
 
     private static string VoicePath(int idol, string? id) =>
         "VesperineVoice/" + idol.ToString(CultureInfo.InvariantCulture) + "/" + id;
-
-    [GeneratedRegex(@"^(.+)_(\d+)$", RegexOptions.CultureInvariant)]
-    private static partial Regex VariantName();
 
     private void SwitchDuck(DuckMsg message)
     {
@@ -254,62 +185,5 @@ public sealed partial class VesperineAudio
         {
             Emit("audio.voiceEnd", JsonMapper.ToJson(new VoiceEnd { id = id }));
         }
-    }
-
-    private void LoadSfx()
-    {
-        sfxLoaded = true;
-        var clips = Engine.Resources.LoadAllAudio("VesperineSfx");
-        foreach (var clip in clips)
-        {
-            var match = VariantName().Match(clip.Name);
-            var key = match.Success ? match.Groups[1].Value : clip.Name;
-            if (!sfx.TryGetValue(key, out var list))
-            {
-                sfx[key] = list = [];
-            }
-
-            list.Add(clip);
-        }
-
-        foreach (var list in sfx.Values)
-        {
-            list.Sort(static (a, b) => string.CompareOrdinal(a.Name, b.Name));
-        }
-
-        Engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Vesperine sfx: {clips.Count} clips / {sfx.Count} keys"));
-    }
-
-    private int PlayingCount(string key)
-    {
-        var count = 0;
-        foreach (var slot in sfxPool)
-        {
-            if (slot.key == key && slot.src.IsPlaying)
-            {
-                count++;
-            }
-        }
-
-        return count;
-    }
-
-    private SfxSlot FreeOrOldestSlot()
-    {
-        var oldest = sfxPool[0];
-        foreach (var slot in sfxPool)
-        {
-            if (!slot.src.IsPlaying)
-            {
-                return slot;
-            }
-
-            if (slot.at < oldest.at)
-            {
-                oldest = slot;
-            }
-        }
-
-        return oldest;
     }
 }
