@@ -1,6 +1,9 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 using Vesperine.Desktop.Backend;
+using Vesperine.Desktop.Backend.Pages;
+using Vesperine.Pages;
+using Vesperine.Pages.Web;
 using Microsoft.Xna.Framework.Graphics;
 using Vesperine.Runtime.Headless;
 using Vesperine.Runtime.Logging;
@@ -26,6 +29,9 @@ public sealed class DesktopGame : Game
     private FileLogSink? fileLog;
     private Engine? engine;
     private GuiRenderer? gui;
+    private readonly PageWebViewFactory pages = new(StandardPages.Catalog());
+    private PageRenderer? pageRenderer;
+    private PageInput? pageInput;
     private bool wasActive;
     private KeyboardState lastKeys;
 
@@ -64,17 +70,20 @@ public sealed class DesktopGame : Game
             Log = log,
             Preferences = new Preferences(Path.Combine(dataPath, "preferences.json"), log),
             Resources = new FolderResources(Path.Combine(assets, "Resources")),
-            Application = new DesktopApplication(this, dataPath, assets),
+            Application = new DesktopApplication(this, dataPath, options.PackagedAssetsRoot(assets)),
             Audio = new HeadlessAudioDevice(),
             Graphics = new Runtime.Graphics.SoftwareGraphics(),
             Cursor = new HeadlessCursor(),
             Mouse = new ScriptedMouse(),
             Display = new DesktopDisplay(graphics, Window, options.Windowed is not null, log),
             Accelerometer = new NoAccelerometer(),
-            WebViews = new RecordingWebViewFactory(),
+            WebViews = pages,
             MainCamera = new Camera { Clear = CameraClear.SolidColor, Background = Runtime.Graphics.Color.Black },
         });
         gui = new GuiRenderer(GraphicsDevice);
+        pages.Follow(engine);
+        pageRenderer = new PageRenderer(GraphicsDevice);
+        pageInput = new PageInput(Window);
         wasActive = IsActive;
         log.Info($"Vesperine window open: {Window.ClientBounds.Width}x{Window.ClientBounds.Height} on {GraphicsDevice.Adapter.Description}, data in {dataPath}");
     }
@@ -88,6 +97,7 @@ public sealed class DesktopGame : Game
             Engine.SetFocused(IsActive);
         }
 
+        pageInput!.Route(pages.Views, IsActive);
         Engine.Frame();
         if (options.QuitAfterFrames is { } frames && Engine.FrameCount >= frames)
         {
@@ -104,6 +114,7 @@ public sealed class DesktopGame : Game
             GraphicsDevice.Clear(new XnaColor(c.R, c.G, c.B, c.A));
         }
 
+        pageRenderer!.Draw(pages.Views);
         gui!.Draw(Engine.Gui.Draws);
         base.Draw(gameTime);
     }
@@ -120,6 +131,7 @@ public sealed class DesktopGame : Game
         base.Dispose(disposing);
         if (disposing)
         {
+            pageRenderer?.Dispose();
             fileLog?.Dispose();
         }
     }
