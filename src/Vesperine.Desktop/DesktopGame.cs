@@ -1,9 +1,11 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
+using Vesperine.Cursor;
 using Vesperine.Desktop.Backend;
 using Vesperine.Desktop.Backend.Pages;
 using Vesperine.Pages;
 using Vesperine.Pages.Web;
+using Vesperine.Desktop.Backend.Cursor;
 using Microsoft.Xna.Framework.Graphics;
 using Vesperine.Runtime.Headless;
 using Vesperine.Runtime.Logging;
@@ -32,7 +34,9 @@ public sealed class DesktopGame : Game
     private readonly PageWebViewFactory pages = new(StandardPages.Catalog());
     private PageRenderer? pageRenderer;
     private PageInput? pageInput;
+    private DesktopCursor? cursor;
     private bool wasActive;
+    private bool wasMinimized;
     private KeyboardState lastKeys;
 
     public DesktopGame(DesktopOptions options)
@@ -64,6 +68,7 @@ public sealed class DesktopGame : Game
         log.AddSink(fileLog);
 
         var assets = AppContext.BaseDirectory;
+        cursor = new DesktopCursor(this, GraphicsDevice, log);
         engine = new Engine(new EngineParts
         {
             Clock = clock,
@@ -73,18 +78,25 @@ public sealed class DesktopGame : Game
             Application = new DesktopApplication(this, dataPath, options.PackagedAssetsRoot(assets)),
             Audio = new HeadlessAudioDevice(),
             Graphics = new Runtime.Graphics.SoftwareGraphics(),
-            Cursor = new HeadlessCursor(),
-            Mouse = new ScriptedMouse(),
+            Cursor = cursor,
+            Mouse = new DesktopMouse(Window),
             Display = new DesktopDisplay(graphics, Window, options.Windowed is not null, log),
             Accelerometer = new NoAccelerometer(),
             WebViews = pages,
             MainCamera = new Camera { Clear = CameraClear.SolidColor, Background = Runtime.Graphics.Color.Black },
         });
+        // The web shell takes this object over; until then it carries the cursor alone.
+        engine.Scene.CreateObject("Vesperine").AddComponent<VesperineCursor>();
         gui = new GuiRenderer(GraphicsDevice);
         pages.Follow(engine);
         pageRenderer = new PageRenderer(GraphicsDevice);
         pageInput = new PageInput(Window);
         wasActive = IsActive;
+        if (!WindowMinimized.Available)
+        {
+            log.Warning("Vesperine window: cannot tell when the window is minimised; the game keeps running in the background.");
+        }
+
         log.Info($"Vesperine window open: {Window.ClientBounds.Width}x{Window.ClientBounds.Height} on {GraphicsDevice.Adapter.Description}, data in {dataPath}");
     }
 
@@ -95,6 +107,13 @@ public sealed class DesktopGame : Game
         {
             wasActive = IsActive;
             Engine.SetFocused(IsActive);
+        }
+
+        var minimized = WindowMinimized.Of(Window);
+        if (minimized != wasMinimized)
+        {
+            wasMinimized = minimized;
+            Engine.SetPaused(minimized);
         }
 
         pageInput!.Route(pages.Views, IsActive);
@@ -122,6 +141,7 @@ public sealed class DesktopGame : Game
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         engine?.Shutdown();
+        cursor?.Dispose();
         log.Info("Vesperine closed cleanly.");
         base.OnExiting(sender, args);
     }
