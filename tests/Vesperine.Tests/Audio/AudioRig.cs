@@ -47,5 +47,5 @@ internal sealed class AudioRig : IDisposable
 
     public void Dispose() => Headless.Dispose();
 
-    private Runtime.Scenes.SceneObject Child(string name) => Audio.SceneObject.Children.Single(c => c.Name == name);
+    private global::Vesperine.Runtime.Scenes.SceneObject Child(string name) => Audio.SceneObject.Children.Single(c => c.Name == name);
 }
