@@ -17,9 +17,9 @@ public sealed class AudioLowPassFilter : Component
         }
     }
 
-    protected internal override void OnEnable() => Apply();
+    protected override void OnEnable() => Apply();
 
-    protected internal override void OnDisable() => Source()?.DeviceVoice.LowPassCutoff = null;
+    protected override void OnDisable() => Source()?.DeviceVoice.LowPassCutoff = null;
 
     private void Apply()
     {

@@ -57,9 +57,9 @@ public sealed class AudioSource : Component
 
     public void UnPause() => Voice.UnPause();
 
-    protected internal override void Awake() => voice = Engine.Audio.CreateVoice();
+    protected override void Awake() => voice = Engine.Audio.CreateVoice();
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (PlayOnAwake && Clip is not null)
         {
@@ -67,7 +67,7 @@ public sealed class AudioSource : Component
         }
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         voice?.Dispose();
         voice = null;

@@ -45,7 +45,7 @@ public abstract class Component
             enabled = value;
             if (Awoken)
             {
-                Scene.Invoke(this, value ? static c => c.OnEnable() : static c => c.OnDisable(), value ? "OnEnable" : "OnDisable");
+                Scene.Invoke(this, value ? Callback.OnEnable : Callback.OnDisable);
             }
         }
     }
@@ -80,39 +80,57 @@ public abstract class Component
 
     protected IClock Clock => Engine.Clock;
 
-    protected internal virtual void Awake()
+    /// <summary>Runs one callback; the scene is the only caller.</summary>
+    internal void Run(Callback callback, bool flag = false)
+    {
+        switch (callback)
+        {
+            case Callback.Awake: Awake(); break;
+            case Callback.OnEnable: OnEnable(); break;
+            case Callback.OnDisable: OnDisable(); break;
+            case Callback.Start: Start(); break;
+            case Callback.Update: Update(); break;
+            case Callback.GuiLayout: OnGui(GuiEvent.Layout); break;
+            case Callback.GuiRepaint: OnGui(GuiEvent.Repaint); break;
+            case Callback.Pause: OnApplicationPause(flag); break;
+            case Callback.Focus: OnApplicationFocus(flag); break;
+            case Callback.OnDestroy: OnDestroy(); break;
+        }
+    }
+
+    protected virtual void Awake()
     {
     }
 
-    protected internal virtual void OnEnable()
+    protected virtual void OnEnable()
     {
     }
 
-    protected internal virtual void OnDisable()
+    protected virtual void OnDisable()
     {
     }
 
-    protected internal virtual void Start()
+    protected virtual void Start()
     {
     }
 
-    protected internal virtual void Update()
+    protected virtual void Update()
     {
     }
 
-    protected internal virtual void OnGui(GuiEvent guiEvent)
+    protected virtual void OnGui(GuiEvent guiEvent)
     {
     }
 
-    protected internal virtual void OnApplicationPause(bool paused)
+    protected virtual void OnApplicationPause(bool paused)
     {
     }
 
-    protected internal virtual void OnApplicationFocus(bool focused)
+    protected virtual void OnApplicationFocus(bool focused)
     {
     }
 
-    protected internal virtual void OnDestroy()
+    protected virtual void OnDestroy()
     {
     }
 }

@@ -97,9 +97,9 @@ public sealed class Engine
         Gui.Run(Scene, GuiEvent.Repaint);
     }
 
-    public void SetPaused(bool paused) => Scene.Broadcast(paused ? static c => c.OnApplicationPause(true) : static c => c.OnApplicationPause(false), "OnApplicationPause");
+    public void SetPaused(bool paused) => Scene.Broadcast(Callback.Pause, paused);
 
-    public void SetFocused(bool focused) => Scene.Broadcast(focused ? static c => c.OnApplicationFocus(true) : static c => c.OnApplicationFocus(false), "OnApplicationFocus");
+    public void SetFocused(bool focused) => Scene.Broadcast(Callback.Focus, focused);
 
     /// <summary>Destroys every scene object (disable, then destroy callbacks).</summary>
     public void Shutdown() => Scene.DestroyAll();

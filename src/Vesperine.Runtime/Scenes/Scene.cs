@@ -42,11 +42,11 @@ public sealed class Scene
     {
         live.Add(component);
         orderDirty = true;
-        Invoke(component, static c => c.Awake(), "Awake");
+        Invoke(component, Callback.Awake);
         component.MarkAwoken();
         if (component.Enabled && !component.IsDestroyed)
         {
-            Invoke(component, static c => c.OnEnable(), "OnEnable");
+            Invoke(component, Callback.OnEnable);
         }
 
         starting.Add(component);
@@ -56,7 +56,7 @@ public sealed class Scene
     {
         if (component.Enabled && component.Awoken && !component.IsDestroyed)
         {
-            Invoke(component, static c => c.OnDisable(), "OnDisable");
+            Invoke(component, Callback.OnDisable);
         }
     }
 
@@ -68,7 +68,7 @@ public sealed class Scene
         }
 
         Routines.StopAll(component);
-        Invoke(component, static c => c.OnDestroy(), "OnDestroy");
+        Invoke(component, Callback.OnDestroy);
         component.MarkDestroyed();
         live.Remove(component);
         starting.Remove(component);
@@ -94,14 +94,7 @@ public sealed class Scene
         {
             if (component.Enabled && component.Started && !component.IsDestroyed)
             {
-                try
-                {
-                    component.Update();
-                }
-                catch (Exception e)
-                {
-                    Report(component, "Update", e);
-                }
+                Invoke(component, Callback.Update);
             }
         }
 
@@ -114,25 +107,18 @@ public sealed class Scene
         {
             if (component.Enabled && !component.IsDestroyed)
             {
-                try
-                {
-                    component.OnGui(guiEvent);
-                }
-                catch (Exception e)
-                {
-                    Report(component, "OnGui", e);
-                }
+                Invoke(component, guiEvent == GuiEvent.Layout ? Callback.GuiLayout : Callback.GuiRepaint);
             }
         }
     }
 
-    internal void Broadcast(Action<Component> callback, string name)
+    internal void Broadcast(Callback callback, bool flag)
     {
         foreach (var component in FrameOrder())
         {
             if (!component.IsDestroyed)
             {
-                Invoke(component, callback, name);
+                Invoke(component, callback, flag);
             }
         }
     }
@@ -145,15 +131,15 @@ public sealed class Scene
         }
     }
 
-    internal void Invoke(Component component, Action<Component> callback, string name)
+    internal void Invoke(Component component, Callback callback, bool flag = false)
     {
         try
         {
-            callback(component);
+            component.Run(callback, flag);
         }
         catch (Exception e)
         {
-            Report(component, name, e);
+            Engine.Log.Error($"Vesperine {component.GetType().Name}.{Name(callback)} failed: {e}");
         }
     }
 
@@ -180,7 +166,7 @@ public sealed class Scene
             }
 
             component.Started = true;
-            Invoke(component, static c => c.Start(), "Start");
+            Invoke(component, Callback.Start);
         }
 
         startBatch.Clear();
@@ -197,6 +183,11 @@ public sealed class Scene
         return frameOrder;
     }
 
-    private void Report(Component component, string callback, Exception e) =>
-        Engine.Log.Error($"Vesperine {component.GetType().Name}.{callback} failed: {e}");
+    private static string Name(Callback callback) => callback switch
+    {
+        Callback.GuiLayout or Callback.GuiRepaint => "OnGui",
+        Callback.Pause => "OnApplicationPause",
+        Callback.Focus => "OnApplicationFocus",
+        _ => callback.ToString(),
+    };
 }

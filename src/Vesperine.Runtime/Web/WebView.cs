@@ -38,11 +38,11 @@ public sealed class WebView : Component
 
     public void SetTextZoom(int percent) => Backend.SetTextZoom(percent);
 
-    protected internal override void Awake() => backend = Engine.WebViews.Create();
+    protected override void Awake() => backend = Engine.WebViews.Create();
 
-    protected internal override void Update() => backend?.Pump();
+    protected override void Update() => backend?.Pump();
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         backend?.Dispose();
         backend = null;

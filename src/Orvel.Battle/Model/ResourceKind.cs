@@ -1,0 +1,7 @@
+namespace Orvel.Battle;
+
+public enum ResourceKind
+{
+    None = 0,
+    Energy = 1,
+}

@@ -1,0 +1,160 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+using Vesperine.Desktop.Backend;
+using Microsoft.Xna.Framework.Graphics;
+using Vesperine.Runtime.Headless;
+using Vesperine.Runtime.Logging;
+using Vesperine.Runtime.Platform;
+using Vesperine.Runtime.Resources;
+using Vesperine.Runtime.Scenes;
+using Vesperine.Runtime.Storage;
+using Vesperine.Runtime.Timing;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Vesperine.Desktop;
+
+/// <summary>
+/// The MonoGame window that drives the engine: one engine frame per game tick (variable time
+/// step, vsync), then camera clear and the immediate-mode GUI; the OS draws the cursor.
+/// </summary>
+public sealed class DesktopGame : Game
+{
+    private readonly DesktopOptions options;
+    private readonly GraphicsDeviceManager graphics;
+    private readonly Log log = new();
+    private readonly StopwatchClock clock = new();
+    private FileLogSink? fileLog;
+    private Engine? engine;
+    private GuiRenderer? gui;
+    private bool wasActive;
+    private KeyboardState lastKeys;
+
+    public DesktopGame(DesktopOptions options)
+    {
+        this.options = options;
+        graphics = new GraphicsDeviceManager(this)
+        {
+            SynchronizeWithVerticalRetrace = true,
+            HardwareModeSwitch = false,
+        };
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.Title = "Vesperine";
+        Window.AllowUserResizing = true;
+        ApplyWindowMode(options.Windowed);
+        log.AddSink(new ConsoleLogSink());
+    }
+
+    public int ExitCode { get; private set; }
+
+    public Engine Engine => engine ?? throw new InvalidOperationException("The game has not started.");
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        var dataPath = options.DataDirectory ?? DefaultDataPath();
+        Directory.CreateDirectory(dataPath);
+        fileLog = new FileLogSink(Path.Combine(dataPath, "vesperine.log"));
+        log.AddSink(fileLog);
+
+        var assets = AppContext.BaseDirectory;
+        engine = new Engine(new EngineParts
+        {
+            Clock = clock,
+            Log = log,
+            Preferences = new Preferences(Path.Combine(dataPath, "preferences.json"), log),
+            Resources = new FolderResources(Path.Combine(assets, "Resources")),
+            Application = new DesktopApplication(this, dataPath, assets),
+            Audio = new HeadlessAudioDevice(),
+            Graphics = new Runtime.Graphics.SoftwareGraphics(),
+            Cursor = new HeadlessCursor(),
+            Mouse = new ScriptedMouse(),
+            Display = new DesktopDisplay(graphics, Window, options.Windowed is not null, log),
+            Accelerometer = new NoAccelerometer(),
+            WebViews = new RecordingWebViewFactory(),
+            MainCamera = new Camera { Clear = CameraClear.SolidColor, Background = Runtime.Graphics.Color.Black },
+        });
+        gui = new GuiRenderer(GraphicsDevice);
+        wasActive = IsActive;
+        log.Info($"Vesperine window open: {Window.ClientBounds.Width}x{Window.ClientBounds.Height} on {GraphicsDevice.Adapter.Description}, data in {dataPath}");
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        HandleWindowKeys();
+        if (IsActive != wasActive)
+        {
+            wasActive = IsActive;
+            Engine.SetFocused(IsActive);
+        }
+
+        Engine.Frame();
+        if (options.QuitAfterFrames is { } frames && Engine.FrameCount >= frames)
+        {
+            Exit();
+        }
+
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        if (Engine.MainCamera is { Enabled: true, Clear: CameraClear.SolidColor, Background: var c })
+        {
+            GraphicsDevice.Clear(new XnaColor(c.R, c.G, c.B, c.A));
+        }
+
+        gui!.Draw(Engine.Gui.Draws);
+        base.Draw(gameTime);
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        engine?.Shutdown();
+        log.Info("Vesperine closed cleanly.");
+        base.OnExiting(sender, args);
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        base.Dispose(disposing);
+        if (disposing)
+        {
+            fileLog?.Dispose();
+        }
+    }
+
+    private static string DefaultDataPath() =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create), "Vesperine");
+
+    private void ApplyWindowMode((int Width, int Height)? windowed)
+    {
+        if (windowed is var (width, height))
+        {
+            graphics.IsFullScreen = false;
+            graphics.PreferredBackBufferWidth = width;
+            graphics.PreferredBackBufferHeight = height;
+        }
+        else
+        {
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            graphics.IsFullScreen = true;
+            graphics.PreferredBackBufferWidth = mode.Width;
+            graphics.PreferredBackBufferHeight = mode.Height;
+        }
+    }
+
+    // F11 and Alt+Enter switch between full screen and a window, as players expect.
+    private void HandleWindowKeys()
+    {
+        var keys = Keyboard.GetState();
+        var altEnter = keys.IsKeyDown(Keys.Enter) && !lastKeys.IsKeyDown(Keys.Enter) && (keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt));
+        var f11 = keys.IsKeyDown(Keys.F11) && !lastKeys.IsKeyDown(Keys.F11);
+        lastKeys = keys;
+        if (altEnter || f11)
+        {
+            ApplyWindowMode(graphics.IsFullScreen ? (1280, 720) : null);
+            graphics.ApplyChanges();
+        }
+    }
+}

@@ -1,0 +1,15 @@
+namespace Vesperine.Runtime.Scenes;
+
+internal enum Callback
+{
+    Awake,
+    OnEnable,
+    OnDisable,
+    Start,
+    Update,
+    GuiLayout,
+    GuiRepaint,
+    Pause,
+    Focus,
+    OnDestroy,
+}
