@@ -4,16 +4,22 @@ using Vesperine.Runtime.Platform;
 using Vesperine.Runtime.Resources;
 using Vesperine.Runtime.Scenes;
 using Vesperine.Runtime.Storage;
+using Vesperine.Runtime.Web;
 
 namespace Vesperine.Runtime.Headless;
 
 /// <summary>
 /// An engine on headless devices with a manual clock, recording log, in-memory resources and
-/// preferences in a fresh temporary data folder (deleted on dispose).
+/// preferences in a fresh temporary data folder (deleted on dispose). Web views are recorded unless
+/// <c>webViews</c> supplies real ones.
 /// </summary>
 public sealed class HeadlessEngine : IDisposable
 {
-    public HeadlessEngine(string? dataFolder = null, IResources? resources = null, IFileSystem? files = null)
+    public HeadlessEngine(
+        string? dataFolder = null,
+        IResources? resources = null,
+        IFileSystem? files = null,
+        IWebViewFactory? webViews = null)
     {
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "vesperine-test-" + Guid.NewGuid().ToString("N"));
         ownsFolder = dataFolder is null;
@@ -34,7 +40,7 @@ public sealed class HeadlessEngine : IDisposable
             Mouse = Mouse,
             Display = Display,
             Accelerometer = Accelerometer,
-            WebViews = WebViews,
+            WebViews = webViews ?? WebViews,
             MainCamera = Camera,
             Files = files,
         });
