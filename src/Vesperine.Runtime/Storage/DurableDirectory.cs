@@ -25,4 +25,8 @@ public static class DurableDirectory
             files.FlushDirectory(Path.GetDirectoryName(created)!);
         }
     }
+
+    /// <summary>Creates the folder that holds <paramref name="filePath"/>.</summary>
+    public static void CreateFor(IFileSystem files, string filePath) =>
+        Create(files, Path.GetDirectoryName(Path.GetFullPath(filePath))!);
 }

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Vesperine.Runtime.Json;
 using Vesperine.Runtime.Storage;
 
@@ -30,7 +31,7 @@ public static class OrvelDraftStorage
             throw new InvalidDataException("草稿不是 JSON 配置包");
         }
 
-        _ = JsonMapper.FromJson<OrvelContentPack>(envelope.json);
+        ReadPack(envelope.json);
     }
 
     public static OrvelEditorEnvelope? Load(string path) => Load(LocalFileSystem.Instance, path);
@@ -54,7 +55,36 @@ public static class OrvelDraftStorage
     public static void Save(IFileSystem files, string path, OrvelEditorEnvelope? envelope)
     {
         Validate(envelope);
-        DurableDirectory.Create(files, Path.GetDirectoryName(Path.GetFullPath(path))!);
+        DurableDirectory.CreateFor(files, path);
         AtomicFile.Write(files, path, JsonMapper.ToUtf8(envelope), path + ".bak");
+    }
+
+    /// <summary>
+    /// Refuses a text that is not well-formed JSON, with the mapper's own message. A well-formed
+    /// pack whose values differ in type from the records is kept: the page owns the pack's meaning,
+    /// and a draft it wrote must never be turned away.
+    /// </summary>
+    private static void ReadPack(string json)
+    {
+        try
+        {
+            _ = JsonMapper.FromJson<OrvelContentPack>(json);
+        }
+        catch (JsonException) when (IsWellFormed(json))
+        {
+        }
+    }
+
+    private static bool IsWellFormed(string json)
+    {
+        try
+        {
+            _ = JsonDocuments.Parse(json);
+            return true;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
     }
 }

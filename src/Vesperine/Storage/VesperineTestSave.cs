@@ -59,18 +59,19 @@ public static partial class VesperineTestSave
 
         var snapshot = JsonMapper.FromJson<Snapshot>(StoredText.Decode(files.ReadAllBytes(source)));
         Validate(snapshot);
+        var envelope = OrvelProgressStorage.Encode(snapshot!.progress!);
 
-        var folder = Path.GetDirectoryName(Path.GetFullPath(progress))!;
-        DurableDirectory.Create(files, folder);
+        DurableDirectory.CreateFor(files, progress);
         var seed = progress + ".seed-tmp";
-        WriteFlushed(files, seed, JsonMapper.ToUtf8(snapshot!.progress));
+
+        // Flushed before the rename: an empty progress file would block every later save.
+        AtomicFile.WriteFlushed(files, seed, envelope);
         SeedPreferences(preferences, snapshot);
         preferences.Save();
-        files.Move(seed, progress, overwrite: false);
-        files.FlushDirectory(folder);
+        AtomicFile.Rename(files, seed, progress);
 
-        var importedAt = clock.UtcNow.ToUniversalTime().ToString("O", CultureInfo.InvariantCulture);
-        WriteFlushed(files, marker, Encoding.UTF8.GetBytes(importedAt));
+        var importedAt = clock.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fffffff'Z'", CultureInfo.InvariantCulture);
+        AtomicFile.WriteFlushed(files, marker, Encoding.UTF8.GetBytes(importedAt));
         return true;
     }
 
@@ -92,27 +93,21 @@ public static partial class VesperineTestSave
     {
         for (var i = 0; i < StringKeys.Count; i++)
         {
-            if (!preferences.HasKey(StringKeys[i]) && !string.IsNullOrEmpty(snapshot.strings![i]))
+            var value = snapshot.strings![i];
+            if (!preferences.HasKey(StringKeys[i]) && !string.IsNullOrEmpty(value))
             {
-                preferences.SetString(StringKeys[i], snapshot.strings[i]);
+                preferences.SetString(StringKeys[i], value);
             }
         }
 
         for (var i = 0; i < IntKeys.Count; i++)
         {
-            if (!preferences.HasKey(IntKeys[i]) && snapshot.ints![i] >= 0)
+            var value = snapshot.ints![i];
+            if (!preferences.HasKey(IntKeys[i]) && value >= 0)
             {
-                preferences.SetInt(IntKeys[i], snapshot.ints[i]);
+                preferences.SetInt(IntKeys[i], value);
             }
         }
-    }
-
-    // Flushed before the rename, or a power cut could leave an empty progress file that blocks every later save.
-    private static void WriteFlushed(IFileSystem files, string path, ReadOnlySpan<byte> bytes)
-    {
-        using var stream = files.CreateExclusive(path);
-        stream.Write(bytes);
-        files.FlushToDevice(stream);
     }
 
     private static string Native(string relativePath) => relativePath.Replace('/', Path.DirectorySeparatorChar);
