@@ -27,6 +27,7 @@ public sealed class DesktopGame : Game
     private Engine? engine;
     private GuiRenderer? gui;
     private bool wasActive;
+    private bool wasMinimized;
     private KeyboardState lastKeys;
 
     public DesktopGame(DesktopOptions options)
@@ -76,6 +77,11 @@ public sealed class DesktopGame : Game
         });
         gui = new GuiRenderer(GraphicsDevice);
         wasActive = IsActive;
+        if (!WindowMinimized.Available)
+        {
+            log.Warning("Vesperine window: cannot tell when the window is minimised; the game keeps running in the background.");
+        }
+
         log.Info($"Vesperine window open: {Window.ClientBounds.Width}x{Window.ClientBounds.Height} on {GraphicsDevice.Adapter.Description}, data in {dataPath}");
     }
 
@@ -86,6 +92,13 @@ public sealed class DesktopGame : Game
         {
             wasActive = IsActive;
             Engine.SetFocused(IsActive);
+        }
+
+        var minimized = WindowMinimized.Of(Window);
+        if (minimized != wasMinimized)
+        {
+            wasMinimized = minimized;
+            Engine.SetPaused(minimized);
         }
 
         Engine.Frame();

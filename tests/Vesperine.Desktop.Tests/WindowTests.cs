@@ -20,6 +20,7 @@ public sealed class WindowTests : IDisposable
         var log = File.ReadAllText(Path.Combine(dataDir, "vesperine.log"));
         Assert.Contains("Vesperine window open: 800x450", log);
         Assert.DoesNotContain("[error]", log);
+        Assert.DoesNotContain("cannot tell when the window is minimised", log);
     }
 
     [Theory]
