@@ -56,8 +56,10 @@ public sealed class BattleWebBridgeTests : IDisposable
     {
         page.OpenMain();
         page.Run("autoplay = true");
+        var start = Start();
+        start.maxTurns = 8;
 
-        page.BattleEvent("battle.request", Start());
+        page.BattleEvent("battle.request", start);
         for (var frame = 0; frame < BattleFrameLimit && !page.BattleNames().Contains("battle.completed"); frame++)
         {
             page.Headless.Frames();
@@ -67,8 +69,9 @@ public sealed class BattleWebBridgeTests : IDisposable
         Assert.Equal(["battle.accepted", "battle.state"], names[..2]);
         Assert.Equal(["battle.completed", "battle.state"], names[^2..]);
         Assert.Single(names, "battle.completed");
-        Assert.True(names.Count(name => name == "battle.state") > 4, "the page's actions must each bring a new state");
         var result = page.Last<BattleResultDto>("battle.completed")!;
+        var revisions = JsonSerializer.Deserialize<int[]>(page.Evaluate("statesOf('b1')")!)!;
+        Assert.Equal(Enumerable.Range(1, result.revision), revisions);
         var final = page.Last<BattleSnapshotDto>("battle.state")!;
         Assert.Equal(("Completed", result.revision), (final.phase, final.revision));
         Assert.Equal(JsonMapper.ToJson(page.Host.Session.FindResult("b1")), JsonMapper.ToJson(result));
