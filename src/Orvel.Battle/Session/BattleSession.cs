@@ -53,101 +53,39 @@ public sealed partial class BattleSession
     public BattleSnapshotDto? Snapshot => engine?.Snapshot();
 
     /// <summary>True if the request was accepted or answered from the results of ended battles.</summary>
-    public bool Request(BattleStartDto? request)
-    {
-        if (processing)
-        {
-            return false;
-        }
-
-        processing = true;
-        try
-        {
-            return RequestCore(request);
-        }
-        finally
-        {
-            processing = false;
-        }
-    }
+    public bool Request(BattleStartDto? request) => Guarded(request, static (session, record) => session.RequestCore(record));
 
     /// <summary>True if the action was carried out.</summary>
-    public bool Act(BattleActionDto? action)
-    {
-        if (processing)
-        {
-            return false;
-        }
-
-        processing = true;
-        try
-        {
-            return ActCore(action);
-        }
-        finally
-        {
-            processing = false;
-        }
-    }
+    public bool Act(BattleActionDto? action) => Guarded(action, static (session, record) => session.ActCore(record));
 
     /// <summary>Moves battle time on; a bad amount ends the battle as faulted instead of escaping.</summary>
-    public void AdvanceTime(double seconds)
-    {
-        if (processing || engine is null || HasEnded)
-        {
-            return;
-        }
-
-        processing = true;
-        try
-        {
-            var revision = engine.Revision;
-            try
-            {
-                engine.AdvanceTime(seconds);
-            }
-            catch (Exception failure)
-            {
-                engine.Fail(failure.Message);
-            }
-
-            if (engine.Revision != revision)
-            {
-                PublishSnapshot();
-            }
-        }
-        finally
-        {
-            processing = false;
-        }
-    }
+    public void AdvanceTime(double seconds) => Guarded(seconds, static (session, amount) => session.AdvanceTimeCore(amount));
 
     /// <summary>Ends the running battle as cancelled; does nothing when no battle runs.</summary>
-    public void Cancel()
-    {
-        if (processing)
-        {
-            return;
-        }
-
-        processing = true;
-        try
-        {
-            if (engine is not null && !HasEnded)
-            {
-                engine.Cancel();
-                PublishSnapshot();
-            }
-        }
-        finally
-        {
-            processing = false;
-        }
-    }
+    public void Cancel() => Guarded(0, static (session, _) => session.CancelCore());
 
     /// <summary>A new copy of the stored result of an ended battle, or null.</summary>
     public BattleResultDto? FindResult(string? battleId) =>
         battleId is not null && completed.TryGetValue(battleId, out var result) ? result.Clone() : null;
+
+    /// <summary>Runs one operation unless another is running: listeners called during publication cannot nest calls.</summary>
+    private bool Guarded<TArg>(TArg argument, Func<BattleSession, TArg, bool> body)
+    {
+        if (processing)
+        {
+            return false;
+        }
+
+        processing = true;
+        try
+        {
+            return body(this, argument);
+        }
+        finally
+        {
+            processing = false;
+        }
+    }
 
     // The phase turns Completed exactly when the engine makes its result; reading Result would copy it every frame.
     private bool HasEnded => engine!.Phase == BattlePhase.Completed;
@@ -200,6 +138,43 @@ public sealed partial class BattleSession
         started.ObserverError += onEngineObserverError;
         PublishReply(Accepted, id, null, 0);
         started.Begin();
+        PublishSnapshot();
+        return true;
+    }
+
+    private bool AdvanceTimeCore(double seconds)
+    {
+        if (engine is null || HasEnded)
+        {
+            return false;
+        }
+
+        var revision = engine.Revision;
+        try
+        {
+            engine.AdvanceTime(seconds);
+        }
+        catch (Exception failure)
+        {
+            engine.Fail(failure.Message);
+        }
+
+        if (engine.Revision != revision)
+        {
+            PublishSnapshot();
+        }
+
+        return true;
+    }
+
+    private bool CancelCore()
+    {
+        if (engine is null || HasEnded)
+        {
+            return false;
+        }
+
+        engine.Cancel();
         PublishSnapshot();
         return true;
     }

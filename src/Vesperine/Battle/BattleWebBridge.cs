@@ -38,8 +38,10 @@ public sealed class BattleWebBridge : Component
 
     protected override void Awake()
     {
-        SceneObjectRules.KeepOnlyOne(this);
-        SessionHost();
+        if (SceneObjectRules.KeepOnlyOne(this))
+        {
+            SessionHost();
+        }
     }
 
     protected override void OnEnable()

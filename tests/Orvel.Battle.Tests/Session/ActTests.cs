@@ -35,8 +35,7 @@ public sealed class ActTests
 
         Assert.False(session.Act(action));
 
-        var reply = Assert.IsType<BattleReplyDto>(Assert.Single(log.Records));
-        Assert.Equal((action?.battleId, reason, revision), (reply.battleId, reply.reason, reply.revision));
+        log.AssertOnlyRejection(action?.battleId, reason, revision);
         Assert.Equal(before, Json(session.Snapshot));
     }
 

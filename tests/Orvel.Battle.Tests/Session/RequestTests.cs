@@ -47,8 +47,7 @@ public sealed class RequestTests
 
         Assert.False(session.Request(record));
 
-        var reply = Assert.IsType<BattleReplyDto>(Assert.Single(log.Records));
-        Assert.Equal((record?.battleId, reason, revision), (reply.battleId, reply.reason, reply.revision));
+        log.AssertOnlyRejection(record?.battleId, reason, revision);
         Assert.Equal(before, Json(session.Snapshot));
     }
 

@@ -18,6 +18,13 @@ internal sealed class SessionLog
 
     public T Last<T>() => Records.OfType<T>().Last();
 
+    /// <summary>Asserts that one rejection, and nothing else, was published.</summary>
+    public void AssertOnlyRejection(string? battleId, string reason, int revision)
+    {
+        var reply = Assert.IsType<BattleReplyDto>(Assert.Single(Records));
+        Assert.Equal((battleId, reason, revision), (reply.battleId, reply.reason, reply.revision));
+    }
+
     public void Clear()
     {
         Lines.Clear();
