@@ -1,6 +1,8 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
+using Vesperine.Cursor;
 using Vesperine.Desktop.Backend;
+using Vesperine.Desktop.Backend.Cursor;
 using Microsoft.Xna.Framework.Graphics;
 using Vesperine.Runtime.Headless;
 using Vesperine.Runtime.Logging;
@@ -26,6 +28,7 @@ public sealed class DesktopGame : Game
     private FileLogSink? fileLog;
     private Engine? engine;
     private GuiRenderer? gui;
+    private DesktopCursor? cursor;
     private bool wasActive;
     private bool wasMinimized;
     private KeyboardState lastKeys;
@@ -59,6 +62,7 @@ public sealed class DesktopGame : Game
         log.AddSink(fileLog);
 
         var assets = AppContext.BaseDirectory;
+        cursor = new DesktopCursor(this, GraphicsDevice, log);
         engine = new Engine(new EngineParts
         {
             Clock = clock,
@@ -68,13 +72,15 @@ public sealed class DesktopGame : Game
             Application = new DesktopApplication(this, dataPath, assets),
             Audio = new HeadlessAudioDevice(),
             Graphics = new Runtime.Graphics.SoftwareGraphics(),
-            Cursor = new HeadlessCursor(),
-            Mouse = new ScriptedMouse(),
+            Cursor = cursor,
+            Mouse = new DesktopMouse(Window),
             Display = new DesktopDisplay(graphics, Window, options.Windowed is not null, log),
             Accelerometer = new NoAccelerometer(),
             WebViews = new RecordingWebViewFactory(),
             MainCamera = new Camera { Clear = CameraClear.SolidColor, Background = Runtime.Graphics.Color.Black },
         });
+        // The web shell takes this object over; until then it carries the cursor alone.
+        engine.Scene.CreateObject("Vesperine").AddComponent<VesperineCursor>();
         gui = new GuiRenderer(GraphicsDevice);
         wasActive = IsActive;
         if (!WindowMinimized.Available)
@@ -124,6 +130,7 @@ public sealed class DesktopGame : Game
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         engine?.Shutdown();
+        cursor?.Dispose();
         log.Info("Vesperine closed cleanly.");
         base.OnExiting(sender, args);
     }
