@@ -71,6 +71,15 @@ public sealed class DraftStorageTests : IDisposable
     }
 
     [Fact]
+    public void StoriesAndTheirStepsWriteTheirFieldsInDeclaredOrder()
+    {
+        Assert.StartsWith("{\"id\":null,\"hint\":null,\"on\":null,\"condition\":null,\"once\":false,\"group\":null,\"idol\":0,\"also\":null,\"delay\":0,\"cooldown\":0,\"by\":null,\"window\":0,\"steps\":null,\"kind\":null,", JsonMapper.ToJson(new OrvelStory()), StringComparison.Ordinal);
+        Assert.Equal(
+            "{\"at\":0,\"from\":0,\"every\":0,\"kind\":null,\"title\":null,\"en\":null,\"fx\":null,\"lines\":null,\"choices\":null,\"speaker\":null,\"text\":null,\"target\":null,\"stamp\":null,\"flag\":null,\"tone\":null,\"pool\":null,\"contact\":null,\"q\":null,\"a\":null}",
+            JsonMapper.ToJson(new OrvelStoryStep()));
+    }
+
+    [Fact]
     public void ASecondSaveKeepsTheFirstAsBackupAndLeavesNoTemporaryFile()
     {
         Assert.Null(OrvelDraftStorage.Load(Draft));
