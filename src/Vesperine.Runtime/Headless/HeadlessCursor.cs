@@ -16,6 +16,9 @@ public sealed class HeadlessCursor : ICursorDevice
     public CursorChange? Last => changes.Count > 0 ? changes[^1] : null;
 
     public void SetCursor(Texture? image, Vector2 hotspot, CursorMode mode) => changes.Add(new CursorChange(image, hotspot, mode));
+
+    /// <summary>Makes room for <paramref name="count"/> changes, so recording does not allocate while a test measures allocations.</summary>
+    public void Reserve(int count) => changes.EnsureCapacity(changes.Count + count);
 }
 
 public readonly record struct CursorChange(Texture? Image, Vector2 Hotspot, CursorMode Mode);
