@@ -27,17 +27,18 @@ public sealed class SoundEffectTests
     [Fact]
     public void AFourthOverlappingStartOfAKeyIsDroppedWithoutCountingAsAStart()
     {
-        using var rig = Rig(resources => resources.Add("VesperineSfx/tap", AudioRig.Clip("tap", 0.35f)));
+        // 250 ms at a pitch jittered by up to 3 %: still playing 210 ms in, over 260 ms in.
+        using var rig = Rig(resources => resources.Add("VesperineSfx/tap", AudioRig.Clip("tap", 0.25f)));
         for (var i = 0; i < 4; i++)
         {
-            rig.Frames(i == 0 ? 0 : 10);
+            rig.Frames(i == 0 ? 0 : 7);
             rig.Audio.PlaySfx("tap", 1f, 1f);
         }
 
         Assert.Equal(3, rig.Slots.Count(s => s.IsPlaying));
 
-        // 60 ms after the dropped request, 160 ms after the last start, one of the three has ended.
-        rig.Frames(6);
+        // 50 ms after the dropped request, 120 ms after the last start, the first one has ended.
+        rig.Frames(5);
         rig.Audio.PlaySfx("tap", 1f, 1f);
 
         Assert.Equal(3, rig.Slots.Count(s => s.IsPlaying));
