@@ -13,12 +13,23 @@ internal static class MappedText
 {
     private static readonly byte[][] AsciiForms = BuildAsciiForms();
 
-    // Bytes that end a run copied as it stands: escapes, and what only the general reader judges.
-    private static readonly SearchValues<byte> ReadStops = SearchValues.Create(
-        [.. Enumerable.Range(0, 0x20).Select(b => (byte)b), (byte)'"', (byte)'\\', .. Enumerable.Range(0x80, 0x80).Select(b => (byte)b)]);
+    private const int ShortRunLength = 16;
+
+    // Bytes read as they stand; the rest are escapes, the end, or left to the general reader.
+    private static readonly SearchValues<byte> ReadPlain = SearchValues.Create(
+        [.. Enumerable.Range(0x20, 0x60).Where(b => b is not ('"' or '\\')).Select(b => (byte)b)]);
 
     private static readonly SearchValues<char> Plain = SearchValues.Create(
         string.Concat(Enumerable.Range(0, 0x80).Where(c => AsciiForms[c].Length == 1).Select(c => (char)c)));
+
+    // Each byte's value as a hex digit; -1 keeps the combined code negative however it is shifted.
+    private static readonly int[] HexValues = [.. Enumerable.Range(0, 256).Select(b => b switch
+    {
+        >= '0' and <= '9' => b - '0',
+        >= 'A' and <= 'F' => b - 'A' + 10,
+        >= 'a' and <= 'f' => b - 'a' + 10,
+        _ => -1,
+    })];
 
     /// <summary>The most bytes <see cref="Write"/> puts out for a text of <paramref name="length"/> characters.</summary>
     public static int MaxBytes(int length) => checked((length * 6) + 2);
@@ -31,10 +42,11 @@ internal static class MappedText
         var i = 0;
         while (i < text.Length)
         {
-            var run = text[i..].IndexOfAnyExcept(Plain);
-            if (run < 0)
+            var run = ShortRun(text[i..], Plain);
+            if (run == ShortRunLength)
             {
-                run = text.Length - i;
+                run = text[i..].IndexOfAnyExcept(Plain);
+                run = run < 0 ? text.Length - i : run;
             }
 
             written += Encoding.ASCII.GetBytes(text.Slice(i, run), destination[written..]);
@@ -71,23 +83,42 @@ internal static class MappedText
             var i = 0;
             while (true)
             {
-                var run = source[i..].IndexOfAny(ReadStops);
-                if (run < 0)
+                if (i >= source.Length)
                 {
                     return false;
                 }
 
-                written += Encoding.ASCII.GetChars(source.Slice(i, run), buffer.AsSpan(written));
-                i += run;
+                // Escapes come in long rows in a document of non-ASCII text: take them one by one.
+                if (source[i] == (byte)'\\')
+                {
+                    if (!TryUnescape(source, ref i, buffer, ref written))
+                    {
+                        return false;
+                    }
+
+                    continue;
+                }
+
                 if (source[i] == (byte)'"')
                 {
                     break;
                 }
 
-                if (source[i] != (byte)'\\' || !TryUnescape(source, ref i, buffer, ref written))
+                if (!ReadPlain.Contains(source[i]))
                 {
                     return false;
                 }
+
+                // Between escapes the plain runs are mostly a character or two: copy those directly.
+                var run = ShortRun(source[i..], ReadPlain);
+                if (run == ShortRunLength)
+                {
+                    run = source[i..].IndexOfAnyExcept(ReadPlain);
+                    run = run < 0 ? source.Length - i : run;
+                }
+
+                written += Encoding.ASCII.GetChars(source.Slice(i, run), buffer.AsSpan(written));
+                i += run;
             }
 
             if (written > 0 && char.IsHighSurrogate(buffer[written - 1]))
@@ -145,29 +176,25 @@ internal static class MappedText
         return true;
     }
 
-    private static bool TryHex(ReadOnlySpan<byte> digits, out char value)
+    // How many of the first ShortRunLength items are in the set, looked at one by one.
+    private static int ShortRun<T>(ReadOnlySpan<T> items, SearchValues<T> set)
+        where T : IEquatable<T>
     {
-        var code = 0;
-        foreach (var digit in digits)
+        var limit = Math.Min(items.Length, ShortRunLength);
+        var run = 0;
+        while (run < limit && set.Contains(items[run]))
         {
-            var nibble = digit switch
-            {
-                >= (byte)'0' and <= (byte)'9' => digit - '0',
-                >= (byte)'A' and <= (byte)'F' => digit - 'A' + 10,
-                >= (byte)'a' and <= (byte)'f' => digit - 'a' + 10,
-                _ => -1,
-            };
-            if (nibble < 0)
-            {
-                value = '\0';
-                return false;
-            }
-
-            code = (code << 4) | nibble;
+            run++;
         }
 
+        return run;
+    }
+
+    private static bool TryHex(ReadOnlySpan<byte> digits, out char value)
+    {
+        var code = (HexValues[digits[0]] << 12) | (HexValues[digits[1]] << 8) | (HexValues[digits[2]] << 4) | HexValues[digits[3]];
         value = (char)code;
-        return true;
+        return code >= 0;
     }
 
     // The mapper's escape of text[i]: its own form for ASCII, \uXXXX for the rest, U+FFFD for a lone surrogate.
