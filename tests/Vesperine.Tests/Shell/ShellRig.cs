@@ -4,6 +4,7 @@ using Vesperine.Runtime.Headless;
 using Vesperine.Runtime.Json;
 using Vesperine.Runtime.Logging;
 using Vesperine.Runtime.Resources;
+using Vesperine.Runtime.Storage;
 using Vesperine.Runtime.Web;
 using Vesperine.Shell;
 
@@ -19,7 +20,8 @@ internal sealed class ShellRig : IDisposable
         Action<VesperineWebView>? configure = null,
         Action<HeadlessEngine>? prepare = null,
         IWebViewFactory? webViews = null,
-        string? dataFolder = null)
+        string? dataFolder = null,
+        IFileSystem? files = null)
     {
         Resources = new MemoryResources();
         foreach (var idol in VesperineWebView.TitleVoices)
@@ -28,7 +30,7 @@ internal sealed class ShellRig : IDisposable
             Resources.Add($"VesperineVoice/{idol}/title_zor", AudioClip.Silent($"zor-{idol}", 0.5f));
         }
 
-        Headless = new HeadlessEngine(dataFolder, Resources, webViews: webViews);
+        Headless = new HeadlessEngine(dataFolder, Resources, files, webViews);
         Headless.Clock.FrameDuration = 0.01;
         prepare?.Invoke(Headless);
         var host = new VesperineWebView();
@@ -97,6 +99,27 @@ internal sealed class ShellRig : IDisposable
         var before = Scripts.Count;
         act();
         return Scripts.Skip(before).ToList();
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds, giving worker threads time between them.</summary>
+    public void FramesUntil(Func<bool> condition, string what)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!condition())
+        {
+            Assert.True(DateTime.UtcNow < deadline, "Timed out waiting until " + what);
+            Headless.Frames();
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Boots from a packaged archive and runs until the copy has reported.</summary>
+    public ShellRig BootFrom(PagePackage package)
+    {
+        Headless.Application.PackagedAssetsRoot = package.Root;
+        FramesUntil(() => Host.View is not null || Headless.Recorded.Entries.Any(e => e.Level == LogLevel.Error), "the copy has ended");
+        Headless.Frames(2);
+        return this;
     }
 
     public void Dispose() => Headless.Dispose();
