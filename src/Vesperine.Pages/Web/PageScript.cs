@@ -1,0 +1,199 @@
+using Jint;
+using Jint.Native;
+using Jint.Native.Function;
+using Jint.Native.Json;
+using Jint.Native.Object;
+using Jint.Runtime;
+using Jint.Runtime.Interop;
+
+namespace Vesperine.Pages.Web;
+
+/// <summary>
+/// One page's JavaScript realm: <c>window</c> is the global object, <c>performance.now()</c> counts
+/// from the page load and <c>hostChannel.post(text)</c> is the page-to-host channel. Scripts see
+/// no CLR types; a native page is reached only through the functions bound here. <c>location</c>
+/// gives the page's own address (<c>href</c>, <c>pathname</c>, <c>search</c>).
+/// </summary>
+internal sealed class PageScript : IDisposable
+{
+    private readonly Engine engine;
+    private readonly JsonSerializer serializer;
+    private readonly JsonParser parser;
+    private NativePage? native;
+    private JsValue? boundToMain;
+    private readonly Queue<string> console = new();
+
+    public PageScript(PageAddress address, Func<double> milliseconds, Action<string> post)
+    {
+        engine = new Engine(options => options
+            .LimitRecursion(PageSandbox.MaxRecursion)
+            .MaxStatements(PageSandbox.MaxStatements)
+            .TimeoutInterval(PageSandbox.Timeout)
+            .DisableStringCompilation());
+        serializer = new JsonSerializer(engine);
+        parser = new JsonParser(engine);
+        engine.SetValue("window", engine.Global);
+        var location = new JsObject(engine);
+        location.Set("href", address.Url);
+        location.Set("pathname", address.Uri.AbsolutePath);
+        location.Set("search", address.Uri.Query);
+        engine.SetValue("location", location);
+        engine.SetValue("performance", Object(("now", (_, _) => milliseconds())));
+        engine.SetValue("hostChannel", Object(("post", (_, args) =>
+        {
+            post(args.Length > 0 && args[0].IsString() ? args[0].AsString() : Json(args, 0) ?? "");
+            return JsValue.Undefined;
+        })));
+        engine.SetValue("console", Object(
+            ("log", (_, args) => Console("log", args)),
+            ("info", (_, args) => Console("info", args)),
+            ("warn", (_, args) => Console("warn", args)),
+            ("error", (_, args) => Console("error", args))));
+    }
+
+    public IReadOnlyCollection<string> ConsoleLines => console;
+
+    /// <summary>Makes the contract globals call the native page.</summary>
+    public void Bind(NativePage page)
+    {
+        native = page;
+        var vesperine = Object(
+            ("ready", Call(page.Ready)),
+            ("apply", (_, a) => Done(() => page.Apply(Json(a, 0) ?? "{}"))),
+            ("toMain", (_, a) => Done(() => page.ToMain(Text(a, 0) ?? "", Json(a, 1) ?? "{}"))),
+            ("setProducer", (_, a) => Done(() => page.SetProducer(Json(a, 0) ?? "{}"))),
+            ("setName", (_, a) => Done(() => page.SetName(Text(a, 0) ?? ""))),
+            ("setBackground", (_, a) => Done(() => page.SetBackground(Text(a, 0) ?? ""))),
+            ("preview", Call(page.Preview)),
+            ("reset", Call(page.Reset)),
+            ("showTheme", Call(page.ShowTheme)),
+            ("showLogin", Call(page.ShowLogin)),
+            ("enterCity", Call(page.EnterCity)),
+            ("previewIdleFlight", Call(page.PreviewIdleFlight)),
+            ("leaveMain", Call(page.LeaveMain)),
+            ("setTilt", (_, a) => Done(() => page.SetTilt(Number(a, 0), Number(a, 1)))),
+            ("onResume", Call(page.OnResume)));
+        boundToMain = vesperine.Get("toMain");
+        engine.SetValue("Vesperine", vesperine);
+        engine.SetValue("VesperineBoot", Object(("start", Call(page.BootStart))));
+        engine.SetValue("VesperineViewport", Object(
+            ("setKeyboard", (_, a) => Done(() => page.SetKeyboard((int)Number(a, 0), (int)Number(a, 1))))));
+    }
+
+    /// <exception cref="PageScriptException">The script failed to parse, threw, ran past a limit, or a native function it called failed.</exception>
+    public void Run(string source)
+    {
+        try
+        {
+            if (!TryHostCall(source))
+            {
+                engine.Evaluate(source);
+            }
+        }
+        catch (Exception e) when (e is not PageScriptException)
+        {
+            // A native page's own fault surfaces here too, the same as a script error would.
+            throw new PageScriptException(e.Message, e);
+        }
+    }
+
+    /// <summary>The JSON of a script expression's value, or null when it has none (undefined, a function).</summary>
+    /// <exception cref="PageScriptException">The expression failed.</exception>
+    public string? Evaluate(string expression)
+    {
+        try
+        {
+            var value = engine.Evaluate(expression);
+            return Json(value);
+        }
+        catch (Exception e) when (e is not PageScriptException)
+        {
+            throw new PageScriptException(e.Message, e);
+        }
+    }
+
+    // The host's toMain form carries two JSON texts; reading them as JSON is several times quicker
+    // than parsing them as script, and the page's function is called just as the script would.
+    private bool TryHostCall(string source)
+    {
+        if (!HostCallForm.TrySplit(source, out var nameJson, out var payload)
+            || engine.Global.Get("Vesperine") is not ObjectInstance vesperine
+            || vesperine.Get("toMain") is not Function toMain)
+        {
+            return false;
+        }
+
+        if (native is not null && ReferenceEquals(toMain, boundToMain))
+        {
+            if (!JsonText.TryReadName(nameJson, out var command) || !JsonText.IsValue(payload))
+            {
+                return false;
+            }
+
+            native.ToMain(command, payload);
+            return true;
+        }
+
+        JsValue name, value;
+        try
+        {
+            name = parser.Parse(nameJson).Get("name");
+            value = parser.Parse(payload);
+        }
+        catch (JavaScriptException)
+        {
+            return false; // not JSON after all: the script parser decides what it means
+        }
+
+        engine.Invoke(toMain, vesperine, [name, value]);
+        return true;
+    }
+
+    public string? GlobalJson(string name) => Json(engine.Global.Get(name));
+
+    public void Dispose() => engine.Dispose();
+
+    private static string? Text(JsValue[] args, int index) =>
+        index < args.Length && !args[index].IsNull() && !args[index].IsUndefined() ? TypeConverter.ToString(args[index]) : null;
+
+    private static double Number(JsValue[] args, int index) =>
+        index < args.Length ? TypeConverter.ToNumber(args[index]) : double.NaN;
+
+    private static JsValue Done(Action action)
+    {
+        action();
+        return JsValue.Undefined;
+    }
+
+    private static Func<JsValue, JsValue[], JsValue> Call(Action action) => (_, _) => Done(action);
+
+    private string? Json(JsValue[] args, int index) => index < args.Length ? Json(args[index]) : null;
+
+    private string? Json(JsValue value)
+    {
+        var text = serializer.Serialize(value);
+        return text.IsString() ? text.AsString() : null;
+    }
+
+    private JsValue Console(string level, JsValue[] args)
+    {
+        if (console.Count == PageSandbox.ConsoleLines)
+        {
+            console.Dequeue();
+        }
+
+        console.Enqueue(level + ": " + string.Join(" ", args.Select(a => a.IsString() ? a.AsString() : Json(a) ?? TypeConverter.ToString(a))));
+        return JsValue.Undefined;
+    }
+
+    private JsObject Object(params (string Name, Func<JsValue, JsValue[], JsValue> Body)[] functions)
+    {
+        var target = new JsObject(engine);
+        foreach (var (name, body) in functions)
+        {
+            target.Set(name, new ClrFunction(engine, name, body));
+        }
+
+        return target;
+    }
+}

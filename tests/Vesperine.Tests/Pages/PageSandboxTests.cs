@@ -1,0 +1,66 @@
+using Xunit;
+
+namespace Vesperine.Tests.Pages;
+
+public sealed class PageSandboxTests
+{
+    [Theory]
+    [InlineData("while (true) {}", "statements")]
+    [InlineData("(function f() { f(); })()", "recursion")]
+    [InlineData("importNamespace('System.IO')", "importNamespace is not defined")]
+    [InlineData("System.IO.File.Delete('x')", "System is not defined")]
+    [InlineData("eval('1 + 1')", "")]
+    [InlineData("new Function('return 1')()", "")]
+    [InlineData("throw new Error('page broke')", "page broke")]
+    [InlineData("this is not javascript", "")]
+    public void A_script_that_breaks_the_sandbox_or_fails_is_reported_and_the_page_goes_on(string script, string reason)
+    {
+        using var pages = new PageHarness();
+        pages.Open(pages.WriteScriptPage("index.html", "window.alive = 1;"));
+        pages.Events.Clear();
+
+        pages.View.EvaluateJavaScript(script);
+        pages.View.Pump();
+
+        var error = Assert.Single(pages.Errors);
+        Assert.StartsWith("Script error in index.html: ", error, StringComparison.Ordinal);
+        Assert.Contains(reason, error, StringComparison.OrdinalIgnoreCase);
+        Assert.Equal("1", pages.View.EvaluateToJson("window.alive"));
+    }
+
+    [Fact]
+    public void Limits_apply_to_each_evaluation_afresh()
+    {
+        using var pages = new PageHarness();
+        pages.Open(pages.WriteScriptPage("index.html", "window.n = 0;"));
+
+        // Each evaluation is far below the statement limit; together they are far above it.
+        for (var i = 0; i < 30; i++)
+        {
+            pages.View.EvaluateJavaScript("for (var i = 0; i < 100000; i++) { n++; }");
+        }
+
+        pages.View.Pump();
+        Assert.Empty(pages.Errors);
+        Assert.Equal("3000000", pages.View.EvaluateToJson("n"));
+    }
+
+    [Fact]
+    public void A_fault_of_a_native_page_is_reported_once_while_it_repeats()
+    {
+        using var pages = new PageHarness(new Vesperine.Pages.Web.NativePageCatalog().Add("broken", () => new BrokenPage()));
+        pages.Open(pages.WriteNativePage("index.html", "broken"));
+
+        for (var i = 0; i < 5; i++)
+        {
+            pages.View.Pump();
+        }
+
+        Assert.Equal(["Page error in index.html: frame failed"], pages.Errors);
+    }
+
+    private sealed class BrokenPage : Vesperine.Pages.Web.NativePage
+    {
+        public override void Update(double seconds) => throw new InvalidOperationException("frame failed");
+    }
+}
