@@ -3,6 +3,7 @@ using Vesperine.Runtime.Audio;
 using Vesperine.Runtime.Headless;
 using Vesperine.Runtime.Json;
 using Vesperine.Runtime.Logging;
+using Vesperine.Runtime.Platform;
 using Vesperine.Runtime.Resources;
 using Vesperine.Runtime.Storage;
 using Vesperine.Runtime.Web;
@@ -21,7 +22,8 @@ internal sealed class ShellRig : IDisposable
         Action<HeadlessEngine>? prepare = null,
         IWebViewFactory? webViews = null,
         string? dataFolder = null,
-        IFileSystem? files = null)
+        IFileSystem? files = null,
+        IJavaBridge? java = null)
     {
         Resources = new MemoryResources();
         foreach (var idol in VesperineWebView.TitleVoices)
@@ -30,7 +32,7 @@ internal sealed class ShellRig : IDisposable
             Resources.Add($"VesperineVoice/{idol}/title_zor", AudioClip.Silent($"zor-{idol}", 0.5f));
         }
 
-        Headless = new HeadlessEngine(dataFolder, Resources, files, webViews);
+        Headless = new HeadlessEngine(dataFolder, Resources, files, webViews, java);
         Headless.Clock.FrameDuration = 0.01;
         prepare?.Invoke(Headless);
         var host = new VesperineWebView();
