@@ -2,8 +2,8 @@ using Vesperine.Runtime.Storage;
 
 namespace Vesperine.Tests.Shell;
 
-/// <summary>The real file system, except that writes to chosen files fail.</summary>
-internal sealed class FailingWrites(Func<string, bool> fails) : IFileSystem
+/// <summary>The real file system, except that writes (and, if asked, reads) of chosen files fail.</summary>
+internal sealed class FailingWrites(Func<string, bool> fails, Func<string, bool>? failsRead = null) : IFileSystem
 {
     private readonly LocalFileSystem real = LocalFileSystem.Instance;
 
@@ -13,7 +13,8 @@ internal sealed class FailingWrites(Func<string, bool> fails) : IFileSystem
 
     public void CreateDirectory(string path) => real.CreateDirectory(path);
 
-    public byte[] ReadAllBytes(string path) => real.ReadAllBytes(path);
+    public byte[] ReadAllBytes(string path) =>
+        failsRead?.Invoke(path) == true ? throw new IOException("read error: " + Path.GetFileName(path)) : real.ReadAllBytes(path);
 
     public long FileLength(string path) => real.FileLength(path);
 
