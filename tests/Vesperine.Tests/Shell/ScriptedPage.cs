@@ -37,10 +37,10 @@ internal sealed class ScriptedPage : IWebViewFactory
     public View? Last { get; private set; }
 
     /// <summary>Writes the test page as the entry page of a plain package folder.</summary>
-    public static void WriteEntry(string packagedRoot)
+    public static void WriteEntry(string packagedRoot, string script = Script)
     {
         var folder = Directory.CreateDirectory(Path.Combine(packagedRoot, "Vesperine")).FullName;
-        File.WriteAllText(Path.Combine(folder, "index.html"), $"<!doctype html><html><head><script>{Script}</script></head><body></body></html>");
+        File.WriteAllText(Path.Combine(folder, "index.html"), $"<!doctype html><html><head><script>{script}</script></head><body></body></html>");
     }
 
     public IWebViewBackend Create() => Last = new View((PageWebView)pages.Create());
