@@ -1,6 +1,6 @@
-using Xunit;
 using Vesperine.Runtime.Audio;
 using Vesperine.Shell;
+using Xunit;
 
 namespace Vesperine.Tests.Shell;
 

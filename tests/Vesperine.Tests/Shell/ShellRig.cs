@@ -1,4 +1,3 @@
-using Xunit;
 using Vesperine.Runtime.Audio;
 using Vesperine.Runtime.Headless;
 using Vesperine.Runtime.Json;
@@ -8,6 +7,7 @@ using Vesperine.Runtime.Resources;
 using Vesperine.Runtime.Storage;
 using Vesperine.Runtime.Web;
 using Vesperine.Shell;
+using Xunit;
 
 namespace Vesperine.Tests.Shell;
 
