@@ -165,6 +165,22 @@ public sealed class CardPlayTests
         Assert.Equal(8, engine.InZone(CardZone.SkillHand).Length);
     }
 
+    [Theory]
+    [InlineData(CardType.Preparation, 3, 1)]
+    [InlineData(CardType.Effect, 3, 1)]
+    [InlineData(CardType.Action, 2, 2)]
+    public void A_draw_effect_draws_from_the_side_its_group_names(CardType group, int skillHand, int actionHand)
+    {
+        var drawer = new CardDefinition(903, CardType.Preparation, CardTags.OpeningHand, ResourceKind.None, 0,
+            [Effect(EffectKind.Draw, 1, drawGroup: group), Effect(EffectKind.ExtraPlay, 1)]);
+        // Both draw piles keep a card after the opening draws.
+        var engine = Begun(Start([Card("d", 903), .. Cards(MoraleUp, 3, "s"), .. Cards(ViewerScore, 2, "x")]), Catalog(drawer));
+
+        engine.MustPlay("d");
+
+        Assert.Equal((skillHand, actionHand), (engine.InZone(CardZone.SkillHand).Length, engine.InZone(CardZone.ActionHand).Length));
+    }
+
     [Fact]
     public void Skip_that_faults_returns_false_without_text_and_play_that_faults_returns_the_text()
     {

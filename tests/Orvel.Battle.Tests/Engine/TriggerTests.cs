@@ -31,7 +31,8 @@ public sealed class TriggerTests
 
         Assert.False(engine.Play("m", engine.Revision, out var error));
         Assert.Equal("Trigger/effect step limit exceeded.", error);
-        // The card's effect and 1023 echoes fit in 2048 steps; the 1024th echo's queue step is the 2049th.
+        // The card's first effect (1 step) and 1023 echoes (2 steps each) use 2047 steps; the 1024th echo is taken
+        // from the queue on step 2048 and fails when it applies, on step 2049.
         Assert.Equal(1023, engine.Viewers);
         Assert.Equal(("Faulted", 2), (engine.Result!.outcome, engine.Result.revision));
     }
