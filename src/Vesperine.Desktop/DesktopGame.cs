@@ -1,6 +1,5 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
-using Vesperine.Cursor;
 using Vesperine.Desktop.Backend;
 using Vesperine.Desktop.Backend.Pages;
 using Vesperine.Pages;
@@ -85,10 +84,9 @@ public sealed class DesktopGame : Game
             WebViews = pages,
             MainCamera = new Camera { Clear = CameraClear.SolidColor, Background = Runtime.Graphics.Color.Black },
         });
-        // The web shell takes this object over; until then it carries the cursor alone.
-        engine.Scene.CreateObject("Vesperine").AddComponent<VesperineCursor>();
-        gui = new GuiRenderer(GraphicsDevice);
         pages.Follow(engine);
+        HostScene.Compose(engine, options);
+        gui = new GuiRenderer(GraphicsDevice);
         pageRenderer = new PageRenderer(GraphicsDevice);
         pageInput = new PageInput(Window);
         wasActive = IsActive;
