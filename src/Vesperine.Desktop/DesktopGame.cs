@@ -2,6 +2,9 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 using Vesperine.Cursor;
 using Vesperine.Desktop.Backend;
+using Vesperine.Desktop.Backend.Pages;
+using Vesperine.Pages;
+using Vesperine.Pages.Web;
 using Vesperine.Desktop.Backend.Cursor;
 using Microsoft.Xna.Framework.Graphics;
 using Vesperine.Runtime.Headless;
@@ -28,6 +31,9 @@ public sealed class DesktopGame : Game
     private FileLogSink? fileLog;
     private Engine? engine;
     private GuiRenderer? gui;
+    private readonly PageWebViewFactory pages = new(StandardPages.Catalog());
+    private PageRenderer? pageRenderer;
+    private PageInput? pageInput;
     private DesktopCursor? cursor;
     private bool wasActive;
     private bool wasMinimized;
@@ -69,19 +75,22 @@ public sealed class DesktopGame : Game
             Log = log,
             Preferences = new Preferences(Path.Combine(dataPath, "preferences.json"), log),
             Resources = new FolderResources(Path.Combine(assets, "Resources")),
-            Application = new DesktopApplication(this, dataPath, assets),
+            Application = new DesktopApplication(this, dataPath, options.PackagedAssetsRoot(assets)),
             Audio = new HeadlessAudioDevice(),
             Graphics = new Runtime.Graphics.SoftwareGraphics(),
             Cursor = cursor,
             Mouse = new DesktopMouse(Window),
             Display = new DesktopDisplay(graphics, Window, options.Windowed is not null, log),
             Accelerometer = new NoAccelerometer(),
-            WebViews = new RecordingWebViewFactory(),
+            WebViews = pages,
             MainCamera = new Camera { Clear = CameraClear.SolidColor, Background = Runtime.Graphics.Color.Black },
         });
         // The web shell takes this object over; until then it carries the cursor alone.
         engine.Scene.CreateObject("Vesperine").AddComponent<VesperineCursor>();
         gui = new GuiRenderer(GraphicsDevice);
+        pages.Follow(engine);
+        pageRenderer = new PageRenderer(GraphicsDevice);
+        pageInput = new PageInput(Window);
         wasActive = IsActive;
         if (!WindowMinimized.Available)
         {
@@ -107,6 +116,7 @@ public sealed class DesktopGame : Game
             Engine.SetPaused(minimized);
         }
 
+        pageInput!.Route(pages.Views, IsActive);
         Engine.Frame();
         if (options.QuitAfterFrames is { } frames && Engine.FrameCount >= frames)
         {
@@ -123,6 +133,7 @@ public sealed class DesktopGame : Game
             GraphicsDevice.Clear(new XnaColor(c.R, c.G, c.B, c.A));
         }
 
+        pageRenderer!.Draw(pages.Views);
         gui!.Draw(Engine.Gui.Draws);
         base.Draw(gameTime);
     }
@@ -140,6 +151,7 @@ public sealed class DesktopGame : Game
         base.Dispose(disposing);
         if (disposing)
         {
+            pageRenderer?.Dispose();
             fileLog?.Dispose();
         }
     }

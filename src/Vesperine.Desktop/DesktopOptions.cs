@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vesperine.Runtime.Storage;
 
 namespace Vesperine.Desktop;
 
@@ -9,6 +10,8 @@ public sealed record DesktopOptions
         Usage: Vesperine [options]
           --windowed [WxH]   play in a window (default 1280x720) instead of full screen
           --data-dir DIR     keep saves, settings and the log in DIR
+          --pages-folder DIR load the pages from the unpacked page folder DIR ("Vesperine", holding
+                             index.html) or from the folder holding it, instead of the packaged archive
           --frames N         quit after N frames (for checks and measurements)
           --help             show this text
         """;
@@ -19,6 +22,9 @@ public sealed record DesktopOptions
     public string? DataDirectory { get; init; }
 
     public int? QuitAfterFrames { get; init; }
+
+    /// <summary>The folder that holds the unpacked page folder "Vesperine"; null to use the packaged archive.</summary>
+    public string? PagesRoot { get; init; }
 
     public bool ShowHelp { get; init; }
 
@@ -37,6 +43,9 @@ public sealed record DesktopOptions
                 case "--data-dir":
                     options = options with { DataDirectory = Value(args, ref i) };
                     break;
+                case "--pages-folder":
+                    options = options with { PagesRoot = PagesRootOf(Value(args, ref i)) };
+                    break;
                 case "--frames":
                     options = options with { QuitAfterFrames = PositiveInt(Value(args, ref i), "--frames") };
                     break;
@@ -49,6 +58,34 @@ public sealed record DesktopOptions
         }
 
         return options;
+    }
+
+    /// <summary>
+    /// The packaged-assets root: the folder holding "Vesperine" when one was given, otherwise the URL
+    /// of the page archive built beside the executable, so the pages are extracted on first start.
+    /// </summary>
+    public string PackagedAssetsRoot(string baseDirectory) =>
+        PagesRoot ?? PackagedFiles.ArchiveUrl(Path.Combine(baseDirectory, PageArchive)).TrimEnd('/');
+
+    /// <summary>The archive of the page folder that the build puts beside the executable.</summary>
+    public const string PageArchive = "Vesperine.pages.zip";
+
+    private const string PageFolder = "Vesperine";
+
+    private static string PagesRootOf(string folder)
+    {
+        var full = Path.GetFullPath(folder);
+        if (File.Exists(Path.Combine(full, PageFolder, "index.html")))
+        {
+            return full;
+        }
+
+        if (Path.GetFileName(Path.TrimEndingDirectorySeparator(full)) == PageFolder && File.Exists(Path.Combine(full, "index.html")))
+        {
+            return Path.GetDirectoryName(Path.TrimEndingDirectorySeparator(full))!;
+        }
+
+        throw new ArgumentException($"--pages-folder takes the page folder \"{PageFolder}\" (holding index.html) or the folder holding it; \"{folder}\" is neither.");
     }
 
     private static string Value(IReadOnlyList<string> args, ref int i)

@@ -6,8 +6,9 @@ using Vesperine.Runtime.Web;
 namespace Vesperine.Benchmarks.Pages;
 
 /// <summary>
-/// A host-to-page call with a battle-snapshot-sized payload: the script form the host evaluates,
-/// run by the page's interpreter, beside a direct C# call of the same page function (baseline).
+/// A host-to-page call with a battle-snapshot-sized payload (every call a fresh text, as each state
+/// has a new revision), beside a direct C# call of the same native page function (baseline). The
+/// page function reads the payload's revision in each case.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(warmupCount: 3, iterationCount: 5)]
@@ -15,9 +16,9 @@ public class HostCallBenchmarks
 {
     private readonly SnapshotPage page = new();
     private string folder = "";
-    private PageWebView view = null!;
+    private PageWebView nativeView = null!;
+    private PageWebView scriptView = null!;
     private string snapshot = "";
-    private string script = "";
     private int revision;
 
     [GlobalSetup]
@@ -25,22 +26,23 @@ public class HostCallBenchmarks
     {
         folder = Path.Combine(Path.GetTempPath(), "vesperine-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        var index = Path.Combine(folder, "orvel.html");
-        File.WriteAllText(index, """<html><head><meta name="vesperine-page" content="bench"></head></html>""");
         var factory = new PageWebViewFactory(new NativePageCatalog().Add("bench", () => page));
-        view = (PageWebView)factory.Create();
-        view.Init(new WebViewOptions());
-        view.Load(new Uri(index).AbsoluteUri);
-        view.Pump();
+        nativeView = Open(factory, "native.html", """<html><head><meta name="vesperine-page" content="bench"></head></html>""");
+        scriptView = Open(factory, "script.html", """
+            <html><head><script>
+            window.seen = 0;
+            window.Vesperine = { toMain: function (command, payload) { seen = payload.revision; } };
+            </script></head></html>
+            """);
         snapshot = Snapshot(0);
-        script = Script(snapshot);
         Console.WriteLine($"// snapshot payload: {Encoding.UTF8.GetByteCount(snapshot)} bytes");
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        view.Dispose();
+        nativeView.Dispose();
+        scriptView.Dispose();
         Directory.Delete(folder, recursive: true);
     }
 
@@ -52,18 +54,36 @@ public class HostCallBenchmarks
     }
 
     [Benchmark]
-    public int EvaluatedSameScript()
+    public int NativePage()
     {
-        view.EvaluateJavaScript(script);
+        nativeView.EvaluateJavaScript(Script(Snapshot(++revision)));
         return page.Received;
     }
 
-    /// <summary>What the bridge really does: every state has a new revision, so every text is new.</summary>
     [Benchmark]
-    public int EvaluatedFreshScript()
+    public int ScriptPage()
     {
-        view.EvaluateJavaScript(Script(Snapshot(++revision)));
-        return page.Received;
+        scriptView.EvaluateJavaScript(Script(Snapshot(++revision)));
+        return revision;
+    }
+
+    /// <summary>The same call in a form the view does not recognise, so the whole text goes through the script parser.</summary>
+    [Benchmark]
+    public int ScriptPageParsedAsScript()
+    {
+        scriptView.EvaluateJavaScript(";" + Script(Snapshot(++revision)));
+        return revision;
+    }
+
+    private PageWebView Open(PageWebViewFactory factory, string name, string html)
+    {
+        var path = Path.Combine(folder, name);
+        File.WriteAllText(path, html);
+        var view = (PageWebView)factory.Create();
+        view.Init(new WebViewOptions());
+        view.Load(new Uri(path).AbsoluteUri);
+        view.Pump();
+        return view;
     }
 
     private static string Script(string payload) => """window.Vesperine.toMain(({"name":"battle.state"}).name,""" + payload + ")";
@@ -101,6 +121,10 @@ public class HostCallBenchmarks
     {
         public int Received { get; private set; }
 
-        public override void ToMain(string command, string payloadJson) => Received = payloadJson.Length;
+        public override void ToMain(string command, string payloadJson)
+        {
+            using var payload = System.Text.Json.JsonDocument.Parse(payloadJson);
+            Received = payload.RootElement.GetProperty("revision").GetInt32();
+        }
     }
 }

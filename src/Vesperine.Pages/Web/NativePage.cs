@@ -1,3 +1,5 @@
+using Vesperine.Pages.Ui;
+
 namespace Vesperine.Pages.Web;
 
 /// <summary>
@@ -88,6 +90,11 @@ public abstract class NativePage
     /// <summary>Once per frame while the page is loaded, visible or not.</summary>
     /// <param name="seconds">Seconds since the page was loaded.</param>
     public virtual void Update(double seconds)
+    {
+    }
+
+    /// <summary>Paints the page into its area; only called while the view is visible.</summary>
+    public virtual void Draw(PageCanvas canvas)
     {
     }
 

@@ -1,6 +1,8 @@
 using Jint;
 using Jint.Native;
+using Jint.Native.Function;
 using Jint.Native.Json;
+using Jint.Native.Object;
 using Jint.Runtime;
 using Jint.Runtime.Interop;
 
@@ -16,6 +18,9 @@ internal sealed class PageScript : IDisposable
 {
     private readonly Engine engine;
     private readonly JsonSerializer serializer;
+    private readonly JsonParser parser;
+    private NativePage? native;
+    private JsValue? boundToMain;
     private readonly Queue<string> console = new();
 
     public PageScript(PageAddress address, Func<double> milliseconds, Action<string> post)
@@ -26,6 +31,7 @@ internal sealed class PageScript : IDisposable
             .TimeoutInterval(PageSandbox.Timeout)
             .DisableStringCompilation());
         serializer = new JsonSerializer(engine);
+        parser = new JsonParser(engine);
         engine.SetValue("window", engine.Global);
         var location = new JsObject(engine);
         location.Set("href", address.Url);
@@ -50,7 +56,8 @@ internal sealed class PageScript : IDisposable
     /// <summary>Makes the contract globals call the native page.</summary>
     public void Bind(NativePage page)
     {
-        engine.SetValue("Vesperine", Object(
+        native = page;
+        var vesperine = Object(
             ("ready", Call(page.Ready)),
             ("apply", (_, a) => Done(() => page.Apply(Json(a, 0) ?? "{}"))),
             ("toMain", (_, a) => Done(() => page.ToMain(Text(a, 0) ?? "", Json(a, 1) ?? "{}"))),
@@ -65,7 +72,9 @@ internal sealed class PageScript : IDisposable
             ("previewIdleFlight", Call(page.PreviewIdleFlight)),
             ("leaveMain", Call(page.LeaveMain)),
             ("setTilt", (_, a) => Done(() => page.SetTilt(Number(a, 0), Number(a, 1)))),
-            ("onResume", Call(page.OnResume))));
+            ("onResume", Call(page.OnResume)));
+        boundToMain = vesperine.Get("toMain");
+        engine.SetValue("Vesperine", vesperine);
         engine.SetValue("VesperineBoot", Object(("start", Call(page.BootStart))));
         engine.SetValue("VesperineViewport", Object(
             ("setKeyboard", (_, a) => Done(() => page.SetKeyboard((int)Number(a, 0), (int)Number(a, 1))))));
@@ -76,7 +85,10 @@ internal sealed class PageScript : IDisposable
     {
         try
         {
-            engine.Evaluate(source);
+            if (!TryHostCall(source))
+            {
+                engine.Evaluate(source);
+            }
         }
         catch (Exception e) when (e is not PageScriptException)
         {
@@ -98,6 +110,43 @@ internal sealed class PageScript : IDisposable
         {
             throw new PageScriptException(e.Message, e);
         }
+    }
+
+    // The host's toMain form carries two JSON texts; reading them as JSON is several times quicker
+    // than parsing them as script, and the page's function is called just as the script would.
+    private bool TryHostCall(string source)
+    {
+        if (!HostCallForm.TrySplit(source, out var nameJson, out var payload)
+            || engine.Global.Get("Vesperine") is not ObjectInstance vesperine
+            || vesperine.Get("toMain") is not Function toMain)
+        {
+            return false;
+        }
+
+        if (native is not null && ReferenceEquals(toMain, boundToMain))
+        {
+            if (!JsonText.TryReadName(nameJson, out var command) || !JsonText.IsValue(payload))
+            {
+                return false;
+            }
+
+            native.ToMain(command, payload);
+            return true;
+        }
+
+        JsValue name, value;
+        try
+        {
+            name = parser.Parse(nameJson).Get("name");
+            value = parser.Parse(payload);
+        }
+        catch (JavaScriptException)
+        {
+            return false; // not JSON after all: the script parser decides what it means
+        }
+
+        engine.Invoke(toMain, vesperine, [name, value]);
+        return true;
     }
 
     public string? GlobalJson(string name) => Json(engine.Global.Get(name));

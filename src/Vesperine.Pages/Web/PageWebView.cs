@@ -1,3 +1,4 @@
+using Vesperine.Pages.Ui;
 using Vesperine.Runtime.Web;
 
 namespace Vesperine.Pages.Web;
@@ -138,6 +139,32 @@ public sealed class PageWebView : IWebViewBackend
         for (var count = pending.Count; count > 0 && !disposed; count--)
         {
             pending.Dequeue()();
+        }
+    }
+
+    /// <summary>Paints the native page into its area, if one is shown and the view is visible.</summary>
+    public void Draw(PageCanvas canvas)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        if (!Visible || page?.Native is not { } native)
+        {
+            return;
+        }
+
+        var (x, y, width, height) = Area();
+        if (width <= 0 || height <= 0)
+        {
+            return;
+        }
+
+        canvas.Begin(x, y, width, height, TextZoom / 100f);
+        try
+        {
+            Guard(() => native.Draw(canvas));
+        }
+        finally
+        {
+            canvas.End();
         }
     }
 

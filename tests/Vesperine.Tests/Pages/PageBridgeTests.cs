@@ -63,6 +63,8 @@ public sealed class PageBridgeTests
     [InlineData("""window.VesperineNativeBoot={age:0.5000,at:performance.now()};window.Vesperine.apply({"city":{"size":37.5},"playing":true})""", """apply {"city":{"size":37.5},"playing":true}""")]
     [InlineData("""window.Vesperine.toMain(({"name":"say \"hi\"\\\n"}).name,{"x":[1,2]})""", "toMain say \"hi\"\\\n {\"x\":[1,2]}")]
     [InlineData("""window.Vesperine.toMain(({"name":"empty"}).name,{})""", "toMain empty {}")]
+    [InlineData("""window.Vesperine.toMain(({"name":"a).name,(b"}).name,{"s":"\u2028)"})""", "toMain a).name,(b {\"s\":\"\\u2028)\"}")]
+    [InlineData("""window.Vesperine.toMain(({"name":"js"}).name,{x:1, 'y':[2]})""", "toMain js {\"x\":1,\"y\":[2]}")]
     [InlineData("""window.Vesperine.setProducer({"name":"\u674E","gender":"f","id":"VE-1A2B-3C4D","registeredAt":""})""", """setProducer {"name":"李","gender":"f","id":"VE-1A2B-3C4D","registeredAt":""}""")]
     [InlineData("""window.Vesperine.setName(({"name":"111"}).name)""", "setName 111")]
     [InlineData("""window.Vesperine.setBackground(({"name":""}).name)""", "setBackground ")]
@@ -105,6 +107,32 @@ public sealed class PageBridgeTests
 
         Assert.Equal(["""message {"type":"ready","name":null,"gender":null,"json":null}"""], pages.Events);
         Assert.Equal("""{"age":0.25,"at":2500}""", page.Context.GlobalJson("VesperineNativeBoot"));
+    }
+
+    [Fact]
+    public void A_script_page_function_gets_the_host_payload_as_an_object_under_fresh_limits_each_call()
+    {
+        using var pages = new PageHarness();
+        pages.Open(pages.WriteScriptPage("index.html", """
+            window.total = 0;
+            window.Vesperine = { toMain: function (command, payload) {
+              for (var i = 0; i < payload.loops; i++) { }
+              total += payload.hand.length + command.length;
+            } };
+            """));
+
+        for (var i = 0; i < 10; i++)
+        {
+            pages.View.EvaluateJavaScript($$"""window.Vesperine.toMain(({"name":"battle.state"}).name,{"loops":1000000,"hand":[1,2,3]})""");
+        }
+
+        pages.View.Pump();
+        Assert.Empty(pages.Errors);
+        Assert.Equal("150", pages.View.EvaluateToJson("total"));
+
+        pages.View.EvaluateJavaScript("""window.Vesperine.toMain(({"name":"battle.state"}).name,{"loops":100000000,"hand":[]})""");
+        pages.View.Pump();
+        Assert.Contains("statements", Assert.Single(pages.Errors), StringComparison.OrdinalIgnoreCase);
     }
 
     [Fact]

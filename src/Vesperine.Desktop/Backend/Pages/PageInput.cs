@@ -1,0 +1,92 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+using Vesperine.Pages.Web;
+
+namespace Vesperine.Desktop.Backend.Pages;
+
+/// <summary>
+/// Hands the mouse and keyboard to the topmost visible page: pointer moves, presses and releases in
+/// page pixels, typed text from the window's text input, and the editing keys.
+/// </summary>
+internal sealed class PageInput
+{
+    private static readonly (Keys Key, PageKey PageKey)[] EditingKeys =
+    [
+        (Keys.Enter, PageKey.Enter), (Keys.Escape, PageKey.Escape), (Keys.Tab, PageKey.Tab),
+        (Keys.Back, PageKey.Backspace), (Keys.Delete, PageKey.Delete), (Keys.Left, PageKey.Left),
+        (Keys.Right, PageKey.Right), (Keys.Home, PageKey.Home), (Keys.End, PageKey.End),
+    ];
+
+    private readonly System.Text.StringBuilder typed = new();
+    private MouseState lastMouse;
+    private KeyboardState lastKeys;
+
+    public PageInput(GameWindow window) => window.TextInput += (_, e) =>
+    {
+        // Control characters come through the editing keys instead.
+        if (!char.IsControl(e.Character))
+        {
+            typed.Append(e.Character);
+        }
+    };
+
+    /// <summary>Delivers this frame's input; call once per update, before the engine frame.</summary>
+    public void Route(IReadOnlyList<PageWebView> views, bool windowActive)
+    {
+        var mouse = Mouse.GetState();
+        var keys = Keyboard.GetState();
+        var target = Topmost(views);
+        if (target is not null && windowActive)
+        {
+            Deliver(target, mouse, keys);
+        }
+
+        typed.Clear();
+        lastMouse = mouse;
+        lastKeys = keys;
+    }
+
+    private static PageWebView? Topmost(IReadOnlyList<PageWebView> views)
+    {
+        for (var i = views.Count - 1; i >= 0; i--)
+        {
+            if (views[i].Visible && views[i].NativePage is not null)
+            {
+                return views[i];
+            }
+        }
+
+        return null;
+    }
+
+    private void Deliver(PageWebView view, MouseState mouse, KeyboardState keys)
+    {
+        var (x, y, _, _) = view.Area();
+        var px = mouse.X - x;
+        var py = mouse.Y - y;
+        if (mouse.X != lastMouse.X || mouse.Y != lastMouse.Y)
+        {
+            view.Pointer(new PagePointer(PointerAction.Move, px, py));
+        }
+
+        if (mouse.LeftButton != lastMouse.LeftButton)
+        {
+            view.Pointer(new PagePointer(mouse.LeftButton == ButtonState.Pressed ? PointerAction.Press : PointerAction.Release, px, py));
+        }
+
+        if (typed.Length > 0)
+        {
+            view.Text(typed.ToString());
+        }
+
+        foreach (var (key, pageKey) in EditingKeys)
+        {
+            // Alt+Enter belongs to the window (full screen), not to the page.
+            var alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
+            if (keys.IsKeyDown(key) && !lastKeys.IsKeyDown(key) && !(alt && key == Keys.Enter))
+            {
+                view.Key(pageKey);
+            }
+        }
+    }
+}

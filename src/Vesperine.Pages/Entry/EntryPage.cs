@@ -1,0 +1,254 @@
+using System.Globalization;
+using Vesperine.Pages.Ui;
+using Vesperine.Pages.Web;
+using Vesperine.Runtime.Json;
+
+namespace Vesperine.Pages.Entry;
+
+/// <summary>
+/// The entry page "index.html": the boot intro (unless the query says intro=0), the producer login
+/// and the city, from which the player goes on to the main page.
+/// </summary>
+public sealed class EntryPage : NativePage
+{
+    public const string Name = "entry";
+    public const string MainPage = "orvel.html";
+    public const string CityPicture = "assets/city-background.jpg";
+    public const string LoginPicture = "assets/login-background.jpg";
+
+    private readonly BootIntro intro = new();
+    private readonly LoginScreen login = new();
+    private readonly CityScreen city = new();
+    private readonly Curtain curtain = new();
+    private bool answeredReady;
+    private bool shown;
+    private bool leaving;
+    private string background = "";
+    private string cursor = "";
+    private double now;
+    private EntryScreen pendingAfterTheme = EntryScreen.Login;
+
+    public EntryScreen Screen { get; private set; } = EntryScreen.Intro;
+
+    /// <summary>"cn" for a Chinese interface, "zor" otherwise: which title the intro shows and the host calls.</summary>
+    public string TitleVersion { get; init; } = CultureInfo.CurrentUICulture.TwoLetterISOLanguageName == "zh" ? "cn" : "zor";
+
+    internal LoginScreen Login => login;
+
+    internal Vesperine.Runtime.Graphics.Rect CityEntry => city.EntryBounds;
+
+    private bool IntroWanted => !(Page.Query.TryGetValue("intro", out var flag) && flag == "0");
+
+    private EntryConfig Config => city.Config;
+
+    public override void Ready()
+    {
+        base.Ready();
+        answeredReady = true;
+    }
+
+    public override void Apply(string configJson) => city.Config = JsonMapper.FromJson<EntryConfig>(configJson) ?? new EntryConfig();
+
+    public override void SetProducer(string profileJson)
+    {
+        if (JsonMapper.FromJson<ProducerFields>(profileJson) is { } profile)
+        {
+            login.Fill(profile);
+        }
+    }
+
+    public override void SetName(string name) => login.SetName(name);
+
+    public override void SetBackground(string url) => background = url.Length == 0 ? "" : Page.LocalFile(url) ?? "";
+
+    public override void BootStart() => intro.Start(now);
+
+    public override void SetTilt(double x, double y) => city.SetTilt(x, y);
+
+    public override void SetKeyboard(int height, int screenHeight) => login.SetKeyboard(height);
+
+    public override void Preview() => GoTo(EntryScreen.City);
+
+    public override void EnterCity() => GoTo(EntryScreen.City);
+
+    public override void ShowLogin() => GoTo(EntryScreen.Login);
+
+    public override void LeaveMain() => GoTo(EntryScreen.Login);
+
+    public override void Reset()
+    {
+        leaving = false;
+        Show(EntryScreen.Login);
+    }
+
+    public override void ShowTheme()
+    {
+        var back = Screen == EntryScreen.Intro ? EntryScreen.Login : Screen;
+        curtain.Run(now, Config, () => Show(EntryScreen.Theme), holdTitle: true);
+        pendingAfterTheme = back;
+    }
+
+    public override void PreviewIdleFlight() => city.PreviewIdleFlight(now);
+
+    public override void Update(double seconds)
+    {
+        now = seconds;
+        var (width, height) = Page.Size;
+        login.Layout(width, height);
+        city.Layout(width, height);
+        if (!shown && answeredReady)
+        {
+            FirstPicture();
+        }
+
+        if (Screen == EntryScreen.Intro)
+        {
+            Report(intro.Update(now));
+        }
+
+        curtain.Update(now);
+        if (Screen == EntryScreen.Theme && !curtain.Running)
+        {
+            Show(pendingAfterTheme);
+        }
+
+        if (Screen == EntryScreen.City && city.Update(now) && Config.enterMainUi && !leaving)
+        {
+            leaving = true;
+            Page.Navigate(MainPage);
+        }
+    }
+
+    public override void Pointer(PagePointer pointer)
+    {
+        switch (Screen)
+        {
+            case EntryScreen.Intro when pointer.Action == PointerAction.Press && intro.Started:
+                Report(intro.Skip(), "skipped");
+                break;
+            case EntryScreen.Login:
+                Act(login.Pointer(pointer));
+                Cursor(login.CursorAt(pointer.X, pointer.Y));
+                break;
+            case EntryScreen.City:
+                city.Pointer(pointer, now);
+                Cursor(city.CursorAt(pointer.X, pointer.Y));
+                break;
+        }
+    }
+
+    public override void Text(string text)
+    {
+        if (Screen == EntryScreen.Login)
+        {
+            login.Text(text);
+        }
+    }
+
+    public override void Key(PageKey key)
+    {
+        if (Screen == EntryScreen.Intro && intro.Started && key is PageKey.Enter or PageKey.Escape)
+        {
+            Report(intro.Skip(), "skipped");
+        }
+        else if (Screen == EntryScreen.Login)
+        {
+            Act(login.Key(key));
+        }
+    }
+
+    public override void Draw(PageCanvas canvas)
+    {
+        var picture = CityPictureFile();
+        switch (Screen)
+        {
+            case EntryScreen.Intro:
+                intro.Draw(canvas, now, TitleVersion);
+                break;
+            case EntryScreen.Login:
+                login.Draw(canvas, Path.Combine(Page.Folder, LoginPicture), now, 1f);
+                break;
+            case EntryScreen.City:
+                city.Draw(canvas, picture, now);
+                break;
+        }
+
+        curtain.Draw(canvas, now, Config.mechanical);
+        if (Screen == EntryScreen.Theme)
+        {
+            var fade = Motion.Progress(curtain.HeldFor(now), 0, Config.themeDuration / 1000.0);
+            canvas.TextCentered("ORVEL", canvas.Width / 2f, canvas.Height / 2f, PageTheme.Title * 1.4f * Math.Min(canvas.Width / 1280f, canvas.Height / 720f), PageTheme.Ink * fade, bold: true, tracking: 0.3f);
+        }
+    }
+
+    private string CityPictureFile() => background.Length > 0 ? background : Path.Combine(Page.Folder, CityPicture);
+
+    private void FirstPicture()
+    {
+        shown = true;
+        if (IntroWanted)
+        {
+            intro.Arm(now);
+            Page.Post(PageMessage.Of("intro", json: TitleVersion));
+        }
+        else
+        {
+            Show(EntryScreen.Login);
+            Page.Post(PageMessage.Of("presented", json: TitleVersion));
+        }
+    }
+
+    private void Report((bool Cue, bool End) step, string ending = "played")
+    {
+        if (step.Cue)
+        {
+            Page.Post(PageMessage.Of("intro-cue", name: "title", json: TitleVersion));
+        }
+
+        if (step.End)
+        {
+            Page.Post(PageMessage.Of("intro-end", json: ending));
+            Show(EntryScreen.Login);
+        }
+    }
+
+    private void Act(LoginAction action)
+    {
+        switch (action)
+        {
+            case LoginAction.ProfileChanged:
+                Page.Post(PageMessage.Of("producer", name: login.Name.Text.Trim(), gender: login.Gender));
+                break;
+            case LoginAction.Enter:
+                Page.Post(PageMessage.Of("enter", name: login.Name.Text, gender: login.Gender));
+                GoTo(EntryScreen.City);
+                break;
+        }
+    }
+
+    private void GoTo(EntryScreen target)
+    {
+        if (target != Screen)
+        {
+            curtain.Run(now, Config, () => Show(target));
+        }
+    }
+
+    private void Show(EntryScreen target)
+    {
+        Screen = target;
+        if (target == EntryScreen.City)
+        {
+            city.Show(now);
+        }
+    }
+
+    private void Cursor(string value)
+    {
+        if (value != cursor)
+        {
+            cursor = value;
+            Page.Post(PageMessage.Of("cursor", name: value));
+        }
+    }
+}

@@ -1,0 +1,11 @@
+using Vesperine.Pages.Entry;
+using Vesperine.Pages.Web;
+
+namespace Vesperine.Pages;
+
+/// <summary>The native pages the packaged .html files name.</summary>
+public static class StandardPages
+{
+    public static NativePageCatalog Catalog() => new NativePageCatalog()
+        .Add(EntryPage.Name, () => new EntryPage());
+}
