@@ -74,35 +74,8 @@ public sealed partial class BattleEngine
     }
 
     /// <summary>Each listener, captured when publication of the record begins, gets its own copy.</summary>
-    private void Publish<TRecord, TCopy>(Action<TCopy>? listeners, TRecord record, Func<TRecord, TCopy> copyFor)
-    {
-        foreach (var listener in Delegate.EnumerateInvocationList(listeners))
-        {
-            try
-            {
-                listener(copyFor(record));
-            }
-            catch (Exception failure)
-            {
-                ReportObserverError(failure);
-            }
-        }
-    }
-
-    private void ReportObserverError(Exception failure)
-    {
-        foreach (var listener in Delegate.EnumerateInvocationList(ObserverError))
-        {
-            try
-            {
-                listener(failure);
-            }
-            catch (Exception)
-            {
-                // A failing error listener has nowhere left to report to.
-            }
-        }
-    }
+    private void Publish<TRecord, TCopy>(Action<TCopy>? listeners, TRecord record, Func<TRecord, TCopy> copyFor) =>
+        Observers.Publish(listeners, record, copyFor, ObserverError);
 
     private void Notify(string kind, BattleCard? card = null, string? detail = null) =>
         notifications.Add(new PendingNotification(start.battleId, kind, card?.InstanceId, detail, Turn));

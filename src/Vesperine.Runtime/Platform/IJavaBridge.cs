@@ -10,6 +10,9 @@ public interface IJavaBridge
 
     int GetStaticInt(string className, string fieldName);
 
+    /// <summary>Calls a static method returning an object; null for a Java null.</summary>
+    IJavaObject? CallStaticObject(string className, string method, params object?[] args);
+
     /// <summary>Wraps <paramref name="body"/> as a java.lang.Runnable.</summary>
     IJavaObject CreateRunnable(Action body);
 }

@@ -7,24 +7,77 @@ namespace Vesperine.Runtime.Storage;
 /// </summary>
 public static class AtomicFile
 {
+    /// <summary>
+    /// Puts <paramref name="bytes"/> at <paramref name="path"/> by way of <paramref name="path"/>
+    /// + ".tmp"; the replaced file stays as <paramref name="backup"/> when one is given. Returns
+    /// only once the new content and its name are on the device.
+    /// </summary>
     public static void Write(IFileSystem files, string path, ReadOnlySpan<byte> bytes, string? backup = null)
     {
         var temporary = path + ".tmp";
-        using (var stream = files.CreateExclusive(temporary))
-        {
-            stream.Write(bytes);
-            files.FlushToDevice(stream);
-        }
 
-        if (files.FileExists(path))
+        // A second writer fails here, before it could disturb the first one's temporary file.
+        var stream = files.CreateExclusive(temporary);
+        try
         {
-            files.Replace(temporary, path, backup);
-        }
-        else
-        {
-            files.Move(temporary, path, overwrite: false);
-        }
+            using (stream)
+            {
+                WriteThrough(files, stream, bytes);
+            }
 
-        files.FlushDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            if (files.FileExists(path))
+            {
+                files.Replace(temporary, path, backup);
+            }
+            else
+            {
+                files.Move(temporary, path, overwrite: false);
+            }
+
+            files.FlushDirectory(DirectoryOf(path));
+        }
+        catch
+        {
+            RemoveLeftover(files, temporary);
+            throw;
+        }
+    }
+
+    /// <summary>Writes a whole file, created or truncated, and flushes it to the device.</summary>
+    public static void WriteFlushed(IFileSystem files, string path, ReadOnlySpan<byte> bytes)
+    {
+        using var stream = files.CreateExclusive(path);
+        WriteThrough(files, stream, bytes);
+    }
+
+    /// <summary>Renames a file to a name that must be free, and makes the rename durable.</summary>
+    public static void Rename(IFileSystem files, string source, string destination)
+    {
+        files.Move(source, destination, overwrite: false);
+        files.FlushDirectory(DirectoryOf(destination));
+    }
+
+    private static void WriteThrough(IFileSystem files, Stream stream, ReadOnlySpan<byte> bytes)
+    {
+        stream.Write(bytes);
+        files.FlushToDevice(stream);
+    }
+
+    private static string DirectoryOf(string path) => Path.GetDirectoryName(Path.GetFullPath(path))!;
+
+    // Only reached after this writer opened the temporary file itself, so it is ours to remove.
+    private static void RemoveLeftover(IFileSystem files, string temporary)
+    {
+        try
+        {
+            if (files.FileExists(temporary))
+            {
+                files.Delete(temporary);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The next write truncates it; the original failure is the one worth reporting.
+        }
     }
 }

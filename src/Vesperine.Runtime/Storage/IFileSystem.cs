@@ -13,6 +13,9 @@ public interface IFileSystem
     /// <summary>Creates the folder and any missing parents.</summary>
     void CreateDirectory(string path);
 
+    /// <summary>The size of a file in bytes, so a caller can refuse a huge file before reading it.</summary>
+    long FileLength(string path);
+
     byte[] ReadAllBytes(string path);
 
     /// <summary>Opens a file for writing, created or truncated, shared with no other opener.</summary>

@@ -11,6 +11,8 @@ public sealed class LocalFileSystem : IFileSystem
 
     public void CreateDirectory(string path) => Directory.CreateDirectory(path);
 
+    public long FileLength(string path) => new FileInfo(path).Length;
+
     public byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
 
     public Stream CreateExclusive(string path) =>

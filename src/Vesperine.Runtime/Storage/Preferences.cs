@@ -57,7 +57,7 @@ public sealed class Preferences
             root[key] = value is int number ? JsonValue.Create(number) : JsonValue.Create((string)value);
         }
 
-        files.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        DurableDirectory.CreateFor(files, FilePath);
         AtomicFile.Write(files, FilePath, Encoding.UTF8.GetBytes(root.ToJsonString()));
     }
 

@@ -85,6 +85,8 @@ public sealed class PreferencesTests : IDisposable
 
         public void CreateDirectory(string path) => real.CreateDirectory(path);
 
+        public long FileLength(string path) => real.FileLength(path);
+
         public byte[] ReadAllBytes(string path) => real.ReadAllBytes(path);
 
         public Stream CreateExclusive(string path) =>

@@ -1,0 +1,38 @@
+using Vesperine.Runtime.Audio;
+
+namespace Vesperine.Audio;
+
+public sealed partial class VesperineAudio
+{
+    /// <summary>One row of the scene table: how the music sounds while the page shows that scene.</summary>
+    public new sealed class Scene(string key, float speed, float volume, float lowpass)
+    {
+        public string key = key;
+
+        /// <summary>Playback rate; tempo and pitch change together.</summary>
+        public float speed = speed;
+
+        /// <summary>Loudness factor; 0 pauses the music once the glide ends.</summary>
+        public float volume = volume;
+
+        /// <summary>Low-pass cutoff in Hz.</summary>
+        public float lowpass = lowpass;
+    }
+
+    /// <summary>The player's audio settings, as stored and as exchanged with the page.</summary>
+    public sealed class Settings
+    {
+        public float music = 0.8f;
+        public float voice = 1f;
+        public float sfx;
+        public bool mute;
+    }
+
+    /// <summary>One pooled sound-effect player.</summary>
+    public sealed class SfxSlot(AudioSource src)
+    {
+        public AudioSource src = src;
+        public string? key;
+        public float at = -999f;
+    }
+}

@@ -1,0 +1,145 @@
+using Orvel.Battle;
+using Vesperine.Runtime.Json;
+using Vesperine.Runtime.Scenes;
+using Vesperine.Shell;
+
+namespace Vesperine.Battle;
+
+/// <summary>
+/// Carries battles between the page and the session: the page's "battle.request" and "battle.action" events
+/// become session calls, and the session's notifications go back to the page while its main screen is open.
+/// </summary>
+public sealed class BattleWebBridge : Component
+{
+    /// <summary>Configurable: the web shell; the one on this scene object when not set.</summary>
+    public VesperineWebView? web;
+
+    private readonly Action<BattleReplyDto> accepted;
+    private readonly Action<BattleReplyDto> rejected;
+    private readonly Action<BattleSnapshotDto> state;
+    private readonly Action<BattleResultDto> completed;
+    private readonly VesperineWebView.MainEvent onEvent;
+    private readonly Action onReady;
+    private readonly Action onLogout;
+
+    private BattleSession? session;
+    private bool mainOpen;
+
+    public BattleWebBridge()
+    {
+        accepted = reply => Send(OrvelCommands.BattleAccepted, reply);
+        rejected = reply => Send(OrvelCommands.BattleRejected, reply);
+        state = snapshot => Send(OrvelCommands.BattleState, snapshot);
+        completed = result => Send(OrvelCommands.BattleCompleted, result);
+        onEvent = OnEvent;
+        onReady = OnReady;
+        onLogout = OnLogout;
+    }
+
+    protected override void Awake()
+    {
+        if (SceneObjectRules.KeepOnlyOne(this))
+        {
+            SessionHost();
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        web ??= GetComponent<VesperineWebView>();
+        if (web is null)
+        {
+            Engine.Log.Error("BattleWebBridge requires a VesperineWebView reference.");
+            return;
+        }
+
+        // A bad card database fails here, before anything is subscribed.
+        session = SessionHost().Session;
+        session.Accepted += accepted;
+        session.Rejected += rejected;
+        session.StateChanged += state;
+        session.Completed += completed;
+        web.onMainEvent += onEvent;
+        web.onMainReady += onReady;
+        web.onLogout += onLogout;
+        mainOpen = web.IsMainReady;
+    }
+
+    protected override void OnDisable()
+    {
+        mainOpen = false;
+        if (web is not null)
+        {
+            web.onMainEvent -= onEvent;
+            web.onMainReady -= onReady;
+            web.onLogout -= onLogout;
+        }
+
+        if (session is not null)
+        {
+            session.Accepted -= accepted;
+            session.Rejected -= rejected;
+            session.StateChanged -= state;
+            session.Completed -= completed;
+            // Nothing of this cancellation reaches the page: the handlers are gone and the page is closed.
+            session.Cancel();
+            session = null;
+        }
+    }
+
+    private BattleSessionHost SessionHost() => GetComponent<BattleSessionHost>() ?? AddComponent<BattleSessionHost>();
+
+    private void OnReady() => mainOpen = true;
+
+    private void OnLogout()
+    {
+        mainOpen = false;
+        session?.Cancel();
+    }
+
+    private void OnEvent(string name, string json)
+    {
+        switch (name)
+        {
+            case OrvelEvents.RunEnd:
+                session?.Cancel();
+                break;
+            case OrvelEvents.BattleRequest when mainOpen:
+                Call(json, static (target, text) => target.Request(JsonMapper.FromJson<BattleStartDto>(text)));
+                break;
+            case OrvelEvents.BattleAction when mainOpen:
+                Call(json, static (target, text) => target.Act(JsonMapper.FromJson<BattleActionDto>(text)));
+                break;
+        }
+    }
+
+    /// <summary>Every answer reaches the page through the session's notifications, so the call's result is not used.</summary>
+    private void Call(string json, Func<BattleSession, string, bool> call)
+    {
+        if (session is null)
+        {
+            return;
+        }
+
+        try
+        {
+            call(session, json);
+        }
+        catch (Exception failure)
+        {
+            RejectUnread(failure);
+        }
+    }
+
+    // The failing text is all the page can be told: the record, and so its battle, was never read.
+    private void RejectUnread(Exception failure) =>
+        Send(OrvelCommands.BattleRejected, new BattleReplyDto { reason = failure.Message });
+
+    private void Send(string command, object record)
+    {
+        if (mainOpen && web is not null && web.IsMainReady)
+        {
+            web.SendToMain(command, record);
+        }
+    }
+}

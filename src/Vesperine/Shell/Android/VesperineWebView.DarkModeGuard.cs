@@ -1,0 +1,140 @@
+using Vesperine.Runtime.Logging;
+using Vesperine.Runtime.Platform;
+
+namespace Vesperine.Shell;
+
+public sealed partial class VesperineWebView
+{
+    /// <summary>
+    /// Runs on Android's UI thread: turns forced darkening off on the activity window, the
+    /// plug-in's web view and its layout. Each stage gives up silently on its own failure.
+    /// </summary>
+    private sealed class DarkModeGuard(IJavaBridge java, Log log, IJavaObject? plugin)
+    {
+        private const int ForceDarkOff = 0;
+        private int sdkInt;
+        private bool applied;
+
+        public void Run()
+        {
+            try
+            {
+                sdkInt = java.GetStaticInt("android.os.Build$VERSION", "SDK_INT");
+                if (sdkInt < 29)
+                {
+                    return;
+                }
+
+                Stage(WindowStage);
+                Stage(WebViewStage);
+                Stage(LayoutStage);
+                if (applied)
+                {
+                    log.Info("Vesperine Android WebView dark-mode darkening disabled (SDK " + sdkInt + ")");
+                }
+            }
+            catch (Exception e)
+            {
+                log.Warning("Vesperine Android WebView dark-mode guard skipped: " + e.Message);
+            }
+        }
+
+        private static void Stage(Action stage)
+        {
+            try
+            {
+                stage();
+            }
+            catch (Exception)
+            {
+                // A stage that cannot reach its view leaves the others to do their part.
+            }
+        }
+
+        private static void Ignoring(Action step) => Stage(step);
+
+        private void WindowStage()
+        {
+            using var activity = java.GetStaticObject(PlayerClass, ActivityField);
+            using var window = activity?.CallObject("getWindow");
+            using var decor = window?.CallObject("getDecorView");
+            decor?.Call("setForceDarkAllowed", false);
+        }
+
+        private void WebViewStage()
+        {
+            if (plugin is null)
+            {
+                return;
+            }
+
+            using var type = plugin.CallObject("getClass");
+            using var field = type?.CallObject("getDeclaredField", PluginWebViewField);
+            if (field is null)
+            {
+                return;
+            }
+
+            field.Call("setAccessible", true);
+            using var webView = field.CallObject("get", plugin);
+            if (webView is not null)
+            {
+                ApplyToWebView(webView);
+                applied = true;
+            }
+        }
+
+        private void LayoutStage()
+        {
+            using var pluginType = java.CallStaticObject("java.lang.Class", "forName", PluginClass);
+            using var field = pluginType?.CallObject("getDeclaredField", PluginLayoutField);
+            if (field is null)
+            {
+                return;
+            }
+
+            field.Call("setAccessible", true);
+            using var layout = field.CallObject("get", [null]);
+            if (layout is null)
+            {
+                return;
+            }
+
+            Ignoring(() => layout.Call("setForceDarkAllowed", false));
+            if (applied)
+            {
+                // The plug-in's own field already led to its web view.
+                return;
+            }
+
+            using var webViewType = java.CallStaticObject("java.lang.Class", "forName", "android.webkit.WebView");
+            var count = layout.Call<int>("getChildCount");
+            for (var i = 0; i < count; i++)
+            {
+                using var child = layout.CallObject("getChildAt", i);
+                if (child is not null && webViewType is not null && webViewType.Call<bool>("isInstance", child))
+                {
+                    ApplyToWebView(child);
+                    applied = true;
+                }
+            }
+        }
+
+        private void ApplyToWebView(IJavaObject webView)
+        {
+            Ignoring(() => webView.Call("setForceDarkAllowed", false));
+            using var settings = webView.CallObject("getSettings");
+            if (settings is null)
+            {
+                return;
+            }
+
+            if (sdkInt >= 33)
+            {
+                Ignoring(() => settings.Call("setAlgorithmicDarkeningAllowed", false));
+            }
+
+            Ignoring(() => settings.Call("setForceDark", ForceDarkOff));
+        }
+    }
+}

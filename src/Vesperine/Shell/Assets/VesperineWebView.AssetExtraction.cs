@@ -1,0 +1,381 @@
+using System.Collections;
+using System.Globalization;
+using System.Text;
+using Vesperine.Runtime.Json;
+using Vesperine.Runtime.Logging;
+using Vesperine.Runtime.Storage;
+using Vesperine.Runtime.Tasks;
+using Vesperine.Runtime.Timing;
+
+namespace Vesperine.Shell;
+
+public sealed partial class VesperineWebView
+{
+    /// <summary>
+    /// One run of the page file copy. Bookkeeping stays on the main thread, advanced once per
+    /// frame; reads run in the request system and every write on a worker, which the frame polls.
+    /// </summary>
+    private sealed class AssetExtraction(VesperineWebView host, string folder, Action<bool> done)
+    {
+        private const string ManifestName = "vesperine-manifest.json";
+        private const string StaleFolder = "orvel-assets";
+
+        private readonly List<ExtractEntry> files = [];
+        private readonly HashSet<string> seen = new(StringComparer.Ordinal);
+        private readonly HashSet<string> parentDirs = new(StringComparer.Ordinal);
+        private readonly List<ExtractJob> active = [];
+        private readonly string fullFolder = Path.GetFullPath(folder);
+        private readonly IFileSystem fileSystem = host.Engine.Files;
+        private readonly Log log = host.Engine.Log;
+        private readonly string root = host.Engine.Application.PackagedAssetsRoot;
+        private AssetManifest? manifest;
+        private FileRequest? manifestRequest;
+        private string versionFile = "";
+        private int nextIndex;
+        private bool failed;
+        private float extractStarted;
+
+        public IEnumerator Run()
+        {
+            extractStarted = host.Now;
+            manifestRequest = host.requestFile(PackagedAssetUrl(root, ManifestName));
+            yield return new WaitUntil(() => manifestRequest.IsDone);
+            if (manifestRequest.Succeeded)
+            {
+                manifest = ReadManifest(manifestRequest.Text ?? "");
+            }
+
+            manifestRequest.Dispose();
+            manifestRequest = null;
+            versionFile = Path.Combine(folder, ".vesperine-version");
+            if (manifest is not null && ReadMarker() == manifest.version
+                && fileSystem.FileExists(Path.Combine(folder, "index.html")) && fileSystem.FileExists(Path.Combine(folder, "orvel.html")))
+            {
+                log.Info("Vesperine assets cache hit (v=" + manifest.version + "), skipped extraction in " + Seconds(host.Now - host.bootStarted) + "s");
+                done(true);
+                yield break;
+            }
+
+            if (manifest is not null)
+            {
+                Add(manifest.boot, optional: false);
+                Add(manifest.main, optional: false);
+
+                // The marker goes before any file is copied, so it only ever stands for a complete copy.
+                yield return new WaitForTask(BackgroundTask.Run(RemoveStale));
+            }
+            else
+            {
+                Add(LegacyRequiredFiles, optional: false);
+                Add(LegacyTitleVoiceFiles(), optional: true);
+            }
+
+            foreach (var entry in files)
+            {
+                if (Path.GetDirectoryName(Destination(entry)) is { Length: > 0 } directory)
+                {
+                    parentDirs.Add(directory);
+                }
+            }
+
+            if (parentDirs.Count > 0)
+            {
+                var directories = parentDirs.ToArray();
+                var mkdir = BackgroundTask.Run(() => CreateDirectories(directories));
+                yield return new WaitForTask(mkdir);
+                if (mkdir.IsFailed)
+                {
+                    log.Error("Vesperine extract mkdir failed: " + FailureText(mkdir));
+                    done(false);
+                    yield break;
+                }
+            }
+
+            while (nextIndex < files.Count || active.Count > 0)
+            {
+                StartJobs();
+                if (Visit() && !failed)
+                {
+                    StartJobs();
+                }
+
+                if (failed)
+                {
+                    break;
+                }
+
+                if (nextIndex < files.Count || active.Count > 0)
+                {
+                    yield return null;
+                }
+            }
+
+            Abandon();
+            if (failed)
+            {
+                done(false);
+                yield break;
+            }
+
+            if (manifest is null)
+            {
+                done(true);
+                yield break;
+            }
+
+            var version = manifest.version!;
+            var marker = BackgroundTask.Run(() => WriteFile(versionFile, Encoding.UTF8.GetBytes(version)));
+            yield return new WaitForTask(marker);
+            if (marker.IsFailed)
+            {
+                log.Warning("Vesperine version marker write failed: " + FailureText(marker));
+            }
+            else
+            {
+                log.Info("Vesperine extracted " + files.Count + " files (v=" + version + ") in " + Seconds(host.Now - extractStarted) + "s");
+            }
+
+            done(true);
+        }
+
+        /// <summary>Releases every request still held; started writes are left to finish.</summary>
+        public void Abandon()
+        {
+            manifestRequest?.Dispose();
+            manifestRequest = null;
+            foreach (var job in active)
+            {
+                job.request?.Abort();
+                Release(job);
+            }
+
+            active.Clear();
+        }
+
+        private AssetManifest? ReadManifest(string text)
+        {
+            try
+            {
+                var read = JsonMapper.FromJson<AssetManifest>(text.TrimStart('\uFEFF'));
+                return read is { version.Length: > 0 } && (read.boot is { Length: > 0 } || read.main is { Length: > 0 }) ? read : null;
+            }
+            catch (Exception e)
+            {
+                log.Warning("Vesperine manifest parse failed, falling back to legacy list: " + e.Message);
+                return null;
+            }
+        }
+
+        private string? ReadMarker()
+        {
+            try
+            {
+                return fileSystem.FileExists(versionFile) ? Encoding.UTF8.GetString(fileSystem.ReadAllBytes(versionFile)).Trim() : null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
+        }
+
+        private void RemoveStale()
+        {
+            Quietly(() =>
+            {
+                if (fileSystem.FileExists(versionFile))
+                {
+                    fileSystem.Delete(versionFile);
+                }
+            });
+            Quietly(() =>
+            {
+                var stale = Path.Combine(folder, StaleFolder);
+                if (fileSystem.DirectoryExists(stale))
+                {
+                    fileSystem.DeleteDirectory(stale);
+                }
+            });
+        }
+
+        private void Add(IEnumerable<string?>? list, bool optional)
+        {
+            if (list is null)
+            {
+                return;
+            }
+
+            foreach (var item in list)
+            {
+                if (string.IsNullOrWhiteSpace(item))
+                {
+                    continue;
+                }
+
+                var path = item.Replace('\\', '/').TrimStart('/');
+                if (path.Length == 0 || path.Contains("..", StringComparison.Ordinal) || seen.Contains(path))
+                {
+                    continue;
+                }
+
+                if (!Inside(Path.GetFullPath(Path.Combine(folder, Local(path)))))
+                {
+                    log.Warning("Vesperine extract skipped (" + path + "): outside the page folder");
+                    continue;
+                }
+
+                seen.Add(path);
+                files.Add(new ExtractEntry(path, optional));
+            }
+        }
+
+        private void StartJobs()
+        {
+            while (!failed && active.Count < MaxConcurrentExtracts && nextIndex < files.Count)
+            {
+                var entry = files[nextIndex++];
+                try
+                {
+                    var request = host.requestFile(PackagedAssetUrl(root, entry.relativePath));
+                    active.Add(new ExtractJob(entry, Destination(entry), request));
+                }
+                catch (Exception e)
+                {
+                    ReadFailed(entry, e.Message);
+                }
+            }
+        }
+
+        /// <summary>One pass over the jobs in flight, last to first; true when any moved on.</summary>
+        private bool Visit()
+        {
+            var progressed = false;
+            for (var i = active.Count - 1; i >= 0; i--)
+            {
+                var job = active[i];
+                if (job.writeTask is null)
+                {
+                    var request = job.request!;
+                    if (!request.IsDone)
+                    {
+                        continue;
+                    }
+
+                    progressed = true;
+                    if (request.Succeeded)
+                    {
+                        var data = request.Bytes ?? [];
+                        var destination = job.destinationPath;
+                        Release(job);
+                        job.writeTask = BackgroundTask.Run(() => WriteFile(destination, data));
+                        continue;
+                    }
+
+                    var error = request.Error ?? "unknown error";
+                    Release(job);
+                    active.RemoveAt(i);
+                    ReadFailed(job.entry, error);
+                }
+                else if (job.writeTask.IsCompleted)
+                {
+                    progressed = true;
+                    active.RemoveAt(i);
+                    if (job.writeTask.IsFailed)
+                    {
+                        WriteFailed(job.entry, FailureText(job.writeTask));
+                    }
+                }
+            }
+
+            return progressed;
+        }
+
+        private void ReadFailed(ExtractEntry entry, string error)
+        {
+            if (entry.optional)
+            {
+                log.Warning("Vesperine title voice (" + entry.relativePath + "): " + error);
+                return;
+            }
+
+            log.Error("Vesperine extract failed (" + entry.relativePath + "): " + error);
+            failed = true;
+        }
+
+        private void WriteFailed(ExtractEntry entry, string message)
+        {
+            if (entry.optional)
+            {
+                log.Warning("Vesperine optional write (" + entry.relativePath + "): " + message);
+                return;
+            }
+
+            log.Error("Vesperine extract write failed (" + entry.relativePath + "): " + message);
+            failed = true;
+        }
+
+        private void CreateDirectories(string[] directories)
+        {
+            foreach (var directory in directories)
+            {
+                RefuseLinks(directory);
+                fileSystem.CreateDirectory(directory);
+            }
+        }
+
+        private void WriteFile(string destination, byte[] data)
+        {
+            RefuseLinks(destination);
+            if (Path.GetDirectoryName(destination) is { Length: > 0 } directory)
+            {
+                fileSystem.CreateDirectory(directory);
+            }
+
+            using var stream = fileSystem.CreateExclusive(destination);
+            stream.Write(data);
+        }
+
+        // A link inside the page folder would carry a write to wherever it points.
+        private void RefuseLinks(string path)
+        {
+            for (var current = Path.GetFullPath(path); Inside(current); current = Path.GetDirectoryName(current)!)
+            {
+                FileSystemInfo info = Directory.Exists(current) ? new DirectoryInfo(current) : new FileInfo(current);
+                if (info.LinkTarget is not null)
+                {
+                    throw new IOException("The destination passes through a link: " + current);
+                }
+            }
+        }
+
+        private bool Inside(string fullPath) =>
+            fullPath.Length > fullFolder.Length
+            && fullPath.StartsWith(fullFolder, StringComparison.Ordinal)
+            && fullPath[fullFolder.Length] == Path.DirectorySeparatorChar;
+
+        private string Destination(ExtractEntry entry) => Path.Combine(folder, Local(entry.relativePath));
+
+        private static string Local(string relativePath) => relativePath.Replace('/', Path.DirectorySeparatorChar);
+
+        private static void Release(ExtractJob job)
+        {
+            job.request?.Dispose();
+            job.request = null;
+        }
+
+        private static string FailureText(BackgroundTask task) => task.Failure?.Message ?? "unknown error";
+
+        private static void Quietly(Action step)
+        {
+            try
+            {
+                step();
+            }
+            catch (Exception)
+            {
+                // A stale leftover that cannot go is overwritten or ignored by the copy.
+            }
+        }
+
+        private static string Seconds(float seconds) => seconds.ToString("F3", CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,14 @@
+using Vesperine.Storage;
+
+namespace Vesperine.Shell;
+
+public sealed partial class VesperineWebView
+{
+    /// <summary>The page asks to store its editor draft.</summary>
+    public sealed class EditorDraftRequest
+    {
+        /// <summary>The page's own counter, echoed back, not stored.</summary>
+        public int revision;
+        public OrvelEditorEnvelope? envelope;
+    }
+}

@@ -1,0 +1,20 @@
+using Vesperine.Runtime.Storage;
+using Vesperine.Runtime.Tasks;
+
+namespace Vesperine.Shell;
+
+public sealed partial class VesperineWebView
+{
+    /// <summary>One file in flight: read from the package, then written on a worker.</summary>
+    private sealed class ExtractJob(ExtractEntry entry, string destinationPath, FileRequest request)
+    {
+        public readonly ExtractEntry entry = entry;
+        public readonly string destinationPath = destinationPath;
+
+        /// <summary>Null once released.</summary>
+        public FileRequest? request = request;
+
+        /// <summary>Null until the read has succeeded.</summary>
+        public BackgroundTask? writeTask;
+    }
+}

@@ -1,0 +1,36 @@
+using System.Collections;
+
+namespace Vesperine.Shell;
+
+public sealed partial class VesperineWebView
+{
+    /// <summary>The page files copied when the package carries no usable manifest.</summary>
+    public static readonly string[] LegacyRequiredFiles =
+    [
+        "index.html", "kesto.css", "kesto-bridge.js", "directional-scroll.js", "name-policy.js", "city.html",
+        "city.css", "city.js", "city-host.js", "city-host.css", "city-background.jpg", "login-background.jpg",
+        "optics.css", "optics.js", "nb-assets.js", "nb-optics.js", "city-film.js", "city-flight.js",
+        "city-flight-host.js", "orvel-host.js", "orvel.html", "boot-intro.js", "boot-intro.css",
+        "boot-logo-cn.webp", "boot-logo-zor.webp", "logo-zor.js",
+    ];
+
+    private AssetExtraction? extraction;
+
+    /// <summary>Copies the packaged page files into <paramref name="folder"/>; reports once whether the pages are there.</summary>
+    private IEnumerator ExtractPackagedAssets(string folder, Action<bool> done)
+    {
+        extraction = new AssetExtraction(this, folder, done);
+        return extraction.Run();
+    }
+
+    /// <summary>A packaged page file's URL: unchanged inside a package, a file URI for a plain folder.</summary>
+    private static string PackagedAssetUrl(string root, string relativePath)
+    {
+        var url = root + "/Vesperine/" + relativePath;
+        return url.Contains("://", StringComparison.Ordinal) ? url : new Uri(Path.GetFullPath(url)).AbsoluteUri;
+    }
+
+    // Six optional files: each idol's "cn" then "zor" title voice.
+    private static IEnumerable<string> LegacyTitleVoiceFiles() =>
+        TitleVoices.SelectMany(idol => new[] { "voice/title_" + idol + ".mp3", "voice/title_zor_" + idol + ".mp3" });
+}

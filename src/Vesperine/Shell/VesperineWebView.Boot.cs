@@ -1,0 +1,148 @@
+using System.Collections;
+using Vesperine.Runtime.Web;
+
+namespace Vesperine.Shell;
+
+public sealed partial class VesperineWebView
+{
+    private const string WebViewObjectName = "Vesperine HTML WebView";
+    private const string ReadyCall = "window.Vesperine && window.Vesperine.ready()";
+    private const string BootStartCall = "window.VesperineBoot&&window.VesperineBoot.start()";
+    private const float CalmSeconds = 0.5f;
+    private const float CalmLimitSeconds = 3f;
+    private const float SlowFrameSeconds = 0.05f;
+    private const float FadeSeconds = 0.22f;
+
+    // Android's adjust-nothing soft input mode: the page moves itself for the keyboard.
+    private const int SoftInputAdjustNothing = 48;
+
+    /// <summary>Seconds since the start-up settled; 0 before.</summary>
+    public float ZoomAge() => zoomStarted < 0f ? 0f : Now - zoomStarted;
+
+    private IEnumerator StartUp()
+    {
+        yield return null;
+        var folder = Path.Combine(Engine.Application.PersistentDataPath, "VesperineHtml");
+        htmlFolder = folder;
+        Engine.Files.CreateDirectory(folder);
+        var loadFolder = folder;
+        var root = Engine.Application.PackagedAssetsRoot;
+        if (root.Contains("://", StringComparison.Ordinal))
+        {
+            var extracted = false;
+            yield return ExtractPackagedAssets(folder, ok => extracted = ok);
+            if (!extracted)
+            {
+                yield break;
+            }
+        }
+        else
+        {
+            loadFolder = Path.Combine(root, "Vesperine");
+        }
+
+        view = CreateWebView();
+        view.SetMargins(0, 0, 0, 0, relative: false);
+        view.Visible = false;
+        view.Load(new Uri(Path.GetFullPath(Path.Combine(loadFolder, "index.html"))).AbsoluteUri + (bootIntro ? "?kesto=1" : "?kesto=1&intro=0"));
+
+        var waitStart = Now;
+        var calmSince = waitStart;
+        while (Now - calmSince < CalmSeconds && Now - waitStart < CalmLimitSeconds)
+        {
+            yield return null;
+            if (Clock.UnscaledDeltaTime >= SlowFrameSeconds)
+            {
+                calmSince = Now;
+            }
+        }
+
+        zoomStarted = Now;
+    }
+
+    private WebView CreateWebView()
+    {
+        var created = SceneObject.CreateChild(WebViewObjectName).AddComponent<WebView>();
+        created.ReactsToKeyboard = false;
+        created.KeyboardHeightChanged += height => created.EvaluateJavaScript(
+            "window.VesperineViewport && window.VesperineViewport.setKeyboard(" + height + "," + Engine.Display.Height + ")");
+        SetAndroidSoftInputMode();
+        created.Init(new WebViewOptions
+        {
+            OnMessage = Receive,
+            OnError = text => Engine.Log.Error(text),
+            OnLoaded = _ => created.EvaluateJavaScript(ReadyCall),
+            Transparent = false,
+            Zoom = false,
+            UserAgent = null,
+            Radius = 0,
+            ForceDarkMode = 1,
+        });
+        created.SetTextZoom(100);
+        DisableAndroidWebViewDarkening(created);
+        return created;
+    }
+
+    private void SetAndroidSoftInputMode()
+    {
+        if (Engine.Java is not { } java)
+        {
+            return;
+        }
+
+        AndroidGuarded("soft input mode", () =>
+        {
+            using var activity = java.GetStaticObject(PlayerClass, ActivityField);
+            activity?.Call("runOnUiThread", java.CreateRunnable(() => AndroidGuarded("soft input mode", () =>
+            {
+                // Read again on the UI thread: the main thread's handle is released by then.
+                using var current = java.GetStaticObject(PlayerClass, ActivityField);
+                using var window = current?.CallObject("getWindow");
+                window?.Call("setSoftInputMode", SoftInputAdjustNothing);
+            })));
+        });
+    }
+
+    // A failed window tweak leaves the page usable; it is not worth the web view or the app.
+    private void AndroidGuarded(string what, Action step)
+    {
+        try
+        {
+            step();
+        }
+        catch (Exception e)
+        {
+            Engine.Log.Warning("Vesperine Android " + what + " failed: " + e.Message);
+        }
+    }
+
+    private IEnumerator RevealRenderedPage(bool intro)
+    {
+        yield return null;
+        yield return null;
+        if (intro)
+        {
+            startupCover = 0f;
+            UpdateAndroidIdleSleep();
+            if (HasView)
+            {
+                view!.EvaluateJavaScript(BootStartCall);
+            }
+
+            Engine.Log.Info("Vesperine boot intro on screen: " + Seconds(Now - bootStarted) + "s");
+            yield break;
+        }
+
+        var start = Now;
+        while (Now - start < FadeSeconds)
+        {
+            var t = Math.Clamp((Now - start) / FadeSeconds, 0f, 1f);
+            startupCover = 1f - ((3f * t * t) - (2f * t * t * t));
+            yield return null;
+        }
+
+        startupCover = 0f;
+        UpdateAndroidIdleSleep();
+        Engine.Log.Info("Vesperine live frame handed off: " + Seconds(Now - bootStarted) + "s (native city shown during warmup)");
+    }
+}

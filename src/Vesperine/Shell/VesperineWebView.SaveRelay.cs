@@ -1,0 +1,105 @@
+using Vesperine.Runtime.Json;
+using Vesperine.Storage;
+
+namespace Vesperine.Shell;
+
+public sealed partial class VesperineWebView
+{
+    // Draft answers the vocabulary does not declare.
+    private const string EditorSaved = "editor.saved";
+    private const string EditorRestore = "editor.restore";
+    private const string EditorRestoreError = "editor.restore-error";
+
+    private string ProgressPath => Path.Combine(Engine.Application.PersistentDataPath, "OrvelSave", "progress-main-v1.json");
+
+    private string EditorDraftPath => Path.Combine(Engine.Application.PersistentDataPath, "OrvelEditor", "content-v2.json");
+
+    private void RestoreProgress()
+    {
+        string answer;
+        try
+        {
+            var envelope = OrvelProgressStorage.Load(Engine.Files, ProgressPath, out var recovered);
+            SendToMain(OrvelCommands.ProgressLoaded, new OrvelProgressReply { envelope = envelope, ok = true, recovered = recovered }.ToJson());
+            return;
+        }
+        catch (Exception e)
+        {
+            answer = new OrvelProgressReply { error = e.Message }.ToJson();
+            Engine.Log.Warning("ORVEL progress restore: " + e.Message);
+        }
+
+        SendToMain(OrvelCommands.ProgressLoaded, answer);
+    }
+
+    private void SaveProgress(string json)
+    {
+        string? requestId = "";
+        string answer;
+        try
+        {
+            var request = JsonMapper.FromJson<OrvelProgressRequest>(json);
+            requestId = request?.requestId;
+            var saved = OrvelProgressStorage.Save(Engine.Files, ProgressPath, request);
+            SendToMain(OrvelCommands.ProgressSaved, new OrvelProgressReply { requestId = requestId, ok = true, revision = saved.revision }.ToJson());
+            return;
+        }
+        catch (Exception e)
+        {
+            answer = new OrvelProgressReply
+            {
+                requestId = requestId,
+                error = e.Message,
+                errorCode = e is OrvelProgressConflictException ? "revision_conflict" : null,
+            }.ToJson();
+            Engine.Log.Warning("ORVEL progress save: " + e.Message);
+        }
+
+        SendToMain(OrvelCommands.ProgressSaved, answer);
+    }
+
+    private void SaveEditorDraft(string json)
+    {
+        var revision = 0;
+        EditorDraftReply reply;
+        try
+        {
+            // A text that holds no request leaves no draft, which the storage refuses in its own words.
+            var request = JsonMapper.FromJson<EditorDraftRequest>(json);
+            revision = request?.revision ?? 0;
+            OrvelDraftStorage.Save(Engine.Files, EditorDraftPath, request?.envelope);
+            SendToMain(EditorSaved, new EditorDraftReply { revision = revision, ok = true });
+            return;
+        }
+        catch (Exception e)
+        {
+            reply = new EditorDraftReply { revision = revision, error = e.Message };
+            Engine.Log.Warning("ORVEL editor save: " + e.Message);
+        }
+
+        SendToMain(EditorSaved, reply);
+    }
+
+    private void RestoreEditorDraft()
+    {
+        if (!Engine.Files.FileExists(EditorDraftPath))
+        {
+            return;
+        }
+
+        EditorDraftReply reply;
+        try
+        {
+            var envelope = OrvelDraftStorage.Load(Engine.Files, EditorDraftPath);
+            SendToMain(EditorRestore, new EditorDraftRestore { envelope = envelope });
+            return;
+        }
+        catch (Exception e)
+        {
+            reply = new EditorDraftReply { error = e.Message };
+            Engine.Log.Warning("ORVEL editor restore: " + e.Message);
+        }
+
+        SendToMain(EditorRestoreError, reply);
+    }
+}

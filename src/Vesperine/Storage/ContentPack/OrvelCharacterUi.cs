@@ -1,0 +1,7 @@
+namespace Vesperine.Storage;
+
+/// <summary>A character's interface texts.</summary>
+public sealed class OrvelCharacterUi
+{
+    public string? dialogue;
+}

@@ -1,0 +1,8 @@
+namespace Vesperine.Storage;
+
+/// <summary>A starting deck.</summary>
+public sealed class OrvelDeck
+{
+    public int id;
+    public int[]? cards;
+}

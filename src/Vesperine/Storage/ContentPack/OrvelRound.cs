@@ -1,0 +1,7 @@
+namespace Vesperine.Storage;
+
+/// <summary>One round of a level.</summary>
+public sealed class OrvelRound
+{
+    public OrvelOption[]? options;
+}

@@ -1,0 +1,8 @@
+namespace Vesperine.Storage;
+
+/// <summary>One slot of a shop shelf.</summary>
+public sealed class OrvelShopSlot
+{
+    public string? rarity;
+    public int price;
+}

@@ -1,0 +1,84 @@
+using System.Globalization;
+using Vesperine.Runtime.Json;
+using Vesperine.Runtime.Storage;
+
+namespace Vesperine.Storage;
+
+public static partial class OrvelProgressStorage
+{
+    public static OrvelProgressEnvelope Save(string path, OrvelProgressRequest? request) =>
+        Save(LocalFileSystem.Instance, path, request);
+
+    /// <summary>
+    /// Stores the request's document as the next revision and returns the envelope now current on
+    /// disk. Returns only once the new file and its name are on the storage device.
+    /// </summary>
+    public static OrvelProgressEnvelope Save(IFileSystem files, string path, OrvelProgressRequest? request)
+    {
+        if (string.IsNullOrEmpty(request?.requestId))
+        {
+            throw new InvalidDataException("保存请求编号为空");
+        }
+
+        if (request.schemaVersion != SchemaVersion || !string.Equals(request.contentVersion, ContentVersion, StringComparison.Ordinal))
+        {
+            throw new NotSupportedException("保存请求版本不兼容");
+        }
+
+        var current = Load(files, path, out var recovered);
+        if (current is not null && string.Equals(current.requestId, request.requestId, StringComparison.Ordinal))
+        {
+            // The page retried a save that already reached the disk.
+            return string.Equals(current.json, request.json, StringComparison.Ordinal)
+                ? current
+                : throw new InvalidDataException("重复请求内容不一致");
+        }
+
+        var stored = current?.revision ?? 0;
+        if (request.baseRevision != stored)
+        {
+            throw new OrvelProgressConflictException();
+        }
+
+        var next = new OrvelProgressEnvelope
+        {
+            schemaVersion = request.schemaVersion,
+            contentVersion = request.contentVersion,
+            revision = checked(stored + 1),
+            requestId = request.requestId,
+            json = request.json,
+        };
+        Validate(next);
+        var bytes = Encode(next);
+
+        DurableDirectory.CreateFor(files, path);
+        var backup = BackupPath(path);
+        if (recovered && files.FileExists(path))
+        {
+            Quarantine(files, path);
+
+            // The backup is the last good envelope; the unreadable main file must not take its place.
+            backup = null;
+        }
+
+        AtomicFile.Write(files, path, bytes, backup);
+        return next;
+    }
+
+    /// <summary>
+    /// The stored form of an envelope. Refused when it would be too large for a later load,
+    /// since escaping can make the file several times the length of the document.
+    /// </summary>
+    internal static byte[] Encode(OrvelProgressEnvelope envelope)
+    {
+        var bytes = JsonMapper.ToUtf8(envelope);
+        return bytes.Length <= MaxFileBytes ? bytes : throw new InvalidDataException("存档内容为空或过大");
+    }
+
+    /// <summary>Sets the unreadable main file apart under a name that is never read again.</summary>
+    private static void Quarantine(IFileSystem files, string path)
+    {
+        var ticks = DateTime.UtcNow.Ticks.ToString(CultureInfo.InvariantCulture);
+        files.Copy(path, path + ".corrupt-" + ticks, overwrite: false);
+    }
+}

@@ -1,0 +1,84 @@
+using Vesperine.Runtime.Json;
+using Vesperine.Runtime.Storage;
+
+namespace Vesperine.Storage;
+
+/// <summary>
+/// The player's progress in one file per slot. Saves name the revision they were based on, so a
+/// stale page cannot overwrite newer progress; a repeated request is answered from disk; every
+/// write replaces the main file through a flushed temporary file and keeps the previous one as
+/// a backup, which takes over when the main file cannot be read. All state is on disk.
+/// </summary>
+public static partial class OrvelProgressStorage
+{
+    public const string ContentVersion = "orvel-flow-20261012-1:main-progress-v1";
+
+    /// <summary>The only envelope schema this build reads and writes.</summary>
+    public const int SchemaVersion = 1;
+
+    /// <summary>The largest progress file <see cref="Load(string, out bool)"/> reads.</summary>
+    public const long MaxFileBytes = 8388608;
+
+    private static readonly string[] EnvelopeKeys = ["schemaVersion", "contentVersion", "revision", "requestId", "json"];
+
+    public static OrvelProgressEnvelope? Load(string path, out bool recovered) =>
+        Load(LocalFileSystem.Instance, path, out recovered);
+
+    /// <summary>
+    /// The current envelope, or null for an empty slot; <paramref name="recovered"/> tells that it
+    /// came from the backup. Never writes, renames or deletes a file.
+    /// </summary>
+    public static OrvelProgressEnvelope? Load(IFileSystem files, string path, out bool recovered)
+    {
+        recovered = false;
+        var backup = BackupPath(path);
+        if (!files.FileExists(path))
+        {
+            if (!files.FileExists(backup))
+            {
+                return null;
+            }
+
+            recovered = true;
+            return Read(files, backup);
+        }
+
+        try
+        {
+            return Read(files, path);
+        }
+        catch (Exception e) when (e is not NotSupportedException && files.FileExists(backup))
+        {
+            // A version this build does not know stays untouched for a later migration; anything
+            // else means the main file is damaged and the backup holds the last good envelope.
+            recovered = true;
+            return Read(files, backup);
+        }
+    }
+
+    private static string BackupPath(string path) => path + ".bak";
+
+    /// <summary>The envelope in one file, with every key present and its content validated.</summary>
+    private static OrvelProgressEnvelope Read(IFileSystem files, string path)
+    {
+        if (files.FileLength(path) > MaxFileBytes)
+        {
+            throw new InvalidDataException("存档文件过大");
+        }
+
+        var text = StoredText.Decode(files.ReadAllBytes(path));
+        var root = StoredText.ParseObject(text);
+        foreach (var key in EnvelopeKeys)
+        {
+            // A key holding null is present: only a missing one means the file is not an envelope.
+            if (!root.ContainsKey(key))
+            {
+                throw new InvalidDataException("存档信封缺少字段：" + key);
+            }
+        }
+
+        var envelope = JsonMapper.FromJson<OrvelProgressEnvelope>(text)!;
+        Validate(envelope);
+        return envelope;
+    }
+}
