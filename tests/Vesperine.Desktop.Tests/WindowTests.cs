@@ -27,6 +27,7 @@ public sealed class WindowTests : IDisposable
     [InlineData("--windowed", "12x9", "--windowed takes a size such as 1280x720")]
     [InlineData("--frames", "zero", "--frames takes a positive whole number")]
     [InlineData("--fly", null, "Unknown option --fly.")]
+    [InlineData("--pages-folder", "/nonexistent/pages", "--pages-folder takes the page folder \"Vesperine\"")]
     public void ABadCommandLineIsExplainedWithoutOpeningAWindow(string option, string? value, string message)
     {
         var run = GameProcess.Run(value is null ? [option] : [option, value]);

@@ -15,6 +15,7 @@ public sealed class EntryPage : NativePage
     public const string MainPage = "orvel.html";
     public const string CityPicture = "assets/city-background.jpg";
     public const string LoginPicture = "assets/login-background.jpg";
+    private const double LoginFadeIn = 0.5;
 
     private readonly BootIntro intro = new();
     private readonly LoginScreen login = new();
@@ -27,6 +28,7 @@ public sealed class EntryPage : NativePage
     private string cursor = "";
     private double now;
     private EntryScreen pendingAfterTheme = EntryScreen.Login;
+    private double shownAt;
 
     public EntryScreen Screen { get; private set; } = EntryScreen.Intro;
 
@@ -36,6 +38,9 @@ public sealed class EntryPage : NativePage
     internal LoginScreen Login => login;
 
     internal Vesperine.Runtime.Graphics.Rect CityEntry => city.EntryBounds;
+
+    /// <summary>The picture the city shows: the host's, or the page's own.</summary>
+    internal string CityPicturePath => CityPictureFile();
 
     private bool IntroWanted => !(Page.Query.TryGetValue("intro", out var flag) && flag == "0");
 
@@ -166,7 +171,8 @@ public sealed class EntryPage : NativePage
                 intro.Draw(canvas, now, TitleVersion);
                 break;
             case EntryScreen.Login:
-                login.Draw(canvas, Path.Combine(Page.Folder, LoginPicture), now, 1f);
+                login.Draw(canvas, Path.Combine(Page.Folder, LoginPicture), now);
+                canvas.Fill(new Vesperine.Runtime.Graphics.Rect(0, 0, canvas.Width, canvas.Height), PageTheme.Night * (1f - Motion.Progress(now, shownAt, LoginFadeIn)));
                 break;
             case EntryScreen.City:
                 city.Draw(canvas, picture, now);
@@ -237,6 +243,7 @@ public sealed class EntryPage : NativePage
     private void Show(EntryScreen target)
     {
         Screen = target;
+        shownAt = now;
         if (target == EntryScreen.City)
         {
             city.Show(now);

@@ -121,23 +121,23 @@ internal sealed class LoginScreen
         return LoginAction.None;
     }
 
-    public void Draw(PageCanvas canvas, string background, double now, float alpha)
+    public void Draw(PageCanvas canvas, string background, double now)
     {
         var w = canvas.Width;
         var h = canvas.Height;
         var s = Math.Min(w / 1280f, h / 720f);
         Layout(w, h);
         canvas.Fill(new Rect(0, 0, w, h), PageTheme.Night);
-        canvas.Picture(background, new Rect(0, 0, w, h), Microsoft.Xna.Framework.Color.White * alpha);
+        canvas.Picture(background, new Rect(0, 0, w, h), Microsoft.Xna.Framework.Color.White);
         var panel = new Rect(Name.Bounds.X - (40 * s), Name.Bounds.Y - (150 * s), Name.Bounds.Width + (80 * s), 400 * s);
-        canvas.Fill(panel, PageTheme.Panel * alpha);
-        canvas.TextCentered("ORVEL", w / 2f, panel.Y + (50 * s), PageTheme.Title * s, PageTheme.Ink * alpha, bold: true, tracking: 0.3f);
-        canvas.TextCentered("制作人登记 · Producer registration", w / 2f, panel.Y + (100 * s), PageTheme.Body * s, PageTheme.Muted * alpha);
+        canvas.Fill(panel, PageTheme.Panel);
+        canvas.TextCentered("ORVEL", w / 2f, panel.Y + (50 * s), PageTheme.Title * s, PageTheme.Ink, bold: true, tracking: 0.3f);
+        canvas.TextCentered("制作人登记 · Producer registration", w / 2f, panel.Y + (100 * s), PageTheme.Body * s, PageTheme.Muted);
         Name.Draw(canvas, PageTheme.Body * 1.1f * s, now);
         genders.Draw(canvas, PageTheme.Body * s);
-        enter.Draw(canvas, PageTheme.Body * 1.1f * s, alpha);
+        enter.Draw(canvas, PageTheme.Body * 1.1f * s);
         var footer = Hint.Length > 0 ? Hint : ProducerId.Length > 0 ? "制作人编号 · ID " + ProducerId : "";
-        canvas.TextCentered(footer, w / 2f, enter.Bounds.Bottom + (26 * s), PageTheme.Small * s, (Hint.Length > 0 ? PageTheme.Accent : PageTheme.Muted) * alpha);
+        canvas.TextCentered(footer, w / 2f, enter.Bounds.Bottom + (26 * s), PageTheme.Small * s, (Hint.Length > 0 ? PageTheme.Accent : PageTheme.Muted));
     }
 
     private LoginAction Confirm()

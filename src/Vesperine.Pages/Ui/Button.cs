@@ -35,10 +35,10 @@ public sealed class Button(string label)
         }
     }
 
-    public void Draw(PageCanvas canvas, float textSize, float alpha = 1f, XnaColor? fill = null)
+    public void Draw(PageCanvas canvas, float textSize, XnaColor? fill = null)
     {
         var body = fill ?? (Hovered ? PageTheme.Accent : PageTheme.AccentDeep);
-        canvas.Fill(Bounds, body * alpha);
-        canvas.TextCentered(Label, Bounds.X + (Bounds.Width / 2), Bounds.Y + (Bounds.Height / 2), textSize, PageTheme.Ink * alpha, bold: true);
+        canvas.Fill(Bounds, body);
+        canvas.TextCentered(Label, Bounds.X + (Bounds.Width / 2), Bounds.Y + (Bounds.Height / 2), textSize, PageTheme.Ink, bold: true);
     }
 }

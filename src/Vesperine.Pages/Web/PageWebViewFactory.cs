@@ -6,7 +6,14 @@ namespace Vesperine.Pages.Web;
 
 /// <summary>
 /// Creates the web views that run our pages: .html files naming a native page, or carrying
-/// scripts that the JavaScript interpreter runs as the page.
+/// scripts that the JavaScript interpreter runs as the page. In tests:
+/// <code>
+/// var pages = new PageWebViewFactory();
+/// using var engine = new HeadlessEngine(webViews: pages);
+/// pages.Follow(engine.Engine);
+/// </code>
+/// and a page such as <c>&lt;script&gt;window.Vesperine = { ready: function () {
+/// hostChannel.post(JSON.stringify({ type: "ready" })); } };&lt;/script&gt;</c>.
 /// </summary>
 public sealed class PageWebViewFactory(NativePageCatalog? pages = null) : IWebViewFactory
 {

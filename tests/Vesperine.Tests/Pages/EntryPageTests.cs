@@ -155,5 +155,23 @@ public sealed class EntryPageTests
         Assert.Equal(["ready", "presented zor", "cursor text", "cursor default"], entry.Received);
     }
 
+    [Theory]
+    [InlineData("", "packaged")]
+    [InlineData("?v=638700000000000000", "custom")]
+    [InlineData("http://example.invalid/city.png", "packaged")]
+    public void The_city_shows_the_host_picture_or_its_own(string url, string expected)
+    {
+        using var entry = new EntryFixture("?intro=0");
+        // The host names its exported picture as the file's URI followed by a "?v=" stamp.
+        var target = url.StartsWith('?') ? new Uri(Path.Combine(entry.Pages.Folder, "city-custom.png")).AbsoluteUri + url : url;
+
+        entry.Host("window.Vesperine.setBackground((" + System.Text.Json.JsonSerializer.Serialize(new { name = target }) + ").name)");
+
+        var shown = entry.Entry.CityPicturePath;
+        Assert.Equal(
+            expected == "custom" ? Path.Combine(entry.Pages.Folder, "city-custom.png") : Path.Combine(entry.Pages.Folder, EntryPage.CityPicture),
+            shown);
+    }
+
     private static Vesperine.Runtime.Graphics.Rect EntryButton(EntryFixture entry) => entry.Entry.CityEntry;
 }

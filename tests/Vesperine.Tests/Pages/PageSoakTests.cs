@@ -3,6 +3,7 @@ using Xunit;
 
 namespace Vesperine.Tests.Pages;
 
+[Collection(MemorySoak.Name)]
 public sealed class PageSoakTests
 {
     // The bridge evaluates a fresh script text for every call; interpreter versions have kept
@@ -29,7 +30,10 @@ public sealed class PageSoakTests
     {
         for (var i = from; i < to; i++)
         {
-            view.EvaluateJavaScript($$"""window.Vesperine.toMain(({"name":"battle.state"}).name,{"revision":{{i}},"score":{{i * 7}},"hand":[{"id":{{i}},"cost":1}]})""");
+            // Battle states (read as JSON) alternate with tilt calls (parsed as script), each text new.
+            view.EvaluateJavaScript(i % 2 == 0
+                ? $$"""window.Vesperine.toMain(({"name":"battle.state"}).name,{"revision":{{i}},"score":{{i * 7}},"hand":[{"id":{{i}},"cost":1}]})"""
+                : FormattableString.Invariant($"window.Vesperine&&window.Vesperine.setTilt&&window.Vesperine.setTilt({(i % 1000) / 1000.0},{-(i % 997) / 997.0})"));
             if (i % 1000 == 0)
             {
                 view.Pump();
@@ -52,5 +56,7 @@ public sealed class PageSoakTests
         public int Calls { get; private set; }
 
         public override void ToMain(string command, string payloadJson) => Calls++;
+
+        public override void SetTilt(double x, double y) => Calls++;
     }
 }

@@ -17,7 +17,14 @@ internal sealed class PageInput
         (Keys.Right, PageKey.Right), (Keys.Home, PageKey.Home), (Keys.End, PageKey.End),
     ];
 
+    // Held editing keys repeat as in any text box: after a pause, then steadily.
+    private const long RepeatDelayMs = 450;
+    private const long RepeatEveryMs = 40;
+    private static readonly Keys[] Repeating = [Keys.Back, Keys.Delete, Keys.Left, Keys.Right];
+
     private readonly System.Text.StringBuilder typed = new();
+    private Keys heldKey;
+    private long nextRepeat;
     private MouseState lastMouse;
     private KeyboardState lastKeys;
 
@@ -79,13 +86,26 @@ internal sealed class PageInput
             view.Text(typed.ToString());
         }
 
+        var now = Environment.TickCount64;
+        var alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
         foreach (var (key, pageKey) in EditingKeys)
         {
             // Alt+Enter belongs to the window (full screen), not to the page.
-            var alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
-            if (keys.IsKeyDown(key) && !lastKeys.IsKeyDown(key) && !(alt && key == Keys.Enter))
+            if (!keys.IsKeyDown(key) || (alt && key == Keys.Enter))
+            {
+                continue;
+            }
+
+            if (!lastKeys.IsKeyDown(key))
             {
                 view.Key(pageKey);
+                heldKey = key;
+                nextRepeat = now + RepeatDelayMs;
+            }
+            else if (key == heldKey && Array.IndexOf(Repeating, key) >= 0 && now >= nextRepeat)
+            {
+                view.Key(pageKey);
+                nextRepeat = now + RepeatEveryMs;
             }
         }
     }
