@@ -12,7 +12,7 @@ internal sealed class HubPainter(OrvelMain main, MainInput input)
         var progress = main.Progress!.Document;
         var who = main.ProducerName.Length > 0 ? "制作人 " + main.ProducerName : "制作人";
         MainPainter.Title(canvas, f, "Orvel", string.Create(CultureInfo.InvariantCulture,
-            $"{who} · Lives {progress.Runs} · Clears {progress.Clears} · ★ {progress.Stars:0.#} · Best {progress.Best}"));
+            $"{who} · Lives {progress.Runs} · Clears {progress.Clears} · 星 Stars {progress.Stars:0.#} · Best {progress.Best}"));
         foreach (var control in input.Controls)
         {
             if (!control.Id.StartsWith(MainControls.IdolPrefix, StringComparison.Ordinal))

@@ -56,7 +56,7 @@ internal sealed class LivePainter(OrvelMain main, MainInput input)
         canvas.Fill(new Rect(bar.Right - 2, bar.Y - f.Size(8), 3, bar.Height + f.Size(30)), PageTheme.Ink);
         canvas.Text(Invariant($"分数 Score {s.score:0.#} / {s.finishScore:0}"), bar.X, bar.Y + f.Size(58), f.Size(PageTheme.Body), PageTheme.Ink, bold: true);
         canvas.Text(Invariant($"对手 Rival {s.opponentScore:0.#}"), bar.X + f.Size(380), bar.Y + f.Size(58), f.Size(PageTheme.Body), PageTheme.Muted);
-        canvas.Text(Invariant($"合格 Pass {s.passScore:0.#}{(s.qualified ? " ✓" : "")}"), bar.X + f.Size(640), bar.Y + f.Size(58), f.Size(PageTheme.Body), s.qualified ? PageTheme.Accent : PageTheme.Ink);
+        canvas.Text(Invariant($"合格 Pass {s.passScore:0.#}{(s.qualified ? " · 已合格 OK" : "")}"), bar.X + f.Size(640), bar.Y + f.Size(58), f.Size(PageTheme.Body), s.qualified ? PageTheme.Accent : PageTheme.Ink);
     }
 
     private static void Stats(PageCanvas canvas, LayoutFrame f, BattleSnapshotDto s, LiveController live)

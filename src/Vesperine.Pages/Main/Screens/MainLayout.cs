@@ -44,7 +44,7 @@ public static class MainLayout
                 controls.Add(Button(MainControls.Continue, f.R(490, 580, 300, 80)));
                 break;
             case MainScreen.Settings:
-                controls.Add(Button(MainControls.Back, f.R(40, 36, 170, 56)));
+                controls.Add(Button(MainControls.Back, f.R(40, 630, 190, 60)));
                 foreach (var (channel, row) in Sliders)
                 {
                     controls.Add(new MainControl(MainControls.Slider(channel), SliderBounds(f, row), MainControl.Grab));
@@ -53,7 +53,7 @@ public static class MainLayout
                 controls.Add(Button(MainControls.Mute, f.R(380, 470, 300, 64)));
                 break;
             case MainScreen.Editor:
-                controls.Add(Button(MainControls.Back, f.R(40, 36, 170, 56)));
+                controls.Add(Button(MainControls.Back, f.R(40, 630, 190, 60)));
                 for (var i = 0; i < main.Editor!.Fields.Count && i < EditorRows * 2; i++)
                 {
                     controls.Add(new MainControl(MainControls.Field(i), FieldBounds(f, i), MainControl.TextCursor));

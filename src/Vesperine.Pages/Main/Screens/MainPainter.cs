@@ -15,7 +15,7 @@ public sealed class MainPainter(OrvelMain main, MainInput input)
         [MainControls.Skip] = "结束回合 · End turn",
         [MainControls.GiveUp] = "放弃 · Give up",
         [MainControls.Continue] = "返回 · Continue",
-        [MainControls.Back] = "← 返回 · Back",
+        [MainControls.Back] = "返回 · Back",
         [MainControls.SaveDraft] = "保存草稿 · Save",
     };
 

@@ -48,7 +48,7 @@ internal sealed class PanelPainter(OrvelMain main, MainInput input)
         var lines = (string[])
         [
             Invariant($"分数 Score {r.score:0.#}   对手 Rival {r.opponentScore:0.#}   观众 Viewers {r.viewers:0.#}"),
-            Invariant($"回合 Turns {r.turnsUsed}   时间 Time {r.elapsedSeconds:0.0} s   合格 Passed {(r.qualified ? "✓" : "×")}   ({r.reason})"),
+            Invariant($"回合 Turns {r.turnsUsed}   时间 Time {r.elapsedSeconds:0.0} s   合格 Passed {(r.qualified ? "是 yes" : "否 no")}   ({r.reason})"),
             Invariant($"粉丝 Fans {r.permanentFansDelta:+0.#;-0.#;0}   魅力 Charm {r.permanentCharmDelta:+0.#;-0.#;0}   技术 Tech {r.permanentTechDelta:+0.#;-0.#;0}"),
             main.Progress!.Status switch
             {
@@ -109,7 +109,7 @@ internal sealed class PanelPainter(OrvelMain main, MainInput input)
             }
         }
 
-        canvas.Text(editor.Status, f.R(40, 640, 0, 0).X, f.R(0, 648, 0, 0).Y, f.Size(PageTheme.Small), PageTheme.Accent);
+        canvas.Text(editor.Status, f.R(260, 0, 0, 0).X, f.R(0, 650, 0, 0).Y, f.Size(PageTheme.Small), PageTheme.Accent);
     }
 
     private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
