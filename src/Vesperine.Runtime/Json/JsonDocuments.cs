@@ -24,5 +24,9 @@ public static class JsonDocuments
     /// <exception cref="JsonException">The text is not well-formed JSON.</exception>
     public static JsonNode? Parse(string text) => JsonNode.Parse(text, documentOptions: ParseOptions);
 
+    /// <summary>Parses a text into a read-only document, which is cheaper to walk than nodes.</summary>
+    /// <exception cref="JsonException">The text is not well-formed JSON.</exception>
+    public static JsonDocument ParseDocument(string text) => JsonDocument.Parse(text, ParseOptions);
+
     public static string Serialize(JsonNode? node) => node is null ? "null" : node.ToJsonString(WriteOptions);
 }

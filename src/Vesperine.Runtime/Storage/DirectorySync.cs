@@ -4,10 +4,13 @@ namespace Vesperine.Runtime.Storage;
 
 /// <summary>
 /// fsync of a directory, which makes a rename inside it survive a power cut. .NET cannot open
-/// a directory handle, so this goes to libc directly; Windows commits renames on its own.
+/// a directory handle, so this goes to libc directly. Windows has no such call; there a rename is
+/// as durable as the file system makes it.
 /// </summary>
 internal static partial class DirectorySync
 {
+    // O_RDONLY alone: O_DIRECTORY has a different value on each architecture, and a read-only
+    // open of a folder is allowed without it.
     private const int ReadOnly = 0;
 
     public static void Flush(string directory)
@@ -17,8 +20,7 @@ internal static partial class DirectorySync
             return;
         }
 
-        var flags = ReadOnly | (OperatingSystem.IsLinux() ? 0x10000 : 0x100000); // O_DIRECTORY
-        var fd = Open(directory, flags);
+        var fd = Open(directory, ReadOnly);
         if (fd < 0)
         {
             throw new IOException($"Cannot open folder {directory} to flush it (errno {Marshal.GetLastPInvokeError()}).");

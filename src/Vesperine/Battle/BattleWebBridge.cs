@@ -14,27 +14,8 @@ public sealed class BattleWebBridge : Component
     /// <summary>Configurable: the web shell; the one on this scene object when not set.</summary>
     public VesperineWebView? web;
 
-    private readonly Action<BattleReplyDto> accepted;
-    private readonly Action<BattleReplyDto> rejected;
-    private readonly Action<BattleSnapshotDto> state;
-    private readonly Action<BattleResultDto> completed;
-    private readonly VesperineWebView.MainEvent onEvent;
-    private readonly Action onReady;
-    private readonly Action onLogout;
-
     private BattleSession? session;
     private bool mainOpen;
-
-    public BattleWebBridge()
-    {
-        accepted = reply => Send(OrvelCommands.BattleAccepted, reply);
-        rejected = reply => Send(OrvelCommands.BattleRejected, reply);
-        state = snapshot => Send(OrvelCommands.BattleState, snapshot);
-        completed = result => Send(OrvelCommands.BattleCompleted, result);
-        onEvent = OnEvent;
-        onReady = OnReady;
-        onLogout = OnLogout;
-    }
 
     protected override void Awake()
     {
@@ -55,13 +36,13 @@ public sealed class BattleWebBridge : Component
 
         // A bad card database fails here, before anything is subscribed.
         session = SessionHost().Session;
-        session.Accepted += accepted;
-        session.Rejected += rejected;
-        session.StateChanged += state;
-        session.Completed += completed;
-        web.onMainEvent += onEvent;
-        web.onMainReady += onReady;
-        web.onLogout += onLogout;
+        session.Accepted += Accepted;
+        session.Rejected += Rejected;
+        session.StateChanged += State;
+        session.Completed += Completed;
+        web.onMainEvent += OnEvent;
+        web.onMainReady += OnReady;
+        web.onLogout += OnLogout;
         mainOpen = web.IsMainReady;
     }
 
@@ -70,17 +51,17 @@ public sealed class BattleWebBridge : Component
         mainOpen = false;
         if (web is not null)
         {
-            web.onMainEvent -= onEvent;
-            web.onMainReady -= onReady;
-            web.onLogout -= onLogout;
+            web.onMainEvent -= OnEvent;
+            web.onMainReady -= OnReady;
+            web.onLogout -= OnLogout;
         }
 
         if (session is not null)
         {
-            session.Accepted -= accepted;
-            session.Rejected -= rejected;
-            session.StateChanged -= state;
-            session.Completed -= completed;
+            session.Accepted -= Accepted;
+            session.Rejected -= Rejected;
+            session.StateChanged -= State;
+            session.Completed -= Completed;
             // Nothing of this cancellation reaches the page: the handlers are gone and the page is closed.
             session.Cancel();
             session = null;
@@ -88,6 +69,14 @@ public sealed class BattleWebBridge : Component
     }
 
     private BattleSessionHost SessionHost() => GetComponent<BattleSessionHost>() ?? AddComponent<BattleSessionHost>();
+
+    private void Accepted(BattleReplyDto reply) => Send(OrvelCommands.BattleAccepted, reply);
+
+    private void Rejected(BattleReplyDto reply) => Send(OrvelCommands.BattleRejected, reply);
+
+    private void State(BattleSnapshotDto snapshot) => Send(OrvelCommands.BattleState, snapshot);
+
+    private void Completed(BattleResultDto result) => Send(OrvelCommands.BattleCompleted, result);
 
     private void OnReady() => mainOpen = true;
 
@@ -132,8 +121,7 @@ public sealed class BattleWebBridge : Component
     }
 
     // The failing text is all the page can be told: the record, and so its battle, was never read.
-    private void RejectUnread(Exception failure) =>
-        Send(OrvelCommands.BattleRejected, new BattleReplyDto { reason = failure.Message });
+    private void RejectUnread(Exception failure) => Rejected(new BattleReplyDto { reason = failure.Message });
 
     private void Send(string command, object record)
     {

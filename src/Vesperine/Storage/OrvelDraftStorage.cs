@@ -44,7 +44,7 @@ public static class OrvelDraftStorage
             return null;
         }
 
-        var envelope = JsonMapper.FromJson<OrvelEditorEnvelope>(StoredText.Decode(files.ReadAllBytes(path)));
+        var envelope = JsonMapper.FromJson<OrvelEditorEnvelope>(StoredText.AsUtf8(files.ReadAllBytes(path)).Span);
         Validate(envelope);
         return envelope;
     }

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using System.Text.Json.Nodes;
+using Vesperine.Runtime.Json;
 
 namespace Vesperine.Storage;
 
@@ -10,7 +10,9 @@ namespace Vesperine.Storage;
 /// </summary>
 public static partial class OrvelProgressStorage
 {
-    private const int MaxDocumentLength = 4194304;
+    /// <summary>The longest progress document, in UTF-16 code units.</summary>
+    public const int MaxDocumentLength = 4194304;
+
     private const string RunMismatch = "养成生命或 PT 不一致";
 
     private static readonly string[] FlowKinds = ["nodes", "advance", "rewards", "shop", "finish", "battle"];
@@ -31,146 +33,151 @@ public static partial class OrvelProgressStorage
             throw new InvalidDataException("存档内容为空或过大");
         }
 
-        var root = StoredText.ParseObject(envelope.json);
+        using var document = JsonDocuments.ParseDocument(envelope.json);
+        var root = document.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            throw new JsonException("The progress document is not a JSON object.");
+        }
+
         CheckCollection(CheckEconomy(root));
         CheckCareer(root);
         CheckRunCheckpoint(root);
     }
 
-    private static JsonObject CheckEconomy(JsonObject root)
+    private static JsonElement CheckEconomy(JsonElement root)
     {
-        if (root["meta"] is not JsonObject meta || meta["upgrades"] is not JsonObject upgrades)
+        if (!TryObject(root, "meta", out var meta) || !TryObject(meta, "upgrades", out var upgrades))
         {
             throw new InvalidDataException("存档经济数据无效");
         }
 
-        Number(meta["star"], integer: false);
-        foreach (var (_, level) in upgrades)
+        Number(Member(meta, "star"), integer: false);
+        foreach (var level in upgrades.EnumerateObject())
         {
-            Number(level, integer: true);
+            Number(level.Value, integer: true);
         }
 
-        Ids(meta["cards"]);
-        Ids(meta["skills"]);
-        Ids(meta["relics"]);
+        Ids(Member(meta, "cards"));
+        Ids(Member(meta, "skills"));
+        Ids(Member(meta, "relics"));
         return meta;
     }
 
-    private static void CheckCollection(JsonObject meta)
+    private static void CheckCollection(JsonElement meta)
     {
-        if (meta["first"] is not JsonObject || meta["got"] is not JsonObject got || meta["fresh"] is not JsonArray)
+        if (!TryObject(meta, "first", out _) || !TryObject(meta, "got", out var got) || Member(meta, "fresh")?.ValueKind != JsonValueKind.Array)
         {
             throw new InvalidDataException("存档图鉴记录无效");
         }
 
-        foreach (var (_, count) in got)
+        foreach (var count in got.EnumerateObject())
         {
-            Number(count, integer: true);
+            Number(count.Value, integer: true);
         }
     }
 
-    private static void CheckCareer(JsonObject root)
+    private static void CheckCareer(JsonElement root)
     {
-        if (root["career"] is not JsonObject career || root["state"] is not JsonObject state)
+        if (!TryObject(root, "career", out var career) || !TryObject(root, "state", out var state))
         {
             throw new InvalidDataException("存档生涯数据无效");
         }
 
-        Number(career["runs"], integer: true);
-        if (root["producerCareer"] is not JsonObject producer)
+        Number(Member(career, "runs"), integer: true);
+        if (!TryObject(root, "producerCareer", out var producer))
         {
             throw new InvalidDataException("制作人生涯记录无效");
         }
 
-        var clears = Number(producer["clears"], integer: true);
-        var runs = Number(producer["runs"], integer: true);
+        var clears = Number(Member(producer, "clears"), integer: true);
+        var runs = Number(Member(producer, "runs"), integer: true);
         if (clears > runs)
         {
             throw new InvalidDataException("制作人生涯记录无效");
         }
 
-        Number(state["charId"], integer: true);
-        Number(state["diff"], integer: true);
-        Number(state["best"], integer: true);
+        Number(Member(state, "charId"), integer: true);
+        Number(Member(state, "diff"), integer: true);
+        Number(Member(state, "best"), integer: true);
     }
 
-    private static void CheckRunCheckpoint(JsonObject root)
+    private static void CheckRunCheckpoint(JsonElement root)
     {
-        if (!root.TryGetPropertyValue("activeRun", out var member))
+        if (Member(root, "activeRun") is not { } run)
         {
             throw new InvalidDataException("存档缺少养成检查点字段");
         }
 
-        if (member is null)
+        if (run.ValueKind == JsonValueKind.Null)
         {
             return; // no run in progress
         }
 
-        if (member is not JsonObject run
-            || !HasText(run["id"])
-            || run["flow"] is not JsonObject flow
-            || run["ruleState"] is not JsonObject rules)
+        if (run.ValueKind != JsonValueKind.Object
+            || !HasText(Member(run, "id"))
+            || !TryObject(run, "flow", out var flow)
+            || !TryObject(run, "ruleState", out var rules))
         {
             throw new InvalidDataException("养成检查点无效");
         }
 
-        Number(run["round"], integer: true);
-        Number(run["fans"], integer: false);
-        Number(run["charm"], integer: false);
-        Number(run["tech"], integer: false);
-        var hp = Number(run["hp"], integer: false);
-        var hpMax = Number(run["hpMax"], integer: false);
-        var pt = Number(run["pt"], integer: false);
-        Number(run["durationMs"], integer: false);
+        Number(Member(run, "round"), integer: true);
+        Number(Member(run, "fans"), integer: false);
+        Number(Member(run, "charm"), integer: false);
+        Number(Member(run, "tech"), integer: false);
+        var hp = Number(Member(run, "hp"), integer: false);
+        var hpMax = Number(Member(run, "hpMax"), integer: false);
+        var pt = Number(Member(run, "pt"), integer: false);
+        Number(Member(run, "durationMs"), integer: false);
         if (hp > hpMax)
         {
             throw new InvalidDataException(RunMismatch);
         }
 
-        if (pt != Number(rules["pt"], integer: false))
+        if (pt != Number(Member(rules, "pt"), integer: false))
         {
             throw new InvalidDataException(RunMismatch);
         }
 
-        Ids(run["deck"]);
-        Ids(run["skills"]);
-        Ids(run["relics"]);
-        if (flow["kind"] is not JsonValue kind
-            || kind.GetValueKind() != JsonValueKind.String
-            || !FlowKinds.Contains(kind.GetValue<string>())
-            || rules["pending"] is not JsonArray)
+        Ids(Member(run, "deck"));
+        Ids(Member(run, "skills"));
+        Ids(Member(run, "relics"));
+        if (Member(flow, "kind") is not { ValueKind: JsonValueKind.String } kind
+            || !FlowKinds.Contains(kind.GetString(), StringComparer.Ordinal)
+            || Member(rules, "pending")?.ValueKind != JsonValueKind.Array)
         {
             throw new InvalidDataException("养成流程无效");
         }
     }
 
     /// <summary>A number that is not negative and finite, and whole when <paramref name="integer"/> is set.</summary>
-    private static double Number(JsonNode? value, bool integer)
+    private static double Number(JsonElement? value, bool integer)
     {
-        if (value is not JsonValue scalar || scalar.GetValueKind() != JsonValueKind.Number)
+        if (value is not { ValueKind: JsonValueKind.Number } number)
         {
             throw new InvalidDataException("存档数值类型无效");
         }
 
         // A literal beyond the double range does not convert; it counts as infinite.
-        var number = scalar.TryGetValue(out double parsed) ? parsed : double.PositiveInfinity;
-        if (!double.IsFinite(number) || number < 0 || (integer && number != Math.Floor(number)))
+        var parsed = number.TryGetDouble(out var finite) ? finite : double.PositiveInfinity;
+        if (!double.IsFinite(parsed) || parsed < 0 || (integer && parsed != Math.Floor(parsed)))
         {
             throw new InvalidDataException("存档数值无效");
         }
 
-        return number;
+        return parsed;
     }
 
     /// <summary>A list of inventory ids, each a whole number of at least 1.</summary>
-    private static void Ids(JsonNode? value)
+    private static void Ids(JsonElement? value)
     {
-        if (value is not JsonArray ids)
+        if (value is not { ValueKind: JsonValueKind.Array } ids)
         {
             throw new InvalidDataException("存档库存必须为列表");
         }
 
-        foreach (var id in ids)
+        foreach (var id in ids.EnumerateArray())
         {
             if (Number(id, integer: true) <= 0)
             {
@@ -180,10 +187,17 @@ public static partial class OrvelProgressStorage
     }
 
     // An id's text: a string must not be empty; a number or a boolean always has text.
-    private static bool HasText(JsonNode? value) => value is JsonValue scalar && scalar.GetValueKind() switch
+    private static bool HasText(JsonElement? value) => value?.ValueKind switch
     {
-        JsonValueKind.String => scalar.GetValue<string>().Length > 0,
+        JsonValueKind.String => value.Value.GetString()!.Length > 0,
         JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False => true,
         _ => false,
     };
+
+    /// <summary>The member of an object, or null when it is absent (a JSON null is present).</summary>
+    private static JsonElement? Member(JsonElement parent, string name) =>
+        parent.TryGetProperty(name, out var value) ? value : null;
+
+    private static bool TryObject(JsonElement parent, string name, out JsonElement value) =>
+        parent.TryGetProperty(name, out value) && value.ValueKind == JsonValueKind.Object;
 }

@@ -66,18 +66,15 @@ public static partial class OrvelProgressStorage
             throw new InvalidDataException("存档文件过大");
         }
 
-        var text = StoredText.Decode(files.ReadAllBytes(path));
-        var root = StoredText.ParseObject(text);
-        foreach (var key in EnvelopeKeys)
+        var text = StoredText.AsUtf8(files.ReadAllBytes(path));
+
+        // A key holding null is present: only a missing one means the file is not an envelope.
+        if (StoredText.FirstMissingKey(text.Span, EnvelopeKeys) is { } missing)
         {
-            // A key holding null is present: only a missing one means the file is not an envelope.
-            if (!root.ContainsKey(key))
-            {
-                throw new InvalidDataException("存档信封缺少字段：" + key);
-            }
+            throw new InvalidDataException("存档信封缺少字段：" + missing);
         }
 
-        var envelope = JsonMapper.FromJson<OrvelProgressEnvelope>(text)!;
+        var envelope = JsonMapper.FromJson<OrvelProgressEnvelope>(text.Span)!;
         Validate(envelope);
         return envelope;
     }

@@ -1,28 +1,60 @@
 using System.Text;
 using System.Text.Json;
-using System.Text.Json.Nodes;
-using Vesperine.Runtime.Json;
 
 namespace Vesperine.Storage;
 
-/// <summary>Turns stored bytes into text and text into a JSON object, the same way for every file.</summary>
+/// <summary>Reads stored files the same way everywhere: their bytes as UTF-8, and their top-level keys.</summary>
 internal static class StoredText
 {
-    /// <summary>UTF-8 unless a byte-order mark names another Unicode encoding.</summary>
-    public static string Decode(byte[] bytes)
+    private static readonly byte[] Utf8Mark = [0xEF, 0xBB, 0xBF];
+
+    /// <summary>
+    /// The file's text as UTF-8: UTF-8 unless a byte-order mark names another Unicode encoding,
+    /// which is then re-encoded.
+    /// </summary>
+    public static ReadOnlyMemory<byte> AsUtf8(byte[] bytes)
     {
-        if (bytes.Length < 2 || !MayStartWithByteOrderMark(bytes))
+        if (bytes.AsSpan().StartsWith(Utf8Mark))
         {
-            return Encoding.UTF8.GetString(bytes);
+            return bytes.AsMemory(Utf8Mark.Length);
+        }
+
+        if (bytes.Length < 2 || bytes[0] is not (0xFE or 0xFF or 0x00))
+        {
+            return bytes;
         }
 
         using var reader = new StreamReader(new MemoryStream(bytes), new UTF8Encoding(false), detectEncodingFromByteOrderMarks: true);
-        return reader.ReadToEnd();
+        return Encoding.UTF8.GetBytes(reader.ReadToEnd());
     }
 
+    /// <summary>The first of <paramref name="keys"/> that the JSON object in <paramref name="utf8"/> lacks, or null.</summary>
     /// <exception cref="JsonException">The text is not well-formed JSON or not an object.</exception>
-    public static JsonObject ParseObject(string text) =>
-        JsonDocuments.Parse(text) as JsonObject ?? throw new JsonException("The JSON value is not an object.");
+    public static string? FirstMissingKey(ReadOnlySpan<byte> utf8, IReadOnlyList<string> keys)
+    {
+        var reader = new Utf8JsonReader(utf8, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Disallow });
+        if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+        {
+            throw new JsonException("The JSON value is not an object.");
+        }
 
-    private static bool MayStartWithByteOrderMark(byte[] bytes) => bytes[0] is 0xEF or 0xFE or 0xFF or 0x00;
+        var found = new bool[keys.Count];
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            for (var i = 0; i < keys.Count; i++)
+            {
+                found[i] |= reader.ValueTextEquals(keys[i]);
+            }
+
+            reader.Skip();
+        }
+
+        // Reading past the end proves nothing follows the object.
+        while (reader.Read())
+        {
+        }
+
+        var missing = Array.IndexOf(found, false);
+        return missing < 0 ? null : keys[missing];
+    }
 }

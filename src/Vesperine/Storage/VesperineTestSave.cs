@@ -57,7 +57,7 @@ public static partial class VesperineTestSave
             throw new InvalidDataException("测试初始存档过大");
         }
 
-        var snapshot = JsonMapper.FromJson<Snapshot>(StoredText.Decode(files.ReadAllBytes(source)));
+        var snapshot = JsonMapper.FromJson<Snapshot>(StoredText.AsUtf8(files.ReadAllBytes(source)).Span);
         Validate(snapshot);
         var envelope = OrvelProgressStorage.Encode(snapshot!.progress!);
 

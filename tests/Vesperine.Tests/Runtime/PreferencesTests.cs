@@ -1,5 +1,6 @@
 using Vesperine.Runtime.Logging;
 using Vesperine.Runtime.Storage;
+using Vesperine.Tests.Storage;
 
 using Xunit;
 
@@ -38,16 +39,19 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Theory]
-    [InlineData(FailingFileSystem.Step.Write)]
-    [InlineData(FailingFileSystem.Step.Flush)]
-    [InlineData(FailingFileSystem.Step.Replace)]
-    public void AnInterruptedSaveKeepsWhatWasSavedBefore(FailingFileSystem.Step failAt)
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(3, false)]
+    [InlineData(4, false)]
+    [InlineData(2, true)]
+    [InlineData(4, true)]
+    public void AnInterruptedSaveKeepsWhatWasSavedBefore(int failingStep, bool crash)
     {
         var prefs = new Preferences(FilePath, log);
         prefs.SetInt("volume", 3);
         prefs.Save();
 
-        var failing = new Preferences(FilePath, log, new FailingFileSystem(failAt));
+        var failing = new Preferences(FilePath, log, new FaultyFileSystem(failingStep, crash));
         failing.SetInt("volume", 9);
         Assert.Throws<IOException>(failing.Save);
 
@@ -65,100 +69,5 @@ public sealed class PreferencesTests : IDisposable
         Assert.False(prefs.HasKey("volume"));
         Assert.Equal("{\"volume\":", File.ReadAllText(FilePath + ".corrupt"));
         Assert.Single(recorded.Messages(LogLevel.Warning));
-    }
-
-    /// <summary>The real file system with one chosen step failing, as a crash at that step would.</summary>
-    public sealed class FailingFileSystem(FailingFileSystem.Step failAt) : IFileSystem
-    {
-        public enum Step
-        {
-            Write,
-            Flush,
-            Replace,
-        }
-
-        private readonly LocalFileSystem real = LocalFileSystem.Instance;
-
-        public bool FileExists(string path) => real.FileExists(path);
-
-        public bool DirectoryExists(string path) => real.DirectoryExists(path);
-
-        public void CreateDirectory(string path) => real.CreateDirectory(path);
-
-        public long FileLength(string path) => real.FileLength(path);
-
-        public byte[] ReadAllBytes(string path) => real.ReadAllBytes(path);
-
-        public Stream CreateExclusive(string path) =>
-            failAt == Step.Write ? new HalfWrite(real.CreateExclusive(path)) : real.CreateExclusive(path);
-
-        public void FlushToDevice(Stream stream)
-        {
-            if (failAt == Step.Flush)
-            {
-                throw new IOException("flush failed");
-            }
-
-            real.FlushToDevice(stream);
-        }
-
-        public void Replace(string source, string destination, string? backup)
-        {
-            if (failAt == Step.Replace)
-            {
-                throw new IOException("replace failed");
-            }
-
-            real.Replace(source, destination, backup);
-        }
-
-        public void Move(string source, string destination, bool overwrite) => real.Move(source, destination, overwrite);
-
-        public void Copy(string source, string destination, bool overwrite) => real.Copy(source, destination, overwrite);
-
-        public void Delete(string path) => real.Delete(path);
-
-        public void DeleteDirectory(string path) => real.DeleteDirectory(path);
-
-        public void FlushDirectory(string directory) => real.FlushDirectory(directory);
-
-        // Writes the first half of the bytes, then fails, like a crash in the middle of a write.
-        private sealed class HalfWrite(Stream inner) : Stream
-        {
-            public override bool CanRead => false;
-
-            public override bool CanSeek => false;
-
-            public override bool CanWrite => true;
-
-            public override long Length => inner.Length;
-
-            public override long Position { get => inner.Position; set => inner.Position = value; }
-
-            public override void Write(byte[] buffer, int offset, int count)
-            {
-                inner.Write(buffer, offset, count / 2);
-                inner.Flush();
-                throw new IOException("write failed");
-            }
-
-            public override void Flush() => inner.Flush();
-
-            public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
-
-            public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-
-            public override void SetLength(long value) => throw new NotSupportedException();
-
-            protected override void Dispose(bool disposing)
-            {
-                if (disposing)
-                {
-                    inner.Dispose();
-                }
-
-                base.Dispose(disposing);
-            }
-        }
     }
 }

@@ -1,7 +1,7 @@
 namespace Vesperine.Storage;
 
 /// <summary>A story event.</summary>
-public sealed class OrvelStory
+public sealed class OrvelStory : OrvelStoryContent
 {
     public string? id;
     public string? hint;
@@ -16,20 +16,4 @@ public sealed class OrvelStory
     public string? by;
     public int window;
     public OrvelStoryStep[]? steps;
-    public string? kind;
-    public string? title;
-    public string? en;
-    public string? fx;
-    public OrvelStoryLine[]? lines;
-    public OrvelStoryChoice[]? choices;
-    public string? speaker;
-    public string? text;
-    public string? target;
-    public string? stamp;
-    public string? flag;
-    public string? tone;
-    public string[]? pool;
-    public string? contact;
-    public string? q;
-    public string? a;
 }

@@ -1,0 +1,98 @@
+using System.Diagnostics;
+using Vesperine.Storage;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Vesperine.Tests.Storage;
+
+/// <summary>
+/// A child process saves in a loop and is killed at a random moment; the slot must then load at
+/// the last revision the child reported as saved, or the one it was writing.
+/// </summary>
+public sealed class ProgressKillTests(ITestOutputHelper output)
+{
+    private const int Lanes = 4;
+    private const int TrialsPerLane = 55;
+    private const int MaxKillDelayMs = 25;
+
+    [Fact]
+    public async Task AKilledSaverNeverLosesAnAcknowledgedSave()
+    {
+        var seed = Environment.TickCount;
+        output.WriteLine($"seed {seed}");
+        var lanes = await Task.WhenAll(Enumerable.Range(0, Lanes).Select(lane => Task.Run(() => RunLane(new Random(seed + lane)))));
+
+        var total = lanes.Aggregate((a, b) => a + b);
+        output.WriteLine($"{total.Trials} kills, {total.Saves} acknowledged saves, {total.MidSave} kills while a temporary file was open");
+        Assert.Equal(Lanes * TrialsPerLane, total.Trials);
+        Assert.True(total.MidSave > 0, "no kill landed inside a save; the test did not reach the window it is about");
+    }
+
+    private static async Task<Tally> RunLane(Random random)
+    {
+        using var slot = new SaveFolder();
+        var document = Path.Combine(slot.Root, "document.json");
+        File.WriteAllText(document, ProgressDocuments.OfLength(16 * 1024));
+        var tally = new Tally(0, 0, 0);
+        for (var trial = 0; trial < TrialsPerLane; trial++)
+        {
+            var leftover = File.Exists(slot.Temporary);
+            var (start, acknowledged) = await SaveUntilKilled(slot.Main, document, random.Next(MaxKillDelayMs + 1));
+
+            // A temporary file exists only inside a save, unless an earlier kill left it and no save followed.
+            var midSave = File.Exists(slot.Temporary) && (!leftover || acknowledged > start);
+
+            var loaded = OrvelProgressStorage.Load(slot.Main, out _);
+
+            var revision = loaded?.revision ?? 0;
+            Assert.True(
+                revision >= acknowledged && revision <= acknowledged + 1,
+                $"trial {trial}: loaded revision {revision}, child had reported {acknowledged}");
+            Assert.True(revision >= start, $"trial {trial}: loaded revision {revision} behind the {start} the child started from");
+            tally += new Tally(1, acknowledged - start, midSave ? 1 : 0);
+        }
+
+        return tally;
+    }
+
+    // Returns the revision the child started from and the last one it reported as saved.
+    private static async Task<(int Start, int Acknowledged)> SaveUntilKilled(string main, string document, int delayMs)
+    {
+        var probe = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            ArgumentList = { Path.Combine(AppContext.BaseDirectory, "Vesperine.SaveProbe.dll"), main, document },
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        using var child = Process.Start(probe)!;
+        var errors = child.StandardError.ReadToEndAsync();
+        var ready = await child.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(30));
+        if (ready is null || !ready.StartsWith("ready ", StringComparison.Ordinal))
+        {
+            await child.WaitForExitAsync();
+            Assert.Fail($"the save probe did not start: {ready} {await errors}");
+        }
+        var reported = child.StandardOutput.ReadToEndAsync();
+        await Task.Delay(delayMs);
+        if (child.HasExited)
+        {
+            Assert.Fail($"the save probe stopped by itself: {await errors}");
+        }
+
+        child.Kill(entireProcessTree: true);
+        await child.WaitForExitAsync();
+
+        var start = int.Parse(ready["ready ".Length..], System.Globalization.CultureInfo.InvariantCulture);
+        var saved = (await reported).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Select(line => int.Parse(line, System.Globalization.CultureInfo.InvariantCulture))
+            .DefaultIfEmpty(start)
+            .Max();
+        return (start, saved);
+    }
+
+    private readonly record struct Tally(int Trials, int Saves, int MidSave)
+    {
+        public static Tally operator +(Tally a, Tally b) => new(a.Trials + b.Trials, a.Saves + b.Saves, a.MidSave + b.MidSave);
+    }
+}
