@@ -13,6 +13,9 @@ public sealed record DesktopOptions
           --pages-folder DIR load the pages from the unpacked page folder DIR ("Vesperine", holding
                              index.html) or from the folder holding it, instead of the packaged archive
           --frames N         quit after N frames (for checks and measurements)
+          --autoplay         play one whole visit by itself (login, story, a live, save, logout) and
+                             exit 0 once the save was acknowledged, or 1 with the reason
+          --screenshot DIR   write a PNG of each screen reached into DIR
           --help             show this text
         """;
 
@@ -25,6 +28,10 @@ public sealed record DesktopOptions
 
     /// <summary>The folder that holds the unpacked page folder "Vesperine"; null to use the packaged archive.</summary>
     public string? PagesRoot { get; init; }
+
+    public bool Autoplay { get; init; }
+
+    public string? ScreenshotDirectory { get; init; }
 
     public bool ShowHelp { get; init; }
 
@@ -48,6 +55,12 @@ public sealed record DesktopOptions
                     break;
                 case "--frames":
                     options = options with { QuitAfterFrames = PositiveInt(Value(args, ref i), "--frames") };
+                    break;
+                case "--autoplay":
+                    options = options with { Autoplay = true };
+                    break;
+                case "--screenshot":
+                    options = options with { ScreenshotDirectory = Value(args, ref i) };
                     break;
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };
