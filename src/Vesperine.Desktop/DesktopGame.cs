@@ -81,7 +81,7 @@ public sealed class DesktopGame : Game
             Preferences = new Preferences(Path.Combine(dataPath, "preferences.json"), log),
             Resources = new FolderResources(Path.Combine(assets, "Resources")),
             Application = new DesktopApplication(this, dataPath, options.PackagedAssetsRoot(assets)),
-            Audio = new HeadlessAudioDevice(),
+            Audio = Backend.Audio.MonoGameAudioDevice.Open(log),
             Graphics = new Runtime.Graphics.SoftwareGraphics(),
             Cursor = cursor,
             Mouse = new DesktopMouse(Window),
