@@ -92,7 +92,6 @@ public sealed class OrvelMain
         }
 
         Progress = new ProgressKeeper(poster, content.deck);
-        Progress.Saved += () => Notice = "进度已保存 · Progress saved";
         Progress.Failed += () => Notice = Progress.Error;
         Live = new LiveController(poster, content);
         Live.FinalTurn += () => poster.Scene(MainScenes.Final);

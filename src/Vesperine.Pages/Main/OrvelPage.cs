@@ -70,7 +70,12 @@ public sealed class OrvelPage : NativePage, IMainPageChannel
         autoplay?.Update(seconds);
     }
 
-    public override void Draw(PageCanvas canvas) => painter?.Draw(canvas, now);
+    public override void Draw(PageCanvas canvas)
+    {
+        // Host commands arrive after the frame's update: place the controls for what is shown now.
+        input?.Layout(canvas.Width, canvas.Height);
+        painter?.Draw(canvas, now);
+    }
 
     public override void Pointer(PagePointer pointer)
     {

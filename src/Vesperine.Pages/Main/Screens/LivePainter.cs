@@ -31,8 +31,11 @@ internal sealed class LivePainter(OrvelMain main, MainInput input)
         {
             if (control.Id.StartsWith(MainControls.CardPrefix, StringComparison.Ordinal))
             {
-                var card = hand.First(c => MainControls.Card(c.instanceId!) == control.Id);
-                Card(canvas, f, control, card, live.CanAct);
+                // The hand may have changed since the controls were placed; the next frame catches up.
+                if (hand.Find(c => MainControls.Card(c.instanceId!) == control.Id) is { } card)
+                {
+                    Card(canvas, f, control, card, live.CanAct);
+                }
             }
         }
 
