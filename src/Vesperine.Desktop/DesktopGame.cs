@@ -91,7 +91,10 @@ public sealed class DesktopGame : Game
             MainCamera = new Camera { Clear = CameraClear.SolidColor, Background = Runtime.Graphics.Color.Black },
         });
         // The web shell takes this object over; until then it carries the cursor alone.
-        engine.Scene.CreateObject("Vesperine").AddComponent<VesperineCursor>();
+        var hostObject = engine.Scene.CreateObject("Vesperine");
+        hostObject.AddComponent<VesperineCursor>();
+        hostObject.AddComponent<Vesperine.Shell.VesperineWebView>();
+        hostObject.AddComponent<Vesperine.Battle.BattleWebBridge>();
         gui = new GuiRenderer(GraphicsDevice);
         pages.Follow(engine);
         pageRenderer = new PageRenderer(GraphicsDevice);
