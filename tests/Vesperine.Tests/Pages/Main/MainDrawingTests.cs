@@ -7,7 +7,8 @@ using static Vesperine.Tests.Pages.Main.MainFixture;
 namespace Vesperine.Tests.Pages.Main;
 
 /// <summary>Paints every main screen with the real device and keeps the pictures under page-screenshots/.</summary>
-public sealed class MainDrawingTests(OffscreenGame game) : IClassFixture<OffscreenGame>
+[Collection(GraphicsDeviceCollection.Name)]
+public sealed class MainDrawingTests(OffscreenGame game)
 {
     private static readonly string Shots = Path.Combine(AppContext.BaseDirectory, "page-screenshots");
 
