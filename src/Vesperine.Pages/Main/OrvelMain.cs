@@ -269,17 +269,7 @@ public sealed class OrvelMain
 
     private void OnVoiceEnd(string json)
     {
-        string? id;
-        try
-        {
-            id = JsonMapper.FromJson<VoiceMessage>(json)?.id;
-        }
-        catch (JsonException)
-        {
-            return;
-        }
-
-        if (Speaking is not null && id == Speaking.id)
+        if (Speaking is not null && HostJson.Read<VoiceMessage>(json)?.id == Speaking.id)
         {
             Speaking = null;
         }

@@ -59,7 +59,7 @@ public sealed class ContentEditor(MainPoster poster, MainContent content)
 
     public void OnRestoreError(string json)
     {
-        Status = Read(json)?.error ?? "草稿无法读取";
+        Status = HostJson.Read<EditorReplyFields>(json)?.error ?? "草稿无法读取";
     }
 
     /// <returns>False, with the reason in <see cref="Status"/>, when a number field gets no whole number.</returns>
@@ -94,25 +94,13 @@ public sealed class ContentEditor(MainPoster poster, MainContent content)
 
     public void OnSaved(string json)
     {
-        var reply = Read(json);
+        var reply = HostJson.Read<EditorReplyFields>(json);
         if (reply is null || reply.revision != Revision)
         {
             return; // an older save; the newest one decides what the player sees
         }
 
         Status = reply.ok ? "已保存 · Saved" : reply.error ?? "保存失败";
-    }
-
-    private static EditorReplyFields? Read(string json)
-    {
-        try
-        {
-            return JsonMapper.FromJson<EditorReplyFields>(json);
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
     }
 
     private static JsonObject StartingPack(MainContent content)

@@ -1,9 +1,7 @@
 using System.Globalization;
-using System.Text.Json;
 using Orvel.Battle;
 using Vesperine.Pages.Main.Content;
 using Vesperine.Pages.Main.Messages;
-using Vesperine.Runtime.Json;
 
 namespace Vesperine.Pages.Main.Live;
 
@@ -123,7 +121,7 @@ public sealed class LiveController(MainPoster poster, MainContent content)
 
     public void OnAccepted(string json)
     {
-        if (Read<BattleReplyDto>(json) is { } reply && reply.battleId == BattleId)
+        if (HostJson.Read<BattleReplyDto>(json) is { } reply && reply.battleId == BattleId)
         {
             Rejection = null;
         }
@@ -131,7 +129,7 @@ public sealed class LiveController(MainPoster poster, MainContent content)
 
     public void OnRejected(string json)
     {
-        var reply = Read<BattleReplyDto>(json);
+        var reply = HostJson.Read<BattleReplyDto>(json);
         if (reply is null || (reply.battleId is not null && reply.battleId != BattleId))
         {
             return;
@@ -144,7 +142,7 @@ public sealed class LiveController(MainPoster poster, MainContent content)
 
     public void OnState(string json)
     {
-        var state = Read<BattleSnapshotDto>(json);
+        var state = HostJson.Read<BattleSnapshotDto>(json);
         if (state is null || state.battleId != BattleId || (State is not null && state.revision < State.revision))
         {
             return;
@@ -162,7 +160,7 @@ public sealed class LiveController(MainPoster poster, MainContent content)
 
     public void OnCompleted(string json)
     {
-        var result = Read<BattleResultDto>(json);
+        var result = HostJson.Read<BattleResultDto>(json);
         if (result is null || result.battleId != BattleId || Result is not null)
         {
             return;
@@ -192,17 +190,4 @@ public sealed class LiveController(MainPoster poster, MainContent content)
             instanceId = string.Create(CultureInfo.InvariantCulture, $"c{n:00}-{id}"),
             definitionId = id,
         }).ToArray();
-
-    private static T? Read<T>(string json)
-        where T : class
-    {
-        try
-        {
-            return JsonMapper.FromJson<T>(json);
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
-    }
 }

@@ -1,6 +1,4 @@
-using System.Text.Json;
 using Vesperine.Pages.Main.Messages;
-using Vesperine.Runtime.Json;
 
 namespace Vesperine.Pages.Main.Progress;
 
@@ -63,7 +61,7 @@ public sealed class ProgressKeeper(MainPoster poster, IReadOnlyList<int> startin
             return; // a reply nobody waits for
         }
 
-        var reply = Read(json);
+        var reply = HostJson.Read<ProgressReplyFields>(json);
         if (reply is not { ok: true })
         {
             Fail(reply?.error ?? "进度读取失败");
@@ -100,7 +98,7 @@ public sealed class ProgressKeeper(MainPoster poster, IReadOnlyList<int> startin
 
     public void OnSaved(string json)
     {
-        var reply = Read(json);
+        var reply = HostJson.Read<ProgressReplyFields>(json);
         if (Status != SaveStatus.Saving || reply is null || reply.requestId != requestId)
         {
             return; // an answer to an attempt given up on
@@ -151,17 +149,5 @@ public sealed class ProgressKeeper(MainPoster poster, IReadOnlyList<int> startin
         Status = SaveStatus.Failed;
         Error = error;
         Failed?.Invoke();
-    }
-
-    private static ProgressReplyFields? Read(string json)
-    {
-        try
-        {
-            return JsonMapper.FromJson<ProgressReplyFields>(json);
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
     }
 }

@@ -1,6 +1,4 @@
-using System.Text.Json;
 using Vesperine.Pages.Main.Messages;
-using Vesperine.Runtime.Json;
 
 namespace Vesperine.Pages.Main.Settings;
 
@@ -16,16 +14,10 @@ public sealed class AudioSettingsModel(MainPoster poster)
     /// <summary>The host's settings arrived (at entry, or after another page changed them).</summary>
     public void OnHostSettings(string json)
     {
-        try
+        // An unreadable payload leaves the screen as it was; the host's copy stays the truth.
+        if (HostJson.Read<AudioSettingsFields>(json) is { } values)
         {
-            if (JsonMapper.FromJson<AudioSettingsFields>(json) is { } values)
-            {
-                Values = values;
-            }
-        }
-        catch (JsonException)
-        {
-            // The screen keeps what it showed; the host's copy stays the truth.
+            Values = values;
         }
     }
 
