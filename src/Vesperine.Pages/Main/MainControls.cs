@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Vesperine.Pages.Main;
 
 /// <summary>The names of what a player can press; the autoplay presses the same names.</summary>
@@ -21,9 +23,13 @@ public static class MainControls
     public const string Mute = "settings.mute";
     public const string SaveDraft = "editor.save";
 
-    public static string Idol(int id) => IdolPrefix + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    // Controls are placed every frame; their names are made once.
+    private static readonly ConcurrentDictionary<string, string> Cards = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<int, string> Idols = new();
 
-    public static string Card(string instanceId) => CardPrefix + instanceId;
+    public static string Idol(int id) => Idols.GetOrAdd(id, static i => IdolPrefix + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    public static string Card(string instanceId) => Cards.GetOrAdd(instanceId, static i => CardPrefix + i);
 
     public static string Field(int index) => FieldPrefix + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
 

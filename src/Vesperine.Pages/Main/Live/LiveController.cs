@@ -41,8 +41,8 @@ public sealed class LiveController(MainPoster poster, MainContent content)
 
     public bool CanAct => State is { phase: AwaitAction } && Result is null && !Waiting;
 
-    public IEnumerable<BattleCardSnapshot> Hand =>
-        State?.cards.Where(c => c.zone is SkillHand or ActionHand) ?? [];
+    /// <summary>The cards in hand as shown: skill cards, then action cards, each in the host's order.</summary>
+    public IReadOnlyList<BattleCardSnapshot> Hand { get; private set; } = [];
 
     public int Count(string zone) => State?.cards.Count(c => c.zone == zone) ?? 0;
 
@@ -51,6 +51,7 @@ public sealed class LiveController(MainPoster poster, MainContent content)
         Idol = idol;
         BattleId = "live-" + Guid.NewGuid().ToString("N");
         State = null;
+        Hand = [];
         Result = null;
         Rejection = null;
         Refused = false;
@@ -149,6 +150,8 @@ public sealed class LiveController(MainPoster poster, MainContent content)
         }
 
         State = state;
+        // The host lists cards by instance id; a stable sort keeps that order within each side.
+        Hand = [.. state.cards.Where(c => c.zone is SkillHand or ActionHand).OrderBy(c => c.zone == SkillHand ? 0 : 1)];
         Rejection = null;
         Waiting = false;
         if (!finalAnnounced && Result is null && state.phase == AwaitAction && state.turnsRemaining == 1)

@@ -13,7 +13,7 @@ public sealed class MainInput(OrvelMain main)
 {
     public const int FieldLimit = 120;
 
-    private List<MainControl> controls = [];
+    private readonly List<MainControl> controls = [];
     private string? pressed;
     private string? dragging;
     private EditorField? editing;
@@ -38,7 +38,7 @@ public sealed class MainInput(OrvelMain main)
     public void Layout(int width, int height)
     {
         Frame = LayoutFrame.Of(width, height);
-        controls = MainLayout.Controls(main, Frame);
+        MainLayout.Controls(main, Frame, controls);
         if (editing is not null && main.Screen != MainScreen.Editor)
         {
             Commit();

@@ -10,9 +10,10 @@ public static class MainLayout
 {
     public const int EditorRows = 12;
 
-    public static List<MainControl> Controls(OrvelMain main, LayoutFrame f)
+    /// <summary>Fills <paramref name="controls"/> (emptied first) with the current screen's controls.</summary>
+    public static void Controls(OrvelMain main, LayoutFrame f, List<MainControl> controls)
     {
-        var controls = new List<MainControl>();
+        controls.Clear();
         switch (main.Screen)
         {
             case MainScreen.Hub:
@@ -31,7 +32,7 @@ public static class MainLayout
                 controls.Add(Button(MainControls.StoryNext, f.R(80, 430, 1120, 230)));
                 break;
             case MainScreen.Live:
-                var hand = Hand(main.Live!);
+                var hand = main.Live!.Hand;
                 for (var i = 0; i < hand.Count; i++)
                 {
                     controls.Add(Button(MainControls.Card(hand[i].instanceId!), CardBounds(f, i, hand.Count)));
@@ -62,19 +63,10 @@ public static class MainLayout
                 controls.Add(Button(MainControls.SaveDraft, f.R(1040, 630, 200, 60)));
                 break;
         }
-
-        return controls;
     }
 
     public static readonly (string Channel, int Row)[] Sliders =
         [(AudioSettingsModel.Music, 0), (AudioSettingsModel.Voice, 1), (AudioSettingsModel.Effects, 2)];
-
-    /// <summary>The hand in a steady order: skill cards first, each side by instance id as the host lists them.</summary>
-    public static List<BattleCardSnapshot> Hand(LiveController live)
-    {
-        // The host lists cards by instance id; a stable sort keeps that order within each side.
-        return [.. live.Hand.OrderBy(c => c.zone == LiveController.SkillHand ? 0 : 1)];
-    }
 
     public static Vesperine.Runtime.Graphics.Rect CardBounds(LayoutFrame f, int index, int count)
     {
