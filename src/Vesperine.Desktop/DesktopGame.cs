@@ -1,6 +1,5 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
-using Vesperine.Cursor;
 using Vesperine.Desktop.Autoplay;
 using Vesperine.Desktop.Backend;
 using Vesperine.Desktop.Backend.Pages;
@@ -90,13 +89,9 @@ public sealed class DesktopGame : Game
             WebViews = pages,
             MainCamera = new Camera { Clear = CameraClear.SolidColor, Background = Runtime.Graphics.Color.Black },
         });
-        // The web shell takes this object over; until then it carries the cursor alone.
-        var hostObject = engine.Scene.CreateObject("Vesperine");
-        hostObject.AddComponent<VesperineCursor>();
-        hostObject.AddComponent<Vesperine.Shell.VesperineWebView>();
-        hostObject.AddComponent<Vesperine.Battle.BattleWebBridge>();
-        gui = new GuiRenderer(GraphicsDevice);
         pages.Follow(engine);
+        HostScene.Compose(engine, options);
+        gui = new GuiRenderer(GraphicsDevice);
         pageRenderer = new PageRenderer(GraphicsDevice);
         pageInput = new PageInput(Window);
         screenshots = options.ScreenshotDirectory is { } shots ? new ScreenshotWriter(shots, log) : null;
