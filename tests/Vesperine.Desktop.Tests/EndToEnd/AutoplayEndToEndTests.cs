@@ -11,6 +11,7 @@ namespace Vesperine.Desktop.Tests.EndToEnd;
 /// The shipped game plays itself twice on the test display, with its sound written to a WAV file
 /// by OpenAL Soft's wave driver: boot, login, story, a live, the save, logout.
 /// </summary>
+[Collection(WholeGameCollection.Name)]
 public sealed class AutoplayEndToEndTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string root = Path.Combine(Path.GetTempPath(), "vesperine-e2e-" + Guid.NewGuid().ToString("N"));
