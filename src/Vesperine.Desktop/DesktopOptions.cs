@@ -14,6 +14,9 @@ public sealed record DesktopOptions
                              index.html) or from the folder holding it, instead of the packaged archive
           --no-intro         skip the boot intro and open on the city cover
           --frames N         quit after N frames (for checks and measurements)
+          --autoplay         play one whole visit by itself (login, story, a live, save, logout) and
+                             exit 0 once the save was acknowledged, or 1 with the reason
+          --screenshot DIR   write a PNG of each screen reached into DIR
           --help             show this text
         """;
 
@@ -28,6 +31,10 @@ public sealed record DesktopOptions
     public string? PagesRoot { get; init; }
 
     public bool NoIntro { get; init; }
+
+    public bool Autoplay { get; init; }
+
+    public string? ScreenshotDirectory { get; init; }
 
     public bool ShowHelp { get; init; }
 
@@ -54,6 +61,12 @@ public sealed record DesktopOptions
                     break;
                 case "--no-intro":
                     options = options with { NoIntro = true };
+                    break;
+                case "--autoplay":
+                    options = options with { Autoplay = true };
+                    break;
+                case "--screenshot":
+                    options = options with { ScreenshotDirectory = Value(args, ref i) };
                     break;
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };

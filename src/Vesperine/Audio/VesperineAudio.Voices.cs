@@ -9,6 +9,10 @@ public sealed partial class VesperineAudio
 {
     private const float SfxMinInterval = 0.07f;
 
+    // Clock times are floats: two starts 70 ms apart can differ by a hair less after rounding,
+    // and must not be refused for it.
+    private const float ClockRounding = 0.001f;
+
     private readonly Dictionary<string, AudioClip> voices = new(StringComparer.Ordinal);
     private readonly List<SfxSlot> sfxPool = [];
     private readonly Dictionary<string, List<AudioClip>> sfx = new(StringComparer.Ordinal);
@@ -132,7 +136,7 @@ public sealed partial class VesperineAudio
         }
 
         var now = Clock.UnscaledTime;
-        if (sfxAt.TryGetValue(key, out var last) && now - last < SfxMinInterval)
+        if (sfxAt.TryGetValue(key, out var last) && now - last < SfxMinInterval - ClockRounding)
         {
             return;
         }
