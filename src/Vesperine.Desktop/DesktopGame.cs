@@ -1,6 +1,6 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
-using Vesperine.Cursor;
+using Vesperine.Desktop.Autoplay;
 using Vesperine.Desktop.Backend;
 using Vesperine.Desktop.Backend.Pages;
 using Vesperine.Pages;
@@ -31,7 +31,9 @@ public sealed class DesktopGame : Game
     private FileLogSink? fileLog;
     private Engine? engine;
     private GuiRenderer? gui;
-    private readonly PageWebViewFactory pages = new(StandardPages.Catalog());
+    private readonly PageWebViewFactory pages;
+    private readonly DesktopAutoplay? autoplay;
+    private ScreenshotWriter? screenshots;
     private PageRenderer? pageRenderer;
     private PageInput? pageInput;
     private DesktopCursor? cursor;
@@ -42,6 +44,8 @@ public sealed class DesktopGame : Game
     public DesktopGame(DesktopOptions options)
     {
         this.options = options;
+        autoplay = options.Autoplay ? new DesktopAutoplay(log) : null;
+        pages = new(StandardPages.Catalog(autoplay?.MainOptions));
         graphics = new GraphicsDeviceManager(this)
         {
             SynchronizeWithVerticalRetrace = true,
@@ -85,12 +89,12 @@ public sealed class DesktopGame : Game
             WebViews = pages,
             MainCamera = new Camera { Clear = CameraClear.SolidColor, Background = Runtime.Graphics.Color.Black },
         });
-        // The web shell takes this object over; until then it carries the cursor alone.
-        engine.Scene.CreateObject("Vesperine").AddComponent<VesperineCursor>();
-        gui = new GuiRenderer(GraphicsDevice);
         pages.Follow(engine);
+        HostScene.Compose(engine, options);
+        gui = new GuiRenderer(GraphicsDevice);
         pageRenderer = new PageRenderer(GraphicsDevice);
         pageInput = new PageInput(Window);
+        screenshots = options.ScreenshotDirectory is { } shots ? new ScreenshotWriter(shots, log) : null;
         wasActive = IsActive;
         if (!WindowMinimized.Available)
         {
@@ -118,6 +122,12 @@ public sealed class DesktopGame : Game
 
         pageInput!.Route(pages.Views, IsActive);
         Engine.Frame();
+        screenshots?.Update(pages.Views, Engine.Clock.RealtimeSinceStartup);
+        if (autoplay?.Update(pages.Last, Engine.Clock.RealtimeSinceStartup) is { } code)
+        {
+            ExitCode = code;
+            Exit();
+        }
         if (options.QuitAfterFrames is { } frames && Engine.FrameCount >= frames)
         {
             Exit();
@@ -135,6 +145,7 @@ public sealed class DesktopGame : Game
 
         pageRenderer!.Draw(pages.Views);
         gui!.Draw(Engine.Gui.Draws);
+        screenshots?.AfterDraw(GraphicsDevice, Engine.Clock.RealtimeSinceStartup);
         base.Draw(gameTime);
     }
 

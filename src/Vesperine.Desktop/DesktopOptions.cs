@@ -12,7 +12,11 @@ public sealed record DesktopOptions
           --data-dir DIR     keep saves, settings and the log in DIR
           --pages-folder DIR load the pages from the unpacked page folder DIR ("Vesperine", holding
                              index.html) or from the folder holding it, instead of the packaged archive
+          --no-intro         skip the boot intro and open on the city cover
           --frames N         quit after N frames (for checks and measurements)
+          --autoplay         play one whole visit by itself (login, story, a live, save, logout) and
+                             exit 0 once the save was acknowledged, or 1 with the reason
+          --screenshot DIR   write a PNG of each screen reached into DIR
           --help             show this text
         """;
 
@@ -25,6 +29,12 @@ public sealed record DesktopOptions
 
     /// <summary>The folder that holds the unpacked page folder "Vesperine"; null to use the packaged archive.</summary>
     public string? PagesRoot { get; init; }
+
+    public bool NoIntro { get; init; }
+
+    public bool Autoplay { get; init; }
+
+    public string? ScreenshotDirectory { get; init; }
 
     public bool ShowHelp { get; init; }
 
@@ -48,6 +58,15 @@ public sealed record DesktopOptions
                     break;
                 case "--frames":
                     options = options with { QuitAfterFrames = PositiveInt(Value(args, ref i), "--frames") };
+                    break;
+                case "--no-intro":
+                    options = options with { NoIntro = true };
+                    break;
+                case "--autoplay":
+                    options = options with { Autoplay = true };
+                    break;
+                case "--screenshot":
+                    options = options with { ScreenshotDirectory = Value(args, ref i) };
                     break;
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };

@@ -1,4 +1,5 @@
 using Vesperine.Pages.Entry;
+using Vesperine.Pages.Main;
 using Vesperine.Pages.Web;
 
 namespace Vesperine.Pages;
@@ -6,6 +7,7 @@ namespace Vesperine.Pages;
 /// <summary>The native pages the packaged .html files name.</summary>
 public static class StandardPages
 {
-    public static NativePageCatalog Catalog() => new NativePageCatalog()
-        .Add(EntryPage.Name, () => new EntryPage());
+    public static NativePageCatalog Catalog(MainPageOptions? main = null) => new NativePageCatalog()
+        .Add(EntryPage.Name, () => new EntryPage())
+        .Add(OrvelPage.Name, () => new OrvelPage(main));
 }

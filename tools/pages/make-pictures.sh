@@ -41,4 +41,8 @@ for _ in $(seq 1 36); do
   draw+=(-fill "rgba(255,150,210,0.$(printf %02d $a))" -draw "circle $cx,$cy $((cx + r)),$cy")
 done
 convert -size ${w}x${h} gradient:"#1c0f3a"-"#05030d" "${draw[@]}" -blur 0x6 -quality 88 "$out/login-background.jpg"
-echo "pictures written to $out"
+# The native start-up cover shows the same city before the page is up.
+cover="$(dirname "$out")/../Resources/VesperineCover"
+mkdir -p "$cover"
+cp "$out/city-background.jpg" "$cover/startup.jpg"
+echo "pictures written to $out and $cover"

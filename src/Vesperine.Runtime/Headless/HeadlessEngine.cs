@@ -11,7 +11,7 @@ namespace Vesperine.Runtime.Headless;
 /// <summary>
 /// An engine on headless devices with a manual clock, recording log, in-memory resources and
 /// preferences in a fresh temporary data folder (deleted on dispose). Web views are recorded unless
-/// <c>webViews</c> supplies real ones.
+/// <c>webViews</c> supplies real ones; there is no Java runtime unless <c>java</c> stands in for one.
 /// </summary>
 public sealed class HeadlessEngine : IDisposable
 {
@@ -19,7 +19,8 @@ public sealed class HeadlessEngine : IDisposable
         string? dataFolder = null,
         IResources? resources = null,
         IFileSystem? files = null,
-        IWebViewFactory? webViews = null)
+        IWebViewFactory? webViews = null,
+        IJavaBridge? java = null)
     {
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "vesperine-test-" + Guid.NewGuid().ToString("N"));
         ownsFolder = dataFolder is null;
@@ -41,6 +42,7 @@ public sealed class HeadlessEngine : IDisposable
             Display = Display,
             Accelerometer = Accelerometer,
             WebViews = webViews ?? WebViews,
+            Java = java,
             MainCamera = Camera,
             Files = files,
         });

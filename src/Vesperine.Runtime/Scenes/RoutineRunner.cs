@@ -11,7 +11,7 @@ internal sealed class RoutineRunner(Scene scene)
     public Routine Start(Component owner, IEnumerator body)
     {
         ArgumentNullException.ThrowIfNull(body);
-        var routine = new Routine(owner, body);
+        var routine = new Routine(owner, body) { StartFrame = scene.Engine.FrameCount };
         if (StepSafely(routine))
         {
             running.Add(routine);
@@ -33,12 +33,14 @@ internal sealed class RoutineRunner(Scene scene)
 
     public void Advance()
     {
-        // Routines started during this pass were already stepped once by Start.
+        // Routines started during this pass were already stepped once by Start; those started by
+        // this frame's updates wait for the next frame too, so a yield always spans a frame.
         var count = running.Count;
+        var frame = scene.Engine.FrameCount;
         for (var i = 0; i < count; i++)
         {
             var routine = running[i];
-            if (!routine.IsDone)
+            if (!routine.IsDone && routine.StartFrame != frame)
             {
                 StepSafely(routine);
             }

@@ -33,6 +33,9 @@ public sealed class FileRequest : IDisposable
 
     public static FileRequest Get(string url) => new(url, PackagedFiles.Read);
 
+    /// <summary>A request served by another reader (tests that hold or fail single reads).</summary>
+    public static FileRequest Get(string url, Func<string, CancellationToken, byte[]> read) => new(url, read);
+
     public void Abort() => cancel.Cancel();
 
     public void Dispose()

@@ -50,6 +50,10 @@ public static class PackagedFiles
         private readonly string path;
         private readonly HashSet<string> names;
 
+        // A zip archive object is not safe across threads: each read borrows one of its own, and
+        // returns it for the next read instead of reading the entry table again.
+        private readonly ConcurrentBag<ZipArchive> idle = [];
+
         public ZipIndex(string path)
         {
             this.path = path;
@@ -64,13 +68,23 @@ public static class PackagedFiles
                 throw new FileNotFoundException($"No entry {entry} in {path}");
             }
 
-            // A zip archive object is not safe across threads, so each read opens its own.
-            using var zip = ZipFile.OpenRead(path);
-            using var stream = zip.GetEntry(entry)!.Open();
-            using var buffer = new MemoryStream();
-            stream.CopyTo(buffer);
-            cancel.ThrowIfCancellationRequested();
-            return buffer.ToArray();
+            var zip = idle.TryTake(out var open) ? open : ZipFile.OpenRead(path);
+            try
+            {
+                var found = zip.GetEntry(entry)!;
+                var bytes = new byte[found.Length];
+                using (var stream = found.Open())
+                {
+                    stream.ReadExactly(bytes);
+                }
+
+                cancel.ThrowIfCancellationRequested();
+                return bytes;
+            }
+            finally
+            {
+                idle.Add(zip);
+            }
         }
     }
 }

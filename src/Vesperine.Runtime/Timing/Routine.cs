@@ -20,6 +20,9 @@ public sealed class Routine
 
     public Component Owner { get; }
 
+    /// <summary>The engine frame in which the routine was started.</summary>
+    internal int StartFrame { get; init; }
+
     /// <summary>The routine has run to its end or was stopped.</summary>
     public bool IsDone { get; private set; }
 

@@ -135,7 +135,7 @@ public sealed partial class VesperineWebView
 
     internal static string TiltText(float value) => value.ToString("0.###", CultureInfo.InvariantCulture);
 
-    private static float TiltValue(float delta)
+    internal static float TiltValue(float delta)
     {
         var value = Math.Clamp(TiltGain * delta, -1f, 1f);
         return MathF.Abs(value) < TiltDeadZone ? 0f : value;

@@ -159,4 +159,16 @@ public sealed partial class VesperineWebView : Component
             view!.SceneObject.Destroy();
         }
     }
+
+    private static void IgnoringFailure(Action step)
+    {
+        try
+        {
+            step();
+        }
+        catch (Exception)
+        {
+            // Callers say why their step may fail unseen.
+        }
+    }
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Vesperine.Runtime.Json;
 using Vesperine.Runtime.Storage;
 
 namespace Vesperine.Storage;
@@ -25,7 +24,7 @@ public static partial class OrvelProgressStorage
             throw new NotSupportedException("保存请求版本不兼容");
         }
 
-        var current = Load(files, path, out var recovered);
+        var current = Load(files, path, reuseKnown: true, out var recovered);
         if (current is not null && string.Equals(current.requestId, request.requestId, StringComparison.Ordinal))
         {
             // The page retried a save that already reached the disk.
@@ -62,6 +61,7 @@ public static partial class OrvelProgressStorage
         }
 
         AtomicFile.Write(files, path, bytes, backup);
+        KnownProgressFile.Remember(bytes, next);
         return next;
     }
 
@@ -71,7 +71,7 @@ public static partial class OrvelProgressStorage
     /// </summary>
     internal static byte[] Encode(OrvelProgressEnvelope envelope)
     {
-        var bytes = JsonMapper.ToUtf8(envelope);
+        var bytes = ProgressFileCodec.Encode(envelope);
         return bytes.Length <= MaxFileBytes ? bytes : throw new InvalidDataException("存档内容为空或过大");
     }
 

@@ -28,7 +28,12 @@ public static partial class OrvelProgressStorage
     /// The current envelope, or null for an empty slot; <paramref name="recovered"/> tells that it
     /// came from the backup. Never writes, renames or deletes a file.
     /// </summary>
-    public static OrvelProgressEnvelope? Load(IFileSystem files, string path, out bool recovered)
+    public static OrvelProgressEnvelope? Load(IFileSystem files, string path, out bool recovered) =>
+        Load(files, path, reuseKnown: false, out recovered);
+
+    // A save may take the envelope from the last file validated when the bytes on disk are those;
+    // a load always reads afresh, so what it costs is what the player waits for after a restart.
+    private static OrvelProgressEnvelope? Load(IFileSystem files, string path, bool reuseKnown, out bool recovered)
     {
         recovered = false;
         var backup = BackupPath(path);
@@ -40,33 +45,53 @@ public static partial class OrvelProgressStorage
             }
 
             recovered = true;
-            return Read(files, backup);
+            return Read(files, backup, reuseKnown);
         }
 
         try
         {
-            return Read(files, path);
+            return Read(files, path, reuseKnown);
         }
         catch (Exception e) when (e is not NotSupportedException && files.FileExists(backup))
         {
             // A version this build does not know stays untouched for a later migration; anything
             // else means the main file is damaged and the backup holds the last good envelope.
             recovered = true;
-            return Read(files, backup);
+            return Read(files, backup, reuseKnown);
         }
     }
 
     private static string BackupPath(string path) => path + ".bak";
 
     /// <summary>The envelope in one file, with every key present and its content validated.</summary>
-    private static OrvelProgressEnvelope Read(IFileSystem files, string path)
+    private static OrvelProgressEnvelope Read(IFileSystem files, string path, bool reuseKnown)
     {
         if (files.FileLength(path) > MaxFileBytes)
         {
             throw new InvalidDataException("存档文件过大");
         }
 
-        var text = StoredText.AsUtf8(files.ReadAllBytes(path));
+        var bytes = files.ReadAllBytes(path);
+        if (reuseKnown && KnownProgressFile.Recall(bytes) is { } known)
+        {
+            return known;
+        }
+
+        var envelope = Decode(bytes);
+        Validate(envelope);
+        KnownProgressFile.Remember(bytes, envelope);
+        return envelope;
+    }
+
+    private static OrvelProgressEnvelope Decode(byte[] bytes)
+    {
+        // Files this build wrote take the quick way; any other layout gets the general reader.
+        if (ProgressFileCodec.TryDecode(bytes, out var written))
+        {
+            return written;
+        }
+
+        var text = StoredText.AsUtf8(bytes);
 
         // A key holding null is present: only a missing one means the file is not an envelope.
         if (StoredText.FirstMissingKey(text.Span, EnvelopeKeys) is { } missing)
@@ -74,8 +99,6 @@ public static partial class OrvelProgressStorage
             throw new InvalidDataException("存档信封缺少字段：" + missing);
         }
 
-        var envelope = JsonMapper.FromJson<OrvelProgressEnvelope>(text.Span)!;
-        Validate(envelope);
-        return envelope;
+        return JsonMapper.FromJson<OrvelProgressEnvelope>(text.Span)!;
     }
 }

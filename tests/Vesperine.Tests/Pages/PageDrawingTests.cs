@@ -10,7 +10,8 @@ namespace Vesperine.Tests.Pages;
 /// Draws the pages with the real device (needs an X display; ./test.sh provides one) and keeps the
 /// pictures under page-screenshots/ in the test output for a look.
 /// </summary>
-public sealed class PageDrawingTests(OffscreenGame game) : IClassFixture<OffscreenGame>
+[Collection(GraphicsDeviceCollection.Name)]
+public sealed class PageDrawingTests(OffscreenGame game)
 {
     private static readonly string Shots = Path.Combine(AppContext.BaseDirectory, "page-screenshots");
 

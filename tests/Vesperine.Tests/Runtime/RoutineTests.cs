@@ -102,6 +102,20 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
+    public void ARoutineStartedByAnUpdateWaitsForTheNextFrame()
+    {
+        var steps = new List<int>();
+        var starter = headless.Scene.CreateObject("starter").AddComponent<StartsInUpdate>();
+        starter.Routine = Count(steps, 3);
+
+        headless.Frames(1);
+        Assert.True(steps is [0], "one frame: only the step run at start, the yield waits for the next frame");
+
+        headless.Frames(1);
+        Assert.Equal([0, 1], steps);
+    }
+
+    [Fact]
     public void RoutinesStopWithTheirOwner()
     {
         var steps = new List<int>();
@@ -143,4 +157,18 @@ public sealed class RoutineTests : IDisposable
     }
 
     private sealed class Runner : Component;
+
+    private sealed class StartsInUpdate : Component
+    {
+        public IEnumerator? Routine { get; set; }
+
+        protected override void Update()
+        {
+            if (Routine is { } routine)
+            {
+                Routine = null;
+                StartRoutine(routine);
+            }
+        }
+    }
 }

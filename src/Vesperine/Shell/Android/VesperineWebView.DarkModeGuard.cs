@@ -25,9 +25,10 @@ public sealed partial class VesperineWebView
                     return;
                 }
 
-                Stage(WindowStage);
-                Stage(WebViewStage);
-                Stage(LayoutStage);
+                // A stage that cannot reach its view leaves the others to do their part.
+                IgnoringFailure(WindowStage);
+                IgnoringFailure(WebViewStage);
+                IgnoringFailure(LayoutStage);
                 if (applied)
                 {
                     log.Info("Vesperine Android WebView dark-mode darkening disabled (SDK " + sdkInt + ")");
@@ -38,20 +39,6 @@ public sealed partial class VesperineWebView
                 log.Warning("Vesperine Android WebView dark-mode guard skipped: " + e.Message);
             }
         }
-
-        private static void Stage(Action stage)
-        {
-            try
-            {
-                stage();
-            }
-            catch (Exception)
-            {
-                // A stage that cannot reach its view leaves the others to do their part.
-            }
-        }
-
-        private static void Ignoring(Action step) => Stage(step);
 
         private void WindowStage()
         {
@@ -100,7 +87,7 @@ public sealed partial class VesperineWebView
                 return;
             }
 
-            Ignoring(() => layout.Call("setForceDarkAllowed", false));
+            IgnoringFailure(() => layout.Call("setForceDarkAllowed", false));
             if (applied)
             {
                 // The plug-in's own field already led to its web view.
@@ -122,7 +109,7 @@ public sealed partial class VesperineWebView
 
         private void ApplyToWebView(IJavaObject webView)
         {
-            Ignoring(() => webView.Call("setForceDarkAllowed", false));
+            IgnoringFailure(() => webView.Call("setForceDarkAllowed", false));
             using var settings = webView.CallObject("getSettings");
             if (settings is null)
             {
@@ -131,10 +118,10 @@ public sealed partial class VesperineWebView
 
             if (sdkInt >= 33)
             {
-                Ignoring(() => settings.Call("setAlgorithmicDarkeningAllowed", false));
+                IgnoringFailure(() => settings.Call("setAlgorithmicDarkeningAllowed", false));
             }
 
-            Ignoring(() => settings.Call("setForceDark", ForceDarkOff));
+            IgnoringFailure(() => settings.Call("setForceDark", ForceDarkOff));
         }
     }
 }

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Text;
 using Vesperine.Runtime.Json;
 using Vesperine.Runtime.Logging;
@@ -178,16 +177,17 @@ public sealed partial class VesperineWebView
             }
         }
 
+        // A stale leftover that cannot go is overwritten or ignored by the copy.
         private void RemoveStale()
         {
-            Quietly(() =>
+            IgnoringFailure(() =>
             {
                 if (fileSystem.FileExists(versionFile))
                 {
                     fileSystem.Delete(versionFile);
                 }
             });
-            Quietly(() =>
+            IgnoringFailure(() =>
             {
                 var stale = Path.Combine(folder, StaleFolder);
                 if (fileSystem.DirectoryExists(stale))
@@ -289,27 +289,22 @@ public sealed partial class VesperineWebView
             return progressed;
         }
 
-        private void ReadFailed(ExtractEntry entry, string error)
+        private void ReadFailed(ExtractEntry entry, string error) =>
+            Failed(entry, "Vesperine title voice (", "Vesperine extract failed (", error);
+
+        private void WriteFailed(ExtractEntry entry, string message) =>
+            Failed(entry, "Vesperine optional write (", "Vesperine extract write failed (", message);
+
+        // An optional file only warns; a required one fails the whole copy.
+        private void Failed(ExtractEntry entry, string optionalPrefix, string requiredPrefix, string text)
         {
             if (entry.optional)
             {
-                log.Warning("Vesperine title voice (" + entry.relativePath + "): " + error);
+                log.Warning(optionalPrefix + entry.relativePath + "): " + text);
                 return;
             }
 
-            log.Error("Vesperine extract failed (" + entry.relativePath + "): " + error);
-            failed = true;
-        }
-
-        private void WriteFailed(ExtractEntry entry, string message)
-        {
-            if (entry.optional)
-            {
-                log.Warning("Vesperine optional write (" + entry.relativePath + "): " + message);
-                return;
-            }
-
-            log.Error("Vesperine extract write failed (" + entry.relativePath + "): " + message);
+            log.Error(requiredPrefix + entry.relativePath + "): " + text);
             failed = true;
         }
 
@@ -363,19 +358,5 @@ public sealed partial class VesperineWebView
         }
 
         private static string FailureText(BackgroundTask task) => task.Failure?.Message ?? "unknown error";
-
-        private static void Quietly(Action step)
-        {
-            try
-            {
-                step();
-            }
-            catch (Exception)
-            {
-                // A stale leftover that cannot go is overwritten or ignored by the copy.
-            }
-        }
-
-        private static string Seconds(float seconds) => seconds.ToString("F3", CultureInfo.InvariantCulture);
     }
 }

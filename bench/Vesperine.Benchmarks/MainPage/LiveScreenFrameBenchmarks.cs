@@ -1,0 +1,148 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Engines;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Orvel.Battle;
+using Vesperine.Pages.Main;
+using Vesperine.Pages.Main.Content;
+using Vesperine.Pages.Main.Screens;
+using Vesperine.Pages.Ui;
+using Vesperine.Pages.Web;
+using Vesperine.Runtime.Json;
+
+namespace Vesperine.Benchmarks.MainPage;
+
+/// <summary>
+/// One frame of the main page's live screen at 1280x720 (layout, painting with its fonts, present)
+/// against an empty MonoGame frame (clear and present) on the same window. Needs an X display;
+/// each measurement is one frame, so the percentiles are over 600 frames.
+/// </summary>
+[MemoryDiagnoser]
+[Config(typeof(FrameConfig))]
+[SimpleJob(RunStrategy.Monitoring, warmupCount: 60, iterationCount: 600, invocationCount: 1)]
+public class LiveScreenFrameBenchmarks
+{
+    private FrameWindow window = null!;
+    private PageFonts fonts = null!;
+    private PageCanvas canvas = null!;
+    private OrvelMain main = null!;
+    private MainInput input = null!;
+    private MainPainter painter = null!;
+    private double now;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        window = new FrameWindow();
+        fonts = new PageFonts();
+        canvas = new PageCanvas(window.GraphicsDevice, fonts);
+        var channel = new SessionChannel();
+        main = new OrvelMain(channel, () => MainContentLoader.Load(ShippedContent()), new Random(3));
+        channel.Page = main;
+        main.Ready();
+        main.Command("progress.loaded", """{"envelope":null,"requestId":null,"error":null,"errorCode":null,"revision":0,"ok":true,"recovered":false}""");
+        main.Activate(MainControls.StartLive);
+        while (main.Screen == MainScreen.Story)
+        {
+            main.Activate(MainControls.StoryNext);
+        }
+
+        if (main.Live?.State is null)
+        {
+            throw new InvalidOperationException("The live did not start.");
+        }
+
+        input = new MainInput(main);
+        painter = new MainPainter(main, input);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        canvas.Dispose();
+        fonts.Dispose();
+        window.Dispose();
+    }
+
+    [Benchmark(Baseline = true)]
+    public void EmptyFrame()
+    {
+        window.GraphicsDevice.Clear(Color.Black);
+        window.GraphicsDevice.Present();
+    }
+
+    [Benchmark]
+    public void LiveScreenFrame()
+    {
+        now += 1 / 60.0;
+        main.Update(now);
+        var device = window.GraphicsDevice;
+        device.Clear(Color.Black);
+        input.Layout(1280, 720);
+        canvas.Begin(0, 0, 1280, 720, 1f);
+        painter.Draw(canvas, now);
+        canvas.End();
+        device.Present();
+    }
+
+    private static string ShippedContent()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var path = Path.Combine(dir.FullName, "src", "Vesperine.Desktop", "Assets", "Vesperine", MainContent.FileName);
+            if (File.Exists(path))
+            {
+                return path;
+            }
+        }
+
+        throw new FileNotFoundException("The shipped page content is not above the benchmark folder.");
+    }
+
+    private sealed class FrameConfig : ManualConfig
+    {
+        public FrameConfig() => AddColumn(new PercentileColumn(50), new PercentileColumn(99));
+    }
+
+    /// <summary>Answers the page's battle request with a real battle session, as the host would.</summary>
+    private sealed class SessionChannel : IMainPageChannel
+    {
+        private readonly BattleSession session = new(BasicCardCatalog.Create(), null, null, null);
+
+        public SessionChannel()
+        {
+            session.StateChanged += state => Page?.Command("battle.state", JsonMapper.ToJson(state));
+        }
+
+        public OrvelMain? Page { get; set; }
+
+        public void Post(PageMessage message)
+        {
+            if (message is { type: "main-event", name: "battle.request" })
+            {
+                session.Request(JsonMapper.FromJson<BattleStartDto>(message.json!));
+            }
+        }
+
+        public void Navigate(string relativeUrl)
+        {
+        }
+    }
+
+    /// <summary>A 1280x720 game window whose device the frames draw on; its own loop never runs.</summary>
+    private sealed class FrameWindow : Game
+    {
+        public FrameWindow()
+        {
+            _ = new GraphicsDeviceManager(this)
+            {
+                PreferredBackBufferWidth = 1280,
+                PreferredBackBufferHeight = 720,
+                SynchronizeWithVerticalRetrace = false,
+            };
+            IsFixedTimeStep = false;
+            RunOneFrame();
+        }
+    }
+}

@@ -1,0 +1,29 @@
+using Vesperine.Pages.Entry;
+using Vesperine.Pages.Main;
+using Vesperine.Pages.Web;
+
+namespace Vesperine.Desktop.Autoplay;
+
+/// <summary>Names the screen the player sees: the topmost visible page and the screen it shows.</summary>
+internal static class PageScreens
+{
+    public static string? Current(IReadOnlyList<PageWebView> views)
+    {
+        for (var i = views.Count - 1; i >= 0; i--)
+        {
+            if (views[i].Visible)
+            {
+                return Name(views[i].NativePage);
+            }
+        }
+
+        return null;
+    }
+
+    private static string? Name(NativePage? page) => page switch
+    {
+        EntryPage entry => "entry-" + entry.Screen.ToString().ToLowerInvariant(),
+        OrvelPage { Main.Screen: var screen and not MainScreen.Closed } => "main-" + screen.ToString().ToLowerInvariant(),
+        _ => null,
+    };
+}

@@ -1,0 +1,34 @@
+using Vesperine.Battle;
+using Vesperine.Runtime.Scenes;
+using Vesperine.Shell;
+
+namespace Vesperine.Desktop;
+
+/// <summary>
+/// The game's one scene object: the web shell (which brings audio and cursor), the battle host
+/// and the battle bridge, configured from the command line.
+/// </summary>
+internal static class HostScene
+{
+    public const string ObjectName = "Vesperine";
+
+    private const string CoverPicture = "VesperineCover/startup";
+
+    public static VesperineWebView Compose(Engine engine, DesktopOptions options)
+    {
+        VesperineDisplayBootstrap.Initialize();
+#if VESPERINE_TEST_SAVE
+        // Before the host exists, so the page's first progress load sees the seeded save.
+        TestSaveSeeding.Run(engine);
+#endif
+        var root = engine.Scene.CreateObject(ObjectName);
+        var shell = root.Add(new VesperineWebView
+        {
+            bootIntro = !options.NoIntro,
+            startupBackground = engine.Resources.LoadTexture(CoverPicture),
+        });
+        root.AddComponent<BattleSessionHost>();
+        root.AddComponent<BattleWebBridge>();
+        return shell;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Vesperine.Pages.Main.Content;
+
+public sealed class StoryLine
+{
+    public string speaker = "";
+    public string text = "";
+}

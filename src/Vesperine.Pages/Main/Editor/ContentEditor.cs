@@ -1,0 +1,166 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Vesperine.Pages.Main.Content;
+using Vesperine.Pages.Main.Messages;
+using Vesperine.Runtime.Json;
+
+namespace Vesperine.Pages.Main.Editor;
+
+/// <summary>
+/// The content editor: the draft the host restored (or a pack made from the page's own content),
+/// a few of its names, texts and numbers to change, and saves counted by the page itself.
+/// Everything else in the pack is carried through untouched.
+/// </summary>
+public sealed class ContentEditor(MainPoster poster, MainContent content)
+{
+    private JsonObject pack = StartingPack(content);
+
+    public IReadOnlyList<EditorField> Fields { get; private set; } = [];
+
+    /// <summary>The page's count of saves asked for; the host echoes it back.</summary>
+    public int Revision { get; private set; }
+
+    /// <summary>What the player last learned: saved, or the host's failure text.</summary>
+    public string Status { get; private set; } = "";
+
+    public bool FromDraft { get; private set; }
+
+    public string PackJson => JsonDocuments.Serialize(pack);
+
+    public void Open()
+    {
+        if (Fields.Count == 0)
+        {
+            Fields = Collect(pack);
+        }
+    }
+
+    public void OnRestore(string json)
+    {
+        try
+        {
+            var text = JsonMapper.FromJson<EditorRestoreFields>(json)?.envelope?.json;
+            if (text is not null && JsonDocuments.Parse(text) is JsonObject restored)
+            {
+                pack = restored;
+                Fields = Collect(pack);
+                FromDraft = true;
+                Status = "已载入草稿 · Draft restored";
+                return;
+            }
+        }
+        catch (JsonException)
+        {
+        }
+
+        Status = "草稿无法读取，已使用初始内容 · Draft unreadable, starting pack shown";
+    }
+
+    public void OnRestoreError(string json)
+    {
+        Status = HostJson.Read<EditorReplyFields>(json)?.error ?? "草稿无法读取";
+    }
+
+    /// <returns>False, with the reason in <see cref="Status"/>, when a number field gets no whole number.</returns>
+    public bool Set(EditorField field, string text)
+    {
+        if (!field.Numeric)
+        {
+            field.Owner[field.Key] = text;
+            return true;
+        }
+
+        if (!int.TryParse(text.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number) || number < 0)
+        {
+            Status = $"{field.Label}：请输入不小于 0 的整数 · a whole number of at least 0";
+            return false;
+        }
+
+        field.Owner[field.Key] = number;
+        return true;
+    }
+
+    public void Save()
+    {
+        Revision++;
+        Status = "保存中… · Saving";
+        poster.Event(OrvelNames.EditorSave, new EditorSaveRequest
+        {
+            revision = Revision,
+            envelope = new EditorEnvelopeFields { json = PackJson },
+        });
+    }
+
+    public void OnSaved(string json)
+    {
+        var reply = HostJson.Read<EditorReplyFields>(json);
+        if (reply is null || reply.revision != Revision)
+        {
+            return; // an older save; the newest one decides what the player sees
+        }
+
+        Status = reply.ok ? "已保存 · Saved" : reply.error ?? "保存失败";
+    }
+
+    private static JsonObject StartingPack(MainContent content)
+    {
+        var characters = new JsonArray();
+        foreach (var idol in content.idols)
+        {
+            var lines = new JsonArray();
+            foreach (var line in idol.lines)
+            {
+                lines.Add(line.text);
+            }
+
+            characters.Add(new JsonObject
+            {
+                ["id"] = idol.id,
+                ["name"] = idol.name,
+                ["title"] = idol.title,
+                ["fans"] = (int)idol.fans,
+                ["charm"] = (int)idol.charm,
+                ["tech"] = (int)idol.tech,
+                ["lines"] = lines,
+            });
+        }
+
+        var cards = new JsonArray();
+        foreach (var card in content.cards)
+        {
+            cards.Add(new JsonObject { ["id"] = card.id, ["name"] = card.name, ["text"] = card.text });
+        }
+
+        return new JsonObject { ["characters"] = characters, ["cards"] = cards };
+    }
+
+    private static List<EditorField> Collect(JsonObject pack)
+    {
+        var fields = new List<EditorField>();
+        Add(fields, pack, "characters", ("name", false), ("title", false), ("fans", true));
+        Add(fields, pack, "cards", ("name", false), ("text", false));
+        return fields;
+    }
+
+    private static void Add(List<EditorField> fields, JsonObject pack, string list, params (string Key, bool Numeric)[] keys)
+    {
+        if (pack[list] is not JsonArray items)
+        {
+            return;
+        }
+
+        foreach (var item in items.OfType<JsonObject>())
+        {
+            var id = item["id"]?.ToJsonString() ?? "?";
+            foreach (var (key, numeric) in keys)
+            {
+                var kind = item[key] is JsonValue v ? v.GetValueKind() : JsonValueKind.Undefined;
+                if (kind == (numeric ? JsonValueKind.Number : JsonValueKind.String))
+                {
+                    fields.Add(new EditorField($"{list}[{id}].{key}", item, key, numeric));
+                }
+            }
+        }
+    }
+}

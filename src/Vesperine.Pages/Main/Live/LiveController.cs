@@ -1,0 +1,196 @@
+using System.Globalization;
+using Orvel.Battle;
+using Vesperine.Pages.Main.Content;
+using Vesperine.Pages.Main.Messages;
+
+namespace Vesperine.Pages.Main.Live;
+
+/// <summary>
+/// One live as the page sees it: the request it sent, the last state the host reported and the
+/// result. Nothing here computes a rule; every figure shown comes from "battle.state".
+/// </summary>
+public sealed class LiveController(MainPoster poster, MainContent content)
+{
+    public const string SkillHand = "SkillHand";
+    public const string ActionHand = "ActionHand";
+    public const string AwaitAction = "AwaitAction";
+
+    private bool finalAnnounced;
+
+    public string? BattleId { get; private set; }
+
+    public IdolContent? Idol { get; private set; }
+
+    public BattleSnapshotDto? State { get; private set; }
+
+    public BattleResultDto? Result { get; private set; }
+
+    /// <summary>The host's reason for the last refusal, until the next state.</summary>
+    public string? Rejection { get; private set; }
+
+    /// <summary>An action was sent and its answer has not come yet.</summary>
+    public bool Waiting { get; private set; }
+
+    /// <summary>The start request was refused: there is no live to show.</summary>
+    public bool Refused { get; private set; }
+
+    public event Action<BattleResultDto>? Completed;
+
+    /// <summary>The live reached its last turn.</summary>
+    public event Action? FinalTurn;
+
+    public bool CanAct => State is { phase: AwaitAction } && Result is null && !Waiting;
+
+    /// <summary>The cards in hand as shown: skill cards, then action cards, each in the host's order.</summary>
+    public IReadOnlyList<BattleCardSnapshot> Hand { get; private set; } = [];
+
+    public int Count(string zone) => State?.cards.Count(c => c.zone == zone) ?? 0;
+
+    public void Start(IdolContent idol, int seed)
+    {
+        Idol = idol;
+        BattleId = "live-" + Guid.NewGuid().ToString("N");
+        State = null;
+        Hand = [];
+        Result = null;
+        Rejection = null;
+        Refused = false;
+        finalAnnounced = false;
+        Waiting = true;
+        poster.Event(OrvelNames.BattleRequest, new BattleStartDto
+        {
+            battleId = BattleId,
+            charId = idol.id,
+            nodeRound = 1,
+            maxTurns = content.live.maxTurns,
+            seed = seed,
+            final = true,
+            fans = idol.fans,
+            charm = idol.charm,
+            tech = idol.tech,
+            finishScore = content.live.finishScore,
+            initialOpponentScore = content.live.opponentScore,
+            cards = Deck(),
+            skills = [.. idol.skills],
+        });
+    }
+
+    /// <returns>False when the card cannot be played now (not in hand, or an answer is awaited).</returns>
+    public bool Play(string instanceId)
+    {
+        if (!CanAct || !Hand.Any(c => c.instanceId == instanceId))
+        {
+            return false;
+        }
+
+        Act("play", instanceId);
+        return true;
+    }
+
+    public bool Skip()
+    {
+        if (!CanAct)
+        {
+            return false;
+        }
+
+        Act("skip", null);
+        return true;
+    }
+
+    public bool GiveUp()
+    {
+        if (State is null || Result is not null)
+        {
+            return false;
+        }
+
+        Waiting = true;
+        poster.Event(OrvelNames.RunEnd, new RunEndEvent
+        {
+            abandoned = true,
+            charId = Idol!.id,
+            reached = State.turn,
+            rounds = State.turn,
+            durationMs = (float)(State.elapsedSeconds * 1000),
+            deck = content.deck,
+            skills = Idol.skills,
+            revision = State.revision,
+        });
+        return true;
+    }
+
+    public void OnAccepted(string json)
+    {
+        if (HostJson.Read<BattleReplyDto>(json) is { } reply && reply.battleId == BattleId)
+        {
+            Rejection = null;
+        }
+    }
+
+    public void OnRejected(string json)
+    {
+        var reply = HostJson.Read<BattleReplyDto>(json);
+        if (reply is null || (reply.battleId is not null && reply.battleId != BattleId))
+        {
+            return;
+        }
+
+        Rejection = reply.reason ?? "";
+        Waiting = false;
+        Refused = State is null && Result is null;
+    }
+
+    public void OnState(string json)
+    {
+        var state = HostJson.Read<BattleSnapshotDto>(json);
+        if (state is null || state.battleId != BattleId || (State is not null && state.revision < State.revision))
+        {
+            return;
+        }
+
+        State = state;
+        // The host lists cards by instance id; a stable sort keeps that order within each side.
+        Hand = [.. state.cards.Where(c => c.zone is SkillHand or ActionHand).OrderBy(c => c.zone == SkillHand ? 0 : 1)];
+        Rejection = null;
+        Waiting = false;
+        if (!finalAnnounced && Result is null && state.phase == AwaitAction && state.turnsRemaining == 1)
+        {
+            finalAnnounced = true;
+            FinalTurn?.Invoke();
+        }
+    }
+
+    public void OnCompleted(string json)
+    {
+        var result = HostJson.Read<BattleResultDto>(json);
+        if (result is null || result.battleId != BattleId || Result is not null)
+        {
+            return;
+        }
+
+        Result = result;
+        Waiting = false;
+        Completed?.Invoke(result);
+    }
+
+    private void Act(string kind, string? instanceId)
+    {
+        Waiting = true;
+        poster.Event(OrvelNames.BattleAction, new BattleActionDto
+        {
+            battleId = BattleId,
+            kind = kind,
+            instanceId = instanceId,
+            expectedRevision = State!.revision,
+        });
+    }
+
+    // Each copy gets its own id: the card's definition and its place in the deck.
+    private CardInstanceData[] Deck() =>
+        content.deck.Select((id, n) => new CardInstanceData
+        {
+            instanceId = string.Create(CultureInfo.InvariantCulture, $"c{n:00}-{id}"),
+            definitionId = id,
+        }).ToArray();
+}

@@ -1,0 +1,37 @@
+using System.Collections.Concurrent;
+
+namespace Vesperine.Pages.Main;
+
+/// <summary>The names of what a player can press; the autoplay presses the same names.</summary>
+public static class MainControls
+{
+    public const string IdolPrefix = "idol:";
+    public const string CardPrefix = "card:";
+    public const string FieldPrefix = "field:";
+    public const string SliderPrefix = "slider:";
+
+    public const string StartLive = "hub.live";
+    public const string OpenSettings = "hub.settings";
+    public const string OpenEditor = "hub.editor";
+    public const string Logout = "hub.logout";
+    public const string StoryNext = "story.next";
+    public const string StorySkip = "story.skip";
+    public const string Skip = "live.skip";
+    public const string GiveUp = "live.giveup";
+    public const string Continue = "result.continue";
+    public const string Back = "back";
+    public const string Mute = "settings.mute";
+    public const string SaveDraft = "editor.save";
+
+    // Controls are placed every frame; their names are made once.
+    private static readonly ConcurrentDictionary<string, string> Cards = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<int, string> Idols = new();
+
+    public static string Idol(int id) => Idols.GetOrAdd(id, static i => IdolPrefix + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    public static string Card(string instanceId) => Cards.GetOrAdd(instanceId, static i => CardPrefix + i);
+
+    public static string Field(int index) => FieldPrefix + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public static string Slider(string channel) => SliderPrefix + channel;
+}

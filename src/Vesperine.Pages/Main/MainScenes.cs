@@ -1,0 +1,17 @@
+namespace Vesperine.Pages.Main;
+
+/// <summary>The music scene of each screen.</summary>
+public static class MainScenes
+{
+    public const string Final = "final";
+
+    public static string? Of(MainScreen screen) => screen switch
+    {
+        MainScreen.Hub => "lobby",
+        MainScreen.Story => "story",
+        MainScreen.Live => "battle",
+        MainScreen.Result => "report",
+        MainScreen.Settings or MainScreen.Editor => "system",
+        _ => null,
+    };
+}

@@ -1,0 +1,16 @@
+namespace Vesperine.Pages.Main;
+
+public enum MainScreen
+{
+    /// <summary>Waiting for the page's data and the player's progress.</summary>
+    Loading,
+    Hub,
+    Story,
+    Live,
+    Result,
+    Settings,
+    Editor,
+
+    /// <summary>The page logged out or gave up opening; the entry page is on its way.</summary>
+    Closed,
+}

@@ -1,0 +1,6 @@
+namespace Vesperine.Pages.Main.Messages;
+
+public sealed class SceneMessage
+{
+    public string? scene;
+}

@@ -1,0 +1,374 @@
+using System.Globalization;
+using System.Text.Json;
+using Orvel.Battle;
+using Vesperine.Pages.Main.Content;
+using Vesperine.Pages.Main.Editor;
+using Vesperine.Pages.Main.Live;
+using Vesperine.Pages.Main.Messages;
+using Vesperine.Pages.Main.Progress;
+using Vesperine.Pages.Main.Settings;
+using Vesperine.Pages.Main.Story;
+using Vesperine.Runtime.Json;
+
+namespace Vesperine.Pages.Main;
+
+/// <summary>
+/// The main page's behaviour without its drawing: which screen shows, what each press does and
+/// what each host command changes. It speaks to the host only through the page contract.
+/// </summary>
+public sealed class OrvelMain
+{
+    /// <summary>A voice whose end never arrives stops being shown after this long.</summary>
+    public const double VoiceTimeout = 15;
+
+    private readonly MainPoster poster;
+    private readonly Func<MainContent> loadContent;
+    private readonly Random random;
+    private MainContent? content;
+    private int lineTurn;
+    private double now;
+    private double speakingSince;
+
+    public OrvelMain(IMainPageChannel channel, Func<MainContent> loadContent, Random random)
+    {
+        poster = new MainPoster(channel ?? throw new ArgumentNullException(nameof(channel)));
+        this.loadContent = loadContent ?? throw new ArgumentNullException(nameof(loadContent));
+        this.random = random ?? throw new ArgumentNullException(nameof(random));
+        Settings = new AudioSettingsModel(poster);
+        Story = new StoryPlayer(poster);
+        Story.Ended += OnStoryEnded;
+    }
+
+    public MainScreen Screen { get; private set; } = MainScreen.Loading;
+
+    public MainContent Content => content ?? throw new InvalidOperationException("The page's data is not loaded.");
+
+    public ProgressKeeper? Progress { get; private set; }
+
+    public LiveController? Live { get; private set; }
+
+    public ContentEditor? Editor { get; private set; }
+
+    public AudioSettingsModel Settings { get; }
+
+    public StoryPlayer Story { get; }
+
+    public MainPoster Poster => poster;
+
+    public int SelectedIdol { get; private set; } = MainContentLoader.HubIdols[0];
+
+    /// <summary>The voice line being played, shown as the idol's words until its end arrives.</summary>
+    public VoiceLine? Speaking { get; private set; }
+
+    public string ProducerName { get; private set; } = "";
+
+    /// <summary>A message for the player on the current screen, or null.</summary>
+    public string? Notice { get; private set; }
+
+    public event Action<MainScreen>? ScreenChanged;
+
+    /// <summary>The page is leaving: "logout", or the reason it could not open.</summary>
+    public event Action<string>? Left;
+
+    public IdolContent SelectedIdolContent => Content.idols.First(i => i.id == SelectedIdol);
+
+    /// <summary>The host has the bridge up: open the main screen, or give up and go back to login.</summary>
+    public void Ready()
+    {
+        if (content is not null || Screen == MainScreen.Closed)
+        {
+            return; // a later "ready" of the same page changes nothing
+        }
+
+        try
+        {
+            content = loadContent();
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            poster.Life(OrvelNames.MainError, e.Message);
+            Close(e.Message);
+            return;
+        }
+
+        Progress = new ProgressKeeper(poster, content.deck);
+        Progress.Failed += () => Notice = Progress.Error;
+        Live = new LiveController(poster, content);
+        Live.FinalTurn += () => poster.Scene(MainScenes.Final);
+        Live.Completed += OnLiveCompleted;
+        Editor = new ContentEditor(poster, content);
+        poster.Life(OrvelNames.MainReady);
+        Progress.Load();
+    }
+
+    public void SetProducer(string json)
+    {
+        try
+        {
+            if (JsonDocuments.Parse(json)?["name"] is { } name)
+            {
+                ProducerName = name.GetValue<string>();
+            }
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+        {
+            // A profile the page cannot read only leaves the name off the hub.
+        }
+    }
+
+    /// <summary>A command from the host ("toMain").</summary>
+    public void Command(string name, string json)
+    {
+        if (content is null)
+        {
+            if (name == OrvelNames.AudioSettings)
+            {
+                Settings.OnHostSettings(json);
+            }
+
+            return;
+        }
+
+        switch (name)
+        {
+            case OrvelNames.ProgressLoaded:
+                var wasLoading = Screen == MainScreen.Loading;
+                Progress!.OnLoaded(json);
+                if (wasLoading && !Progress.Busy)
+                {
+                    Show(MainScreen.Hub);
+                }
+
+                break;
+            case OrvelNames.ProgressSaved:
+                Progress!.OnSaved(json);
+                break;
+            case OrvelNames.BattleAccepted:
+                Live!.OnAccepted(json);
+                break;
+            case OrvelNames.BattleRejected:
+                Live!.OnRejected(json);
+                Notice = Live.Rejection;
+                break;
+            case OrvelNames.BattleState:
+                Live!.OnState(json);
+                break;
+            case OrvelNames.BattleCompleted:
+                Live!.OnCompleted(json);
+                break;
+            case OrvelNames.AudioSettings:
+                Settings.OnHostSettings(json);
+                break;
+            case OrvelNames.AudioVoiceEnd:
+                OnVoiceEnd(json);
+                break;
+            case OrvelNames.EditorRestore:
+                Editor!.OnRestore(json);
+                break;
+            case OrvelNames.EditorRestoreError:
+                Editor!.OnRestoreError(json);
+                break;
+            case OrvelNames.EditorSaved:
+                Editor!.OnSaved(json);
+                break;
+        }
+    }
+
+    /// <summary>The player pressed a control of the current screen.</summary>
+    public void Activate(string control)
+    {
+        switch (Screen)
+        {
+            case MainScreen.Hub:
+                Hub(control);
+                break;
+            case MainScreen.Story when control == MainControls.StoryNext:
+                Story.Next();
+                break;
+            case MainScreen.Story when control == MainControls.StorySkip:
+                Story.Skip();
+                break;
+            case MainScreen.Live:
+                LiveControl(control);
+                break;
+            case MainScreen.Result when control == MainControls.Continue:
+                poster.Sfx("tap");
+                Show(MainScreen.Hub);
+                break;
+            case MainScreen.Settings when control == MainControls.Mute:
+                poster.Sfx("tap");
+                Settings.ToggleMute();
+                break;
+            case MainScreen.Editor when control == MainControls.SaveDraft:
+                poster.Sfx("confirm");
+                Editor!.Save();
+                break;
+            case MainScreen.Settings or MainScreen.Editor when control == MainControls.Back:
+                poster.Sfx("cancel");
+                Show(MainScreen.Hub);
+                break;
+        }
+    }
+
+    /// <summary>Once per frame.</summary>
+    public void Update(double seconds)
+    {
+        now = seconds;
+        if (Speaking is not null && now - speakingSince > VoiceTimeout)
+        {
+            Speaking = null;
+        }
+    }
+
+    private void Hub(string control)
+    {
+        if (control.StartsWith(MainControls.IdolPrefix, StringComparison.Ordinal)
+            && int.TryParse(control.AsSpan(MainControls.IdolPrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var id)
+            && Content.idols.Any(i => i.id == id))
+        {
+            TapIdol(id);
+            return;
+        }
+
+        switch (control)
+        {
+            case MainControls.StartLive:
+                BeginLive();
+                break;
+            case MainControls.OpenSettings:
+                poster.Sfx("tap");
+                Show(MainScreen.Settings);
+                break;
+            case MainControls.OpenEditor:
+                poster.Sfx("tap");
+                Editor!.Open();
+                Show(MainScreen.Editor);
+                break;
+            case MainControls.Logout:
+                poster.Sfx("cancel");
+                poster.Life(OrvelNames.Logout);
+                Close("logout");
+                break;
+        }
+    }
+
+    private void TapIdol(int id)
+    {
+        poster.Sfx("tap");
+        SelectedIdol = id;
+        if (Speaking is not null)
+        {
+            return; // one line at a time: the current one is waited out
+        }
+
+        var lines = SelectedIdolContent.lines;
+        Speaking = lines[lineTurn++ % lines.Length];
+        speakingSince = now;
+        poster.Event(OrvelNames.AudioVoice, new VoiceMessage { idol = id, id = Speaking.id });
+    }
+
+    private void OnVoiceEnd(string json)
+    {
+        if (Speaking is not null && HostJson.Read<VoiceMessage>(json)?.id == Speaking.id)
+        {
+            Speaking = null;
+        }
+    }
+
+    private void BeginLive()
+    {
+        if (Progress!.Busy)
+        {
+            Notice = "正在保存进度，请稍候 · Saving, one moment";
+            return;
+        }
+
+        poster.Sfx("confirm");
+        if (!Progress.Document.HasSeen(ProgressDocument.OpeningSeen))
+        {
+            Show(MainScreen.Story);
+            Story.Start(Content.story);
+            return;
+        }
+
+        StartLive();
+    }
+
+    private void OnStoryEnded()
+    {
+        Progress!.MarkOpeningSeen();
+        StartLive();
+    }
+
+    private void StartLive()
+    {
+        Notice = null;
+        Live!.Start(SelectedIdolContent, random.Next());
+        Show(MainScreen.Live);
+    }
+
+    private void LiveControl(string control)
+    {
+        var live = Live!;
+        if (control.StartsWith(MainControls.CardPrefix, StringComparison.Ordinal))
+        {
+            if (live.Play(control[MainControls.CardPrefix.Length..]))
+            {
+                poster.Sfx("card");
+            }
+        }
+        else if (control == MainControls.Skip && live.Skip())
+        {
+            poster.Sfx("tap");
+        }
+        else if (control == MainControls.GiveUp)
+        {
+            poster.Sfx("cancel");
+            if (live.Refused)
+            {
+                Show(MainScreen.Hub); // nothing ran: back to the hub with the reason still shown
+            }
+            else
+            {
+                live.GiveUp();
+            }
+        }
+    }
+
+    private void OnLiveCompleted(BattleResultDto result)
+    {
+        var won = result.outcome == nameof(BattleOutcome.Won);
+        poster.Sfx(won ? "win" : "lose");
+        Show(MainScreen.Result);
+        Progress!.Record(new LiveRecord(Live!.Idol!.id, won, result.score));
+    }
+
+    private void Show(MainScreen screen)
+    {
+        if (screen == Screen)
+        {
+            return;
+        }
+
+        if (screen is not (MainScreen.Live or MainScreen.Result))
+        {
+            Notice = screen == MainScreen.Hub && Progress?.Status == SaveStatus.Failed ? Progress.Error : null;
+        }
+
+        Screen = screen;
+        if (MainScenes.Of(screen) is { } scene)
+        {
+            poster.Scene(scene);
+        }
+
+        ScreenChanged?.Invoke(screen);
+    }
+
+    private void Close(string reason)
+    {
+        Screen = MainScreen.Closed;
+        ScreenChanged?.Invoke(MainScreen.Closed);
+        poster.Navigate(OrvelNames.EntryPage);
+        Left?.Invoke(reason);
+    }
+}

@@ -1,0 +1,96 @@
+using Vesperine.Pages.Main.Autoplay;
+using Vesperine.Pages.Main.Content;
+using Vesperine.Pages.Main.Screens;
+using Vesperine.Pages.Ui;
+using Vesperine.Pages.Web;
+
+namespace Vesperine.Pages.Main;
+
+/// <summary>The main page "orvel.html": the hub, the story, lives and their results, settings and the editor.</summary>
+public sealed class OrvelPage : NativePage, IMainPageChannel
+{
+    public const string Name = "main";
+
+    private readonly MainPageOptions options;
+    private OrvelMain? main;
+    private MainInput? input;
+    private AutoplayDriver? autoplay;
+    private MainPainter? painter;
+    private double now;
+
+    public OrvelPage(MainPageOptions? options = null) => this.options = options ?? new MainPageOptions();
+
+    public OrvelMain? Main => main;
+
+    internal MainInput? Input => input;
+
+    public override void Ready()
+    {
+        base.Ready();
+        if (main is not null)
+        {
+            return;
+        }
+
+        main = new OrvelMain(this, () => MainContentLoader.Load(Page.LocalFile(MainContent.FileName)), options.Random());
+        input = new MainInput(main);
+        painter = new MainPainter(main, input);
+        main.ScreenChanged += screen =>
+        {
+            input.Layout(Page.Size.Width, Page.Size.Height);
+            input.Refresh();
+            if (screen != MainScreen.Closed)
+            {
+                options.ScreenShown?.Invoke(screen.ToString().ToLowerInvariant());
+            }
+        };
+        if (options.Autoplay)
+        {
+            autoplay = new AutoplayDriver(main, input);
+            autoplay.Finished += outcome => options.AutoplayFinished?.Invoke(outcome);
+        }
+
+        main.Ready();
+    }
+
+    public override void ToMain(string command, string payloadJson) => main?.Command(command, payloadJson);
+
+    public override void SetProducer(string profileJson) => main?.SetProducer(profileJson);
+
+    public override void Update(double seconds)
+    {
+        now = seconds;
+        if (main is null || input is null)
+        {
+            return;
+        }
+
+        main.Update(seconds);
+        input.Layout(Page.Size.Width, Page.Size.Height);
+        autoplay?.Update(seconds);
+    }
+
+    public override void Draw(PageCanvas canvas)
+    {
+        // Host commands arrive after the frame's update: place the controls for what is shown now.
+        input?.Layout(canvas.Width, canvas.Height);
+        painter?.Draw(canvas, now);
+    }
+
+    public override void Pointer(PagePointer pointer)
+    {
+        // The autoplay owns the pointer; a stray mouse must not play along.
+        if (autoplay is null)
+        {
+            input?.Pointer(pointer);
+        }
+    }
+
+    public override void Text(string text) => input?.Text(text);
+
+    public override void Key(PageKey key) => input?.Key(key);
+
+    void IMainPageChannel.Post(PageMessage message) => Page.Post(message);
+
+    void IMainPageChannel.Navigate(string relativeUrl) => Page.Navigate(relativeUrl);
+}

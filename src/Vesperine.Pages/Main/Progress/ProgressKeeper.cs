@@ -1,0 +1,153 @@
+using Vesperine.Pages.Main.Messages;
+
+namespace Vesperine.Pages.Main.Progress;
+
+/// <summary>
+/// Loads the progress once at entry and saves it after each live. Saves name the revision last
+/// loaded or saved; a conflict means another copy of the page saved first, so the keeper reloads
+/// and applies the live again on top of what is stored, once.
+/// </summary>
+public sealed class ProgressKeeper(MainPoster poster, IReadOnlyList<int> startingCards)
+{
+    private ProgressDocument? pendingDocument;
+    private LiveRecord? pendingLive;
+    private bool pendingOpening;
+    private string? requestId;
+    private bool retried;
+
+    public ProgressDocument Document { get; private set; } = ProgressDocument.Fresh(startingCards);
+
+    /// <summary>The revision the next save is based on.</summary>
+    public int Revision { get; private set; }
+
+    public bool Loaded { get; private set; }
+
+    public SaveStatus Status { get; private set; }
+
+    /// <summary>The host's text of the last failure, shown to the player.</summary>
+    public string? Error { get; private set; }
+
+    /// <summary>Raised once the host acknowledged a save.</summary>
+    public event Action? Saved;
+
+    public event Action? Failed;
+
+    public bool Busy => Status is SaveStatus.Loading or SaveStatus.Saving;
+
+    public void Load()
+    {
+        Status = SaveStatus.Loading;
+        poster.Event(OrvelNames.ProgressLoad, new { });
+    }
+
+    /// <summary>Records the opening story as seen with the next save.</summary>
+    public void MarkOpeningSeen()
+    {
+        pendingOpening = true;
+        Document.MarkSeen(ProgressDocument.OpeningSeen);
+    }
+
+    public void Record(LiveRecord live)
+    {
+        pendingLive = live;
+        retried = false;
+        Save(Document);
+    }
+
+    public void OnLoaded(string json)
+    {
+        if (Status != SaveStatus.Loading)
+        {
+            return; // a reply nobody waits for
+        }
+
+        var reply = HostJson.Read<ProgressReplyFields>(json);
+        if (reply is not { ok: true })
+        {
+            Fail(reply?.error ?? "进度读取失败");
+            return;
+        }
+
+        try
+        {
+            Document = reply.envelope?.json is { Length: > 0 } text ? ProgressDocument.Parse(text) : ProgressDocument.Fresh(startingCards);
+        }
+        catch (InvalidDataException e)
+        {
+            Fail(e.Message);
+            return;
+        }
+
+        Revision = reply.envelope?.revision ?? 0;
+        Loaded = true;
+        if (pendingOpening)
+        {
+            Document.MarkSeen(ProgressDocument.OpeningSeen);
+        }
+
+        if (pendingLive is not null)
+        {
+            Save(Document); // the retry after a conflict
+        }
+        else
+        {
+            Status = SaveStatus.Idle;
+            Error = null;
+        }
+    }
+
+    public void OnSaved(string json)
+    {
+        var reply = HostJson.Read<ProgressReplyFields>(json);
+        if (Status != SaveStatus.Saving || reply is null || reply.requestId != requestId)
+        {
+            return; // an answer to an attempt given up on
+        }
+
+        if (reply.ok)
+        {
+            Document = pendingDocument!;
+            Revision = reply.revision;
+            pendingDocument = null;
+            pendingLive = null;
+            pendingOpening = false;
+            Status = SaveStatus.Saved;
+            Error = null;
+            Saved?.Invoke();
+        }
+        else if (reply.errorCode == ProgressReplyFields.Conflict && !retried)
+        {
+            retried = true;
+            Load();
+        }
+        else
+        {
+            // Keep the live in memory so the next save still carries it.
+            Document = pendingDocument!;
+            pendingDocument = null;
+            pendingLive = null;
+            Fail(reply.error ?? "进度保存失败");
+        }
+    }
+
+    private void Save(ProgressDocument basis)
+    {
+        pendingDocument = basis.Clone();
+        pendingDocument.Record(pendingLive!);
+        requestId = Guid.NewGuid().ToString("N");
+        Status = SaveStatus.Saving;
+        poster.Event(OrvelNames.ProgressSave, new ProgressSaveRequest
+        {
+            baseRevision = Revision,
+            requestId = requestId,
+            json = pendingDocument.ToJson(),
+        });
+    }
+
+    private void Fail(string error)
+    {
+        Status = SaveStatus.Failed;
+        Error = error;
+        Failed?.Invoke();
+    }
+}

@@ -1,0 +1,155 @@
+using System.Globalization;
+using Orvel.Battle;
+using Vesperine.Pages.Main.Live;
+using Vesperine.Pages.Ui;
+using Vesperine.Runtime.Graphics;
+
+namespace Vesperine.Pages.Main.Screens;
+
+/// <summary>The live: every figure is the last "battle.state" the host sent, nothing computed here.</summary>
+internal sealed class LivePainter(OrvelMain main, MainInput input)
+{
+    private const int CardTextLine = 9;
+    private const int CardTextLines = 5;
+
+    // Texts change only with the state; a frame paints the ones made for it.
+    private readonly Dictionary<int, string[]> cardWords = [];
+    private readonly Dictionary<int, string> costs = [];
+    private BattleSnapshotDto? textsFor;
+    private string header = "";
+    private string[] figures = [];
+
+    public void Draw(PageCanvas canvas)
+    {
+        var f = input.Frame;
+        var live = main.Live!;
+        var idol = live.Idol?.name ?? "";
+        if (live.State is not { } s)
+        {
+            MainPainter.Title(canvas, f, "Live · " + idol);
+            var text = live.Refused ? "Live 未能开始 · The live could not start: " + live.Rejection : "准备中… · Getting ready";
+            canvas.TextCentered(text, canvas.Width / 2f, canvas.Height / 2f, f.Size(PageTheme.Body), PageTheme.Muted);
+            return;
+        }
+
+        if (!ReferenceEquals(textsFor, s))
+        {
+            Texts(s, live, idol);
+        }
+
+        MainPainter.Title(canvas, f, header, figures[0]);
+        Scores(canvas, f, s);
+        for (var i = 4; i < figures.Length; i++)
+        {
+            canvas.Text(figures[i], f.R(40, 250 + ((i - 4) * 40), 0, 0).X, f.R(0, 250 + ((i - 4) * 40), 0, 0).Y, f.Size(PageTheme.Body), PageTheme.Ink);
+        }
+
+        foreach (var control in input.Controls)
+        {
+            // The hand may have changed since the controls were placed; the next frame catches up.
+            if (control.Id.StartsWith(MainControls.CardPrefix, StringComparison.Ordinal) && Find(live.Hand, control.Id) is { } card)
+            {
+                Card(canvas, f, control, card, live.CanAct);
+            }
+        }
+
+        if (live.Rejection is { Length: > 0 } reason)
+        {
+            canvas.Text("× " + reason, f.R(40, 420, 0, 0).X, f.R(0, 420, 0, 0).Y, f.Size(PageTheme.Small), PageTheme.Accent);
+        }
+    }
+
+    private void Texts(BattleSnapshotDto s, LiveController live, string idol)
+    {
+        textsFor = s;
+        header = "Live · " + idol;
+        figures =
+        [
+            Invariant($"回合 Turn {s.turn} · 剩余 {s.turnsRemaining} · 出牌 Plays {s.playsRemaining} · {s.elapsedSeconds:0.0} s"),
+            Invariant($"分数 Score {s.score:0.#} / {s.finishScore:0}"),
+            Invariant($"对手 Rival {s.opponentScore:0.#}"),
+            Invariant($"合格 Pass {s.passScore:0.#}{(s.qualified ? " · 已合格 OK" : "")}"),
+            Invariant($"能量 Energy {s.energy}   活力 Vigor {s.vigor}   士气 Morale {s.morale}"),
+            Invariant($"观众 Viewers {s.viewers:0.#}   粉丝 Fans {s.fans:0.#}   魅力 Charm {s.charm:0.#}   技术 Tech {s.tech:0.#}"),
+            Invariant($"牌堆 Draw {live.Count(nameof(CardZone.SkillDraw)) + live.Count(nameof(CardZone.ActionDraw))}   弃牌 Discard {live.Count(nameof(CardZone.SkillDiscard)) + live.Count(nameof(CardZone.ActionDiscard))}   移除 Exile {live.Count(nameof(CardZone.Exile))}"),
+        ];
+    }
+
+    private void Scores(PageCanvas canvas, LayoutFrame f, BattleSnapshotDto s)
+    {
+        var bar = f.R(40, 120, 940, 34);
+        var finish = s.finishScore > 0 ? s.finishScore : 1;
+        canvas.Fill(bar, PageTheme.Field);
+        canvas.Fill(bar with { Width = bar.Width * (float)Math.Clamp(s.score / finish, 0, 1) }, PageTheme.Accent);
+        var opponent = f.R(40, 160, 940, 14);
+        canvas.Fill(opponent, PageTheme.Field);
+        canvas.Fill(opponent with { Width = opponent.Width * (float)Math.Clamp(s.opponentScore / finish, 0, 1) }, PageTheme.Muted);
+        var pass = bar.X + (bar.Width * (float)Math.Clamp(s.passScore / finish, 0, 1));
+        canvas.Fill(new Rect(pass - 1, bar.Y - f.Size(8), 3, bar.Height + f.Size(30)), s.qualified ? PageTheme.Accent : PageTheme.Ink);
+        canvas.Fill(new Rect(bar.Right - 2, bar.Y - f.Size(8), 3, bar.Height + f.Size(30)), PageTheme.Ink);
+        canvas.Text(figures[1], bar.X, bar.Y + f.Size(58), f.Size(PageTheme.Body), PageTheme.Ink, bold: true);
+        canvas.Text(figures[2], bar.X + f.Size(380), bar.Y + f.Size(58), f.Size(PageTheme.Body), PageTheme.Muted);
+        canvas.Text(figures[3], bar.X + f.Size(640), bar.Y + f.Size(58), f.Size(PageTheme.Body), s.qualified ? PageTheme.Accent : PageTheme.Ink);
+    }
+
+    private void Card(PageCanvas canvas, LayoutFrame f, MainControl control, BattleCardSnapshot card, bool playable)
+    {
+        var hovered = input.Hovered == control.Id && playable;
+        var r = control.Bounds with { Y = control.Bounds.Y - (hovered ? f.Size(14) : 0) };
+        canvas.Fill(r, card.type == nameof(CardType.Action) ? PageTheme.FieldFocus : PageTheme.Field);
+        canvas.Outline(r, hovered ? PageTheme.Accent : PageTheme.Muted * 0.5f, hovered ? 3f : 1f);
+        var x = r.X + f.Size(10);
+        canvas.Text(Cost(card.cost), x, r.Y + f.Size(8), f.Size(26), PageTheme.Accent, bold: true);
+        var words = Words(card.definitionId);
+        canvas.Text(words[0], x, r.Y + f.Size(52), f.Size(PageTheme.Small), PageTheme.Ink, bold: true);
+        for (var line = 1; line < words.Length; line++)
+        {
+            canvas.Text(words[line], x, r.Y + f.Size(84 + ((line - 1) * 22)), f.Size(13), PageTheme.Muted);
+        }
+    }
+
+    private string Cost(int cost)
+    {
+        if (!costs.TryGetValue(cost, out var text))
+        {
+            costs[cost] = text = cost.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return text;
+    }
+
+    /// <summary>The card's name, then its text cut into lines that fit the card.</summary>
+    private string[] Words(int definitionId)
+    {
+        if (cardWords.TryGetValue(definitionId, out var words))
+        {
+            return words;
+        }
+
+        var content = main.Content.cards.FirstOrDefault(c => c.id == definitionId);
+        var text = content?.text ?? "";
+        var lines = new List<string> { content?.name ?? Invariant($"#{definitionId}") };
+        for (var at = 0; at < text.Length && lines.Count <= CardTextLines; at += CardTextLine)
+        {
+            lines.Add(text.Substring(at, Math.Min(CardTextLine, text.Length - at)));
+        }
+
+        return cardWords[definitionId] = [.. lines];
+    }
+
+    private static BattleCardSnapshot? Find(IReadOnlyList<BattleCardSnapshot> hand, string controlId)
+    {
+        var id = controlId.AsSpan(MainControls.CardPrefix.Length);
+        for (var i = 0; i < hand.Count; i++)
+        {
+            if (id.SequenceEqual(hand[i].instanceId))
+            {
+                return hand[i];
+            }
+        }
+
+        return null;
+    }
+
+    private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,17 @@
+using Vesperine.Runtime.Graphics;
+
+namespace Vesperine.Pages.Main.Screens;
+
+/// <summary>Something on screen that reacts to the pointer, with the CSS cursor it shows.</summary>
+public readonly record struct MainControl(string Id, Rect Bounds, string Cursor)
+{
+    public const string Pointer = "pointer";
+    public const string TextCursor = "text";
+    public const string Grab = "grab";
+    public const string Grabbing = "grabbing";
+    public const string Default = "default";
+
+    public bool Contains(float x, float y) => x >= Bounds.X && x < Bounds.Right && y >= Bounds.Y && y < Bounds.Bottom;
+
+    public (float X, float Y) Centre => (Bounds.X + (Bounds.Width / 2), Bounds.Y + (Bounds.Height / 2));
+}

@@ -1,0 +1,211 @@
+using Vesperine.Pages.Main.Editor;
+using Vesperine.Pages.Ui;
+using Vesperine.Pages.Web;
+
+namespace Vesperine.Pages.Main.Screens;
+
+/// <summary>
+/// The pointer and keyboard on the main page: a press released on the same control activates it,
+/// sliders follow a held pointer and are sent when let go, editor fields take typed text and keep
+/// it when left or confirmed. The cursor under the pointer is told to the host as it changes.
+/// </summary>
+public sealed class MainInput(OrvelMain main)
+{
+    public const int FieldLimit = 120;
+
+    private readonly List<MainControl> controls = [];
+    private string? pressed;
+    private string? dragging;
+    private EditorField? editing;
+    private float pointerX = -1;
+    private float pointerY = -1;
+
+    public LayoutFrame Frame { get; private set; } = LayoutFrame.Of(1280, 720);
+
+    public IReadOnlyList<MainControl> Controls => controls;
+
+    /// <summary>The text of the editor field being typed into.</summary>
+    public TextField Edit { get; } = new(FieldLimit);
+
+    public EditorField? Editing => editing;
+
+    public string? Hovered { get; private set; }
+
+    /// <summary>The slider held by the pointer, or null.</summary>
+    public string? Dragging => dragging;
+
+    /// <summary>Places the controls of the current screen; once per frame before input and drawing.</summary>
+    public void Layout(int width, int height)
+    {
+        Frame = LayoutFrame.Of(width, height);
+        MainLayout.Controls(main, Frame, controls);
+        if (editing is not null && main.Screen != MainScreen.Editor)
+        {
+            Commit();
+        }
+    }
+
+    public MainControl? Find(string id)
+    {
+        foreach (var c in controls)
+        {
+            if (c.Id == id)
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
+
+    public void Pointer(PagePointer pointer)
+    {
+        pointerX = pointer.X;
+        pointerY = pointer.Y;
+        var hit = At(pointer.X, pointer.Y);
+        Hovered = hit?.Id;
+        switch (pointer.Action)
+        {
+            case PointerAction.Press:
+                Press(hit);
+                break;
+            case PointerAction.Release:
+                Release(hit);
+                break;
+            default:
+                if (dragging is not null)
+                {
+                    Slide(pointer.X, commit: false);
+                }
+
+                break;
+        }
+
+        main.Poster.Cursor(dragging is not null ? MainControl.Grabbing : hit?.Cursor ?? MainControl.Default);
+    }
+
+    /// <summary>The screen changed under a still pointer: the cursor may have to change too.</summary>
+    public void Refresh()
+    {
+        if (dragging is null && pointerX >= 0)
+        {
+            main.Poster.Cursor(At(pointerX, pointerY)?.Cursor ?? MainControl.Default);
+        }
+    }
+
+    public void Text(string text)
+    {
+        if (editing is not null)
+        {
+            Edit.Insert(text);
+        }
+    }
+
+    public void Key(PageKey key)
+    {
+        if (editing is null)
+        {
+            return;
+        }
+
+        switch (key)
+        {
+            case PageKey.Enter or PageKey.Tab:
+                Commit();
+                break;
+            case PageKey.Escape:
+                editing = null;
+                Edit.Focused = false;
+                break;
+            default:
+                Edit.Key(key);
+                break;
+        }
+    }
+
+    private void Press(MainControl? hit)
+    {
+        pressed = hit?.Id;
+        if (editing is not null)
+        {
+            Commit(); // leaving a field keeps what was typed
+        }
+
+        if (hit is not { } control)
+        {
+            return;
+        }
+
+        if (control.Id.StartsWith(MainControls.SliderPrefix, StringComparison.Ordinal))
+        {
+            dragging = control.Id[MainControls.SliderPrefix.Length..];
+            Slide(pointerX, commit: false);
+        }
+        else if (control.Id.StartsWith(MainControls.FieldPrefix, StringComparison.Ordinal)
+            && int.TryParse(control.Id.AsSpan(MainControls.FieldPrefix.Length), out var index)
+            && index < main.Editor!.Fields.Count)
+        {
+            editing = main.Editor.Fields[index];
+            Edit.Text = editing.Text;
+            Edit.Bounds = control.Bounds;
+            Edit.Focused = true;
+        }
+    }
+
+    private void Release(MainControl? hit)
+    {
+        if (dragging is not null)
+        {
+            Slide(pointerX, commit: true);
+            dragging = null;
+        }
+        else if (pressed is not null && hit?.Id == pressed && !IsEditing(pressed))
+        {
+            main.Activate(pressed);
+        }
+
+        pressed = null;
+    }
+
+    private void Slide(float x, bool commit)
+    {
+        var channel = dragging!;
+        var slider = MainLayout.SliderBounds(Frame, Array.FindIndex(MainLayout.Sliders, s => s.Channel == channel));
+        var value = (x - slider.X) / slider.Width;
+        if (commit)
+        {
+            main.Settings.Set(channel, value);
+        }
+        else
+        {
+            main.Settings.Preview(channel, value);
+        }
+    }
+
+    private void Commit()
+    {
+        if (editing is { } field)
+        {
+            editing = null;
+            Edit.Focused = false;
+            main.Editor!.Set(field, Edit.Text);
+        }
+    }
+
+    private static bool IsEditing(string id) =>
+        id.StartsWith(MainControls.FieldPrefix, StringComparison.Ordinal) || id.StartsWith(MainControls.SliderPrefix, StringComparison.Ordinal);
+
+    private MainControl? At(float x, float y)
+    {
+        // Earlier controls lie on top (the story's skip over its panel).
+        for (var i = 0; i < controls.Count; i++)
+        {
+            if (controls[i].Contains(x, y))
+            {
+                return controls[i];
+            }
+        }
+
+        return null;
+    }
+}

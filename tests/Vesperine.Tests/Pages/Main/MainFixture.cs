@@ -1,0 +1,98 @@
+using Orvel.Battle;
+using Vesperine.Pages.Main;
+using Vesperine.Pages.Main.Content;
+using Vesperine.Pages.Main.Messages;
+using Vesperine.Runtime.Json;
+using Xunit;
+
+namespace Vesperine.Tests.Pages.Main;
+
+/// <summary>The main page's logic over a recording channel, with the content the game ships.</summary>
+internal sealed class MainFixture
+{
+    public static readonly string ShippedContent = File.ReadAllText(Path.Combine(RepositoryRoot(), "src", "Vesperine.Desktop", "Assets", "Vesperine", MainContent.FileName));
+
+    public MainFixture(string? content = null, int seed = 7)
+    {
+        Main = new OrvelMain(Channel, () => MainContentLoader.Parse(content ?? ShippedContent), new Random(seed));
+    }
+
+    public RecordingChannel Channel { get; } = new();
+
+    public OrvelMain Main { get; }
+
+    /// <summary>Opens the page on a progress slot holding the given envelope (none: a new player).</summary>
+    public MainFixture Open(int revision = 0, string? document = null)
+    {
+        Main.Ready();
+        Loaded(revision, document);
+        Assert.Equal(MainScreen.Hub, Main.Screen);
+        return this;
+    }
+
+    public void Loaded(int revision, string? document) => Main.Command("progress.loaded", JsonMapper.ToJson(new ProgressReplyFields
+    {
+        ok = true,
+        envelope = document is null ? null : new ProgressEnvelopeFields
+        {
+            schemaVersion = 1,
+            contentVersion = ProgressSaveRequest.ProgressContentVersion,
+            revision = revision,
+            requestId = "earlier",
+            json = document,
+        },
+    }));
+
+    public ProgressSaveRequest LastSave() => JsonMapper.FromJson<ProgressSaveRequest>(Channel.Events("progress.save")[^1])!;
+
+    public void Saved(string requestId, int revision, bool ok = true, string? error = null, string? code = null) =>
+        Main.Command("progress.saved", JsonMapper.ToJson(new ProgressReplyFields { requestId = requestId, revision = revision, ok = ok, error = error, errorCode = code }));
+
+    /// <summary>Goes from the hub into a live (reading the opening story when it is due).</summary>
+    public BattleStartDto StartLive()
+    {
+        Main.Activate(MainControls.StartLive);
+        while (Main.Screen == MainScreen.Story)
+        {
+            Main.Activate(MainControls.StoryNext);
+        }
+
+        Assert.Equal(MainScreen.Live, Main.Screen);
+        return JsonMapper.FromJson<BattleStartDto>(Channel.Events("battle.request")[^1])!;
+    }
+
+    public void State(BattleSnapshotDto state) => Main.Command("battle.state", JsonMapper.ToJson(state));
+
+    /// <summary>A state with the given cards in hand, awaiting an action.</summary>
+    public static BattleSnapshotDto Awaiting(string battleId, int revision, int turnsRemaining = 5, params BattleCardSnapshot[] hand) => new()
+    {
+        battleId = battleId,
+        phase = "AwaitAction",
+        revision = revision,
+        turn = 1,
+        turnsRemaining = turnsRemaining,
+        playsRemaining = 1,
+        finishScore = 150,
+        passScore = 15,
+        cards = hand,
+    };
+
+    public static BattleCardSnapshot Card(string id, string zone = "SkillHand", string type = "Preparation", int cost = 0) =>
+        new() { instanceId = id, zone = zone, type = type, definitionId = 101002, cost = cost };
+
+    public void Complete(string battleId, string outcome = "Won", double score = 160) =>
+        Main.Command("battle.completed", JsonMapper.ToJson(new BattleResultDto { battleId = battleId, outcome = outcome, reason = "ReachedFinishScore", score = score }));
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Vesperine.sln")))
+            {
+                return dir.FullName;
+            }
+        }
+
+        throw new InvalidOperationException("The repository root is not above the test folder.");
+    }
+}

@@ -1,0 +1,119 @@
+using System.Text.Json.Nodes;
+using Orvel.Battle;
+using Vesperine.Pages.Main;
+using Vesperine.Runtime.Json;
+using Xunit;
+using static Vesperine.Tests.Pages.Main.MainFixture;
+
+namespace Vesperine.Tests.Pages.Main;
+
+public sealed class MainLiveTests
+{
+    [Fact]
+    public void The_request_carries_the_deck_with_unique_ids_the_chosen_idols_skills_and_a_random_seed()
+    {
+        var page = new MainFixture(seed: 1).Open();
+        page.Main.Activate(MainControls.Idol(101));
+        var first = page.StartLive();
+        page.Complete(first.battleId!);
+        page.Saved(page.LastSave().requestId!, 1);
+        page.Main.Activate(MainControls.Continue);
+        page.Main.Activate(MainControls.Idol(102));
+        var second = page.StartLive();
+
+        Assert.Equal(12, first.cards!.Length);
+        Assert.Equal(first.cards.Length, first.cards.Select(c => c!.instanceId).Distinct(StringComparer.Ordinal).Count());
+        Assert.Equal([10102], first.skills!);
+        Assert.Equal([10101, 10102], second.skills!);
+        Assert.Equal(101, first.charId);
+        Assert.NotEqual(first.seed, second.seed);
+        Assert.NotEqual(first.battleId, second.battleId);
+        Assert.True(first is { nodeRound: >= 1, maxTurns: >= 1, finishScore: > 0 });
+    }
+
+    [Fact]
+    public void Actions_name_the_last_revision_seen_and_wait_for_the_answer()
+    {
+        var page = new MainFixture().Open();
+        var id = page.StartLive().battleId!;
+        page.State(Awaiting(id, 1, hand: [Card("a"), Card("b")]));
+
+        page.Main.Activate(MainControls.Card("a"));
+        page.Main.Activate(MainControls.Card("b")); // a second click before the answer
+        page.Main.Activate(MainControls.Card("zzz"));
+        var plays = page.Channel.Events("battle.action").Select(JsonMapper.FromJson<BattleActionDto>).ToList();
+        var play = Assert.Single(plays)!;
+        Assert.Equal(("play", "a", 1, id), (play.kind, play.instanceId, play.expectedRevision, play.battleId));
+
+        page.State(Awaiting(id, 4, hand: [Card("b")]));
+        page.Main.Activate(MainControls.Skip);
+        var skip = JsonMapper.FromJson<BattleActionDto>(page.Channel.Events("battle.action")[^1])!;
+        Assert.Equal(("skip", 4), (skip.kind, skip.expectedRevision));
+
+        page.State(Awaiting(id, 6));
+        page.Main.Activate(MainControls.GiveUp);
+        var end = JsonNode.Parse(Assert.Single(page.Channel.Events("run.end")))!;
+        Assert.True(end["abandoned"]!.GetValue<bool>());
+        Assert.Equal(6, end["revision"]!.GetValue<int>());
+    }
+
+    [Fact]
+    public void The_screen_follows_only_states_of_its_own_battle_and_never_goes_back_in_revision()
+    {
+        var page = new MainFixture().Open();
+        var id = page.StartLive().battleId!;
+        page.State(Awaiting(id, 3, hand: [Card("a")]));
+        page.State(Awaiting("someone-else", 9, hand: [Card("x")]));
+        page.State(Awaiting(id, 2, hand: [Card("old")]));
+
+        Assert.Equal(3, page.Main.Live!.State!.revision);
+        Assert.Equal(["a"], page.Main.Live.Hand.Select(c => c.instanceId));
+    }
+
+    [Fact]
+    public void A_refusal_shows_its_reason_and_lets_the_player_act_again()
+    {
+        var page = new MainFixture().Open();
+        var id = page.StartLive().battleId!;
+        page.State(Awaiting(id, 1, hand: [Card("a", cost: 5)]));
+        page.Main.Activate(MainControls.Card("a"));
+        page.Main.Command("battle.rejected", JsonMapper.ToJson(new BattleReplyDto { battleId = id, reason = "Energy must be strictly greater than cost.", revision = 1 }));
+
+        Assert.Equal("Energy must be strictly greater than cost.", page.Main.Notice);
+        Assert.True(page.Main.Live!.CanAct);
+        Assert.Equal(MainScreen.Live, page.Main.Screen);
+    }
+
+    [Fact]
+    public void A_refused_start_leaves_the_player_a_way_back_to_the_hub()
+    {
+        var page = new MainFixture().Open();
+        var id = page.StartLive().battleId!;
+        page.Main.Command("battle.rejected", JsonMapper.ToJson(new BattleReplyDto { battleId = id, reason = "Unconfigured skill: 5" }));
+
+        Assert.True(page.Main.Live!.Refused);
+        page.Main.Activate(MainControls.GiveUp);
+        Assert.Equal(MainScreen.Hub, page.Main.Screen);
+        Assert.Empty(page.Channel.Events("run.end"));
+    }
+
+    [Fact]
+    public void Completion_shows_the_result_then_saves_and_the_final_turn_gets_its_own_music()
+    {
+        var page = new MainFixture().Open();
+        var id = page.StartLive().battleId!;
+        page.State(Awaiting(id, 1, turnsRemaining: 2));
+        page.State(Awaiting(id, 2, turnsRemaining: 1));
+        page.State(Awaiting(id, 3, turnsRemaining: 1));
+        page.Complete(id, "Won", 151);
+        page.Complete(id, "Won", 151); // a repeated result changes nothing
+
+        var scenes = page.Channel.Events("audio.scene").Select(MainLifeTests.SceneOf).ToList();
+        Assert.Equal(["lobby", "story", "battle", "final", "report"], scenes);
+        Assert.Equal(MainScreen.Result, page.Main.Screen);
+        Assert.Single(page.Channel.Events("progress.save"));
+        var document = JsonNode.Parse(page.LastSave().json!)!;
+        Assert.Equal(151, document["state"]!["best"]!.GetValue<double>());
+        Assert.Equal(1, document["producerCareer"]!["clears"]!.GetValue<double>());
+    }
+}
