@@ -1,3 +1,4 @@
+using Vesperine.Tests.Support;
 using Xunit;
 
 namespace Vesperine.Tests.Audio;
@@ -19,15 +20,7 @@ public sealed class AudioFrameAllocationTests
         rig.Audio.SetScene("story");
         rig.Frames(10);
 
-        // Best of three rounds: with other tests running, one round can pick up a one-off runtime
-        // allocation (tiered compilation, GC bookkeeping); an allocation per frame shows in all three.
-        var allocated = long.MaxValue;
-        for (var round = 0; round < 3; round++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            rig.Frames(1000);
-            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        var allocated = SteadyAllocation.Of(() => rig.Frames(1000));
 
         Assert.True(rig.Voice.IsPlaying);
         Assert.Equal(4950f, rig.Filter.CutoffFrequency, 50f); // half way through the glide, at the bottom of the dip

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vesperine.Tests.Support;
 using Xunit;
 
 namespace Vesperine.Tests.Cursor;
@@ -21,12 +22,10 @@ public sealed class CursorAllocationTests
 
         // Two whole cycles first: every frame is loaded and every first-time path has run.
         scene.Headless.RunFor(1.5);
-        scene.Device.Reserve(4096);
+        scene.Device.Reserve(3 * 2048);
         var changes = scene.Device.Changes.Count;
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        scene.Headless.Frames(2048);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = SteadyAllocation.Of(() => scene.Headless.Frames(2048));
 
         Assert.Equal(0, allocated);
         Assert.True(animates == scene.Device.Changes.Count > changes, "frames switch while measured exactly when the pointer animates");

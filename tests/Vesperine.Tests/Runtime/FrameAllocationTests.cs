@@ -3,6 +3,7 @@ using Vesperine.Runtime.Headless;
 using Vesperine.Runtime.Scenes;
 using Vesperine.Runtime.Timing;
 
+using Vesperine.Tests.Support;
 using Xunit;
 
 namespace Vesperine.Tests.Runtime;
@@ -24,9 +25,7 @@ public sealed class FrameAllocationTests
         waiter.StartRoutine(Wait(() => never));
         headless.Frames(10);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        headless.Frames(1000);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = SteadyAllocation.Of(() => headless.Frames(1000));
 
         Assert.Equal(0, allocated);
 
