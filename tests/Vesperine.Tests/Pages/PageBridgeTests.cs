@@ -121,14 +121,16 @@ public sealed class PageBridgeTests
             } };
             """));
 
-        for (var i = 0; i < 10; i++)
+        // Together the calls run well over the statement limit; each alone stays far from it and
+        // from the time limit, even on a busy machine.
+        for (var i = 0; i < 20; i++)
         {
-            pages.View.EvaluateJavaScript($$"""window.Vesperine.toMain(({"name":"battle.state"}).name,{"loops":1000000,"hand":[1,2,3]})""");
+            pages.View.EvaluateJavaScript($$"""window.Vesperine.toMain(({"name":"battle.state"}).name,{"loops":500000,"hand":[1,2,3]})""");
         }
 
         pages.View.Pump();
         Assert.Empty(pages.Errors);
-        Assert.Equal("150", pages.View.EvaluateToJson("total"));
+        Assert.Equal("300", pages.View.EvaluateToJson("total"));
 
         pages.View.EvaluateJavaScript("""window.Vesperine.toMain(({"name":"battle.state"}).name,{"loops":100000000,"hand":[]})""");
         pages.View.Pump();
