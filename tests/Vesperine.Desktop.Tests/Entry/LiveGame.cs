@@ -1,0 +1,182 @@
+using System.Diagnostics;
+using System.Text;
+using Vesperine.Desktop.Tests.Support;
+
+namespace Vesperine.Desktop.Tests.Entry;
+
+/// <summary>
+/// The real game running on the test display while the test plays it: its log read as it comes,
+/// real X input (xdotool), pictures of its window (ImageMagick) and a close as from the title bar.
+/// </summary>
+internal sealed class LiveGame : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
+    private readonly Process process;
+    private readonly List<string> lines = [];
+    private readonly StringBuilder errors = new();
+    private long? window;
+
+    private LiveGame(Process process) => this.process = process;
+
+    public string Output
+    {
+        get
+        {
+            lock (lines)
+            {
+                return string.Join('\n', lines);
+            }
+        }
+    }
+
+    public static LiveGame Start(string executable, params string[] args)
+    {
+        var start = new ProcessStartInfo(executable)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = Path.GetDirectoryName(executable)!,
+        };
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        start.Environment["DISPLAY"] = VirtualDisplay.Name;
+        start.Environment["ALSOFT_DRIVERS"] = "null";
+        var game = new LiveGame(new Process { StartInfo = start });
+        game.process.OutputDataReceived += (_, e) => game.Add(e.Data);
+        game.process.ErrorDataReceived += (_, e) =>
+        {
+            lock (game.errors)
+            {
+                game.errors.AppendLine(e.Data);
+            }
+        };
+        game.process.Start();
+        game.process.BeginOutputReadLine();
+        game.process.BeginErrorReadLine();
+        return game;
+    }
+
+    /// <summary>Waits for a log line holding the text and returns it.</summary>
+    public string WaitFor(string text, TimeSpan? timeout = null)
+    {
+        var limit = Stopwatch.StartNew();
+        while (limit.Elapsed < (timeout ?? Patience))
+        {
+            if (Find(text) is { } line)
+            {
+                return line;
+            }
+
+            if (process.HasExited)
+            {
+                break;
+            }
+
+            Thread.Sleep(20);
+        }
+
+        throw new TimeoutException($"No log line with \"{text}\".\n{this}");
+    }
+
+    public string? Find(string text)
+    {
+        lock (lines)
+        {
+            return lines.Find(l => l.Contains(text, StringComparison.Ordinal));
+        }
+    }
+
+    /// <summary>A press and a release on separate frames: the game polls the mouse once per frame.</summary>
+    public void Click(int x, int y)
+    {
+        Tool("xdotool", "mousemove", "--window", Window().ToString(), x.ToString(), y.ToString());
+        Thread.Sleep(120);
+        Tool("xdotool", "mousedown", "1");
+        Thread.Sleep(150);
+        Tool("xdotool", "mouseup", "1");
+        Thread.Sleep(150);
+    }
+
+    public void Type(string text)
+    {
+        Tool("xdotool", "type", "--delay", "80", text);
+        Thread.Sleep(300);
+    }
+
+    /// <summary>Writes what the window shows now as a PNG.</summary>
+    public void Capture(string png) => Tool("import", "-window", Window().ToString(), png);
+
+    /// <summary>Closes the window and waits for the game to finish; returns its exit code.</summary>
+    public int Close()
+    {
+        WindowCloseRequest.Send(VirtualDisplay.Name, Window());
+        if (!process.WaitForExit(Patience))
+        {
+            throw new TimeoutException($"The game did not close.\n{this}");
+        }
+
+        process.WaitForExit();
+        return process.ExitCode;
+    }
+
+    public void Dispose()
+    {
+        if (!process.HasExited)
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+        }
+
+        process.Dispose();
+    }
+
+    public override string ToString()
+    {
+        lock (errors)
+        {
+            return $"--- stdout\n{Output}\n--- stderr\n{errors}";
+        }
+    }
+
+    private long Window()
+    {
+        if (window is null)
+        {
+            var id = Tool("xdotool", "search", "--all", "--pid", process.Id.ToString(), "--name", "^Vesperine$").Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            window = id.Length > 0 ? long.Parse(id[0]) : throw new InvalidOperationException($"The game's window was not found.\n{this}");
+        }
+
+        return window.Value;
+    }
+
+    private void Add(string? line)
+    {
+        if (line is not null)
+        {
+            lock (lines)
+            {
+                lines.Add(line);
+            }
+        }
+    }
+
+    private static string Tool(string name, params string[] args)
+    {
+        var start = new ProcessStartInfo(name) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        start.Environment["DISPLAY"] = VirtualDisplay.Name;
+        using var tool = Process.Start(start) ?? throw new InvalidOperationException($"{name} did not start.");
+        var output = tool.StandardOutput.ReadToEnd();
+        var error = tool.StandardError.ReadToEnd();
+        tool.WaitForExit();
+        return tool.ExitCode == 0 ? output : throw new InvalidOperationException($"{name} {string.Join(' ', args)} failed: {error}");
+    }
+}
