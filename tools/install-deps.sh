@@ -1,10 +1,13 @@
 #!/usr/bin/env bash
-# Installs the system packages the game and its tests need (X server, GL, audio),
+# Installs the system packages the game and its tests need (X server, GL, audio, X input),
 # only when running as root on Debian-like systems and only what is missing.
 set -euo pipefail
 need=()
 command -v Xvfb >/dev/null 2>&1 || need+=(xvfb)
 command -v xauth >/dev/null 2>&1 || need+=(xauth)
+# The entry-flow tests play the game with real X input and picture its window.
+command -v xdotool >/dev/null 2>&1 || need+=(xdotool)
+command -v import >/dev/null 2>&1 || need+=(imagemagick)
 for pkg in libgl1-mesa-dri libgl1 libglx-mesa0; do
   dpkg -s "$pkg" >/dev/null 2>&1 || need+=("$pkg")
 done

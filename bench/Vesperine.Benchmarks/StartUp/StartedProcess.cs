@@ -14,17 +14,12 @@ internal sealed class StartedProcess : IDisposable
     private StartedProcess(string executable, string awaited, IEnumerable<string> args)
     {
         this.awaited = awaited;
-        var start = new ProcessStartInfo(executable)
+        var start = new ProcessStartInfo(executable, args)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             WorkingDirectory = Path.GetDirectoryName(executable)!,
         };
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
         start.Environment["ALSOFT_DRIVERS"] = "null";
         process = new Process { StartInfo = start };
         process.OutputDataReceived += (_, e) =>

@@ -32,20 +32,7 @@ internal sealed class LiveGame : IDisposable
 
     public static LiveGame Start(string executable, params string[] args)
     {
-        var start = new ProcessStartInfo(executable)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = Path.GetDirectoryName(executable)!,
-        };
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        start.Environment["DISPLAY"] = VirtualDisplay.Name;
-        start.Environment["ALSOFT_DRIVERS"] = "null";
-        var game = new LiveGame(new Process { StartInfo = start });
+        var game = new LiveGame(new Process { StartInfo = GameProcess.StartInfo(executable, args) });
         game.process.OutputDataReceived += (_, e) => game.Add(e.Data);
         game.process.ErrorDataReceived += (_, e) =>
         {

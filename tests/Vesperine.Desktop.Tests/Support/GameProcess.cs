@@ -19,21 +19,23 @@ public static class GameProcess
         }
     }
 
-    public static GameRun Run(IEnumerable<string> args, IDictionary<string, string>? environment = null, TimeSpan? timeout = null)
+    /// <summary>How a game executable is started here: on the test display, silent unless told otherwise, output read.</summary>
+    public static ProcessStartInfo StartInfo(string executable, IEnumerable<string> args)
     {
-        var start = new ProcessStartInfo(Executable)
+        var start = new ProcessStartInfo(executable, args)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
-            WorkingDirectory = Path.GetDirectoryName(Executable)!,
+            WorkingDirectory = Path.GetDirectoryName(executable)!,
         };
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
         start.Environment["DISPLAY"] = VirtualDisplay.Name;
         start.Environment.TryAdd("ALSOFT_DRIVERS", "null");
+        return start;
+    }
+
+    public static GameRun Run(IEnumerable<string> args, IDictionary<string, string>? environment = null, TimeSpan? timeout = null)
+    {
+        var start = StartInfo(Executable, args);
         foreach (var (key, value) in environment ?? new Dictionary<string, string>())
         {
             start.Environment[key] = value;
