@@ -14,13 +14,17 @@ public sealed class TextField(int maxLength)
 {
     private readonly StringBuilder text = new();
 
+    // The field is painted every frame; its text is made again only after an edit.
+    private string? shown;
+
     public int MaxLength { get; } = maxLength;
 
     public string Text
     {
-        get => text.ToString();
+        get => shown ??= text.ToString();
         set
         {
+            shown = null;
             text.Clear().Append(Cut(value ?? "", MaxLength));
             Caret = text.Length;
         }
@@ -51,6 +55,7 @@ public sealed class TextField(int maxLength)
         var room = MaxLength - text.Length;
         var piece = Cut(clean.ToString(), room);
         text.Insert(Caret, piece);
+        shown = null;
         Caret += piece.Length;
     }
 
@@ -62,10 +67,12 @@ public sealed class TextField(int maxLength)
             case PageKey.Backspace when Caret > 0:
                 var start = Previous(Caret);
                 text.Remove(start, Caret - start);
+                shown = null;
                 Caret = start;
                 return true;
             case PageKey.Delete when Caret < text.Length:
                 text.Remove(Caret, Next(Caret) - Caret);
+                shown = null;
                 return true;
             case PageKey.Left:
                 Caret = Previous(Caret);
