@@ -14,11 +14,15 @@ namespace Vesperine.Tests.Pages.Main;
 /// <summary>
 /// Any screen of either page, shown in a real page web view over the shipped page data, with the
 /// host's answers given by hand: "login", "city", "hub", "story", "live", "result", "settings",
-/// "editor", and "confirm" (the live asking whether to give up).
+/// "editor", "confirm" (the live asking whether to give up) and "unreadable" (the hub over a save
+/// that could not be read).
 /// </summary>
 internal sealed class ScreenRig : IDisposable
 {
-    public static readonly string[] Screens = ["login", "city", "hub", "story", "live", "confirm", "result", "settings", "editor"];
+    public static readonly string[] Screens = ["login", "city", "hub", "story", "live", "confirm", "result", "settings", "editor", "unreadable"];
+
+    private const string Loaded = """{"envelope":null,"requestId":null,"error":null,"errorCode":null,"revision":0,"ok":true,"recovered":false}""";
+    private const string Unreadable = """{"envelope":null,"requestId":null,"error":"存档损坏且没有可用备份：'x' is an invalid start of a value.","errorCode":null,"revision":0,"ok":false,"recovered":false}""";
 
     private readonly EntryFixture? entry;
     private readonly PageHarness? pages;
@@ -67,7 +71,7 @@ internal sealed class ScreenRig : IDisposable
         var main = new ScreenRig(pages);
         main.Host("window.Vesperine.ready()");
         main.Command("language", "{\"language\":\"" + language + "\"}");
-        main.Command("progress.loaded", """{"envelope":null,"requestId":null,"error":null,"errorCode":null,"revision":0,"ok":true,"recovered":false}""");
+        main.Command("progress.loaded", screen == "unreadable" ? Unreadable : Loaded);
         main.Frames(2);
         main.Go(screen);
         return main;
