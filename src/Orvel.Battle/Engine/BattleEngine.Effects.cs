@@ -91,12 +91,15 @@ public sealed partial class BattleEngine
 
             foreach (var effect in trigger.OwnEffects)
             {
-                queue.Enqueue(() => Apply(effect, actionScore: false, source));
+                Enqueue(effect, source);
             }
         }
     }
 
-    private void Drain() => queue.Drain(hasEnded);
+    // Apart from Trigger, so a call that matches no trigger makes no closure.
+    private void Enqueue(EffectSpec effect, BattleCard? source) => queue.Enqueue(() => Apply(effect, actionScore: false, source));
+
+    private void Drain() => queue.Drain(this, static engine => engine.result is not null);
 
     private void Fire(TriggerPoint point)
     {

@@ -16,8 +16,8 @@ public sealed partial class BattleEngine
             return false;
         }
 
-        if (instanceId is null
-            || !cards.TryGetValue(instanceId, out var card)
+        var card = instanceId is null ? null : Find(instanceId);
+        if (card is null
             || card.Zone is not (CardZone.SkillHand or CardZone.ActionHand)
             || PlaysRemaining <= 0)
         {
@@ -55,6 +55,8 @@ public sealed partial class BattleEngine
         Execute(static engine => engine.SkipBody());
         return !IsFaulted;
     }
+
+    private BattleCard? Find(string instanceId) => IndexOf(ordered, instanceId) is var at and >= 0 ? ordered[at] : null;
 
     private bool IsAwaiting(int expectedRevision) =>
         !executing && Phase == BattlePhase.AwaitAction && expectedRevision == Revision;

@@ -21,7 +21,17 @@ public sealed class BattleStartDto
     public int[]? skills = [];
     public string?[]? stageEffectIds = [];
 
-    public BattleStartDto Clone() => new()
+    public BattleStartDto Clone()
+    {
+        var copy = CopyScalars();
+        copy.cards = cards?.Select(card => card?.Clone()).ToArray();
+        copy.skills = skills is null ? [] : [.. skills];
+        copy.stageEffectIds = stageEffectIds is null ? [] : [.. stageEffectIds];
+        return copy;
+    }
+
+    /// <summary>Every field but the three lists, which stay empty (the deck missing).</summary>
+    internal BattleStartDto CopyScalars() => new()
     {
         battleId = battleId,
         charId = charId,
@@ -35,8 +45,5 @@ public sealed class BattleStartDto
         finishScore = finishScore,
         initialOpponentScore = initialOpponentScore,
         autoScoreEnabled = autoScoreEnabled,
-        cards = cards?.Select(card => card?.Clone()).ToArray(),
-        skills = skills is null ? [] : [.. skills],
-        stageEffectIds = stageEffectIds is null ? [] : [.. stageEffectIds],
     };
 }

@@ -41,6 +41,11 @@ public sealed class BattleRuleCatalog
     /// <summary>The triggers of one battle in firing order: ascending priority, ties in request order, skills before stages.</summary>
     internal BattleTrigger[] Resolve(BattleStartDto input)
     {
+        if (input.skills is not { Length: > 0 } && input.stageEffectIds is not { Length: > 0 })
+        {
+            return [];
+        }
+
         var resolved = new List<BattleTrigger>();
         var seenSkills = new HashSet<int>();
         foreach (var id in input.skills ?? [])

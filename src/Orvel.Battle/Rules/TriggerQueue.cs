@@ -5,12 +5,13 @@ public sealed class TriggerQueue
 {
     public const int MaxSteps = 2048;
 
-    private readonly Queue<Action> queue = new();
+    // Made by the first enqueue: most battles have no triggers at all.
+    private Queue<Action>? queue;
     private int steps;
 
     public void Reset()
     {
-        queue.Clear();
+        queue?.Clear();
         steps = 0;
     }
 
@@ -26,22 +27,29 @@ public sealed class TriggerQueue
     public void Enqueue(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        queue.Enqueue(action);
+        (queue ??= new()).Enqueue(action);
     }
 
     /// <summary>Runs queued actions, including those they enqueue, until none is left or the battle has ended.</summary>
     public void Drain(Func<bool> completed)
     {
         ArgumentNullException.ThrowIfNull(completed);
-        while (queue.Count > 0 && !completed())
+        Drain(completed, static test => test());
+    }
+
+    /// <summary>As <see cref="Drain(Func{bool})"/>, with the completion test asked of <paramref name="state"/>.</summary>
+    public void Drain<TState>(TState state, Func<TState, bool> completed)
+    {
+        ArgumentNullException.ThrowIfNull(completed);
+        while (queue is { Count: > 0 } && !completed(state))
         {
             CountStep();
             queue.Dequeue()();
         }
 
-        if (completed())
+        if (completed(state))
         {
-            queue.Clear();
+            queue?.Clear();
         }
     }
 }
