@@ -1,4 +1,5 @@
 using Orvel.Battle;
+using Vesperine.Runtime.Json;
 using Vesperine.Runtime.Scenes;
 
 namespace Vesperine.Battle;
@@ -18,14 +19,26 @@ public sealed class BattleSessionHost : Component
     /// <summary>Configurable: stop battle time while the application is in the background.</summary>
     public bool pauseWhenBackgrounded = true;
 
+    /// <summary>Configurable: write a replay of every battle that ends (see <see cref="BattleReplayFiles"/>).</summary>
+    public bool recordReplays = true;
+
     private bool backgrounded;
     private BattleSession? session;
+    private BattleReplayRecorder? recorder;
+    // Replays are written one after another, off the main thread.
+    private Task replayWrites = Task.CompletedTask;
 
     /// <summary>Relays every result the session publishes.</summary>
     public event Action<BattleResultDto>? Completed;
 
     /// <summary>The session; the first read creates it, and a bad card database fails that read.</summary>
     public BattleSession Session => session ??= Listen(new BattleSession(Definitions()));
+
+    /// <summary>The calls to the session that the host and the bridge make, recorded into replays.</summary>
+    public BattleReplayRecorder Recorder => recorder ??= Record(Session);
+
+    /// <summary>Ends once every replay handed over so far has been written (or failed); for shutdown and tests.</summary>
+    public Task ReplayWrites => replayWrites;
 
     /// <summary>Installs a session made elsewhere; only before the first read of <see cref="Session"/>.</summary>
     public void Configure(BattleSession value)
@@ -49,17 +62,58 @@ public sealed class BattleSessionHost : Component
         }
 
         // The per-frame step never creates the session.
-        session?.AdvanceTime(Clock.UnscaledDeltaTime);
+        if (session is not null)
+        {
+            Recorder.AdvanceTime(Clock.UnscaledDeltaTime);
+        }
     }
 
     protected override void OnApplicationPause(bool paused) => backgrounded = paused;
 
-    protected override void OnDisable() => session?.Cancel();
+    protected override void OnDisable()
+    {
+        if (session is not null)
+        {
+            Recorder.Cancel();
+        }
+    }
 
     private IReadOnlyDictionary<int, CardDefinition> Definitions()
     {
         var source = database ?? (string.IsNullOrEmpty(databaseResource) ? null : CardDatabaseAsset.Load(Engine.Resources, databaseResource));
         return source?.Build() ?? BasicCardCatalog.Create();
+    }
+
+    private BattleReplayRecorder Record(BattleSession target)
+    {
+        var made = new BattleReplayRecorder(target);
+        made.Recorded += Save;
+        return made;
+    }
+
+    /// <summary>The replay is made into bytes here and written in the background: play never waits for the disk.</summary>
+    private void Save(BattleReplay replay)
+    {
+        if (!recordReplays)
+        {
+            return;
+        }
+
+        var json = JsonMapper.ToUtf8(replay);
+        var (files, dataPath, log, battleId) = (Engine.Files, Engine.Application.PersistentDataPath, Engine.Log, replay.start!.battleId!);
+        replayWrites = replayWrites.ContinueWith(
+            _ =>
+            {
+                try
+                {
+                    BattleReplayFiles.Write(files, dataPath, json, battleId);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    log.Warning("Vesperine battle: replay of " + battleId + " not written: " + e.Message);
+                }
+            },
+            TaskScheduler.Default);
     }
 
     private BattleSession Listen(BattleSession target)

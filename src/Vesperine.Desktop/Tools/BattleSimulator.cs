@@ -1,0 +1,140 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using Orvel.Battle;
+using Spectre.Console;
+using Vesperine.Battle;
+using Vesperine.Runtime.Json;
+
+namespace Vesperine.Desktop.Tools;
+
+/// <summary>
+/// <c>--simulate N</c>: plays N battles on every core, shows progress on a terminal, prints the summary and draws
+/// the chart. Battle i has seed S + i and its own engine, and results are gathered by index, so the summary is the
+/// same whatever the number of workers.
+/// </summary>
+public static class BattleSimulator
+{
+    public const string ChartFile = "simulation.png";
+
+    // Ten basic cards: energy, morale and vigor makers, the three viewer cards and two scorers.
+    private static readonly int[] DefaultDeck = [101001, 101002, 101002, 101003, 102001, 102002, 102003, 103001, 103001, 101003];
+
+    public static int Run(SimulationOptions options, TextWriter output)
+    {
+        SimulatedBattles battles;
+        try
+        {
+            battles = new SimulatedBattles(Definitions(options), Template(options), options.Policy);
+        }
+        catch (Exception e) when (e is IOException or JsonException or ArgumentException or InvalidOperationException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("simulate: " + e.Message);
+            return 2;
+        }
+
+        var clock = Stopwatch.StartNew();
+        var summary = Console.IsOutputRedirected || output != Console.Out
+            ? Simulate(battles, options, progress: null)
+            : WithProgress(battles, options);
+        var seconds = clock.Elapsed.TotalSeconds;
+        summary.Write(output);
+        if (options.OutputDirectory is { } folder)
+        {
+            Directory.CreateDirectory(folder);
+            SimulationChart.Save(summary, Path.Combine(folder, ChartFile));
+        }
+
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{options.Battles} battles in {seconds:F2} s ({options.Battles / Math.Max(seconds, 1e-9):F0} battles/s) on {options.Workers} workers"));
+        return 0;
+    }
+
+    /// <summary>Plays every battle; <paramref name="progress"/> counts finished battles as they end.</summary>
+    public static SimulationSummary Simulate(SimulatedBattles battles, SimulationOptions options, FinishedCount? progress)
+    {
+        var results = new SimulatedResult[options.Battles];
+        var plays = new long[battles.DefinitionIds.Length];
+        Parallel.For(
+            0,
+            options.Battles,
+            new ParallelOptions { MaxDegreeOfParallelism = options.Workers },
+            () => new int[battles.DefinitionIds.Length],
+            (i, _, counts) =>
+            {
+                results[i] = battles.Play(unchecked(options.Seed + i), counts);
+                if (progress is not null)
+                {
+                    Interlocked.Increment(ref progress.Value);
+                }
+
+                return counts;
+            },
+            counts =>
+            {
+                lock (plays)
+                {
+                    for (var slot = 0; slot < counts.Length; slot++)
+                    {
+                        plays[slot] += counts[slot];
+                    }
+                }
+            });
+        return new SimulationSummary(options, results, battles.DefinitionIds, plays);
+    }
+
+    private static SimulationSummary WithProgress(SimulatedBattles battles, SimulationOptions options)
+    {
+        var done = new FinishedCount();
+        var work = Task.Run(() => Simulate(battles, options, done));
+        var clock = Stopwatch.StartNew();
+        AnsiConsole.Progress()
+            .AutoClear(true)
+            .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new RemainingTimeColumn())
+            .Start(context =>
+            {
+                var task = context.AddTask("battles", maxValue: options.Battles);
+                while (!work.IsCompleted)
+                {
+                    work.Wait(100);
+                    var finished = Volatile.Read(ref done.Value);
+                    task.Value = finished;
+                    task.Description = string.Create(CultureInfo.InvariantCulture,
+                        $"{finished}/{options.Battles} battles, {finished / Math.Max(clock.Elapsed.TotalSeconds, 1e-9):F0}/s");
+                }
+            });
+        return work.Result;
+    }
+
+    private static IReadOnlyDictionary<int, CardDefinition> Definitions(SimulationOptions options) =>
+        options.CardsFile is { } file
+            ? (JsonMapper.FromJson<CardDatabaseAsset>(File.ReadAllText(file)) ?? throw new InvalidOperationException("Missing card list.")).Build()
+            : BasicCardCatalog.Create();
+
+    private static BattleStartDto Template(SimulationOptions options)
+    {
+        var deck = options.DeckFile is { } file
+            ? JsonSerializer.Deserialize<int[]>(File.ReadAllText(file)) ?? throw new InvalidOperationException($"{file} holds no deck.")
+            : DefaultDeck;
+        return new BattleStartDto
+        {
+            battleId = "simulated",
+            charId = options.Idol,
+            nodeRound = options.Level,
+            maxTurns = 8,
+            fans = 300,
+            charm = 10,
+            tech = 10,
+            // A pass score of 100 in this basic live: some decks and policies win, others do not.
+            finishScore = 1_000,
+            initialOpponentScore = 1_000,
+            cards = deck.Select((id, i) => new CardInstanceData { instanceId = "c" + i.ToString("D3", CultureInfo.InvariantCulture), definitionId = id }).ToArray(),
+        };
+    }
+
+    /// <summary>A counter the workers share with the progress display.</summary>
+    public sealed class FinishedCount
+    {
+        public long Value;
+    }
+}
