@@ -21,7 +21,7 @@ if (options.ShowHelp)
 
 if (options.Simulation is { } simulation)
 {
-    return BattleSimulator.Run(simulation, Console.Out);
+    return BattleSimulator.Run(simulation, Console.Out, Console.Error);
 }
 
 if (options.ReplayFile is { } replay && options.Windowed is null)

@@ -20,7 +20,7 @@ public static class BattleSimulator
     // Ten basic cards: energy, morale and vigor makers, the three viewer cards and two scorers.
     private static readonly int[] DefaultDeck = [101001, 101002, 101002, 101003, 102001, 102002, 102003, 103001, 103001, 101003];
 
-    public static int Run(SimulationOptions options, TextWriter output)
+    public static int Run(SimulationOptions options, TextWriter output, TextWriter errors)
     {
         SimulatedBattles battles;
         try
@@ -29,7 +29,7 @@ public static class BattleSimulator
         }
         catch (Exception e) when (e is IOException or JsonException or ArgumentException or InvalidOperationException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine("simulate: " + e.Message);
+            errors.WriteLine("simulate: " + e.Message);
             return 2;
         }
 
@@ -45,7 +45,7 @@ public static class BattleSimulator
             SimulationChart.Save(summary, Path.Combine(folder, ChartFile));
         }
 
-        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        errors.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{options.Battles} battles in {seconds:F2} s ({options.Battles / Math.Max(seconds, 1e-9):F0} battles/s) on {options.Workers} workers"));
         return 0;
     }
