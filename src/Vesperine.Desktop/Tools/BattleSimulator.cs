@@ -59,24 +59,25 @@ public static class BattleSimulator
             0,
             options.Battles,
             new ParallelOptions { MaxDegreeOfParallelism = options.Workers },
-            () => new int[battles.DefinitionIds.Length],
-            (i, _, counts) =>
+            battles.NewWorker,
+            (i, _, worker) =>
             {
-                results[i] = battles.Play(unchecked(options.Seed + i), counts);
+                results[i] = battles.Play(unchecked(options.Seed + i), worker);
                 if (progress is not null)
                 {
                     Interlocked.Increment(ref progress.Value);
                 }
 
-                return counts;
+                return worker;
             },
-            counts =>
+            worker =>
             {
+                // Sums of whole numbers: the same whatever the workers and their order.
                 lock (plays)
                 {
-                    for (var slot = 0; slot < counts.Length; slot++)
+                    for (var slot = 0; slot < plays.Length; slot++)
                     {
-                        plays[slot] += counts[slot];
+                        plays[slot] += worker.Plays[slot];
                     }
                 }
             });
@@ -111,7 +112,8 @@ public static class BattleSimulator
             ? (JsonMapper.FromJson<CardDatabaseAsset>(File.ReadAllText(file)) ?? throw new InvalidOperationException("Missing card list.")).Build()
             : BasicCardCatalog.Create();
 
-    private static BattleStartDto Template(SimulationOptions options)
+    /// <summary>The start record every simulated battle shares but for its seed: the given or the default deck.</summary>
+    public static BattleStartDto Template(SimulationOptions options)
     {
         var deck = options.DeckFile is { } file
             ? JsonSerializer.Deserialize<int[]>(File.ReadAllText(file)) ?? throw new InvalidOperationException($"{file} holds no deck.")

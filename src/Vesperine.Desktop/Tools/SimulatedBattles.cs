@@ -5,6 +5,9 @@ namespace Vesperine.Desktop.Tools;
 /// <summary>The end of one simulated battle, as the summary needs it.</summary>
 public readonly record struct SimulatedResult(bool Won, double Score, double Viewers, int TurnsUsed);
 
+/// <summary>What one worker owns: a start record to reseed and its play counts by card slot.</summary>
+public sealed record SimulationWorker(BattleStartDto Start, int[] Plays);
+
 /// <summary>
 /// Plays battles from one start record with a policy, one whole second of battle time after each action.
 /// Holds only read-only data, so workers share one; each battle gets its own engine and its own policy stream.
@@ -38,12 +41,16 @@ public sealed class SimulatedBattles
     /// <summary>The deck's definition ids, ascending: the slots of the play counts.</summary>
     public int[] DefinitionIds { get; }
 
-    /// <summary>Plays one battle; adds one to <paramref name="plays"/> at the card's slot for every card played.</summary>
-    public SimulatedResult Play(int seed, int[] plays)
+    /// <summary>The state one worker keeps for itself: its copy of the start record and its play counts.</summary>
+    public SimulationWorker NewWorker() => new(template.Clone(), new int[DefinitionIds.Length]);
+
+    /// <summary>Plays one battle; adds one at the card's slot of the worker's counts for every card played.</summary>
+    public SimulatedResult Play(int seed, SimulationWorker worker)
     {
-        var start = template.Clone();
-        start.seed = seed;
-        var engine = new BattleEngine(start, definitions, rules: rules);
+        var plays = worker.Plays;
+        // The engine copies what it keeps, so the worker's record is reused for its next battle.
+        worker.Start.seed = seed;
+        var engine = new BattleEngine(worker.Start, definitions, rules: rules);
         var choices = new BattleRandom(seed ^ PolicyStreamSalt);
         engine.Begin();
         while (engine.Phase != BattlePhase.Completed)
