@@ -34,9 +34,6 @@ public sealed record DesktopOptions
     /// <summary>A replay file to re-run instead of playing.</summary>
     public string? ReplayFile { get; init; }
 
-    /// <summary>How many times real speed a windowed replay plays at.</summary>
-    public double ReplaySpeed { get; init; } = 1;
-
     /// <summary>Battles to simulate instead of playing; null when not simulating.</summary>
     public SimulationOptions? Simulation { get; init; }
 
@@ -113,14 +110,6 @@ public sealed record DesktopOptions
             HelpName = "FILE",
         };
 
-        private static readonly Option<double> SpeedOption = new("--speed")
-        {
-            Description = "with --replay and --windowed: play the replay N times faster than real time",
-            HelpName = "N",
-            DefaultValueFactory = _ => 1,
-            CustomParser = result => PositiveNumber(result),
-        };
-
         private static readonly Option<int?> SimulateOption = new("--simulate")
         {
             Description = "play N battles headless on every core and print a summary",
@@ -174,7 +163,6 @@ public sealed record DesktopOptions
                 ScreenshotDirectory = result.GetValue(ScreenshotOption),
                 ShowHelp = result.Action is HelpAction,
                 ReplayFile = result.GetValue(ReplayOption),
-                ReplaySpeed = result.GetValue(SpeedOption),
             };
 
             return result.GetValue(SimulateOption) is { } battles
@@ -208,7 +196,7 @@ public sealed record DesktopOptions
             foreach (var option in new Option[]
             {
                 WindowedOption, DataDirectoryOption, PagesFolderOption, NoIntroOption, FramesOption, AutoplayOption, ScreenshotOption,
-                ReplayOption, SpeedOption, SimulateOption, DeckOption, CardsOption, IdolOption, LevelOption, PolicyOption, SeedOption, OutOption,
+                ReplayOption, SimulateOption, DeckOption, CardsOption, IdolOption, LevelOption, PolicyOption, SeedOption, OutOption,
             })
             {
                 root.Options.Add(option);
@@ -243,9 +231,10 @@ public sealed record DesktopOptions
                 command.AddError($"{stray.Name} is an option of --simulate.");
             }
 
-            if (Given(SpeedOption) && !(Given(ReplayOption) && Given(WindowedOption)))
+            // The replay check is headless; the live screen cannot be driven by a replay yet.
+            if (Given(ReplayOption) && Given(WindowedOption))
             {
-                command.AddError("--speed needs --replay and --windowed.");
+                command.AddError("--replay runs headless; it cannot be played in a window.");
             }
         }
 
@@ -286,18 +275,6 @@ public sealed record DesktopOptions
 
             result.AddError($"{OptionName(result)} takes a positive whole number, not \"{text}\".");
             return null;
-        }
-
-        private static double PositiveNumber(ArgumentResult result)
-        {
-            var text = result.Tokens[0].Value;
-            if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && double.IsFinite(value) && value > 0)
-            {
-                return value;
-            }
-
-            result.AddError($"{OptionName(result)} takes a positive number, not \"{text}\".");
-            return 1;
         }
 
         private static string OptionName(ArgumentResult result) => (result.Parent as OptionResult)?.Option.Name ?? "the option";

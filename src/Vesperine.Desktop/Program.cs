@@ -24,7 +24,7 @@ if (options.Simulation is { } simulation)
     return BattleSimulator.Run(simulation, Console.Out, Console.Error);
 }
 
-if (options.ReplayFile is { } replay && options.Windowed is null)
+if (options.ReplayFile is { } replay)
 {
     return ReplayCheck.Run(replay, Console.Out, Console.Error);
 }

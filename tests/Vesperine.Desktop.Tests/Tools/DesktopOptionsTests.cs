@@ -42,7 +42,7 @@ public sealed class DesktopOptionsTests
             OutputDirectory = "charts",
         }, options.Simulation);
         Assert.Equal(SimulationPolicy.First, DesktopOptions.Parse(["--simulate", "1"]).Simulation!.Policy);
-        Assert.Equal(4, DesktopOptions.Parse(["--replay", "r.json", "--windowed", "--speed", "4"]).ReplaySpeed);
+        Assert.Equal("r.json", DesktopOptions.Parse(["--replay", "r.json"]).ReplayFile);
     }
 
     [Theory]
@@ -54,8 +54,7 @@ public sealed class DesktopOptionsTests
     [InlineData("--simulate 5 --policy best", "best")]
     [InlineData("--deck d.json", "--deck is an option of --simulate.")]
     [InlineData("--simulate 5 --replay r.json", "--simulate and --replay cannot be used together.")]
-    [InlineData("--replay r.json --speed 4", "--speed needs --replay and --windowed.")]
-    [InlineData("--replay r.json --windowed --speed -1", "--speed takes a positive number, not \"-1\".")]
+    [InlineData("--replay r.json --windowed", "--replay runs headless; it cannot be played in a window.")]
     [InlineData("--pages-folder /nonexistent", "--pages-folder takes the page folder \"Vesperine\"")]
     public void Bad_input_is_refused_with_its_reason(string args, string reason)
     {
