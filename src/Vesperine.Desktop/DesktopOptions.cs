@@ -147,9 +147,10 @@ public sealed record DesktopOptions
         public static DesktopOptions Parse(IReadOnlyList<string> args)
         {
             var result = Root.Parse(args);
-            if (result.Errors.Count > 0)
+            var errors = result.UnmatchedTokens.Select(token => $"Unknown option {token}.").Concat(result.Errors.Select(error => error.Message)).ToArray();
+            if (errors.Length > 0)
             {
-                throw new ArgumentException(string.Join(Environment.NewLine, result.Errors.Select(error => error.Message)));
+                throw new ArgumentException(string.Join(Environment.NewLine, errors));
             }
 
             var options = new DesktopOptions
@@ -187,12 +188,15 @@ public sealed record DesktopOptions
         {
             using var text = new StringWriter(CultureInfo.InvariantCulture);
             Root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = text });
-            return text.ToString().TrimEnd();
+            // The generated text names the executable file; the game's usage line names the game.
+            var help = text.ToString();
+            return "Usage: Vesperine [options]" + Environment.NewLine + help[help.IndexOf("Options:", StringComparison.Ordinal)..].TrimEnd();
         }
 
         private static RootCommand CreateRoot()
         {
-            var root = new RootCommand("Vesperine: the game, its replay checker and its battle simulator.");
+            // Unknown words are reported as unknown options, in the game's own words.
+            var root = new RootCommand("Vesperine: the game, its replay checker and its battle simulator.") { TreatUnmatchedTokensAsErrors = false };
             foreach (var option in new Option[]
             {
                 WindowedOption, DataDirectoryOption, PagesFolderOption, NoIntroOption, FramesOption, AutoplayOption, ScreenshotOption,
@@ -200,6 +204,12 @@ public sealed record DesktopOptions
             })
             {
                 root.Options.Add(option);
+            }
+
+            // The game has no version switch; the parser's own would start the game instead.
+            foreach (var version in root.Options.OfType<VersionOption>().ToArray())
+            {
+                root.Options.Remove(version);
             }
 
             root.Validators.Add(Combinations);

@@ -46,7 +46,9 @@ public sealed class DesktopOptionsTests
     }
 
     [Theory]
-    [InlineData("--bogus", "'--bogus'")]
+    [InlineData("--bogus", "Unknown option --bogus.")]
+    [InlineData("--no-intro extra", "Unknown option extra.")]
+    [InlineData("--version", "Unknown option --version.")]
     [InlineData("--windowed 10x10", "--windowed takes a size such as 1280x720 (at least 320x200), not \"10x10\".")]
     [InlineData("--frames 0", "--frames takes a positive whole number, not \"0\".")]
     [InlineData("--frames", "--frames")]
