@@ -66,7 +66,7 @@ public sealed partial class BattleEngine
     private void PlayBody(BattleCard card, int cost)
     {
         Phase = BattlePhase.Resolving;
-        card.Zone = CardZone.Resolving;
+        MoveTo(card, CardZone.Resolving);
         Energy -= cost;
         var extraPlays = EffectListValidator.SumExtraPlays(card.Definition.OwnEffects);
         PlaysRemaining = checked(PlaysRemaining - 1 + extraPlays);
@@ -116,9 +116,9 @@ public sealed partial class BattleEngine
 
     private void MoveAfterPlay(BattleCard card)
     {
-        card.Zone = card.Definition.Has(CardTags.Exhaust)
+        MoveTo(card, card.Definition.Has(CardTags.Exhaust)
             ? CardZone.Exile
-            : card.Definition.Type == CardType.Action ? CardZone.ActionDiscard : CardZone.SkillDiscard;
+            : card.Definition.Type == CardType.Action ? CardZone.ActionDiscard : CardZone.SkillDiscard);
         Notify(BattleEventKinds.CardMoved, card);
     }
 }

@@ -15,7 +15,7 @@ public sealed partial class BattleEngine
     // The deck in ordinal instance-id order: every zone listing and random pick walks it in this order,
     // and a card is found by its id with a binary search.
     private readonly BattleCard[] ordered;
-    private readonly BattleStartDto start;
+    private readonly StartTerms start;
     private readonly BattleTrigger[] triggers;
     private readonly TriggerQueue queue = new();
     // Held inline, not as three objects: the streams are the engine's own and never handed out.
@@ -48,20 +48,21 @@ public sealed partial class BattleEngine
 
         ArgumentNullException.ThrowIfNull(definitions);
         // The deck and the rule lists are read once, below, while nothing else runs; later steps read only this copy.
-        start = input.CopyScalars();
+        start = new StartTerms(input);
         this.charmCalculator = charmCalculator ?? IdentityCharmScoreCalculator.Shared;
         triggers = (rules ?? BattleRuleCatalog.CreateBasic()).Resolve(input);
 
-        drawRandom = new RandomStream(start.seed);
-        playerRandom = new RandomStream(start.seed ^ PlayerStreamSalt);
-        opponentRandom = new RandomStream(start.seed ^ OpponentStreamSalt);
+        drawRandom = new RandomStream(input.seed);
+        playerRandom = new RandomStream(input.seed ^ PlayerStreamSalt);
+        opponentRandom = new RandomStream(input.seed ^ OpponentStreamSalt);
 
         Fans = start.fans;
         Charm = start.charm;
         Tech = start.tech;
-        OpponentScore = start.initialOpponentScore;
+        OpponentScore = input.initialOpponentScore;
 
         ordered = BuildDeck(input.cards!, definitions, resolver);
+        CountZones();
     }
 
     public event Action<BattleResultDto>? Completed;

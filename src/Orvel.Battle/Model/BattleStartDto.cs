@@ -21,17 +21,7 @@ public sealed class BattleStartDto
     public int[]? skills = [];
     public string?[]? stageEffectIds = [];
 
-    public BattleStartDto Clone()
-    {
-        var copy = CopyScalars();
-        copy.cards = cards?.Select(card => card?.Clone()).ToArray();
-        copy.skills = skills is null ? [] : [.. skills];
-        copy.stageEffectIds = stageEffectIds is null ? [] : [.. stageEffectIds];
-        return copy;
-    }
-
-    /// <summary>Every field but the three lists, which stay empty (the deck missing).</summary>
-    internal BattleStartDto CopyScalars() => new()
+    public BattleStartDto Clone() => new()
     {
         battleId = battleId,
         charId = charId,
@@ -45,5 +35,8 @@ public sealed class BattleStartDto
         finishScore = finishScore,
         initialOpponentScore = initialOpponentScore,
         autoScoreEnabled = autoScoreEnabled,
+        cards = cards?.Select(card => card?.Clone()).ToArray(),
+        skills = skills is null ? [] : [.. skills],
+        stageEffectIds = stageEffectIds is null ? [] : [.. stageEffectIds],
     };
 }
