@@ -1,6 +1,7 @@
 using Orvel.Battle;
 using Vesperine.Battle;
 using Vesperine.Runtime.Json;
+using Vesperine.Runtime.Logging;
 using Vesperine.Runtime.Storage;
 using Xunit;
 using static Vesperine.Tests.Battle.BattleRequests;
@@ -99,10 +100,33 @@ public sealed class BattleReplayTests : IDisposable
         Assert.Contains("new.json", kept);
     }
 
+    [Fact]
+    public async Task A_replay_the_disk_refuses_is_logged_and_play_goes_on()
+    {
+        var folder = BattleReplayFiles.FolderIn(page.Headless.DataFolder);
+        Directory.CreateDirectory(Path.GetDirectoryName(folder)!);
+        File.WriteAllText(folder, "a file where the folder should be");
+
+        PlayLive();
+        await page.Host.ReplayWrites.WaitAsync(TimeSpan.FromSeconds(30));
+        page.BattleEvent("battle.request", Start("b2"));
+
+        Assert.Single(page.Headless.Recorded.Messages(LogLevel.Warning), m => m.StartsWith("Vesperine battle: replay of b1 not written: ", StringComparison.Ordinal));
+        Assert.Equal("b2", page.Last<BattleReplyDto>("battle.accepted")!.battleId);
+    }
+
     /// <summary>
     /// Lets a live run for 1.5 s at 60 frames a second, then lets the page play it out at 30, and reads its replay file.
     /// </summary>
     private BattleReplay RecordLive()
+    {
+        PlayLive();
+        Assert.True(page.Host.ReplayWrites.Wait(TimeSpan.FromSeconds(30)));
+        var path = Path.Combine(BattleReplayFiles.FolderIn(page.Headless.DataFolder), "b1.json");
+        return BattleReplayFiles.Read(LocalFileSystem.Instance, path);
+    }
+
+    private void PlayLive()
     {
         page.OpenMain();
         page.BattleEvent("battle.request", LiveStart());
@@ -115,9 +139,6 @@ public sealed class BattleReplayTests : IDisposable
         }
 
         Assert.Contains("battle.completed", page.BattleNames());
-        Assert.True(page.Host.ReplayWrites.Wait(TimeSpan.FromSeconds(30)));
-        var path = Path.Combine(BattleReplayFiles.FolderIn(page.Headless.DataFolder), "b1.json");
-        return BattleReplayFiles.Read(LocalFileSystem.Instance, path);
     }
 
     private static BattleStartDto LiveStart()
