@@ -78,7 +78,8 @@ public sealed partial class VesperineAudio
     private void LoadSfx()
     {
         sfxLoaded = true;
-        var clips = Engine.Resources.LoadAllAudio("VesperineSfx");
+        // One bad file costs only its own effect.
+        var clips = Engine.Resources.LoadAllAudio("VesperineSfx", (path, e) => Engine.Log.Warning("Vesperine sfx unreadable, skipped: " + path + ": " + e.Message));
         foreach (var clip in clips)
         {
             var match = VariantName().Match(clip.Name);

@@ -59,11 +59,16 @@ public sealed partial class VesperineAudio
     /// <summary>Plays a page voice line; its end is reported with "audio.voiceEnd".</summary>
     public void PlayVoice(int idol, string? id)
     {
-        var clip = Voice(idol, id);
+        var clip = Voice(idol, id, out var unreadable);
         voiceSource.Stop();
         if (clip is null)
         {
-            Engine.Log.Warning("Vesperine voice missing: " + VoicePath(idol, id));
+            if (!unreadable)
+            {
+                Engine.Log.Warning("Vesperine voice missing: " + VoicePath(idol, id));
+            }
+
+            // Answered like a missing line, so the page never waits for an end.
             currentVoice = "";
             EmitVoiceEnd(id);
             return;
@@ -108,7 +113,7 @@ public sealed partial class VesperineAudio
         {
             if (voice is not null)
             {
-                Voice(voice.idol, voice.id);
+                Voice(voice.idol, voice.id, out _);
             }
         }
     }
@@ -150,15 +155,28 @@ public sealed partial class VesperineAudio
         }
     }
 
-    private AudioClip? Voice(int idol, string? id)
+    private AudioClip? Voice(int idol, string? id, out bool unreadable)
     {
+        unreadable = false;
         var path = VoicePath(idol, id);
         if (voices.TryGetValue(path, out var cached))
         {
             return cached;
         }
 
-        var clip = Engine.Resources.LoadAudio(path);
+        AudioClip? clip;
+        try
+        {
+            clip = Engine.Resources.LoadAudio(path);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            // Not remembered: a file mended later plays on the next request.
+            Engine.Log.Warning("Vesperine voice unreadable: " + path + ": " + e.Message);
+            unreadable = true;
+            return null;
+        }
+
         if (clip is not null)
         {
             voices[path] = clip;

@@ -141,13 +141,14 @@ public sealed partial class VesperineWebView
         AndroidGuarded("soft input mode", () =>
         {
             using var activity = java.GetStaticObject(PlayerClass, ActivityField);
-            activity?.Call("runOnUiThread", java.CreateRunnable(() => AndroidGuarded("soft input mode", () =>
+            using var runnable = java.CreateRunnable(() => AndroidGuarded("soft input mode", () =>
             {
                 // Read again on the UI thread: the main thread's handle is released by then.
                 using var current = java.GetStaticObject(PlayerClass, ActivityField);
                 using var window = current?.CallObject("getWindow");
                 window?.Call("setSoftInputMode", SoftInputAdjustNothing);
-            })));
+            }));
+            activity?.Call("runOnUiThread", runnable);
         });
     }
 

@@ -50,7 +50,8 @@ public sealed partial class VesperineWebView
         try
         {
             using var activity = java.GetStaticObject(PlayerClass, ActivityField);
-            activity?.Call("runOnUiThread", java.CreateRunnable(() => new DarkModeGuard(java, engine.Log, plugin).Run()));
+            using var runnable = java.CreateRunnable(() => new DarkModeGuard(java, engine.Log, plugin).Run());
+            activity?.Call("runOnUiThread", runnable);
         }
         catch (Exception e)
         {

@@ -151,4 +151,27 @@ public sealed class ProducerTests
         Assert.True(voice.IsPlaying);
         Assert.StartsWith("cn-", voice.Clip!.Name);
     }
+
+    [Fact]
+    public void An_unwritable_preferences_file_warns_once_and_the_host_still_builds_picks_plays_and_enters()
+    {
+        using var rig = new ShellRig(files: new FailingWrites(p => p.Contains("preferences.json", StringComparison.Ordinal))).Boot();
+        var entered = new List<string>();
+        rig.Host.onEnter += entered.Add;
+        rig.Post("ready");
+        rig.Post("cursor", "pointer");
+        var pushed = rig.ScriptsDuring(() => rig.Post("enter", "Aki", gender: "f"));
+        rig.Post("producer", "Mio", gender: "f");
+        rig.Post("presented", json: "cn");
+
+        Assert.NotNull(rig.Host.GetComponent<global::Vesperine.Cursor.VesperineCursor>());
+        Assert.Equal(["Aki"], entered);
+        Assert.Contains("\"name\":\"Aki\"", Assert.Single(pushed), StringComparison.Ordinal);
+        Assert.Equal("Mio", rig.Host.Producer.name);
+        var voice = rig.Host.SceneObject.Children.Single(c => c.Name == "Vesperine Voice").GetComponent<AudioSource>()!;
+        Assert.StartsWith("cn-", voice.Clip!.Name);
+        Assert.Single(rig.Warnings, w => w.StartsWith("Vesperine preferences not saved (disk full: preferences.json.tmp)", StringComparison.Ordinal));
+        Assert.DoesNotContain(rig.Warnings, w => w.StartsWith("WebView message", StringComparison.Ordinal));
+        Assert.Empty(rig.Errors);
+    }
 }
