@@ -36,7 +36,17 @@ public sealed partial class VesperineWebView
             return;
         }
 
-        lastConfig = JsonMapper.ToJson(settings);
+        // A NaN has no JSON form, and the page must start all the same: it keeps what it had.
+        if (settings.NonFiniteField() is { } field)
+        {
+            Engine.Log.Error("Vesperine settings refused: " + field + " is not a finite number; the page gets the last accepted settings");
+            lastConfig ??= JsonMapper.ToJson(new MotionSettings());
+        }
+        else
+        {
+            lastConfig = JsonMapper.ToJson(settings);
+        }
+
         var age = ZoomAge().ToString("F4", CultureInfo.InvariantCulture);
         view!.EvaluateJavaScript("window.VesperineNativeBoot={age:" + age + ",at:performance.now()};window.Vesperine.apply(" + lastConfig + ")");
     }

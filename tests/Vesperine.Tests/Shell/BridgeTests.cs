@@ -99,6 +99,35 @@ public sealed class BridgeTests
         Assert.InRange(double.Parse(age, System.Globalization.CultureInfo.InvariantCulture), 0.3, 0.6);
     }
 
+    public static TheoryData<Action<VesperineWebView.MotionSettings>, string> NonFiniteSettings => new()
+    {
+        { s => s.speed = float.PositiveInfinity, "speed" },
+        { s => s.city.size = float.NaN, "city.size" },
+        { s => s.city.entryPeriod = float.NegativeInfinity, "city.entryPeriod" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NonFiniteSettings))]
+    public void A_non_finite_setting_is_refused_by_name_and_ready_still_delivers_everything(Action<VesperineWebView.MotionSettings> spoil, string field)
+    {
+        using var rig = new ShellRig(h => spoil(h.settings)).Boot();
+        rig.Host.SendToMain("queued", """{"n":1}""");
+        VesperineWebView.Message producer = new() { type = "producer", name = "Aki", gender = "f" };
+        rig.PostRaw(global::Vesperine.Runtime.Json.JsonMapper.ToJson(producer));
+        var sent = rig.ScriptsDuring(() => rig.Post("ready"));
+
+        Assert.Equal(4, sent.Count);
+        Assert.Equal(ApplyStart + "0.0000,at:performance.now()};window.Vesperine.apply(" + global::Vesperine.Runtime.Json.JsonMapper.ToJson(new VesperineWebView.MotionSettings()) + ")", sent[0]);
+        Assert.StartsWith("window.Vesperine.setBackground(", sent[1], StringComparison.Ordinal);
+        Assert.StartsWith("window.Vesperine.setProducer(", sent[2], StringComparison.Ordinal);
+        Assert.StartsWith("window.Vesperine.toMain(({\"name\":\"queued\"})", sent[3], StringComparison.Ordinal);
+        Assert.Equal(["Vesperine settings refused: " + field + " is not a finite number; the page gets the last accepted settings"], rig.Errors);
+        Assert.DoesNotContain(rig.Warnings, w => w.StartsWith("WebView message", StringComparison.Ordinal));
+
+        rig.Host.settings = new VesperineWebView.MotionSettings { hold = 42 };
+        Assert.Contains("\"hold\":42", Assert.Single(rig.ScriptsDuring(rig.Host.Apply)), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Main_event_without_json_reaches_every_handler_as_an_empty_object()
     {
