@@ -14,7 +14,21 @@ public static class PackagedFiles
 
     /// <summary>The URL of an entry inside a zip archive at a local path.</summary>
     public static string ArchiveUrl(string archivePath, string entry = "") =>
-        ArchivePrefix + new Uri(Path.GetFullPath(archivePath)).AbsoluteUri + ArchiveSeparator + entry.TrimStart('/');
+        ArchivePrefix + FileUrl(archivePath) + ArchiveSeparator + EscapePath(entry.TrimStart('/'));
+
+    /// <summary>
+    /// The file URL of a local path with each segment percent-encoded exactly once. The system's
+    /// own URI type encodes some names twice (U+FFFD, U+FFFE, U+0080) and decodes "%41" in a name.
+    /// </summary>
+    public static string FileUrl(string path)
+    {
+        var full = Path.GetFullPath(path).Replace(Path.DirectorySeparatorChar, '/');
+        var drive = full.Length > 1 && full[1] == ':' ? full[..2] : "";
+        return "file://" + (drive.Length > 0 ? "/" + drive : "") + EscapePath(full[drive.Length..]);
+    }
+
+    /// <summary>A "/"-separated path with each segment percent-encoded once; reading decodes it once.</summary>
+    public static string EscapePath(string relative) => string.Join('/', relative.Split('/').Select(Uri.EscapeDataString));
 
     public static byte[] Read(string url, CancellationToken cancel)
     {

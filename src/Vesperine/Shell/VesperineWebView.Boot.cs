@@ -1,4 +1,5 @@
 using System.Collections;
+using Vesperine.Runtime.Storage;
 using Vesperine.Runtime.Web;
 
 namespace Vesperine.Shell;
@@ -78,7 +79,7 @@ public sealed partial class VesperineWebView
         view = CreateWebView();
         view.SetMargins(0, 0, 0, 0, relative: false);
         view.Visible = false;
-        view.Load(new Uri(Path.GetFullPath(Path.Combine(loadFolder, "index.html"))).AbsoluteUri + (bootIntro ? "?kesto=1" : "?kesto=1&intro=0"));
+        view.Load(PackagedFiles.FileUrl(Path.Combine(loadFolder, "index.html")) + (bootIntro ? "?kesto=1" : "?kesto=1&intro=0"));
 
         var waitStart = Now;
         var calmSince = waitStart;
@@ -113,7 +114,7 @@ public sealed partial class VesperineWebView
         var created = SceneObject.CreateChild(WebViewObjectName).AddComponent<WebView>();
         created.ReactsToKeyboard = false;
         created.KeyboardHeightChanged += height => created.EvaluateJavaScript(
-            "window.VesperineViewport && window.VesperineViewport.setKeyboard(" + height + "," + Engine.Display.Height + ")");
+            "window.VesperineViewport && window.VesperineViewport.setKeyboard(" + Number(height) + "," + Number(Engine.Display.Height) + ")");
         SetAndroidSoftInputMode();
         created.Init(new WebViewOptions
         {

@@ -240,4 +240,6 @@ public sealed partial class VesperineWebView
     }
 
     private static string Seconds(float seconds) => seconds.ToString("F3", CultureInfo.InvariantCulture);
+
+    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -116,7 +116,7 @@ public sealed partial class VesperineWebView
 
     private AudioClip? LoadTitleVoice(int idol, string variant)
     {
-        var path = "VesperineVoice/" + idol.ToString(CultureInfo.InvariantCulture) + "/" + variant;
+        var path = "VesperineVoice/" + Number(idol) + "/" + variant;
         AudioClip? clip;
         try
         {

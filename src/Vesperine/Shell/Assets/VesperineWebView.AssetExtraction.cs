@@ -23,6 +23,9 @@ public sealed partial class VesperineWebView
         private readonly HashSet<string> seen = new(StringComparer.Ordinal);
         private readonly HashSet<string> parentDirs = new(StringComparer.Ordinal);
         private readonly List<ExtractJob> active = [];
+
+        // Entries whose destination the platform refuses (a NUL in the name), with the reason.
+        private readonly Dictionary<ExtractEntry, string> refused = [];
         private readonly string fullFolder = Path.GetFullPath(folder);
         private readonly IFileSystem fileSystem = host.Engine.Files;
         private readonly Log log = host.Engine.Log;
@@ -41,6 +44,14 @@ public sealed partial class VesperineWebView
         public IEnumerator Run()
         {
             extractStarted = host.Now;
+            if (new DirectoryInfo(fullFolder).LinkTarget is { } target)
+            {
+                log.Error("Vesperine extract refused: the page folder " + fullFolder + " is a link to " + target);
+                FailureReason = "The page folder " + fullFolder + " is a link to " + target + "; page files are only written into a real folder.";
+                done(false);
+                yield break;
+            }
+
             manifestRequest = host.requestFile(PackagedAssetUrl(root, ManifestName));
             yield return new WaitUntil(() => manifestRequest.IsDone);
             if (manifestRequest.Succeeded)
@@ -78,7 +89,7 @@ public sealed partial class VesperineWebView
 
             foreach (var entry in files)
             {
-                if (Path.GetDirectoryName(Destination(entry)) is { Length: > 0 } directory)
+                if (!refused.ContainsKey(entry) && Path.GetDirectoryName(Destination(entry)) is { Length: > 0 } directory)
                 {
                     parentDirs.Add(directory);
                 }
@@ -139,7 +150,7 @@ public sealed partial class VesperineWebView
             }
             else
             {
-                log.Info("Vesperine extracted " + files.Count + " files (v=" + version + ") in " + Seconds(host.Now - extractStarted) + "s");
+                log.Info("Vesperine extracted " + Number(files.Count) + " files (v=" + version + ") in " + Seconds(host.Now - extractStarted) + "s");
             }
 
             done(true);
@@ -225,14 +236,20 @@ public sealed partial class VesperineWebView
                     continue;
                 }
 
-                if (!Inside(Path.GetFullPath(Path.Combine(folder, Local(path)))))
+                var entry = new ExtractEntry(path, optional);
+                if (Refusal(path) is { } refusal)
+                {
+                    // Copied like any file, so it fails the copy in its own name when it is required.
+                    refused[entry] = refusal;
+                }
+                else if (!Inside(Path.GetFullPath(Path.Combine(folder, Local(path)))))
                 {
                     log.Warning("Vesperine extract skipped (" + path + "): outside the page folder");
                     continue;
                 }
 
                 seen.Add(path);
-                files.Add(new ExtractEntry(path, optional));
+                files.Add(entry);
             }
         }
 
@@ -241,6 +258,12 @@ public sealed partial class VesperineWebView
             while (!failed && active.Count < MaxConcurrentExtracts && nextIndex < files.Count)
             {
                 var entry = files[nextIndex++];
+                if (refused.TryGetValue(entry, out var refusal))
+                {
+                    WriteFailed(entry, refusal);
+                    continue;
+                }
+
                 try
                 {
                     var request = host.requestFile(PackagedAssetUrl(root, entry.relativePath));
@@ -341,13 +364,31 @@ public sealed partial class VesperineWebView
         // A link inside the page folder would carry a write to wherever it points.
         private void RefuseLinks(string path)
         {
-            for (var current = Path.GetFullPath(path); Inside(current); current = Path.GetDirectoryName(current)!)
+            for (var current = Path.GetFullPath(path); Inside(current) || current == fullFolder; current = Path.GetDirectoryName(current)!)
             {
                 FileSystemInfo info = Directory.Exists(current) ? new DirectoryInfo(current) : new FileInfo(current);
                 if (info.LinkTarget is not null)
                 {
                     throw new IOException("The destination passes through a link: " + current);
                 }
+            }
+        }
+
+        private string? Refusal(string relativePath)
+        {
+            if (relativePath.Contains('\0', StringComparison.Ordinal))
+            {
+                return "the platform refuses a file name holding a NUL character";
+            }
+
+            try
+            {
+                Path.GetFullPath(Path.Combine(folder, Local(relativePath)));
+                return null;
+            }
+            catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+            {
+                return e.Message;
             }
         }
 
