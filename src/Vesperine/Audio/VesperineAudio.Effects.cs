@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Vesperine.Runtime.Audio;
+using Vesperine.Shell;
 
 namespace Vesperine.Audio;
 
@@ -43,7 +44,7 @@ public sealed partial class VesperineAudio
         {
             if (sfxMissed.Add(key))
             {
-                Engine.Log.Warning("Vesperine sfx missing: VesperineSfx/" + key + "_NN");
+                Engine.Log.Warning("Vesperine sfx missing: VesperineSfx/" + PageText.ForLog(key) + "_NN");
             }
 
             return;

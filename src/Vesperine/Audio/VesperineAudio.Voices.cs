@@ -1,6 +1,7 @@
 using System.Globalization;
 using Vesperine.Runtime.Audio;
 using Vesperine.Runtime.Json;
+using Vesperine.Shell;
 
 namespace Vesperine.Audio;
 
@@ -51,7 +52,7 @@ public sealed partial class VesperineAudio
         catch (Exception e)
         {
             // The page gets no answer for these messages; the log is where a bad one shows.
-            Engine.Log.Warning("Vesperine audio " + name + ": " + e.Message);
+            Engine.Log.Warning("Vesperine audio " + PageText.ForLog(name) + ": " + PageText.ForLog(e.Message));
             return true;
         }
     }
@@ -65,7 +66,7 @@ public sealed partial class VesperineAudio
         {
             if (!unreadable)
             {
-                Engine.Log.Warning("Vesperine voice missing: " + VoicePath(idol, id));
+                Engine.Log.Warning("Vesperine voice missing: " + PageText.ForLog(VoicePath(idol, id)));
             }
 
             // Answered like a missing line, so the page never waits for an end.
@@ -172,7 +173,7 @@ public sealed partial class VesperineAudio
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
             // Not remembered: a file mended later plays on the next request.
-            Engine.Log.Warning("Vesperine voice unreadable: " + path + ": " + e.Message);
+            Engine.Log.Warning("Vesperine voice unreadable: " + PageText.ForLog(path) + ": " + e.Message);
             unreadable = true;
             return null;
         }

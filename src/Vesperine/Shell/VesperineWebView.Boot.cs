@@ -119,7 +119,7 @@ public sealed partial class VesperineWebView
         created.Init(new WebViewOptions
         {
             OnMessage = Receive,
-            OnError = text => Engine.Log.Error(text),
+            OnError = text => Engine.Log.Error(PageText.ForLog(text)),
             OnLoaded = _ => created.EvaluateJavaScript(ReadyCall),
             Transparent = false,
             Zoom = false,

@@ -103,7 +103,7 @@ public sealed partial class VesperineWebView
         }
         catch (Exception e)
         {
-            Engine.Log.Warning("WebView message: " + e.Message);
+            Engine.Log.Warning("WebView message: " + PageText.ForLog(e.Message));
         }
     }
 
@@ -132,7 +132,7 @@ public sealed partial class VesperineWebView
                 introPlaying = false;
                 sound.SetScene("login");
                 TitleCall();
-                Engine.Log.Info("Vesperine boot intro finished at " + Seconds(Now - bootStarted) + "s: " + message.json);
+                Engine.Log.Info("Vesperine boot intro finished at " + Seconds(Now - bootStarted) + "s: " + PageText.ForLog(message.json));
                 break;
             case "presented":
                 TakeTitleVersion(message.json);
@@ -171,7 +171,7 @@ public sealed partial class VesperineWebView
                 break;
             case "main-error":
                 IsMainReady = false;
-                Engine.Log.Error("Nyxora 主界面（orvel.html）进入失败，已返回登录页：" + text);
+                Engine.Log.Error("Nyxora 主界面（orvel.html）进入失败，已返回登录页：" + PageText.ForLog(text));
                 break;
         }
     }
@@ -228,13 +228,13 @@ public sealed partial class VesperineWebView
         switch (name)
         {
             case OrvelEvents.PageError:
-                Engine.Log.Error("Nyxora 主界面脚本错误：" + json);
+                Engine.Log.Error("Nyxora 主界面脚本错误：" + PageText.ForLog(json));
                 break;
             case OrvelEvents.Error:
-                Engine.Log.Warning("Nyxora 接口拒绝：" + json);
+                Engine.Log.Warning("Nyxora 接口拒绝：" + PageText.ForLog(json));
                 break;
             case OrvelEvents.StoryStart or OrvelEvents.StoryEnd or OrvelEvents.StoryUnlock or OrvelEvents.ArchiveStory when logStoryEvents:
-                Engine.Log.Info("Nyxora " + name + " " + json);
+                Engine.Log.Info("Nyxora " + name + " " + PageText.ForLog(json));
                 break;
         }
     }

@@ -30,7 +30,7 @@ public sealed partial class VesperineWebView
         }
 
         SendToMain(OrvelCommands.ProgressLoaded, reply.ToJson());
-        Engine.Log.Warning("ORVEL progress restore: " + reply.error);
+        Engine.Log.Warning("ORVEL progress restore: " + PageText.ForLog(reply.error));
     }
 
     private void SaveProgress(string json)
@@ -56,7 +56,7 @@ public sealed partial class VesperineWebView
         }
 
         SendToMain(OrvelCommands.ProgressSaved, reply.ToJson());
-        Engine.Log.Warning("ORVEL progress save: " + reply.error);
+        Engine.Log.Warning("ORVEL progress save: " + PageText.ForLog(reply.error));
     }
 
     private void SaveEditorDraft(string json)
@@ -78,7 +78,7 @@ public sealed partial class VesperineWebView
         }
 
         SendToMain(EditorSaved, reply);
-        Engine.Log.Warning("ORVEL editor save: " + reply.error);
+        Engine.Log.Warning("ORVEL editor save: " + PageText.ForLog(reply.error));
     }
 
     private void RestoreEditorDraft()
@@ -101,6 +101,6 @@ public sealed partial class VesperineWebView
         }
 
         SendToMain(EditorRestoreError, reply);
-        Engine.Log.Warning("ORVEL editor restore: " + reply.error);
+        Engine.Log.Warning("ORVEL editor restore: " + PageText.ForLog(reply.error));
     }
 }

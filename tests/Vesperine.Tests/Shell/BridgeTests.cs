@@ -128,6 +128,53 @@ public sealed class BridgeTests
         Assert.Contains("\"hold\":42", Assert.Single(rig.ScriptsDuring(rig.Host.Apply)), StringComparison.Ordinal);
     }
 
+    public static TheoryData<string, string> HugeTexts => new()
+    {
+        { "page.error", "Nyxora 主界面脚本错误：" },
+        { "api.error", "Nyxora 接口拒绝：" },
+        { "story.start", "Nyxora story.start " },
+        { "main-error", "Nyxora 主界面（orvel.html）进入失败，已返回登录页：" },
+        { "intro-end", "Vesperine boot intro finished at " },
+        { "web view error", "\"" },
+        { "audio.voice", "Vesperine voice missing: VesperineVoice/100/" },
+        { "audio.sfx", "Vesperine sfx missing: VesperineSfx/" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HugeTexts))]
+    public void A_huge_page_text_is_logged_as_its_first_2048_characters_with_its_full_length(string kind, string linePrefix)
+    {
+        using var rig = new ShellRig().OpenMain();
+        rig.Host.Sound.sfxVolume = 1f;
+        var huge = "\"" + new string('x', 1 << 20) + "\"";
+        var before = rig.Headless.Recorded.Entries.Count;
+        switch (kind)
+        {
+            case "main-error":
+            case "intro-end":
+                rig.Post(kind, json: huge);
+                break;
+            case "web view error":
+                rig.Page.RaiseError(huge);
+                rig.Headless.Frames();
+                break;
+            case "audio.voice":
+                rig.MainEvent(kind, "{\"idol\":100,\"id\":" + huge + "}");
+                break;
+            case "audio.sfx":
+                rig.MainEvent(kind, "{\"key\":" + huge + "}");
+                break;
+            default:
+                rig.MainEvent(kind, huge);
+                break;
+        }
+
+        var lines = rig.Headless.Recorded.Entries.Skip(before).Select(e => e.Message).ToList();
+        var line = Assert.Single(lines, l => l.StartsWith(linePrefix, StringComparison.Ordinal));
+        Assert.All(lines, l => Assert.True(l.Length < PageText.LogLimit + 200, $"a log line of {l.Length} characters"));
+        Assert.Matches(@"… \[10\d{5} characters in all\]", line);
+    }
+
     [Fact]
     public void Main_event_without_json_reaches_every_handler_as_an_empty_object()
     {
