@@ -3,7 +3,7 @@ using System.IO.Compression;
 
 namespace Vesperine.Runtime.Storage;
 
-/// <summary>Resolves and reads the URLs that <see cref="FileRequest"/> accepts.</summary>
+/// <summary>Resolves and opens the URLs that <see cref="FileRequest"/> accepts.</summary>
 public static class PackagedFiles
 {
     private const string ArchivePrefix = "jar:";
@@ -30,23 +30,32 @@ public static class PackagedFiles
     /// <summary>A "/"-separated path with each segment percent-encoded once; reading decodes it once.</summary>
     public static string EscapePath(string relative) => string.Join('/', relative.Split('/').Select(Uri.EscapeDataString));
 
-    public static byte[] Read(string url, CancellationToken cancel)
+    /// <summary>Opens the content at a URL for reading; the caller disposes the stream.</summary>
+    /// <exception cref="PageArchiveException">The archive is missing or damaged.</exception>
+    public static Stream Open(string url, CancellationToken cancel)
     {
         ArgumentException.ThrowIfNullOrEmpty(url);
-        if (url.StartsWith(ArchivePrefix, StringComparison.Ordinal))
+        if (!url.StartsWith(ArchivePrefix, StringComparison.Ordinal))
         {
-            var split = url.IndexOf(ArchiveSeparator, StringComparison.Ordinal);
-            if (split < 0)
-            {
-                throw new ArgumentException($"Archive URL without an entry: {url}", nameof(url));
-            }
-
-            var archive = LocalPath(url[ArchivePrefix.Length..split]);
-            var entry = Uri.UnescapeDataString(url[(split + ArchiveSeparator.Length)..]);
-            return Index(archive).Read(entry, cancel);
+            return File.OpenRead(LocalPath(url));
         }
 
-        return File.ReadAllBytes(LocalPath(url));
+        var split = url.IndexOf(ArchiveSeparator, StringComparison.Ordinal);
+        if (split < 0)
+        {
+            throw new ArgumentException($"Archive URL without an entry: {url}", nameof(url));
+        }
+
+        var archive = LocalPath(url[ArchivePrefix.Length..split]);
+        var entry = Uri.UnescapeDataString(url[(split + ArchiveSeparator.Length)..]);
+        var opened = Index(archive).Open(entry);
+        if (cancel.IsCancellationRequested)
+        {
+            opened.Dispose();
+            cancel.ThrowIfCancellationRequested();
+        }
+
+        return opened;
     }
 
     // An archive replaced since its table was read (a repaired install) is read afresh.
@@ -83,8 +92,8 @@ public static class PackagedFiles
         private readonly string path;
         private readonly HashSet<string> names;
 
-        // A zip archive object is not safe across threads: each read borrows one of its own, and
-        // returns it for the next read instead of reading the entry table again.
+        // A zip archive object is not safe across threads: each open entry borrows one of its
+        // own and returns it when closed, instead of reading the entry table again.
         private readonly ConcurrentBag<ZipArchive> idle = [];
         private volatile bool retired;
 
@@ -92,7 +101,7 @@ public static class PackagedFiles
         {
             this.path = path;
             this.stamp = stamp;
-            using var zip = Open(path);
+            using var zip = OpenArchive(path);
             names = new HashSet<string>(zip.Entries.Select(e => e.FullName), StringComparer.Ordinal);
         }
 
@@ -117,7 +126,26 @@ public static class PackagedFiles
             }
         }
 
-        private static ZipArchive Open(string path)
+        public Stream Open(string entry)
+        {
+            if (!names.Contains(entry))
+            {
+                throw new FileNotFoundException($"No entry {entry} in {path}");
+            }
+
+            var zip = idle.TryTake(out var open) ? open : OpenArchive(path);
+            try
+            {
+                return new EntryStream(this, zip, Damaged(entry, () => zip.GetEntry(entry)!.Open()), entry);
+            }
+            catch
+            {
+                Return(zip);
+                throw;
+            }
+        }
+
+        private static ZipArchive OpenArchive(string path)
         {
             try
             {
@@ -129,37 +157,64 @@ public static class PackagedFiles
             }
         }
 
-        public byte[] Read(string entry, CancellationToken cancel)
+        private T Damaged<T>(string entry, Func<T> read)
         {
-            if (!names.Contains(entry))
-            {
-                throw new FileNotFoundException($"No entry {entry} in {path}");
-            }
-
-            var zip = idle.TryTake(out var open) ? open : Open(path);
             try
             {
-                var found = zip.GetEntry(entry)!;
-                var bytes = new byte[found.Length];
-                using (var stream = found.Open())
-                {
-                    stream.ReadExactly(bytes);
-                }
-
-                cancel.ThrowIfCancellationRequested();
-                return bytes;
+                return read();
             }
             catch (Exception e) when (e is InvalidDataException or EndOfStreamException)
             {
                 throw new PageArchiveException("The page archive is damaged (" + path + ", " + entry + "): " + e.Message, e);
             }
-            finally
+        }
+
+        private void Return(ZipArchive zip)
+        {
+            idle.Add(zip);
+            if (retired)
             {
-                idle.Add(zip);
-                if (retired)
+                Retire();
+            }
+        }
+
+        /// <summary>An entry's bytes as they inflate; closing it returns the archive object.</summary>
+        private sealed class EntryStream(ZipIndex index, ZipArchive zip, Stream inner, string entry) : Stream
+        {
+            private bool closed;
+
+            public override bool CanRead => true;
+
+            public override bool CanSeek => false;
+
+            public override bool CanWrite => false;
+
+            public override long Length => throw new NotSupportedException();
+
+            public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
+
+            public override int Read(byte[] buffer, int offset, int count) => index.Damaged(entry, () => inner.Read(buffer, offset, count));
+
+            public override void Flush()
+            {
+            }
+
+            public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+            public override void SetLength(long value) => throw new NotSupportedException();
+
+            public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+
+            protected override void Dispose(bool disposing)
+            {
+                if (disposing && !closed)
                 {
-                    Retire();
+                    closed = true;
+                    inner.Dispose();
+                    index.Return(zip);
                 }
+
+                base.Dispose(disposing);
             }
         }
     }

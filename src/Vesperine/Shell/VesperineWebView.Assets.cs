@@ -17,6 +17,12 @@ public sealed partial class VesperineWebView
 
     private AssetExtraction? extraction;
 
+    /// <summary>The most one page file may hold when copied from the package.</summary>
+    internal long maxPageFileBytes = 64L << 20;
+
+    /// <summary>The most all page files of one copy may hold together.</summary>
+    internal long maxPageBytes = 512L << 20;
+
     /// <summary>Copies the packaged page files into <paramref name="folder"/>; reports once whether the pages are there.</summary>
     private IEnumerator ExtractPackagedAssets(string folder, Action<bool> done)
     {

@@ -21,7 +21,7 @@ public sealed class BootFailureTests
         var reasons = new List<string>();
         using var rig = new ShellRig(
             h => h.onBootFailed += reasons.Add,
-            files: new FailingWrites(p => writesFail && p.EndsWith("main.js", StringComparison.Ordinal)));
+            files: new FailingWrites(p => writesFail && p.Contains("main.js", StringComparison.Ordinal)));
         rig.BootFrom(package);
         rig.FramesUntil(() => reasons.Count > 0, "the failure is reported");
         rig.Headless.RunFor(1);

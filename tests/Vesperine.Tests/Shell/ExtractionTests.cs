@@ -123,7 +123,7 @@ public sealed class ExtractionTests
         var legacy = VesperineWebView.LegacyRequiredFiles.Select(f => (f, "l")).Append(("voice/title_102.mp3", "v"));
         using var package = optional ? new PagePackage(legacy) : PagePackage.WithManifest("v1", Boot, Main);
         var failingPath = failing.Replace('/', Path.DirectorySeparatorChar);
-        using var rig = new ShellRig(prepare: null, dataFolder: null, files: new FailingWrites(p => p.EndsWith(failingPath, StringComparison.Ordinal))).BootFrom(package);
+        using var rig = new ShellRig(prepare: null, dataFolder: null, files: new FailingWrites(p => p.Contains(failingPath, StringComparison.Ordinal))).BootFrom(package);
 
         Assert.Equal(optional, rig.Host.View is not null);
         var expected = optional ? $"Vesperine optional write ({failing}): disk full: " : $"Vesperine extract write failed ({failing}): disk full: ";

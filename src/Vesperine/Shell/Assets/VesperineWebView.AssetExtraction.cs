@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections;
 using System.Text;
 using Vesperine.Runtime.Json;
@@ -17,7 +18,12 @@ public sealed partial class VesperineWebView
     private sealed class AssetExtraction(VesperineWebView host, string folder, Action<bool> done)
     {
         private const string ManifestName = "vesperine-manifest.json";
+        private const int MaxManifestBytes = 1 << 20;
+        private const int CopyBufferBytes = 64 * 1024;
         private const string StaleFolder = "orvel-assets";
+
+        // Beside the destination, so the rename into place stays on one file system.
+        private const string TemporarySuffix = ".vesperine-part";
 
         private readonly List<ExtractEntry> files = [];
         private readonly HashSet<string> seen = new(StringComparer.Ordinal);
@@ -38,6 +44,9 @@ public sealed partial class VesperineWebView
         private float extractStarted;
         private PageArchiveException? archiveFault;
 
+        // Bytes copied by all jobs of this run, added to by the workers.
+        private long copiedBytes;
+
         /// <summary>Why the copy failed, for the player; null unless it failed.</summary>
         public string? FailureReason { get; private set; }
 
@@ -56,7 +65,7 @@ public sealed partial class VesperineWebView
             yield return new WaitUntil(() => manifestRequest.IsDone);
             if (manifestRequest.Succeeded)
             {
-                manifest = ReadManifest(manifestRequest.Text ?? "");
+                manifest = ReadManifest(manifestRequest);
             }
 
             // The legacy copy still runs, but its files cannot fare better than the archive.
@@ -170,10 +179,11 @@ public sealed partial class VesperineWebView
             active.Clear();
         }
 
-        private AssetManifest? ReadManifest(string text)
+        private AssetManifest? ReadManifest(FileRequest request)
         {
             try
             {
+                var text = Encoding.UTF8.GetString(request.ReadAll(MaxManifestBytes));
                 var read = JsonMapper.FromJson<AssetManifest>(text.TrimStart('\uFEFF'));
                 return read is { version.Length: > 0 } && (read.boot is { Length: > 0 } || read.main is { Length: > 0 }) ? read : null;
             }
@@ -294,10 +304,10 @@ public sealed partial class VesperineWebView
                     progressed = true;
                     if (request.Succeeded)
                     {
-                        var data = request.Bytes ?? [];
+                        var source = request.TakeStream();
                         var destination = job.destinationPath;
                         Release(job);
-                        job.writeTask = BackgroundTask.Run(() => WriteFile(destination, data));
+                        job.writeTask = BackgroundTask.Run(() => CopyToFile(source, destination));
                         continue;
                     }
 
@@ -310,7 +320,11 @@ public sealed partial class VesperineWebView
                 {
                     progressed = true;
                     active.RemoveAt(i);
-                    if (job.writeTask.IsFailed)
+                    if (job.writeTask.Failure is PackageReadException read)
+                    {
+                        ReadFailed(job.entry, read.Message);
+                    }
+                    else if (job.writeTask.IsFailed)
                     {
                         WriteFailed(job.entry, FailureText(job.writeTask));
                     }
@@ -352,14 +366,88 @@ public sealed partial class VesperineWebView
         private void WriteFile(string destination, byte[] data)
         {
             RefuseLinks(destination);
-            if (Path.GetDirectoryName(destination) is { Length: > 0 } directory)
-            {
-                fileSystem.CreateDirectory(directory);
-            }
-
             using var stream = fileSystem.CreateExclusive(destination);
             stream.Write(data);
         }
+
+        /// <summary>
+        /// Streams one packaged file into a temporary file beside its destination, within the size
+        /// limits, then renames it into place; only a fixed buffer is held, whatever the file's size.
+        /// </summary>
+        private void CopyToFile(Stream source, string destination)
+        {
+            using (source)
+            {
+                RefuseLinks(destination);
+                if (Path.GetDirectoryName(destination) is { Length: > 0 } directory)
+                {
+                    fileSystem.CreateDirectory(directory);
+                }
+
+                var temporary = destination + TemporarySuffix;
+                try
+                {
+                    using (var target = fileSystem.CreateExclusive(temporary))
+                    {
+                        Copy(source, target);
+                    }
+
+                    fileSystem.Move(temporary, destination, overwrite: true);
+                }
+                catch
+                {
+                    IgnoringFailure(() => fileSystem.Delete(temporary));
+                    throw;
+                }
+            }
+        }
+
+        private void Copy(Stream source, Stream target)
+        {
+            var buffer = ArrayPool<byte>.Shared.Rent(CopyBufferBytes);
+            try
+            {
+                long copied = 0;
+                while (true)
+                {
+                    int read;
+                    try
+                    {
+                        read = source.Read(buffer, 0, CopyBufferBytes);
+                    }
+                    catch (Exception e) when (e is IOException or InvalidDataException or ObjectDisposedException or OperationCanceledException)
+                    {
+                        throw new PackageReadException(e.Message, e);
+                    }
+
+                    if (read == 0)
+                    {
+                        return;
+                    }
+
+                    copied += read;
+                    if (copied > host.maxPageFileBytes)
+                    {
+                        throw new PackageReadException("the file is larger than " + Size(host.maxPageFileBytes) + ", the limit for one page file", null);
+                    }
+
+                    if (Interlocked.Add(ref copiedBytes, read) > host.maxPageBytes)
+                    {
+                        throw new PackageReadException("the page files together are larger than " + Size(host.maxPageBytes) + ", the limit for the page package", null);
+                    }
+
+                    target.Write(buffer, 0, read);
+                }
+            }
+            finally
+            {
+                ArrayPool<byte>.Shared.Return(buffer);
+            }
+        }
+
+        private static string Size(long bytes) => bytes % (1L << 20) == 0
+            ? Number((int)(bytes >> 20)) + " MiB"
+            : bytes.ToString(System.Globalization.CultureInfo.InvariantCulture) + " bytes";
 
         // A link inside the page folder would carry a write to wherever it points.
         private void RefuseLinks(string path)
@@ -408,5 +496,8 @@ public sealed partial class VesperineWebView
         }
 
         private static string FailureText(BackgroundTask task) => task.Failure?.Message ?? "unknown error";
+
+        /// <summary>The packaged side of a copy failed or passed a limit: a read failure, not a write one.</summary>
+        private sealed class PackageReadException(string message, Exception? inner) : IOException(message, inner);
     }
 }
