@@ -136,7 +136,12 @@ public static class PackagedFiles
             var zip = idle.TryTake(out var open) ? open : OpenArchive(path);
             try
             {
-                return new EntryStream(this, zip, Damaged(entry, () => zip.GetEntry(entry)!.Open()), entry);
+                return new EntryStream(this, zip, zip.GetEntry(entry)!.Open(), entry);
+            }
+            catch (Exception e) when (e is InvalidDataException or EndOfStreamException)
+            {
+                Return(zip);
+                throw DamagedEntry(entry, e);
             }
             catch
             {
@@ -157,17 +162,8 @@ public static class PackagedFiles
             }
         }
 
-        private T Damaged<T>(string entry, Func<T> read)
-        {
-            try
-            {
-                return read();
-            }
-            catch (Exception e) when (e is InvalidDataException or EndOfStreamException)
-            {
-                throw new PageArchiveException("The page archive is damaged (" + path + ", " + entry + "): " + e.Message, e);
-            }
-        }
+        private PageArchiveException DamagedEntry(string entry, Exception e) =>
+            new("The page archive is damaged (" + path + ", " + entry + "): " + e.Message, e);
 
         private void Return(ZipArchive zip)
         {
@@ -193,7 +189,17 @@ public static class PackagedFiles
 
             public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
 
-            public override int Read(byte[] buffer, int offset, int count) => index.Damaged(entry, () => inner.Read(buffer, offset, count));
+            public override int Read(byte[] buffer, int offset, int count)
+            {
+                try
+                {
+                    return inner.Read(buffer, offset, count);
+                }
+                catch (Exception e) when (e is InvalidDataException or EndOfStreamException)
+                {
+                    throw index.DamagedEntry(entry, e);
+                }
+            }
 
             public override void Flush()
             {
