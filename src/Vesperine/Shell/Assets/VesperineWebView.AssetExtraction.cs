@@ -13,7 +13,8 @@ public sealed partial class VesperineWebView
 {
     /// <summary>
     /// One run of the page file copy. Bookkeeping stays on the main thread, advanced once per
-    /// frame; reads run in the request system and every write on a worker, which the frame polls.
+    /// frame; files are opened in the request system and streamed into place on a worker, which
+    /// the frame polls.
     /// </summary>
     private sealed class AssetExtraction(VesperineWebView host, string folder, Action<bool> done)
     {
