@@ -174,4 +174,32 @@ public sealed class ProducerTests
         Assert.DoesNotContain(rig.Warnings, w => w.StartsWith("WebView message", StringComparison.Ordinal));
         Assert.Empty(rig.Errors);
     }
+
+    [Fact]
+    public void An_unreadable_title_voice_is_skipped_with_a_warning_and_the_host_is_still_built()
+    {
+        var root = Directory.CreateTempSubdirectory("vesperine-voices-").FullName;
+        try
+        {
+            foreach (var idol in VesperineWebView.TitleVoices)
+            {
+                var folder = Directory.CreateDirectory(Path.Combine(root, "VesperineVoice", idol.ToString(System.Globalization.CultureInfo.InvariantCulture))).FullName;
+                File.WriteAllText(Path.Combine(folder, "title.ogg"), "not a sound");
+                File.WriteAllBytes(Path.Combine(folder, "title_zor.wav"), Wav.Write16(new float[800], 1, 8000));
+            }
+
+            using var rig = new ShellRig(assets: new FolderResources(root)).Boot();
+            rig.Post("ready");
+            rig.Post("presented", json: "zor");
+
+            Assert.NotNull(rig.Host.GetComponent<global::Vesperine.Cursor.VesperineCursor>());
+            Assert.Single(rig.Warnings, w => w.StartsWith("Vesperine title voice unreadable: VesperineVoice/1", StringComparison.Ordinal) && w.Contains("/title: ", StringComparison.Ordinal));
+            var voice = rig.Host.SceneObject.Children.Single(c => c.Name == "Vesperine Voice").GetComponent<AudioSource>()!;
+            Assert.Equal("title_zor", voice.Clip!.Name);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
 }
