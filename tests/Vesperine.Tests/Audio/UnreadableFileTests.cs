@@ -49,6 +49,20 @@ public sealed class UnreadableFileTests : IDisposable
         Assert.True(rig.Voice.IsPlaying);
     }
 
+    [Fact]
+    public void UnreadableMusicLeavesTheComponentWorkingWithoutIt()
+    {
+        Write("VesperineMusic/bgm_main.ogg", "not a sound"u8.ToArray());
+        Write("VesperineVoice/100/hi.wav", Sound());
+        using var rig = new AudioRig(folder: new FolderResources(root));
+
+        rig.Scene("lobby", 0.5);
+        rig.Page("audio.voice", """{"idol":100,"id":"hi"}""");
+        Assert.False(rig.Music.IsPlaying);
+        Assert.True(rig.Voice.IsPlaying);
+        Assert.StartsWith("Vesperine audio music unreadable: VesperineMusic/bgm_main: ", Assert.Single(rig.Warnings), StringComparison.Ordinal);
+    }
+
     private static byte[] Sound() => Wav.Write16(new float[800], 1, 8000);
 
     private void Write(string relative, byte[] bytes)
