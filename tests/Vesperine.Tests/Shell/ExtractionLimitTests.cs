@@ -61,7 +61,7 @@ public sealed class ExtractionLimitTests
 
 /// <summary>Counts every byte the process allocates, so it runs alone.</summary>
 [Collection(global::Vesperine.Tests.Pages.MemorySoak.Name)]
-public sealed class ExtractionMemoryTests
+public sealed class ExtractionMemoryTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     [Fact]
     public void A_large_page_file_is_streamed_through_a_small_buffer_not_held_whole()
@@ -81,6 +81,7 @@ public sealed class ExtractionMemoryTests
             Assert.Equal(size, new FileInfo(Path.Combine(rig.PageFolder, "big.bin")).Length);
         }
 
+        output.WriteLine($"copying a {size >> 20} MiB file allocated {least / 1024} KB (least of two rounds)");
         Assert.True(least < size / 4, $"copying a {size >> 20} MiB file allocated {least >> 20} MiB");
     }
 }
