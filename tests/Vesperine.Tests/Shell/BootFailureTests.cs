@@ -47,6 +47,23 @@ public sealed class BootFailureTests
     }
 
     [Fact]
+    public void A_page_folder_that_cannot_be_made_is_reported_and_a_retry_after_clearing_it_boots()
+    {
+        var reasons = new List<string>();
+        using var rig = new ShellRig(h => h.onBootFailed += reasons.Add, e => File.WriteAllText(Path.Combine(e.DataFolder, "VesperineHtml"), "in the way"));
+        rig.Headless.Frames(3);
+
+        Assert.StartsWith("The page folder could not be created: ", Assert.Single(reasons), StringComparison.Ordinal);
+        Assert.Single(rig.Errors, e => e.StartsWith("Vesperine page folder failed: ", StringComparison.Ordinal));
+        Assert.DoesNotContain(rig.Errors, e => e.Contains("routine failed", StringComparison.Ordinal));
+
+        File.Delete(rig.PageFolder);
+        rig.Host.RetryBoot();
+        rig.Boot();
+        Assert.Single(reasons);
+    }
+
+    [Fact]
     public void A_retry_while_the_start_up_runs_or_after_it_succeeded_does_nothing()
     {
         using var package = PagePackage.WithManifest("v1", Boot, Main);
