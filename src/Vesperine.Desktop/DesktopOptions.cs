@@ -117,7 +117,11 @@ public sealed record DesktopOptions
             CustomParser = result => PositiveInt(result),
         };
 
-        private static readonly Option<string?> DeckOption = new("--deck") { Description = "with --simulate: the deck, a JSON array of card definition ids", HelpName = "FILE" };
+        private static readonly Option<string?> DeckOption = new("--deck")
+        {
+            Description = "with --simulate: the deck, a JSON array of card definition ids, instead of the game's",
+            HelpName = "FILE",
+        };
 
         private static readonly Option<string?> CardsOption = new("--cards")
         {
@@ -125,7 +129,7 @@ public sealed record DesktopOptions
             HelpName = "FILE",
         };
 
-        private static readonly Option<int?> IdolOption = new("--idol") { Description = "with --simulate: the idol (character id) of every battle", HelpName = "ID" };
+        private static readonly Option<int?> IdolOption = new("--idol") { Description = "with --simulate: the idol whose figures and skills every battle uses (default the first)", HelpName = "ID" };
 
         private static readonly Option<int?> LevelOption = new("--level")
         {
@@ -174,7 +178,7 @@ public sealed record DesktopOptions
                         Battles = battles,
                         DeckFile = result.GetValue(DeckOption),
                         CardsFile = result.GetValue(CardsOption),
-                        Idol = result.GetValue(IdolOption) ?? 0,
+                        Idol = result.GetValue(IdolOption),
                         Level = result.GetValue(LevelOption) ?? 1,
                         Policy = Enum.Parse<SimulationPolicy>(result.GetValue(PolicyOption)!, ignoreCase: true),
                         Seed = result.GetValue(SeedOption) ?? 1,

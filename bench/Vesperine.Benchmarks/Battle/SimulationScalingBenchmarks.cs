@@ -18,7 +18,7 @@ public class SimulationScalingBenchmarks
     private static readonly int Cores = Environment.ProcessorCount;
 
     private readonly SimulatedBattles battles = new(
-        Orvel.Battle.BasicCardCatalog.Create(), BattleSimulator.Template(new SimulationOptions()), SimulationPolicy.First);
+        Orvel.Battle.BasicCardCatalog.Create(), BattleSimulator.Template(new SimulationOptions { GameFolder = Path.GetDirectoryName(StartUp.Executables.Game)! }), SimulationPolicy.First);
 
     [GlobalSetup]
     public void Setup() => Console.WriteLine($"// {Battles} basic battles per invocation, {Cores} cores");

@@ -17,9 +17,6 @@ public static class BattleSimulator
 {
     public const string ChartFile = "simulation.png";
 
-    // Ten basic cards: energy, morale and vigor makers, the three viewer cards and two scorers.
-    private static readonly int[] DefaultDeck = [101001, 101002, 101002, 101003, 102001, 102002, 102003, 103001, 103001, 101003];
-
     public static int Run(SimulationOptions options, TextWriter output, TextWriter errors)
     {
         SimulatedBattles battles;
@@ -27,7 +24,7 @@ public static class BattleSimulator
         {
             battles = new SimulatedBattles(Definitions(options), Template(options), options.Policy);
         }
-        catch (Exception e) when (e is IOException or JsonException or ArgumentException or InvalidOperationException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or InvalidDataException or JsonException or ArgumentException or InvalidOperationException or UnauthorizedAccessException)
         {
             errors.WriteLine("simulate: " + e.Message);
             return 2;
@@ -81,7 +78,7 @@ public static class BattleSimulator
                     }
                 }
             });
-        return new SimulationSummary(options, results, battles.DefinitionIds, plays);
+        return new SimulationSummary(options, battles.Idol, results, battles.DefinitionIds, plays);
     }
 
     private static SimulationSummary WithProgress(SimulatedBattles battles, SimulationOptions options)
@@ -112,25 +109,35 @@ public static class BattleSimulator
             ? (JsonMapper.FromJson<CardDatabaseAsset>(File.ReadAllText(file)) ?? throw new InvalidOperationException("Missing card list.")).Build()
             : BasicCardCatalog.Create();
 
-    /// <summary>The start record every simulated battle shares but for its seed: the given or the default deck.</summary>
+    /// <summary>
+    /// The start record every simulated battle shares but for its seed: a live as the main page starts it, from the
+    /// page's own content (the idol's figures and skills, the live rules, the deck) unless a deck file is given.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The page content cannot be read, or has no such idol.</exception>
     public static BattleStartDto Template(SimulationOptions options)
     {
+        var content = LiveContent.Read(options.GameFolder);
+        var idol = options.Idol is { } id
+            ? content.idols.FirstOrDefault(i => i.id == id)
+                ?? throw new InvalidDataException($"No idol {id}; the idols are {string.Join(", ", content.idols.Select(i => i.id))}.")
+            : content.idols[0];
         var deck = options.DeckFile is { } file
-            ? JsonSerializer.Deserialize<int[]>(File.ReadAllText(file)) ?? throw new InvalidOperationException($"{file} holds no deck.")
-            : DefaultDeck;
+            ? JsonSerializer.Deserialize<int[]>(File.ReadAllText(file)) ?? throw new InvalidDataException($"{file} holds no deck.")
+            : content.deck;
         return new BattleStartDto
         {
             battleId = "simulated",
-            charId = options.Idol,
+            charId = idol.id,
             nodeRound = options.Level,
-            maxTurns = 8,
-            fans = 300,
-            charm = 10,
-            tech = 10,
-            // A pass score of 100 in this basic live: some decks and policies win, others do not.
-            finishScore = 1_000,
-            initialOpponentScore = 1_000,
-            cards = deck.Select((id, i) => new CardInstanceData { instanceId = "c" + i.ToString("D3", CultureInfo.InvariantCulture), definitionId = id }).ToArray(),
+            maxTurns = content.live.maxTurns,
+            final = true,
+            fans = idol.fans,
+            charm = idol.charm,
+            tech = idol.tech,
+            finishScore = content.live.finishScore,
+            initialOpponentScore = content.live.opponentScore,
+            cards = deck.Select((card, n) => new CardInstanceData { instanceId = "c" + n.ToString("D3", CultureInfo.InvariantCulture), definitionId = card }).ToArray(),
+            skills = [.. idol.skills],
         };
     }
 

@@ -38,6 +38,9 @@ public sealed class SimulatedBattles
         _ = new BattleEngine(template, definitions, rules: rules);
     }
 
+    /// <summary>The idol every battle is played with.</summary>
+    public int Idol => template.charId;
+
     /// <summary>The deck's definition ids, ascending: the slots of the play counts.</summary>
     public int[] DefinitionIds { get; }
 

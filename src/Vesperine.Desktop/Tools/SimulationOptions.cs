@@ -22,7 +22,8 @@ public sealed record SimulationOptions
 
     public string? CardsFile { get; init; }
 
-    public int Idol { get; init; }
+    /// <summary>The idol's id in the page content; the first idol when null.</summary>
+    public int? Idol { get; init; }
 
     public int Level { get; init; } = 1;
 
@@ -31,6 +32,9 @@ public sealed record SimulationOptions
     public int Seed { get; init; } = 1;
 
     public string? OutputDirectory { get; init; }
+
+    /// <summary>The game's build folder, whose page archive holds the page content; the running game's own by default.</summary>
+    public string GameFolder { get; init; } = AppContext.BaseDirectory;
 
     /// <summary>Worker threads; all cores unless a test asks for fewer.</summary>
     public int Workers { get; init; } = Environment.ProcessorCount;

@@ -11,12 +11,14 @@ public sealed class SimulationSummary
     private const int TableWidth = 100;
 
     private readonly SimulationOptions options;
+    private readonly int idol;
     private readonly int[] definitionIds;
     private readonly long[] plays;
 
-    public SimulationSummary(SimulationOptions options, SimulatedResult[] results, int[] definitionIds, long[] plays)
+    public SimulationSummary(SimulationOptions options, int idol, SimulatedResult[] results, int[] definitionIds, long[] plays)
     {
         this.options = options;
+        this.idol = idol;
         Results = results;
         this.definitionIds = definitionIds;
         this.plays = plays;
@@ -53,7 +55,7 @@ public sealed class SimulationSummary
             Out = new AnsiConsoleOutput(output),
         });
         console.Profile.Width = TableWidth;
-        console.Write(new Text(Invariant($"{Results.Length} battles, policy {options.Policy.ToString().ToLowerInvariant()}, seeds {options.Seed} to {unchecked(options.Seed + Results.Length - 1)}\n")));
+        console.Write(new Text(Invariant($"{Results.Length} battles, idol {idol}, policy {options.Policy.ToString().ToLowerInvariant()}, seeds {options.Seed} to {unchecked(options.Seed + Results.Length - 1)}\n")));
         console.Write(Figures());
         console.Write(CardPlays());
     }

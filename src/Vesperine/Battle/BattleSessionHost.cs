@@ -78,6 +78,9 @@ public sealed class BattleSessionHost : Component
         }
     }
 
+    // A replay handed over just before the game closes is still written; a stuck disk does not hold the exit for long.
+    protected override void OnDestroy() => replayWrites.Wait(TimeSpan.FromSeconds(2));
+
     private IReadOnlyDictionary<int, CardDefinition> Definitions()
     {
         var source = database ?? (string.IsNullOrEmpty(databaseResource) ? null : CardDatabaseAsset.Load(Engine.Resources, databaseResource));
@@ -108,8 +111,9 @@ public sealed class BattleSessionHost : Component
                 {
                     BattleReplayFiles.Write(files, dataPath, json, battleId);
                 }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                catch (Exception e)
                 {
+                    // The boundary of a background job: whatever the disk did, the game goes on without this replay.
                     log.Warning("Vesperine battle: replay of " + battleId + " not written: " + e.Message);
                 }
             },

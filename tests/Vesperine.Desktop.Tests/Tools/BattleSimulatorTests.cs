@@ -1,3 +1,4 @@
+using Vesperine.Desktop.Tests.Support;
 using Vesperine.Desktop.Tools;
 using Xunit;
 
@@ -5,6 +6,8 @@ namespace Vesperine.Desktop.Tests.Tools;
 
 public sealed class BattleSimulatorTests : IDisposable
 {
+    private static readonly string Game = Path.GetDirectoryName(GameProcess.Executable)!;
+
     private readonly string folder = Directory.CreateTempSubdirectory("vesperine-simulate-").FullName;
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
@@ -15,28 +18,29 @@ public sealed class BattleSimulatorTests : IDisposable
     [InlineData(SimulationPolicy.Greedy)]
     public void One_worker_and_every_core_print_the_same_summary(SimulationPolicy policy)
     {
-        var options = new SimulationOptions { Battles = 3000, Policy = policy, Seed = 11 };
+        var options = new SimulationOptions { GameFolder = Game, Battles = 3000, Policy = policy, Seed = 11 };
 
         var alone = Summary(options with { Workers = 1 });
         var all = Summary(options with { Workers = Math.Max(Environment.ProcessorCount, 2) });
 
         Assert.Equal(alone, all);
-        Assert.StartsWith($"3000 battles, policy {policy.ToString().ToLowerInvariant()}, seeds 11 to 3010", alone);
+        Assert.StartsWith($"3000 battles, idol 100, policy {policy.ToString().ToLowerInvariant()}, seeds 11 to 3010", alone);
     }
 
     [Fact]
     public void Policies_and_seeds_change_the_battles()
     {
-        var first = Summary(new SimulationOptions { Battles = 500, Seed = 1 });
+        var first = Summary(new SimulationOptions { GameFolder = Game, Battles = 500, Seed = 1 });
 
-        Assert.NotEqual(first, Summary(new SimulationOptions { Battles = 500, Seed = 2 }).Replace("seeds 2 to 501", "seeds 1 to 500"));
-        Assert.NotEqual(first.Split('\n')[1..], Summary(new SimulationOptions { Battles = 500, Seed = 1, Policy = SimulationPolicy.Greedy }).Split('\n')[1..]);
+        // Seeds S + i: a run from another seed shares none of these battles.
+        Assert.NotEqual(first.Split('\n')[1..], Summary(new SimulationOptions { GameFolder = Game, Battles = 500, Seed = 1001 }).Split('\n')[1..]);
+        Assert.NotEqual(first.Split('\n')[1..], Summary(new SimulationOptions { GameFolder = Game, Battles = 500, Seed = 1, Policy = SimulationPolicy.Greedy }).Split('\n')[1..]);
     }
 
     [Fact]
     public void The_chart_is_a_png_in_the_output_folder()
     {
-        var exit = BattleSimulator.Run(new SimulationOptions { Battles = 200, OutputDirectory = folder }, TextWriter.Null, TextWriter.Null);
+        var exit = BattleSimulator.Run(new SimulationOptions { GameFolder = Game, Battles = 200, OutputDirectory = folder }, TextWriter.Null, TextWriter.Null);
 
         Assert.Equal(0, exit);
         var png = File.ReadAllBytes(Path.Combine(folder, BattleSimulator.ChartFile));
@@ -53,7 +57,7 @@ public sealed class BattleSimulatorTests : IDisposable
         File.WriteAllText(path, deck);
         var errors = new StringWriter();
 
-        Assert.Equal(2, BattleSimulator.Run(new SimulationOptions { Battles = 10, DeckFile = path }, TextWriter.Null, errors));
+        Assert.Equal(2, BattleSimulator.Run(new SimulationOptions { GameFolder = Game, Battles = 10, DeckFile = path }, TextWriter.Null, errors));
 
         Assert.StartsWith("simulate: " + reason, errors.ToString());
     }

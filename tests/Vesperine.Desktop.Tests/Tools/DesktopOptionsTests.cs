@@ -33,6 +33,7 @@ public sealed class DesktopOptionsTests
 
         Assert.Equal(new SimulationOptions
         {
+            GameFolder = AppContext.BaseDirectory,
             Battles = 400,
             DeckFile = "d.json",
             Idol = 3,
