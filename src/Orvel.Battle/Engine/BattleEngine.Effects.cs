@@ -96,8 +96,9 @@ public sealed partial class BattleEngine
         }
     }
 
-    // Apart from Trigger, so a call that matches no trigger makes no closure.
-    private void Enqueue(EffectSpec effect, BattleCard? source) => queue.Enqueue(() => Apply(effect, actionScore: false, source));
+    // One delegate per engine, made at the first trigger, queues every triggered effect without a closure.
+    private void Enqueue(EffectSpec effect, BattleCard? source) =>
+        queue.Enqueue(applyTriggered ??= (queued, card) => Apply((EffectSpec)queued!, actionScore: false, (BattleCard?)card), effect, source);
 
     private void Drain() => queue.Drain(this, static engine => engine.result is not null);
 

@@ -26,6 +26,7 @@ public sealed partial class BattleEngine
     // Made when a notification is first raised with a listener subscribed; nothing listens in play.
     private List<PendingNotification>? notifications;
 
+    private Action<object?, object?>? applyTriggered;
     private BattleResultDto? result;
     private bool executing;
     private bool completionPublished;

@@ -6,7 +6,7 @@ public sealed class TriggerQueue
     public const int MaxSteps = 2048;
 
     // Made by the first enqueue: most battles have no triggers at all.
-    private Queue<Action>? queue;
+    private Queue<Entry>? queue;
     private int steps;
 
     public void Reset()
@@ -27,8 +27,11 @@ public sealed class TriggerQueue
     public void Enqueue(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        (queue ??= new()).Enqueue(action);
+        Add(new Entry(static (queued, _) => ((Action)queued!)(), action, null));
     }
+
+    /// <summary>Queues <paramref name="run"/> with its two arguments: a caller with one shared delegate queues no closure.</summary>
+    internal void Enqueue(Action<object?, object?> run, object? first, object? second) => Add(new Entry(run, first, second));
 
     /// <summary>Runs queued actions, including those they enqueue, until none is left or the battle has ended.</summary>
     public void Drain(Func<bool> completed)
@@ -44,7 +47,8 @@ public sealed class TriggerQueue
         while (queue is { Count: > 0 } && !completed(state))
         {
             CountStep();
-            queue.Dequeue()();
+            var entry = queue.Dequeue();
+            entry.Run(entry.First, entry.Second);
         }
 
         if (completed(state))
@@ -52,4 +56,8 @@ public sealed class TriggerQueue
             queue?.Clear();
         }
     }
+
+    private void Add(Entry entry) => (queue ??= new()).Enqueue(entry);
+
+    private readonly record struct Entry(Action<object?, object?> Run, object? First, object? Second);
 }
