@@ -94,7 +94,10 @@ public sealed class BattleSessionHost : Component
         return made;
     }
 
-    /// <summary>The replay is made into bytes here and written in the background: play never waits for the disk.</summary>
+    /// <summary>
+    /// The replay is made into JSON and written in the background: play never waits for it. Nothing else holds the
+    /// replay's records (the recorder hands over its own copies), so the worker may read them.
+    /// </summary>
     private void Save(BattleReplay replay)
     {
         if (!recordReplays)
@@ -102,14 +105,13 @@ public sealed class BattleSessionHost : Component
             return;
         }
 
-        var json = JsonMapper.ToUtf8(replay);
         var (files, dataPath, log, battleId) = (Engine.Files, Engine.Application.PersistentDataPath, Engine.Log, replay.start!.battleId!);
         replayWrites = replayWrites.ContinueWith(
             _ =>
             {
                 try
                 {
-                    BattleReplayFiles.Write(files, dataPath, json, battleId);
+                    BattleReplayFiles.Write(files, dataPath, JsonMapper.ToUtf8(replay), battleId);
                 }
                 catch (Exception e)
                 {
