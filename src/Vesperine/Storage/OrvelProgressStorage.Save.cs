@@ -24,11 +24,14 @@ public static partial class OrvelProgressStorage
             throw new NotSupportedException("保存请求版本不兼容");
         }
 
+        // Texts as they will read back from disk, so that what a save returns is what a load gives.
+        var requestId = ProgressFileCodec.Stored(request.requestId);
+        var json = ProgressFileCodec.Stored(request.json);
         var current = Load(files, path, reuseKnown: true, out var recovered);
-        if (current is not null && string.Equals(current.requestId, request.requestId, StringComparison.Ordinal))
+        if (current is not null && string.Equals(current.requestId, requestId, StringComparison.Ordinal))
         {
             // The page retried a save that already reached the disk.
-            return string.Equals(current.json, request.json, StringComparison.Ordinal)
+            return string.Equals(current.json, json, StringComparison.Ordinal)
                 ? current
                 : throw new InvalidDataException("重复请求内容不一致");
         }
@@ -44,8 +47,8 @@ public static partial class OrvelProgressStorage
             schemaVersion = request.schemaVersion,
             contentVersion = request.contentVersion,
             revision = checked(stored + 1),
-            requestId = request.requestId,
-            json = request.json,
+            requestId = requestId,
+            json = json,
         };
         Validate(next);
         var bytes = Encode(next);
@@ -66,8 +69,9 @@ public static partial class OrvelProgressStorage
     }
 
     /// <summary>
-    /// The stored form of an envelope. Refused when it would be too large for a later load,
-    /// since escaping can make the file several times the length of the document.
+    /// The stored form of an envelope. Refused when it would be too large for a later load: a
+    /// document within the length limit can still pass the file limit, three bytes a Chinese
+    /// character and two for each escaped quote.
     /// </summary>
     internal static byte[] Encode(OrvelProgressEnvelope envelope)
     {

@@ -144,7 +144,7 @@ public static partial class OrvelProgressStorage
         Ids(Member(run, "skills"));
         Ids(Member(run, "relics"));
         if (Member(flow, "kind") is not { ValueKind: JsonValueKind.String } kind
-            || !FlowKinds.Contains(kind.GetString(), StringComparer.Ordinal)
+            || !FlowKinds.Any(known => TextEquals(kind, known))
             || Member(rules, "pending")?.ValueKind != JsonValueKind.Array)
         {
             throw new InvalidDataException("养成流程无效");
@@ -189,15 +189,59 @@ public static partial class OrvelProgressStorage
     // An id's text: a string must not be empty; a number or a boolean always has text.
     private static bool HasText(JsonElement? value) => value?.ValueKind switch
     {
-        JsonValueKind.String => value.Value.GetString()!.Length > 0,
+        JsonValueKind.String => value.Value.GetRawText().Length > 2,
         JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False => true,
         _ => false,
     };
 
     /// <summary>The member of an object, or null when it is absent (a JSON null is present).</summary>
-    private static JsonElement? Member(JsonElement parent, string name) =>
-        parent.TryGetProperty(name, out var value) ? value : null;
+    private static JsonElement? Member(JsonElement parent, string name)
+    {
+        try
+        {
+            return parent.TryGetProperty(name, out var value) ? value : null;
+        }
+        catch (InvalidOperationException)
+        {
+            // A page's key holding a lone surrogate escape cannot be compared by the document;
+            // it is never one of the names looked for here. The last of equal names counts.
+            JsonElement? found = null;
+            foreach (var member in parent.EnumerateObject())
+            {
+                found = NameEquals(member, name) ? member.Value : found;
+            }
 
-    private static bool TryObject(JsonElement parent, string name, out JsonElement value) =>
-        parent.TryGetProperty(name, out value) && value.ValueKind == JsonValueKind.Object;
+            return found;
+        }
+    }
+
+    private static bool NameEquals(JsonProperty member, string name)
+    {
+        try
+        {
+            return member.NameEquals(name);
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static bool TextEquals(JsonElement value, string text)
+    {
+        try
+        {
+            return value.ValueEquals(text);
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static bool TryObject(JsonElement parent, string name, out JsonElement value)
+    {
+        value = Member(parent, name) ?? default;
+        return value.ValueKind == JsonValueKind.Object;
+    }
 }

@@ -85,7 +85,7 @@ public static partial class OrvelProgressStorage
 
     private static OrvelProgressEnvelope Decode(byte[] bytes)
     {
-        // Files this build wrote take the quick way; any other layout gets the general reader.
+        // Files in the layout saves write take the quick way; any other layout gets the general reader.
         if (ProgressFileCodec.TryDecode(bytes, out var written))
         {
             return written;
@@ -99,6 +99,6 @@ public static partial class OrvelProgressStorage
             throw new InvalidDataException("存档信封缺少字段：" + missing);
         }
 
-        return JsonMapper.FromJson<OrvelProgressEnvelope>(text.Span)!;
+        return JsonMapper.FromStrictJson<OrvelProgressEnvelope>(text.Span)!;
     }
 }

@@ -2,21 +2,22 @@ using System.Buffers;
 using System.Buffers.Text;
 using System.Diagnostics.CodeAnalysis;
 using System.Text;
+using System.Text.Json;
+using System.Text.Unicode;
 
 namespace Vesperine.Storage;
 
 /// <summary>
-/// The stored form of a progress envelope, byte for byte what the object mapper writes, without
-/// its general machinery: a large document is mostly escapes, and both directions spent far
-/// longer on them than on the disk.
+/// The stored form of a progress envelope: the mapper's object with its keys in order, but text
+/// as UTF-8 with only what JSON requires escaped. A document of Chinese text is then about half
+/// the size it is with an escape for every character, and writing it costs little beyond the copy.
 /// </summary>
 internal static class ProgressFileCodec
 {
-    private static readonly byte[] CurrentPrefix = Encoding.UTF8.GetBytes(
-        "{\"schemaVersion\":" + OrvelProgressStorage.SchemaVersion + ",\"contentVersion\":\"" + OrvelProgressStorage.ContentVersion + "\",\"revision\":");
+    private static readonly SearchValues<char> MustEscape = SearchValues.Create(
+        string.Concat(Enumerable.Range(0, 0x20).Select(c => (char)c)) + "\"\\");
 
-    private static readonly byte[] RequestIdKey = ",\"requestId\":"u8.ToArray();
-    private static readonly byte[] JsonKey = ",\"json\":"u8.ToArray();
+    private static readonly JsonReaderOptions ReaderOptions = new() { CommentHandling = JsonCommentHandling.Disallow };
 
     public static byte[] Encode(OrvelProgressEnvelope envelope)
     {
@@ -31,9 +32,9 @@ internal static class ProgressFileCodec
             at = PutText(span, at, envelope.contentVersion);
             at = Put(span, at, ",\"revision\":"u8);
             at = PutNumber(span, at, envelope.revision);
-            at = Put(span, at, RequestIdKey);
+            at = Put(span, at, ",\"requestId\":"u8);
             at = PutText(span, at, envelope.requestId);
-            at = Put(span, at, JsonKey);
+            at = Put(span, at, ",\"json\":"u8);
             at = PutText(span, at, envelope.json);
             at = Put(span, at, "}"u8);
             return span[..at].ToArray();
@@ -45,49 +46,74 @@ internal static class ProgressFileCodec
     }
 
     /// <summary>
-    /// Reads a file in the exact layout <see cref="Encode"/> gives a current envelope with both
-    /// texts present. False for any other file, which the general reader then judges.
+    /// Reads a current envelope laid out as <see cref="Encode"/> writes it, with both texts
+    /// present, through the same JSON reader and string decoding as the general reader, so the
+    /// two cannot judge a text differently. False for any other file, which the general reader
+    /// then judges with its own messages.
     /// </summary>
     public static bool TryDecode(ReadOnlySpan<byte> utf8, [NotNullWhen(true)] out OrvelProgressEnvelope? envelope)
     {
         envelope = null;
-        if (!utf8.StartsWith(CurrentPrefix))
+        try
+        {
+            var reader = new Utf8JsonReader(utf8, ReaderOptions);
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject
+                || !TryNumber(ref reader, "schemaVersion"u8, out var schema) || schema != OrvelProgressStorage.SchemaVersion
+                || !TryText(ref reader, "contentVersion"u8, out var content) || content != OrvelProgressStorage.ContentVersion
+                || !TryNumber(ref reader, "revision"u8, out var revision)
+                || !TryText(ref reader, "requestId"u8, out var requestId)
+                || !TryText(ref reader, "json"u8, out var json)
+                || !reader.Read() || reader.TokenType != JsonTokenType.EndObject
+                || reader.Read())
+            {
+                return false;
+            }
+
+            envelope = new OrvelProgressEnvelope { revision = revision, requestId = requestId, json = json };
+            return true;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             return false;
         }
-
-        var at = CurrentPrefix.Length;
-        if (!TryRevision(utf8, ref at, out var revision)
-            || !utf8[at..].StartsWith(RequestIdKey)
-            || !MappedText.TryRead(utf8, at + RequestIdKey.Length, out var requestId, out at)
-            || !utf8[at..].StartsWith(JsonKey)
-            || !MappedText.TryRead(utf8, at + JsonKey.Length, out var json, out at)
-            || utf8.Length != at + 1
-            || utf8[at] != (byte)'}')
-        {
-            return false;
-        }
-
-        envelope = new OrvelProgressEnvelope { revision = revision, requestId = requestId, json = json };
-        return true;
     }
 
-    // A revision as the mapper writes one: no sign, no leading zero, within range.
-    private static bool TryRevision(ReadOnlySpan<byte> utf8, ref int at, out int revision)
+    /// <summary>A text as it reads back from the stored form: an unpaired surrogate has no UTF-8 form and becomes U+FFFD.</summary>
+    [return: NotNullIfNotNull(nameof(text))]
+    public static string? Stored(string? text)
     {
-        revision = 0;
-        var digits = utf8[at..].IndexOfAnyExceptInRange((byte)'0', (byte)'9');
-        if (digits <= 0 || (digits > 1 && utf8[at] == (byte)'0')
-            || !Utf8Parser.TryParse(utf8.Slice(at, digits), out revision, out var used) || used != digits)
+        if (text is null || Runtime.Json.LoneSurrogates.IndexOfLone(text) < 0)
+        {
+            return text;
+        }
+
+        return Encoding.UTF8.GetString(Encoding.UTF8.GetBytes(text));
+    }
+
+    private static bool TryNumber(ref Utf8JsonReader reader, ReadOnlySpan<byte> key, out int value)
+    {
+        value = 0;
+        return Key(ref reader, key) && reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out value);
+    }
+
+    private static bool TryText(ref Utf8JsonReader reader, ReadOnlySpan<byte> key, [NotNullWhen(true)] out string? value)
+    {
+        value = null;
+        if (!Key(ref reader, key) || reader.TokenType != JsonTokenType.String)
         {
             return false;
         }
 
-        at += digits;
+        value = reader.GetString()!;
         return true;
     }
 
-    private static int Bound(string? text) => text is null ? 4 : MappedText.MaxBytes(text.Length);
+    // Moves to the value of the next member, which must be named key.
+    private static bool Key(ref Utf8JsonReader reader, ReadOnlySpan<byte> key) =>
+        reader.Read() && reader.TokenType == JsonTokenType.PropertyName && reader.ValueTextEquals(key) && reader.Read();
+
+    // Three bytes for each UTF-16 unit at most, six for an escaped control character.
+    private static int Bound(string? text) => text is null ? 4 : checked((text.Length * 6) + 2);
 
     private static int Put(Span<byte> span, int at, ReadOnlySpan<byte> bytes)
     {
@@ -102,6 +128,60 @@ internal static class ProgressFileCodec
         return at + written;
     }
 
-    private static int PutText(Span<byte> span, int at, string? text) =>
-        text is null ? Put(span, at, "null"u8) : at + MappedText.Write(text, span[at..]);
+    private static int PutText(Span<byte> span, int at, string? text)
+    {
+        if (text is null)
+        {
+            return Put(span, at, "null"u8);
+        }
+
+        span[at++] = (byte)'"';
+        var rest = text.AsSpan();
+        while (true)
+        {
+            // The characters that stop a run are ASCII, so a run never splits a surrogate pair.
+            var stop = rest.IndexOfAny(MustEscape);
+            _ = Utf8.FromUtf16(stop < 0 ? rest : rest[..stop], span[at..], out _, out var written, replaceInvalidSequences: true);
+            at += written;
+            if (stop < 0)
+            {
+                break;
+            }
+
+            at = PutEscape(span, at, rest[stop]);
+            rest = rest[(stop + 1)..];
+        }
+
+        span[at++] = (byte)'"';
+        return at;
+    }
+
+    private static int PutEscape(Span<byte> span, int at, char c)
+    {
+        span[at++] = (byte)'\\';
+        var shortForm = c switch
+        {
+            '"' => '"',
+            '\\' => '\\',
+            '\b' => 'b',
+            '\f' => 'f',
+            '\n' => 'n',
+            '\r' => 'r',
+            '\t' => 't',
+            _ => '\0',
+        };
+        if (shortForm != '\0')
+        {
+            span[at++] = (byte)shortForm;
+            return at;
+        }
+
+        const string Hex = "0123456789ABCDEF";
+        span[at++] = (byte)'u';
+        span[at++] = (byte)'0';
+        span[at++] = (byte)'0';
+        span[at++] = (byte)Hex[c >> 4];
+        span[at++] = (byte)Hex[c & 0xF];
+        return at;
+    }
 }
