@@ -73,11 +73,7 @@ public static class JsonMapper
             MaxDepth = JsonDocuments.MaxDepth,
             TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { FieldsOnly } },
         };
-        if (keepLoneSurrogates)
-        {
-            options.Converters.Add(new SurrogateKeepingStringConverter());
-        }
-
+        options.Converters.Add(new MappedStringConverter(keepLoneSurrogates));
         options.MakeReadOnly();
         return options;
     }

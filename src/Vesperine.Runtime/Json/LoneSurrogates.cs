@@ -1,7 +1,4 @@
-using System.Buffers;
-using System.Globalization;
 using System.Text.Json;
-using System.Text.Unicode;
 
 namespace Vesperine.Runtime.Json;
 
@@ -74,67 +71,6 @@ public static class LoneSurrogates
         }
 
         return quoted.Append(JsonEncodedText.Encode(rest, encoder).Value).Append('"').ToString();
-    }
-
-    /// <summary>
-    /// The value of a JSON string's raw bytes (between its quotes, escapes as written), keeping
-    /// unpaired surrogates. The tokenizer has already checked the escapes' form.
-    /// </summary>
-    /// <exception cref="JsonException">The bytes are not UTF-8.</exception>
-    internal static string Unescape(ReadOnlySpan<byte> raw)
-    {
-        var buffer = ArrayPool<char>.Shared.Rent(Math.Max(raw.Length, 1));
-        try
-        {
-            var written = 0;
-            while (!raw.IsEmpty)
-            {
-                var run = raw.IndexOf((byte)'\\');
-                var plain = run < 0 ? raw : raw[..run];
-                if (Utf8.ToUtf16(plain, buffer.AsSpan(written), out _, out var chars, replaceInvalidSequences: false) != OperationStatus.Done)
-                {
-                    throw new JsonException("The JSON string is not valid UTF-8.");
-                }
-
-                written += chars;
-                if (run < 0)
-                {
-                    break;
-                }
-
-                raw = raw[run..];
-                buffer[written++] = Escaped(raw, out var length);
-                raw = raw[length..];
-            }
-
-            return new string(buffer, 0, written);
-        }
-        finally
-        {
-            ArrayPool<char>.Shared.Return(buffer);
-        }
-    }
-
-    private static char Escaped(ReadOnlySpan<byte> escape, out int length)
-    {
-        length = 2;
-        switch (escape.Length > 1 ? escape[1] : 0)
-        {
-            case (byte)'"': return '"';
-            case (byte)'\\': return '\\';
-            case (byte)'/': return '/';
-            case (byte)'b': return '\b';
-            case (byte)'f': return '\f';
-            case (byte)'n': return '\n';
-            case (byte)'r': return '\r';
-            case (byte)'t': return '\t';
-            case (byte)'u' when escape.Length >= 6
-                && ushort.TryParse(System.Text.Encoding.ASCII.GetString(escape.Slice(2, 4)), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var code):
-                length = 6;
-                return (char)code;
-            default:
-                throw new JsonException("The JSON string holds an invalid escape.");
-        }
     }
 
     private static void AppendEscape(System.Text.StringBuilder text, char c) =>

@@ -33,21 +33,15 @@ public static partial class OrvelProgressStorage
             throw new InvalidDataException("存档内容为空或过大");
         }
 
-        using var document = JsonDocuments.ParseDocument(envelope.json);
-        var root = document.RootElement;
-        if (root.ValueKind != JsonValueKind.Object)
-        {
-            throw new JsonException("The progress document is not a JSON object.");
-        }
-
-        CheckCollection(CheckEconomy(root));
+        var root = ProgressRoot.Read(envelope.json);
+        CheckCollection(CheckEconomy(root.Meta));
         CheckCareer(root);
-        CheckRunCheckpoint(root);
+        CheckRunCheckpoint(root.ActiveRun);
     }
 
-    private static JsonElement CheckEconomy(JsonElement root)
+    private static JsonElement CheckEconomy(JsonElement? metaMember)
     {
-        if (!TryObject(root, "meta", out var meta) || !TryObject(meta, "upgrades", out var upgrades))
+        if (metaMember is not { ValueKind: JsonValueKind.Object } meta || !TryObject(meta, "upgrades", out var upgrades))
         {
             throw new InvalidDataException("存档经济数据无效");
         }
@@ -77,15 +71,15 @@ public static partial class OrvelProgressStorage
         }
     }
 
-    private static void CheckCareer(JsonElement root)
+    private static void CheckCareer(ProgressRoot root)
     {
-        if (!TryObject(root, "career", out var career) || !TryObject(root, "state", out var state))
+        if (root.Career is not { ValueKind: JsonValueKind.Object } career || root.State is not { ValueKind: JsonValueKind.Object } state)
         {
             throw new InvalidDataException("存档生涯数据无效");
         }
 
         Number(Member(career, "runs"), integer: true);
-        if (!TryObject(root, "producerCareer", out var producer))
+        if (root.ProducerCareer is not { ValueKind: JsonValueKind.Object } producer)
         {
             throw new InvalidDataException("制作人生涯记录无效");
         }
@@ -102,9 +96,9 @@ public static partial class OrvelProgressStorage
         Number(Member(state, "best"), integer: true);
     }
 
-    private static void CheckRunCheckpoint(JsonElement root)
+    private static void CheckRunCheckpoint(JsonElement? activeRun)
     {
-        if (Member(root, "activeRun") is not { } run)
+        if (activeRun is not { } run)
         {
             throw new InvalidDataException("存档缺少养成检查点字段");
         }

@@ -4,6 +4,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Text;
 using System.Text.Json;
 using System.Text.Unicode;
+using Vesperine.Runtime.Json;
 
 namespace Vesperine.Storage;
 
@@ -47,8 +48,8 @@ internal static class ProgressFileCodec
 
     /// <summary>
     /// Reads a current envelope laid out as <see cref="Encode"/> writes it, with both texts
-    /// present, through the same JSON reader and string decoding as the general reader, so the
-    /// two cannot judge a text differently. False for any other file, which the general reader
+    /// present, through the same JSON reader and string decoding as the general reader (the
+    /// mapper's strict one), so the two cannot judge a text differently. False for any other file, which the general reader
     /// then judges with its own messages.
     /// </summary>
     public static bool TryDecode(ReadOnlySpan<byte> utf8, [NotNullWhen(true)] out OrvelProgressEnvelope? envelope)
@@ -82,7 +83,7 @@ internal static class ProgressFileCodec
     [return: NotNullIfNotNull(nameof(text))]
     public static string? Stored(string? text)
     {
-        if (text is null || Runtime.Json.LoneSurrogates.IndexOfLone(text) < 0)
+        if (text is null || LoneSurrogates.IndexOfLone(text) < 0)
         {
             return text;
         }
@@ -104,7 +105,7 @@ internal static class ProgressFileCodec
             return false;
         }
 
-        value = reader.GetString()!;
+        value = JsonStringText.Read(ref reader, keepLoneSurrogates: false)!;
         return true;
     }
 
