@@ -20,6 +20,7 @@ public static class JsonDocuments
         Encoder = JavaScriptEncoder.Default,
         WriteIndented = false,
         TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
+        Converters = { new MappedStringConverter(keepLoneSurrogates: true) },
     };
 
     private static readonly JsonDocumentOptions ParseOptions = new()
@@ -41,5 +42,5 @@ public static class JsonDocuments
 
     /// <summary>A string node that writes an unpaired surrogate back as its escape, as the object mapper does.</summary>
     public static JsonNode? Text(string? value) =>
-        value is null ? null : JsonValue.Create(value, (JsonTypeInfo<string>)JsonMapper.Options.GetTypeInfo(typeof(string)));
+        value is null ? null : JsonValue.Create(value, (JsonTypeInfo<string>)WriteOptions.GetTypeInfo(typeof(string)));
 }

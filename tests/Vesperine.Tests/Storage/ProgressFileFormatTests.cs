@@ -16,20 +16,27 @@ public sealed class ProgressFileFormatTests : IDisposable
 
     public void Dispose() => slot.Dispose();
 
-    public static TheoryData<string?> Texts => new()
-    {
+    // Built here, not passed as test data, where a lone surrogate would not survive.
+    private static readonly string?[] Texts =
+    [
         AllCodeUnits(),
         "\uD83D\uDE00 pair, \uD800 lone high, \uDC00 lone low, ends high \uD800",
         "\uDC00\uD800",
         "quotes \" and \\ and </script> & 'x' + `y` \u2028\u2029 \0\b\t\n\f\r\u001F\u007F",
         "",
         null,
-    };
+    ];
 
     [Theory]
-    [MemberData(nameof(Texts))]
-    public void AnyTextIsStoredAsUtf8ThatReadsBackWithLoneSurrogatesReplaced(string? text)
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void AnyTextIsStoredAsUtf8ThatReadsBackWithLoneSurrogatesReplaced(int textCase)
     {
+        var text = Texts[textCase];
         foreach (var envelope in new[]
         {
             new OrvelProgressEnvelope { revision = int.MaxValue, requestId = text, json = text },
