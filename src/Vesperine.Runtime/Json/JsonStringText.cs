@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Text;
 using System.Text.Json;
 using System.Text.Unicode;
 
@@ -7,8 +8,8 @@ namespace Vesperine.Runtime.Json;
 /// <summary>
 /// The value of a JSON string from its raw bytes (between the quotes, escapes as written). Every
 /// reader of escaped strings goes through here, stored files and page texts alike, so two readers
-/// of one text cannot come to different values or verdicts. It also copies long runs between
-/// escapes at once, where a document carried as a string has an escape every few bytes.
+/// of one text cannot come to different values or verdicts. Escapes are undone into UTF-8 first
+/// and the result is transcoded once: a document carried as a string has an escape every few bytes.
 /// </summary>
 public static class JsonStringText
 {
@@ -17,12 +18,13 @@ public static class JsonStringText
     /// <exception cref="JsonException">The string is not UTF-8, or holds a refused surrogate escape.</exception>
     public static string? Read(ref Utf8JsonReader reader, bool keepLoneSurrogates)
     {
-        if (reader.TokenType is not (JsonTokenType.String or JsonTokenType.PropertyName) || !reader.ValueIsEscaped)
+        if (reader.TokenType is not (JsonTokenType.String or JsonTokenType.PropertyName))
         {
             return reader.GetString();
         }
 
-        return Decode(reader.HasValueSequence ? reader.ValueSequence.ToArray() : reader.ValueSpan, keepLoneSurrogates);
+        var raw = reader.HasValueSequence ? reader.ValueSequence.ToArray() : reader.ValueSpan;
+        return reader.ValueIsEscaped ? Decode(raw, keepLoneSurrogates) : ToText(raw);
     }
 
     /// <summary>
@@ -32,6 +34,83 @@ public static class JsonStringText
     /// </summary>
     /// <exception cref="JsonException">The bytes are not UTF-8, or hold a refused surrogate escape.</exception>
     public static string Decode(ReadOnlySpan<byte> raw, bool keepLoneSurrogates)
+    {
+        var utf8 = ArrayPool<byte>.Shared.Rent(Math.Max(raw.Length, 1));
+        try
+        {
+            if (TryUnescape(raw, utf8, out var length))
+            {
+                return ToText(utf8.AsSpan(0, length));
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(utf8);
+        }
+
+        return keepLoneSurrogates ? DecodeKeepingLoneSurrogates(raw) : throw new JsonException("The JSON string holds an unpaired surrogate escape.");
+    }
+
+    /// <summary>
+    /// Undoes the escapes of <paramref name="raw"/> into UTF-8 (at most as long as the raw bytes);
+    /// false when it holds an unpaired surrogate escape, which has no UTF-8 form. The raw bytes are
+    /// copied as they are: <see cref="ToText"/> checks that the result is UTF-8.
+    /// </summary>
+    public static bool TryUnescape(ReadOnlySpan<byte> raw, Span<byte> utf8, out int length)
+    {
+        length = 0;
+        while (true)
+        {
+            var run = raw.IndexOf((byte)'\\');
+            if (run < 0)
+            {
+                raw.CopyTo(utf8[length..]);
+                length += raw.Length;
+                return true;
+            }
+
+            raw[..run].CopyTo(utf8[length..]);
+            length += run;
+            raw = raw[run..];
+            var c = Unescape(raw, out var used);
+            raw = raw[used..];
+            Rune scalar;
+            if (!char.IsSurrogate(c))
+            {
+                scalar = new Rune(c);
+            }
+            else if (char.IsHighSurrogate(c) && StartsWithLowSurrogate(raw, out var low))
+            {
+                scalar = new Rune(c, low);
+                raw = raw[6..];
+            }
+            else
+            {
+                return false;
+            }
+
+            length += scalar.EncodeToUtf8(utf8[length..]);
+        }
+    }
+
+    /// <summary>UTF-8 bytes as text.</summary>
+    /// <exception cref="JsonException">The bytes are not UTF-8.</exception>
+    public static string ToText(ReadOnlySpan<byte> utf8)
+    {
+        try
+        {
+            return Strict.GetString(utf8);
+        }
+        catch (DecoderFallbackException e)
+        {
+            throw new JsonException("The JSON string is not valid UTF-8.", e);
+        }
+    }
+
+    private static readonly UTF8Encoding Strict = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    // The slow way, taken only for a page text holding an unpaired surrogate escape.
+    private static string DecodeKeepingLoneSurrogates(ReadOnlySpan<byte> raw)
     {
         var buffer = ArrayPool<char>.Shared.Rent(Math.Max(raw.Length, 1));
         try
@@ -48,29 +127,13 @@ public static class JsonStringText
                 written += chars;
                 if (run < 0)
                 {
-                    break;
+                    return new string(buffer, 0, written);
                 }
 
                 raw = raw[run..];
-                var c = Unescape(raw, out var length);
-                raw = raw[length..];
-                if (char.IsSurrogate(c) && !keepLoneSurrogates)
-                {
-                    // A high surrogate must be followed at once by an escaped low one.
-                    if (!char.IsHighSurrogate(c) || !StartsWithLowSurrogate(raw, out var low))
-                    {
-                        throw new JsonException("The JSON string holds an unpaired surrogate escape.");
-                    }
-
-                    buffer[written++] = c;
-                    c = low;
-                    raw = raw[6..];
-                }
-
-                buffer[written++] = c;
+                buffer[written++] = Unescape(raw, out var used);
+                raw = raw[used..];
             }
-
-            return new string(buffer, 0, written);
         }
         finally
         {
@@ -81,7 +144,7 @@ public static class JsonStringText
     private static bool StartsWithLowSurrogate(ReadOnlySpan<byte> raw, out char low)
     {
         low = '\0';
-        return raw.Length >= 6 && raw[0] == (byte)'\\' && raw[1] == (byte)'u' && Unescape(raw, out _) is var c && char.IsLowSurrogate(low = c);
+        return raw.Length >= 6 && raw[0] == (byte)'\\' && raw[1] == (byte)'u' && char.IsLowSurrogate(low = Unescape(raw, out _));
     }
 
     private static char Unescape(ReadOnlySpan<byte> escape, out int length)

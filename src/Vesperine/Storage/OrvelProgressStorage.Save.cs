@@ -50,8 +50,12 @@ public static partial class OrvelProgressStorage
             requestId = requestId,
             json = json,
         };
-        Validate(next);
-        var bytes = Encode(next);
+        byte[] bytes;
+        using (var document = PooledBytes.Utf8(json!))
+        {
+            Validate(next, document);
+            bytes = Encode(next, document);
+        }
 
         DurableDirectory.CreateFor(files, path);
         var backup = BackupPath(path);
@@ -75,7 +79,13 @@ public static partial class OrvelProgressStorage
     /// </summary>
     internal static byte[] Encode(OrvelProgressEnvelope envelope)
     {
-        var bytes = ProgressFileCodec.Encode(envelope);
+        using var document = envelope.json is null ? null : PooledBytes.Utf8(envelope.json);
+        return Encode(envelope, document);
+    }
+
+    private static byte[] Encode(OrvelProgressEnvelope envelope, PooledBytes? document)
+    {
+        var bytes = ProgressFileCodec.Encode(envelope, document);
         return bytes.Length <= MaxFileBytes ? bytes : throw new InvalidDataException("存档内容为空或过大");
     }
 

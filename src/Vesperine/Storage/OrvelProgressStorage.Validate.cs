@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using Vesperine.Runtime.Json;
 
@@ -20,6 +21,20 @@ public static partial class OrvelProgressStorage
     /// <summary>Returns when the envelope is acceptable; raises at the first violation.</summary>
     public static void Validate(OrvelProgressEnvelope? envelope)
     {
+        CheckEnvelope(envelope);
+        using var document = PooledBytes.Utf8(envelope.json!);
+        CheckDocument(document.Span);
+    }
+
+    /// <summary><see cref="Validate(OrvelProgressEnvelope?)"/> with the document already at hand as UTF-8.</summary>
+    internal static void Validate(OrvelProgressEnvelope? envelope, PooledBytes document)
+    {
+        CheckEnvelope(envelope);
+        CheckDocument(document.Span);
+    }
+
+    private static void CheckEnvelope([NotNull] OrvelProgressEnvelope? envelope)
+    {
         if (envelope is null
             || envelope.schemaVersion != SchemaVersion
             || !string.Equals(envelope.contentVersion, ContentVersion, StringComparison.Ordinal)
@@ -32,8 +47,11 @@ public static partial class OrvelProgressStorage
         {
             throw new InvalidDataException("存档内容为空或过大");
         }
+    }
 
-        var root = ProgressRoot.Read(envelope.json);
+    private static void CheckDocument(ReadOnlySpan<byte> document)
+    {
+        var root = ProgressRoot.Read(document);
         CheckCollection(CheckEconomy(root.Meta));
         CheckCareer(root);
         CheckRunCheckpoint(root.ActiveRun);

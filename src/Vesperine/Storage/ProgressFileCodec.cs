@@ -3,7 +3,6 @@ using System.Buffers.Text;
 using System.Diagnostics.CodeAnalysis;
 using System.Text;
 using System.Text.Json;
-using System.Text.Unicode;
 using Vesperine.Runtime.Json;
 
 namespace Vesperine.Storage;
@@ -15,46 +14,49 @@ namespace Vesperine.Storage;
 /// </summary>
 internal static class ProgressFileCodec
 {
-    private static readonly SearchValues<char> MustEscape = SearchValues.Create(
-        string.Concat(Enumerable.Range(0, 0x20).Select(c => (char)c)) + "\"\\");
+    private static readonly SearchValues<byte> MustEscape = SearchValues.Create(
+        [.. Enumerable.Range(0, 0x20).Select(b => (byte)b), (byte)'"', (byte)'\\']);
 
     private static readonly JsonReaderOptions ReaderOptions = new() { CommentHandling = JsonCommentHandling.Disallow };
 
+    /// <summary>The stored bytes of <paramref name="envelope"/>.</summary>
     public static byte[] Encode(OrvelProgressEnvelope envelope)
     {
-        var capacity = 128 + Bound(envelope.contentVersion) + Bound(envelope.requestId) + Bound(envelope.json);
-        var buffer = ArrayPool<byte>.Shared.Rent(capacity);
-        try
-        {
-            var span = buffer.AsSpan();
-            var at = Put(span, 0, "{\"schemaVersion\":"u8);
-            at = PutNumber(span, at, envelope.schemaVersion);
-            at = Put(span, at, ",\"contentVersion\":"u8);
-            at = PutText(span, at, envelope.contentVersion);
-            at = Put(span, at, ",\"revision\":"u8);
-            at = PutNumber(span, at, envelope.revision);
-            at = Put(span, at, ",\"requestId\":"u8);
-            at = PutText(span, at, envelope.requestId);
-            at = Put(span, at, ",\"json\":"u8);
-            at = PutText(span, at, envelope.json);
-            at = Put(span, at, "}"u8);
-            return span[..at].ToArray();
-        }
-        finally
-        {
-            ArrayPool<byte>.Shared.Return(buffer);
-        }
+        using var document = envelope.json is null ? null : PooledBytes.Utf8(envelope.json);
+        return Encode(envelope, document);
+    }
+
+    /// <summary>The stored bytes of <paramref name="envelope"/>, whose document is already at hand as UTF-8.</summary>
+    public static byte[] Encode(OrvelProgressEnvelope envelope, PooledBytes? document)
+    {
+        using var contentVersion = envelope.contentVersion is null ? null : PooledBytes.Utf8(envelope.contentVersion);
+        using var requestId = envelope.requestId is null ? null : PooledBytes.Utf8(envelope.requestId);
+        using var buffer = new PooledBytes(128 + Bound(contentVersion) + Bound(requestId) + Bound(document));
+        var span = buffer.Buffer;
+        var at = Put(span, 0, "{\"schemaVersion\":"u8);
+        at = PutNumber(span, at, envelope.schemaVersion);
+        at = Put(span, at, ",\"contentVersion\":"u8);
+        at = PutText(span, at, contentVersion);
+        at = Put(span, at, ",\"revision\":"u8);
+        at = PutNumber(span, at, envelope.revision);
+        at = Put(span, at, ",\"requestId\":"u8);
+        at = PutText(span, at, requestId);
+        at = Put(span, at, ",\"json\":"u8);
+        at = PutText(span, at, document);
+        at = Put(span, at, "}"u8);
+        return span[..at].ToArray();
     }
 
     /// <summary>
-    /// Reads a current envelope laid out as <see cref="Encode"/> writes it, with both texts
-    /// present, through the same JSON reader and string decoding as the general reader (the
-    /// mapper's strict one), so the two cannot judge a text differently. False for any other file, which the general reader
-    /// then judges with its own messages.
+    /// Reads a current envelope laid out as <see cref="Encode(OrvelProgressEnvelope)"/> writes it,
+    /// with both texts present, through the same JSON reader and string decoding as the general
+    /// reader (the mapper's strict one), so the two cannot judge a text differently. Null for any
+    /// other file, which the general reader then judges with its own messages. The document's
+    /// UTF-8 comes along for validation.
     /// </summary>
-    public static bool TryDecode(ReadOnlySpan<byte> utf8, [NotNullWhen(true)] out OrvelProgressEnvelope? envelope)
+    public static (OrvelProgressEnvelope Envelope, PooledBytes Document)? TryDecode(ReadOnlySpan<byte> utf8)
     {
-        envelope = null;
+        PooledBytes? document = null;
         try
         {
             var reader = new Utf8JsonReader(utf8, ReaderOptions);
@@ -63,32 +65,51 @@ internal static class ProgressFileCodec
                 || !TryText(ref reader, "contentVersion"u8, out var content) || content != OrvelProgressStorage.ContentVersion
                 || !TryNumber(ref reader, "revision"u8, out var revision)
                 || !TryText(ref reader, "requestId"u8, out var requestId)
-                || !TryText(ref reader, "json"u8, out var json)
+                || !Key(ref reader, "json"u8) || reader.TokenType != JsonTokenType.String
+                || !TryUnescape(ref reader, out document)
                 || !reader.Read() || reader.TokenType != JsonTokenType.EndObject
                 || reader.Read())
             {
-                return false;
+                document?.Dispose();
+                return null;
             }
 
-            envelope = new OrvelProgressEnvelope { revision = revision, requestId = requestId, json = json };
-            return true;
+            var json = JsonStringText.ToText(document.Span);
+            return (new OrvelProgressEnvelope { revision = revision, requestId = requestId, json = json }, document);
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
-            return false;
+            document?.Dispose();
+            return null;
         }
     }
 
     /// <summary>A text as it reads back from the stored form: an unpaired surrogate has no UTF-8 form and becomes U+FFFD.</summary>
     [return: NotNullIfNotNull(nameof(text))]
-    public static string? Stored(string? text)
+    public static string? Stored(string? text) =>
+        text is null || LoneSurrogates.IndexOfLone(text) < 0 ? text : Encoding.UTF8.GetString(Encoding.UTF8.GetBytes(text));
+
+    // The string's value as UTF-8, undone exactly as the general reader's decoding undoes it.
+    private static bool TryUnescape(ref Utf8JsonReader reader, [NotNullWhen(true)] out PooledBytes? document)
     {
-        if (text is null || LoneSurrogates.IndexOfLone(text) < 0)
+        var raw = reader.ValueSpan;
+        document = new PooledBytes(raw.Length);
+        if (!reader.ValueIsEscaped)
         {
-            return text;
+            raw.CopyTo(document.Buffer);
+            document.Length = raw.Length;
+            return true;
         }
 
-        return Encoding.UTF8.GetString(Encoding.UTF8.GetBytes(text));
+        if (JsonStringText.TryUnescape(raw, document.Buffer, out var length))
+        {
+            document.Length = length;
+            return true;
+        }
+
+        document.Dispose();
+        document = null;
+        return false;
     }
 
     private static bool TryNumber(ref Utf8JsonReader reader, ReadOnlySpan<byte> key, out int value)
@@ -113,8 +134,8 @@ internal static class ProgressFileCodec
     private static bool Key(ref Utf8JsonReader reader, ReadOnlySpan<byte> key) =>
         reader.Read() && reader.TokenType == JsonTokenType.PropertyName && reader.ValueTextEquals(key) && reader.Read();
 
-    // Three bytes for each UTF-16 unit at most, six for an escaped control character.
-    private static int Bound(string? text) => text is null ? 4 : checked((text.Length * 6) + 2);
+    // Six bytes for an escaped control character at most; null takes four.
+    private static int Bound(PooledBytes? text) => text is null ? 4 : checked((text.Length * 6) + 2);
 
     private static int Put(Span<byte> span, int at, ReadOnlySpan<byte> bytes)
     {
@@ -129,7 +150,7 @@ internal static class ProgressFileCodec
         return at + written;
     }
 
-    private static int PutText(Span<byte> span, int at, string? text)
+    private static int PutText(Span<byte> span, int at, PooledBytes? text)
     {
         if (text is null)
         {
@@ -137,13 +158,12 @@ internal static class ProgressFileCodec
         }
 
         span[at++] = (byte)'"';
-        var rest = text.AsSpan();
+        var rest = text.Span;
         while (true)
         {
-            // The characters that stop a run are ASCII, so a run never splits a surrogate pair.
+            // The bytes that stop a run are ASCII, so a run never splits a character.
             var stop = rest.IndexOfAny(MustEscape);
-            _ = Utf8.FromUtf16(stop < 0 ? rest : rest[..stop], span[at..], out _, out var written, replaceInvalidSequences: true);
-            at += written;
+            at = Put(span, at, stop < 0 ? rest : rest[..stop]);
             if (stop < 0)
             {
                 break;
@@ -157,23 +177,23 @@ internal static class ProgressFileCodec
         return at;
     }
 
-    private static int PutEscape(Span<byte> span, int at, char c)
+    private static int PutEscape(Span<byte> span, int at, byte c)
     {
         span[at++] = (byte)'\\';
         var shortForm = c switch
         {
-            '"' => '"',
-            '\\' => '\\',
-            '\b' => 'b',
-            '\f' => 'f',
-            '\n' => 'n',
-            '\r' => 'r',
-            '\t' => 't',
-            _ => '\0',
+            (byte)'"' => (byte)'"',
+            (byte)'\\' => (byte)'\\',
+            (byte)'\b' => (byte)'b',
+            (byte)'\f' => (byte)'f',
+            (byte)'\n' => (byte)'n',
+            (byte)'\r' => (byte)'r',
+            (byte)'\t' => (byte)'t',
+            _ => (byte)0,
         };
-        if (shortForm != '\0')
+        if (shortForm != 0)
         {
-            span[at++] = (byte)shortForm;
+            span[at++] = shortForm;
             return at;
         }
 

@@ -1,5 +1,3 @@
-using System.Buffers;
-using System.Text;
 using System.Text.Json;
 using Vesperine.Runtime.Json;
 
@@ -37,21 +35,7 @@ internal readonly struct ProgressRoot
     public JsonElement? ActiveRun => members[4];
 
     /// <exception cref="JsonException">The text is not well-formed JSON or its root is not an object.</exception>
-    public static ProgressRoot Read(string json)
-    {
-        var buffer = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetMaxByteCount(json.Length));
-        try
-        {
-            var length = Encoding.UTF8.GetBytes(json, buffer);
-            return Read(buffer.AsSpan(0, length));
-        }
-        finally
-        {
-            ArrayPool<byte>.Shared.Return(buffer);
-        }
-    }
-
-    private static ProgressRoot Read(ReadOnlySpan<byte> utf8)
+    public static ProgressRoot Read(ReadOnlySpan<byte> utf8)
     {
         var reader = new Utf8JsonReader(utf8, Options);
         var members = new JsonElement?[Names.Length];
