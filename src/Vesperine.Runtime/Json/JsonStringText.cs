@@ -1,4 +1,7 @@
 using System.Buffers;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using System.Text;
 using System.Text.Json;
 using System.Text.Unicode;
@@ -59,30 +62,28 @@ public static class JsonStringText
     public static bool TryUnescape(ReadOnlySpan<byte> raw, Span<byte> utf8, out int length)
     {
         length = 0;
+        var at = 0;
         while (true)
         {
-            var run = raw.IndexOf((byte)'\\');
-            if (run < 0)
+            var run = PlainRun(raw[at..], utf8[length..]);
+            at += run;
+            length += run;
+            if (at == raw.Length)
             {
-                raw.CopyTo(utf8[length..]);
-                length += raw.Length;
                 return true;
             }
 
-            raw[..run].CopyTo(utf8[length..]);
-            length += run;
-            raw = raw[run..];
-            var c = Unescape(raw, out var used);
-            raw = raw[used..];
+            var c = Unescape(raw[at..], out var used);
+            at += used;
             Rune scalar;
             if (!char.IsSurrogate(c))
             {
                 scalar = new Rune(c);
             }
-            else if (char.IsHighSurrogate(c) && StartsWithLowSurrogate(raw, out var low))
+            else if (char.IsHighSurrogate(c) && StartsWithLowSurrogate(raw[at..], out var low))
             {
                 scalar = new Rune(c, low);
-                raw = raw[6..];
+                at += 6;
             }
             else
             {
@@ -91,6 +92,37 @@ public static class JsonStringText
 
             length += scalar.EncodeToUtf8(utf8[length..]);
         }
+    }
+
+    // Copies the bytes before the next backslash and returns how many. Sixteen at a time: the
+    // runs between a document's escaped quotes are short, and a general search costs more per call.
+    private static int PlainRun(ReadOnlySpan<byte> source, Span<byte> destination)
+    {
+        var i = 0;
+        if (Vector128.IsHardwareAccelerated)
+        {
+            var backslash = Vector128.Create((byte)'\\');
+            ref var from = ref MemoryMarshal.GetReference(source);
+            ref var to = ref MemoryMarshal.GetReference(destination);
+            var end = Math.Min(source.Length, destination.Length) - Vector128<byte>.Count;
+            for (; i <= end; i += Vector128<byte>.Count)
+            {
+                var block = Vector128.LoadUnsafe(ref from, (nuint)i);
+                block.StoreUnsafe(ref to, (nuint)i);
+                var found = Vector128.Equals(block, backslash).ExtractMostSignificantBits();
+                if (found != 0)
+                {
+                    return i + BitOperations.TrailingZeroCount(found);
+                }
+            }
+        }
+
+        for (; i < source.Length && source[i] != (byte)'\\'; i++)
+        {
+            destination[i] = source[i];
+        }
+
+        return i;
     }
 
     /// <summary>UTF-8 bytes as text.</summary>

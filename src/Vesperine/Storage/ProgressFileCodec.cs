@@ -1,6 +1,9 @@
 using System.Buffers;
 using System.Buffers.Text;
 using System.Diagnostics.CodeAnalysis;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using System.Text;
 using System.Text.Json;
 using Vesperine.Runtime.Json;
@@ -161,20 +164,52 @@ internal static class ProgressFileCodec
         var rest = text.Span;
         while (true)
         {
-            // The bytes that stop a run are ASCII, so a run never splits a character.
-            var stop = rest.IndexOfAny(MustEscape);
-            at = Put(span, at, stop < 0 ? rest : rest[..stop]);
-            if (stop < 0)
+            var run = PlainRun(rest, span[at..]);
+            at += run;
+            if (run == rest.Length)
             {
                 break;
             }
 
-            at = PutEscape(span, at, rest[stop]);
-            rest = rest[(stop + 1)..];
+            at = PutEscape(span, at, rest[run]);
+            rest = rest[(run + 1)..];
         }
 
         span[at++] = (byte)'"';
         return at;
+    }
+
+    // Copies the bytes before the next one that must be escaped and returns how many. Sixteen at
+    // a time: a document's quotes come every few bytes, and a general search costs more per call.
+    private static int PlainRun(ReadOnlySpan<byte> source, Span<byte> destination)
+    {
+        var i = 0;
+        if (Vector128.IsHardwareAccelerated)
+        {
+            var quote = Vector128.Create((byte)'"');
+            var backslash = Vector128.Create((byte)'\\');
+            var space = Vector128.Create((byte)' ');
+            ref var from = ref MemoryMarshal.GetReference(source);
+            ref var to = ref MemoryMarshal.GetReference(destination);
+            var end = Math.Min(source.Length, destination.Length) - Vector128<byte>.Count;
+            for (; i <= end; i += Vector128<byte>.Count)
+            {
+                var block = Vector128.LoadUnsafe(ref from, (nuint)i);
+                block.StoreUnsafe(ref to, (nuint)i);
+                var found = (Vector128.Equals(block, quote) | Vector128.Equals(block, backslash) | Vector128.LessThan(block, space)).ExtractMostSignificantBits();
+                if (found != 0)
+                {
+                    return i + BitOperations.TrailingZeroCount(found);
+                }
+            }
+        }
+
+        for (; i < source.Length && !MustEscape.Contains(source[i]); i++)
+        {
+            destination[i] = source[i];
+        }
+
+        return i;
     }
 
     private static int PutEscape(Span<byte> span, int at, byte c)
