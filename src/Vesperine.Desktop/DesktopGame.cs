@@ -6,6 +6,7 @@ using Vesperine.Desktop.Backend.Pages;
 using Vesperine.Pages;
 using Vesperine.Pages.Web;
 using Vesperine.Desktop.Backend.Cursor;
+using Vesperine.Desktop.Backend.Input;
 using Microsoft.Xna.Framework.Graphics;
 using Vesperine.Runtime.Headless;
 using Vesperine.Runtime.Logging;
@@ -35,11 +36,11 @@ public sealed class DesktopGame : Game
     private readonly DesktopAutoplay? autoplay;
     private ScreenshotWriter? screenshots;
     private PageRenderer? pageRenderer;
-    private PageInput? pageInput;
+    private readonly PageInput pageInput = new();
+    private readonly DesktopInput? input;
     private DesktopCursor? cursor;
     private bool wasActive;
     private bool wasMinimized;
-    private KeyboardState lastKeys;
 
     public DesktopGame(DesktopOptions options)
     {
@@ -57,6 +58,7 @@ public sealed class DesktopGame : Game
         Window.AllowUserResizing = true;
         ApplyWindowMode(options.Windowed);
         log.AddSink(new ConsoleLogSink());
+        input = DesktopInput.Start();
     }
 
     public int ExitCode { get; private set; }
@@ -83,7 +85,7 @@ public sealed class DesktopGame : Game
             Audio = Backend.Audio.MonoGameAudioDevice.Open(log),
             Graphics = new Runtime.Graphics.SoftwareGraphics(),
             Cursor = cursor,
-            Mouse = new DesktopMouse(Window),
+            Mouse = new DesktopMouse(Window, input),
             Display = new DesktopDisplay(graphics, Window, options.Windowed is not null, log),
             Accelerometer = new NoAccelerometer(),
             WebViews = pages,
@@ -93,9 +95,13 @@ public sealed class DesktopGame : Game
         HostScene.Compose(engine, options);
         gui = new GuiRenderer(GraphicsDevice);
         pageRenderer = new PageRenderer(GraphicsDevice);
-        pageInput = new PageInput(Window);
         screenshots = options.ScreenshotDirectory is { } shots ? new ScreenshotWriter(shots, log) : null;
         wasActive = IsActive;
+        if (input is null)
+        {
+            log.Warning("Vesperine window: SDL offers no event watch; input is read once a frame and quick clicks may be lost.");
+        }
+
         if (!WindowMinimized.Available)
         {
             log.Warning("Vesperine window: cannot tell when the window is minimised; the game keeps running in the background.");
@@ -106,7 +112,8 @@ public sealed class DesktopGame : Game
 
     protected override void Update(GameTime gameTime)
     {
-        HandleWindowKeys();
+        var events = input?.TakeFrame() ?? [];
+        HandleWindowKeys(events);
         if (IsActive != wasActive)
         {
             wasActive = IsActive;
@@ -120,7 +127,7 @@ public sealed class DesktopGame : Game
             Engine.SetPaused(minimized);
         }
 
-        pageInput!.Route(pages.Views, IsActive);
+        pageInput.Route(pages.Views, events);
         Engine.Frame();
         screenshots?.Update(pages.Views, Engine.Clock.RealtimeSinceStartup);
         if (autoplay?.Update(pages.Last, Engine.Clock.RealtimeSinceStartup) is { } code)
@@ -153,6 +160,7 @@ public sealed class DesktopGame : Game
     {
         engine?.Shutdown();
         cursor?.Dispose();
+        input?.Dispose();
         log.Info("Vesperine closed cleanly.");
         base.OnExiting(sender, args);
     }
@@ -188,16 +196,15 @@ public sealed class DesktopGame : Game
     }
 
     // F11 and Alt+Enter switch between full screen and a window, as players expect.
-    private void HandleWindowKeys()
+    private void HandleWindowKeys(IReadOnlyList<InputEvent> events)
     {
-        var keys = Keyboard.GetState();
-        var altEnter = keys.IsKeyDown(Keys.Enter) && !lastKeys.IsKeyDown(Keys.Enter) && (keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt));
-        var f11 = keys.IsKeyDown(Keys.F11) && !lastKeys.IsKeyDown(Keys.F11);
-        lastKeys = keys;
-        if (altEnter || f11)
+        foreach (var e in events)
         {
-            ApplyWindowMode(graphics.IsFullScreen ? (1280, 720) : null);
-            graphics.ApplyChanges();
+            if (PageInput.IsWindowKey(e) && !e.Repeat)
+            {
+                ApplyWindowMode(graphics.IsFullScreen ? (1280, 720) : null);
+                graphics.ApplyChanges();
+            }
         }
     }
 }

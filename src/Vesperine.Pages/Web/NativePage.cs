@@ -110,6 +110,11 @@ public abstract class NativePage
     {
     }
 
+    /// <summary>An input method's unfinished text, shown where it will go; "" when composing ends.</summary>
+    public virtual void Compose(string composition)
+    {
+    }
+
     /// <summary>The page is being replaced or its view destroyed.</summary>
     public virtual void Unload()
     {

@@ -69,6 +69,29 @@ internal sealed class LiveGame : IDisposable
         throw new TimeoutException($"No log line with \"{text}\".\n{this}");
     }
 
+    /// <summary>Waits until the text has been logged on as many lines as given.</summary>
+    public void WaitForLines(string text, int count)
+    {
+        var limit = Stopwatch.StartNew();
+        while (Count(text) < count)
+        {
+            if (limit.Elapsed > Patience || process.HasExited)
+            {
+                throw new TimeoutException($"\"{text}\" was logged {Count(text)} times, not {count}.\n{this}");
+            }
+
+            Thread.Sleep(20);
+        }
+    }
+
+    public int Count(string text)
+    {
+        lock (lines)
+        {
+            return lines.Count(l => l.Contains(text, StringComparison.Ordinal));
+        }
+    }
+
     public string? Find(string text)
     {
         lock (lines)
@@ -87,6 +110,37 @@ internal sealed class LiveGame : IDisposable
         Tool("xdotool", "mouseup", "1");
         Thread.Sleep(150);
     }
+
+    /// <summary>A press and its release back to back, as a touchpad tap: both land in one frame.</summary>
+    public void Tap(int x, int y)
+    {
+        Tool("xdotool", "mousemove", "--window", Window().ToString(), x.ToString(), y.ToString(), "click", "1");
+        Thread.Sleep(150);
+    }
+
+    /// <summary>Moves the pointer to a point of the window.</summary>
+    public void Point(int x, int y) => Tool("xdotool", "mousemove", "--window", Window().ToString(), x.ToString(), y.ToString());
+
+    /// <summary>Moves the pointer to a point of the screen, outside the window unless it covers it.</summary>
+    public void PointOnScreen(int x, int y) => Tool("xdotool", "mousemove", x.ToString(), y.ToString());
+
+    /// <summary>Presses keys as xdotool names them, e.g. "ctrl+v".</summary>
+    public void Keys(params string[] keys)
+    {
+        Tool("xdotool", ["key", "--delay", "60", .. keys]);
+        Thread.Sleep(200);
+    }
+
+    /// <summary>The window's position on the screen and its size.</summary>
+    public (int X, int Y, int Width, int Height) Geometry()
+    {
+        var shell = Tool("xdotool", "getwindowgeometry", "--shell", Window().ToString());
+        int Value(string name) => int.Parse(shell.Split('\n').First(l => l.StartsWith(name + "=", StringComparison.Ordinal))[(name.Length + 1)..]);
+        return (Value("X"), Value("Y"), Value("WIDTH"), Value("HEIGHT"));
+    }
+
+    /// <summary>Runs xdotool on the game's window: the window id goes where "%w" stands.</summary>
+    public void OnWindow(params string[] args) => Tool("xdotool", args.Select(a => a == "%w" ? Window().ToString() : a).ToArray());
 
     public void Type(string text)
     {
