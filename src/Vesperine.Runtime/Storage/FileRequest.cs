@@ -27,9 +27,10 @@ public sealed class FileRequest : IDisposable
     public string? Text => Bytes is { } bytes ? System.Text.Encoding.UTF8.GetString(bytes) : null;
 
     /// <summary>Why the request failed, or null while it has not failed.</summary>
-    public string? Error => task.IsCanceled ? "Request aborted"
-        : task.IsFaulted ? (task.Exception!.InnerException ?? task.Exception).Message
-        : null;
+    public string? Error => task.IsCanceled ? "Request aborted" : Failure?.Message;
+
+    /// <summary>The reader's failure, or null unless the read failed (an abort is not one).</summary>
+    public Exception? Failure => task.IsFaulted ? task.Exception!.InnerException ?? task.Exception : null;
 
     public static FileRequest Get(string url) => new(url, PackagedFiles.Read);
 

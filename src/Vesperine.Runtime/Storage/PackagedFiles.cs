@@ -10,7 +10,7 @@ public static class PackagedFiles
     private const string ArchiveSeparator = "!/";
 
     // Each archive's entry table is read once; entries are then opened on demand.
-    private static readonly ConcurrentDictionary<string, ZipIndex> Archives = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, ZipIndex> Archives = new(StringComparer.Ordinal);
 
     /// <summary>The URL of an entry inside a zip archive at a local path.</summary>
     public static string ArchiveUrl(string archivePath, string entry = "") =>
@@ -29,10 +29,28 @@ public static class PackagedFiles
 
             var archive = LocalPath(url[ArchivePrefix.Length..split]);
             var entry = Uri.UnescapeDataString(url[(split + ArchiveSeparator.Length)..]);
-            return Archives.GetOrAdd(archive, path => new ZipIndex(path)).Read(entry, cancel);
+            return Index(archive).Read(entry, cancel);
         }
 
         return File.ReadAllBytes(LocalPath(url));
+    }
+
+    // An archive replaced since its table was read (a repaired install) is read afresh.
+    private static ZipIndex Index(string archive)
+    {
+        var stamp = ZipIndex.Stamp(archive);
+        lock (Archives)
+        {
+            if (Archives.TryGetValue(archive, out var known) && known.stamp == stamp)
+            {
+                return known;
+            }
+
+            var fresh = new ZipIndex(archive, stamp);
+            known?.Retire();
+            Archives[archive] = fresh;
+            return fresh;
+        }
     }
 
     private static string LocalPath(string url)
@@ -47,18 +65,54 @@ public static class PackagedFiles
 
     private sealed class ZipIndex
     {
+        public readonly (long Length, DateTime Written) stamp;
         private readonly string path;
         private readonly HashSet<string> names;
 
         // A zip archive object is not safe across threads: each read borrows one of its own, and
         // returns it for the next read instead of reading the entry table again.
         private readonly ConcurrentBag<ZipArchive> idle = [];
+        private volatile bool retired;
 
-        public ZipIndex(string path)
+        public ZipIndex(string path, (long, DateTime) stamp)
         {
             this.path = path;
-            using var zip = ZipFile.OpenRead(path);
+            this.stamp = stamp;
+            using var zip = Open(path);
             names = new HashSet<string>(zip.Entries.Select(e => e.FullName), StringComparer.Ordinal);
+        }
+
+        public static (long, DateTime) Stamp(string path)
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists)
+            {
+                throw new PageArchiveException("The page archive is missing: " + path, null);
+            }
+
+            return (info.Length, info.LastWriteTimeUtc);
+        }
+
+        /// <summary>Closes the idle archive objects; those still lent out close when returned.</summary>
+        public void Retire()
+        {
+            retired = true;
+            while (idle.TryTake(out var zip))
+            {
+                zip.Dispose();
+            }
+        }
+
+        private static ZipArchive Open(string path)
+        {
+            try
+            {
+                return ZipFile.OpenRead(path);
+            }
+            catch (InvalidDataException e)
+            {
+                throw new PageArchiveException("The page archive is damaged (" + path + "): " + e.Message, e);
+            }
         }
 
         public byte[] Read(string entry, CancellationToken cancel)
@@ -68,7 +122,7 @@ public static class PackagedFiles
                 throw new FileNotFoundException($"No entry {entry} in {path}");
             }
 
-            var zip = idle.TryTake(out var open) ? open : ZipFile.OpenRead(path);
+            var zip = idle.TryTake(out var open) ? open : Open(path);
             try
             {
                 var found = zip.GetEntry(entry)!;
@@ -81,10 +135,21 @@ public static class PackagedFiles
                 cancel.ThrowIfCancellationRequested();
                 return bytes;
             }
+            catch (Exception e) when (e is InvalidDataException or EndOfStreamException)
+            {
+                throw new PageArchiveException("The page archive is damaged (" + path + ", " + entry + "): " + e.Message, e);
+            }
             finally
             {
                 idle.Add(zip);
+                if (retired)
+                {
+                    Retire();
+                }
             }
         }
     }
 }
+
+/// <summary>The archive itself is missing or unreadable, so no entry of it can be read.</summary>
+public sealed class PageArchiveException(string message, Exception? inner) : IOException(message, inner);

@@ -16,15 +16,48 @@ public sealed partial class VesperineWebView
     // Android's adjust-nothing soft input mode: the page moves itself for the keyboard.
     private const int SoftInputAdjustNothing = 48;
 
+    // Why the last start-up stopped before a web view existed; null while booting or booted.
+    private string? bootFailure;
+
+    /// <summary>
+    /// The start-up stopped before the page could load (the page package is damaged, truncated
+    /// or missing, or a page file could not be copied), with the reason for the player. Raised
+    /// once per start-up run, on the main thread; the cover stays up until <see cref="RetryBoot"/>.
+    /// </summary>
+    public event Action<string>? onBootFailed;
+
     /// <summary>Seconds since the start-up settled; 0 before.</summary>
     public float ZoomAge() => zoomStarted < 0f ? 0f : Now - zoomStarted;
+
+    /// <summary>Runs the start-up again from the start after it failed; ignored otherwise.</summary>
+    public void RetryBoot()
+    {
+        if (bootFailure is null || HasView)
+        {
+            return;
+        }
+
+        bootFailure = null;
+        Engine.Log.Info("Vesperine start-up retried");
+        StartRoutine(StartUp());
+    }
 
     private IEnumerator StartUp()
     {
         yield return null;
         var folder = Path.Combine(Engine.Application.PersistentDataPath, "VesperineHtml");
         htmlFolder = folder;
-        Engine.Files.CreateDirectory(folder);
+        try
+        {
+            Engine.Files.CreateDirectory(folder);
+        }
+        catch (Exception e)
+        {
+            Engine.Log.Error("Vesperine page folder failed: " + e.Message);
+            BootFailed("The page folder could not be created: " + e.Message);
+            yield break;
+        }
+
         var loadFolder = folder;
         var root = Engine.Application.PackagedAssetsRoot;
         if (root.Contains("://", StringComparison.Ordinal))
@@ -33,6 +66,7 @@ public sealed partial class VesperineWebView
             yield return ExtractPackagedAssets(folder, ok => extracted = ok);
             if (!extracted)
             {
+                BootFailed(extraction?.FailureReason ?? "The page files could not be copied.");
                 yield break;
             }
         }
@@ -58,6 +92,20 @@ public sealed partial class VesperineWebView
         }
 
         zoomStarted = Now;
+    }
+
+    // The cover stays up; whoever draws it shows the reason and may offer a retry.
+    private void BootFailed(string reason)
+    {
+        bootFailure = reason;
+        try
+        {
+            onBootFailed?.Invoke(reason);
+        }
+        catch (Exception e)
+        {
+            Engine.Log.Warning("Vesperine start-up failure handler: " + e.Message);
+        }
     }
 
     private WebView CreateWebView()

@@ -33,6 +33,10 @@ public sealed partial class VesperineWebView
         private int nextIndex;
         private bool failed;
         private float extractStarted;
+        private PageArchiveException? archiveFault;
+
+        /// <summary>Why the copy failed, for the player; null unless it failed.</summary>
+        public string? FailureReason { get; private set; }
 
         public IEnumerator Run()
         {
@@ -43,6 +47,9 @@ public sealed partial class VesperineWebView
             {
                 manifest = ReadManifest(manifestRequest.Text ?? "");
             }
+
+            // The legacy copy still runs, but its files cannot fare better than the archive.
+            archiveFault = manifestRequest.Failure as PageArchiveException;
 
             manifestRequest.Dispose();
             manifestRequest = null;
@@ -85,6 +92,7 @@ public sealed partial class VesperineWebView
                 if (mkdir.IsFailed)
                 {
                     log.Error("Vesperine extract mkdir failed: " + FailureText(mkdir));
+                    FailureReason = "The page folders could not be created: " + FailureText(mkdir);
                     done(false);
                     yield break;
                 }
@@ -290,13 +298,13 @@ public sealed partial class VesperineWebView
         }
 
         private void ReadFailed(ExtractEntry entry, string error) =>
-            Failed(entry, "Vesperine title voice (", "Vesperine extract failed (", error);
+            Failed(entry, "Vesperine title voice (", "Vesperine extract failed (", error, " could not be read from the page package: ");
 
         private void WriteFailed(ExtractEntry entry, string message) =>
-            Failed(entry, "Vesperine optional write (", "Vesperine extract write failed (", message);
+            Failed(entry, "Vesperine optional write (", "Vesperine extract write failed (", message, " could not be written: ");
 
         // An optional file only warns; a required one fails the whole copy.
-        private void Failed(ExtractEntry entry, string optionalPrefix, string requiredPrefix, string text)
+        private void Failed(ExtractEntry entry, string optionalPrefix, string requiredPrefix, string text, string reason)
         {
             if (entry.optional)
             {
@@ -305,6 +313,7 @@ public sealed partial class VesperineWebView
             }
 
             log.Error(requiredPrefix + entry.relativePath + "): " + text);
+            FailureReason ??= archiveFault?.Message ?? "The page file " + entry.relativePath + reason + text;
             failed = true;
         }
 
