@@ -26,7 +26,7 @@ public sealed class AutoplayEndToEndTests(ITestOutputHelper output) : IDisposabl
             var wav = Path.Combine(root, $"audio{visit}.wav");
             var run = GameProcess.Run(
                 ["--autoplay", "--windowed", "1280x720", "--data-dir", data, "--screenshot", shots],
-                WaveEnvironment(wav),
+                WaveOutput.ProcessEnvironment(root, wav),
                 TimeSpan.FromMinutes(4));
             output.WriteLine($"visit {visit}: {run}");
 
@@ -62,23 +62,6 @@ public sealed class AutoplayEndToEndTests(ITestOutputHelper output) : IDisposabl
         {
             Directory.Delete(root, recursive: true);
         }
-    }
-
-    private Dictionary<string, string> WaveEnvironment(string wav)
-    {
-        Directory.CreateDirectory(root);
-        var config = Path.Combine(root, Path.GetFileNameWithoutExtension(wav) + ".conf");
-        File.WriteAllText(config, $"""
-            [general]
-            drivers = wave
-            frequency = {WaveOutput.Rate}
-            channels = stereo
-            sample-type = int16
-
-            [wave]
-            file = {wav}
-            """);
-        return new Dictionary<string, string> { ["ALSOFT_CONF"] = config, ["ALSOFT_DRIVERS"] = "wave" };
     }
 
     private static int Colours(string png)

@@ -30,9 +30,17 @@ internal sealed class LiveGame : IDisposable
         }
     }
 
-    public static LiveGame Start(string executable, params string[] args)
+    public static LiveGame Start(string executable, params string[] args) => Start(executable, new Dictionary<string, string>(), args);
+
+    public static LiveGame Start(string executable, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
-        var game = new LiveGame(new Process { StartInfo = GameProcess.StartInfo(executable, args) });
+        var start = GameProcess.StartInfo(executable, args);
+        foreach (var (key, value) in environment)
+        {
+            start.Environment[key] = value;
+        }
+
+        var game = new LiveGame(new Process { StartInfo = start });
         game.process.OutputDataReceived += (_, e) => game.Add(e.Data);
         game.process.ErrorDataReceived += (_, e) =>
         {
