@@ -157,6 +157,14 @@ public sealed class EntryPage : NativePage
         }
     }
 
+    public override void Compose(string composition)
+    {
+        if (Screen == EntryScreen.Login)
+        {
+            login.Compose(composition);
+        }
+    }
+
     public override void Key(PageKey key)
     {
         if (Screen == EntryScreen.Intro && intro.Started && key is PageKey.Enter or PageKey.Escape)

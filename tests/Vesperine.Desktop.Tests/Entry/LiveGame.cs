@@ -139,6 +139,32 @@ internal sealed class LiveGame : IDisposable
         Thread.Sleep(200);
     }
 
+    /// <summary>Puts text on the display's clipboard; it stays there until the returned owner is disposed.</summary>
+    public static IDisposable HoldClipboard(string text)
+    {
+        var start = new ProcessStartInfo("xclip", "-quiet -selection clipboard") { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.Environment["DISPLAY"] = VirtualDisplay.Name;
+        var owner = Process.Start(start) ?? throw new InvalidOperationException("xclip did not start.");
+        owner.StandardInput.Write(text);
+        owner.StandardInput.Close();
+        Thread.Sleep(200);
+        return new ClipboardOwner(owner);
+    }
+
+    private sealed class ClipboardOwner(Process owner) : IDisposable
+    {
+        public void Dispose()
+        {
+            if (!owner.HasExited)
+            {
+                owner.Kill();
+                owner.WaitForExit();
+            }
+
+            owner.Dispose();
+        }
+    }
+
     /// <summary>The window's position on the screen and its size.</summary>
     public (int X, int Y, int Width, int Height) Geometry()
     {

@@ -22,13 +22,20 @@ public sealed class TapEndToEndTests(ITestOutputHelper output) : IDisposable
     private readonly string root = Directory.CreateTempSubdirectory("vesperine-taps-").FullName;
 
     [Fact]
-    public void Taps_alone_log_in_reach_the_hub_and_play_a_live_to_its_saved_result()
+    public void Taps_alone_log_in_with_a_pasted_name_reach_the_hub_and_play_a_live_to_its_saved_result()
     {
         var data = Path.Combine(root, "data");
         using var game = LiveGame.Start(GameProcess.Executable, "--windowed", "1280x720", "--no-intro", "--data-dir", data, "--screenshot", Path.Combine(root, "shots"));
         game.WaitFor("-entry-login.png");
         Tap(game, NameField);
         game.Type("Tap");
+
+        // Select all and paste over it, then take back the last character: a ZWJ sequence of five code units.
+        using (LiveGame.HoldClipboard("李明\U0001F469\u200D\U0001F3A4"))
+        {
+            game.Keys("ctrl+a", "ctrl+v", "BackSpace");
+        }
+
         Tap(game, Female);
         Tap(game, Register);
         game.WaitFor("-entry-city.png");
@@ -49,7 +56,7 @@ public sealed class TapEndToEndTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(0, game.Close());
 
         var producer = JsonNode.Parse(JsonNode.Parse(File.ReadAllText(Path.Combine(data, "preferences.json")))!["Vesperine.Producer"]!.GetValue<string>())!;
-        Assert.Equal("Tap", producer["name"]!.GetValue<string>());
+        Assert.Equal("李明", producer["name"]!.GetValue<string>());
         Assert.Equal("female", producer["gender"]!.GetValue<string>());
         var envelope = JsonNode.Parse(File.ReadAllText(progress))!;
         Assert.Equal(1, envelope["revision"]!.GetValue<int>());
