@@ -7,6 +7,8 @@ using Vesperine.Pages;
 using Vesperine.Pages.Web;
 using Vesperine.Desktop.Backend.Cursor;
 using Vesperine.Desktop.Backend.Input;
+using Vesperine.Desktop.Backend.Sdl;
+using Vesperine.Desktop.Backend.Window;
 using Microsoft.Xna.Framework.Graphics;
 using Vesperine.Runtime.Headless;
 using Vesperine.Runtime.Logging;
@@ -39,6 +41,9 @@ public sealed class DesktopGame : Game
     private readonly PageInput pageInput = new();
     private readonly DesktopInput? input;
     private DesktopCursor? cursor;
+    private readonly string dataPath;
+    private readonly WindowStart start;
+    private readonly WindowTracker windowTracker;
     private bool wasActive;
     private bool wasMinimized;
 
@@ -56,8 +61,17 @@ public sealed class DesktopGame : Game
         IsMouseVisible = true;
         Window.Title = "Vesperine";
         Window.AllowUserResizing = true;
-        ApplyWindowMode(options.Windowed);
         log.AddSink(new ConsoleLogSink());
+        dataPath = options.DataDirectory ?? DefaultDataPath();
+        Directory.CreateDirectory(dataPath);
+        var memory = new WindowMemory(Path.Combine(dataPath, WindowMemory.FileName), log);
+        var saved = options.Windowed is null ? memory.Load() : null;
+        start = WindowStart.Choose(options.Windowed, saved, SdlLibrary.Displays());
+        var opened = start.FullScreen
+            ? (saved ?? new WindowPlacement { width = WindowStart.DefaultWidth, height = WindowStart.DefaultHeight }) with { fullScreen = true }
+            : new WindowPlacement { x = start.Position?.X ?? 0, y = start.Position?.Y ?? 0, width = start.Width, height = start.Height, maximized = start.Maximize };
+        windowTracker = new WindowTracker(memory, opened, placed: saved is not null && (start.FullScreen || start.Position is not null));
+        ApplyWindowMode(start.FullScreen, start.Width, start.Height);
         input = DesktopInput.Start();
     }
 
@@ -68,8 +82,6 @@ public sealed class DesktopGame : Game
     protected override void Initialize()
     {
         base.Initialize();
-        var dataPath = options.DataDirectory ?? DefaultDataPath();
-        Directory.CreateDirectory(dataPath);
         fileLog = new FileLogSink(Path.Combine(dataPath, "vesperine.log"));
         log.AddSink(fileLog);
 
@@ -86,7 +98,7 @@ public sealed class DesktopGame : Game
             Graphics = new Runtime.Graphics.SoftwareGraphics(),
             Cursor = cursor,
             Mouse = new DesktopMouse(Window, input),
-            Display = new DesktopDisplay(graphics, Window, options.Windowed is not null, log),
+            Display = new DesktopDisplay(graphics, Window, !start.FullScreen, log),
             Accelerometer = new NoAccelerometer(),
             WebViews = pages,
             MainCamera = new Camera { Clear = CameraClear.SolidColor, Background = Runtime.Graphics.Color.Black },
@@ -107,6 +119,7 @@ public sealed class DesktopGame : Game
             log.Warning("Vesperine window: cannot tell when the window is minimised; the game keeps running in the background.");
         }
 
+        RestorePlacement();
         log.Info($"Vesperine window open: {Window.ClientBounds.Width}x{Window.ClientBounds.Height} on {GraphicsDevice.Adapter.Description}, data in {dataPath}");
     }
 
@@ -126,6 +139,8 @@ public sealed class DesktopGame : Game
             wasMinimized = minimized;
             Engine.SetPaused(minimized);
         }
+
+        windowTracker.Observe(Window, graphics.IsFullScreen, minimized, Engine.Clock.RealtimeSinceStartup);
 
         pageInput.Route(pages.Views, events);
         Engine.Frame();
@@ -158,6 +173,7 @@ public sealed class DesktopGame : Game
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        windowTracker.Flush();
         engine?.Shutdown();
         cursor?.Dispose();
         input?.Dispose();
@@ -178,21 +194,33 @@ public sealed class DesktopGame : Game
     private static string DefaultDataPath() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create), "Vesperine");
 
-    private void ApplyWindowMode((int Width, int Height)? windowed)
+    private void ApplyWindowMode(bool fullScreen, int width, int height)
     {
-        if (windowed is var (width, height))
-        {
-            graphics.IsFullScreen = false;
-            graphics.PreferredBackBufferWidth = width;
-            graphics.PreferredBackBufferHeight = height;
-        }
-        else
+        if (fullScreen)
         {
             var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-            graphics.IsFullScreen = true;
-            graphics.PreferredBackBufferWidth = mode.Width;
-            graphics.PreferredBackBufferHeight = mode.Height;
+            (width, height) = (mode.Width, mode.Height);
         }
+
+        graphics.IsFullScreen = fullScreen;
+        graphics.PreferredBackBufferWidth = width;
+        graphics.PreferredBackBufferHeight = height;
+    }
+
+    private void RestorePlacement()
+    {
+        if (start.Position is var (x, y))
+        {
+            Window.Position = new Point(x, y);
+        }
+
+        if (start.Maximize)
+        {
+            SdlLibrary.MaximizeWindow?.Invoke(Window.Handle);
+        }
+
+        var where = start.Position is var (px, py) ? $" at {px},{py}" : "";
+        log.Info(start.FullScreen ? "Vesperine window: full screen" : $"Vesperine window: {start.Width}x{start.Height}{where}{(start.Maximize ? ", maximised" : "")}");
     }
 
     // F11 and Alt+Enter switch between full screen and a window, as players expect.
@@ -202,8 +230,14 @@ public sealed class DesktopGame : Game
         {
             if (PageInput.IsWindowKey(e) && !e.Repeat)
             {
-                ApplyWindowMode(graphics.IsFullScreen ? (1280, 720) : null);
+                var leaving = graphics.IsFullScreen;
+                var (width, height) = windowTracker.WindowedSize;
+                ApplyWindowMode(!leaving, width, height);
                 graphics.ApplyChanges();
+                if (leaving && windowTracker.WindowedPosition is var (x, y))
+                {
+                    Window.Position = new Point(x, y);
+                }
             }
         }
     }
