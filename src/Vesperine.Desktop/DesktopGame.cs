@@ -1,5 +1,5 @@
 using Microsoft.Xna.Framework;
-using Microsoft.Xna.Framework.Input;
+using Vesperine.Shell;
 using Vesperine.Desktop.Autoplay;
 using Vesperine.Desktop.Backend;
 using Vesperine.Desktop.Backend.Pages;
@@ -9,6 +9,7 @@ using Vesperine.Desktop.Backend.Cursor;
 using Vesperine.Desktop.Backend.Input;
 using Vesperine.Desktop.Backend.Sdl;
 using Vesperine.Desktop.Backend.Window;
+using Vesperine.Desktop.Startup;
 using Microsoft.Xna.Framework.Graphics;
 using Vesperine.Runtime.Headless;
 using Vesperine.Runtime.Logging;
@@ -41,6 +42,8 @@ public sealed class DesktopGame : Game
     private readonly PageInput pageInput = new();
     private readonly DesktopInput? input;
     private DesktopCursor? cursor;
+    private readonly StartupFailureScreen startupFailure = new();
+    private VesperineWebView? shell;
     private readonly string dataPath;
     private readonly WindowStart start;
     private readonly WindowTracker windowTracker;
@@ -104,7 +107,8 @@ public sealed class DesktopGame : Game
             MainCamera = new Camera { Clear = CameraClear.SolidColor, Background = Runtime.Graphics.Color.Black },
         });
         pages.Follow(engine);
-        HostScene.Compose(engine, options);
+        shell = HostScene.Compose(engine, options);
+        shell.onBootFailed += OnBootFailed;
         gui = new GuiRenderer(GraphicsDevice);
         pageRenderer = new PageRenderer(GraphicsDevice);
         screenshots = options.ScreenshotDirectory is { } shots ? new ScreenshotWriter(shots, log) : null;
@@ -142,6 +146,11 @@ public sealed class DesktopGame : Game
 
         windowTracker.Observe(Window, graphics.IsFullScreen, minimized, Engine.Clock.RealtimeSinceStartup);
 
+        if (startupFailure.Reason is not null)
+        {
+            HandleStartupFailure(events);
+        }
+
         pageInput.Route(pages.Views, events);
         Engine.Frame();
         screenshots?.Update(pages.Views, Engine.Clock.RealtimeSinceStartup);
@@ -167,6 +176,7 @@ public sealed class DesktopGame : Game
 
         pageRenderer!.Draw(pages.Views);
         gui!.Draw(Engine.Gui.Draws);
+        startupFailure.Draw(pageRenderer.Canvas);
         screenshots?.AfterDraw(GraphicsDevice, Engine.Clock.RealtimeSinceStartup);
         base.Draw(gameTime);
     }
@@ -188,6 +198,39 @@ public sealed class DesktopGame : Game
         {
             pageRenderer?.Dispose();
             fileLog?.Dispose();
+        }
+    }
+
+    private void OnBootFailed(string reason)
+    {
+        if (autoplay is not null)
+        {
+            log.Error("Vesperine autoplay failed: the start-up stopped: " + reason);
+            ExitCode = 1;
+            Exit();
+            return;
+        }
+
+        log.Info("Vesperine start-up stopped; asking the player to retry or quit: " + reason);
+        startupFailure.Show(reason);
+    }
+
+    private void HandleStartupFailure(IReadOnlyList<InputEvent> events)
+    {
+        startupFailure.Layout(Window.ClientBounds.Width, Window.ClientBounds.Height);
+        foreach (var e in events)
+        {
+            switch (startupFailure.Handle(e))
+            {
+                case StartupChoice.Retry:
+                    shell!.RetryBoot();
+                    return;
+                case StartupChoice.Quit:
+                    log.Info("Vesperine start-up given up by the player");
+                    ExitCode = 1;
+                    Exit();
+                    return;
+            }
         }
     }
 

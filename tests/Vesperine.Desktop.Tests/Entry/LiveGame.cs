@@ -198,6 +198,18 @@ internal sealed class LiveGame : IDisposable
         return process.ExitCode;
     }
 
+    /// <summary>Waits for the game to end by itself; returns its exit code.</summary>
+    public int WaitForExit()
+    {
+        if (!process.WaitForExit(Patience))
+        {
+            throw new TimeoutException($"The game did not exit.\n{this}");
+        }
+
+        process.WaitForExit();
+        return process.ExitCode;
+    }
+
     public void Dispose()
     {
         if (!process.HasExited)
