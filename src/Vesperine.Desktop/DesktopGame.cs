@@ -70,10 +70,7 @@ public sealed class DesktopGame : Game
         var memory = new WindowMemory(Path.Combine(dataPath, WindowMemory.FileName), log);
         var saved = options.Windowed is null ? memory.Load() : null;
         start = WindowStart.Choose(options.Windowed, saved, SdlLibrary.Displays());
-        var opened = start.FullScreen
-            ? (saved ?? new WindowPlacement { width = WindowStart.DefaultWidth, height = WindowStart.DefaultHeight }) with { fullScreen = true }
-            : new WindowPlacement { x = start.Position?.X ?? 0, y = start.Position?.Y ?? 0, width = start.Width, height = start.Height, maximized = start.Maximize };
-        windowTracker = new WindowTracker(memory, opened, placed: saved is not null && (start.FullScreen || start.Position is not null));
+        windowTracker = WindowTracker.Opened(memory, start, saved);
         ApplyWindowMode(start.FullScreen, start.Width, start.Height);
         input = DesktopInput.Start();
     }
@@ -115,7 +112,7 @@ public sealed class DesktopGame : Game
         wasActive = IsActive;
         if (input is null)
         {
-            log.Warning("Vesperine window: SDL offers no event watch; input is read once a frame and quick clicks may be lost.");
+            log.Warning("Vesperine window: SDL offers no event watch, so the pages get no mouse or keyboard input.");
         }
 
         if (!WindowMinimized.Available)

@@ -4,6 +4,7 @@ using Xunit;
 
 namespace Vesperine.Desktop.Tests.Cursor;
 
+[Collection(SharedInputCollection.Name)]
 public sealed class CursorWindowTests : IDisposable
 {
     private readonly string dataDir = Directory.CreateTempSubdirectory("vesperine-cursor-").FullName;

@@ -10,6 +10,7 @@ namespace Vesperine.Desktop.Tests.Startup;
 /// A start-up that cannot prepare the pages says why on the cover and offers Retry and Quit; a
 /// run that plays itself ends with a failure instead of waiting on the cover for ever.
 /// </summary>
+[Collection(SharedInputCollection.Name)]
 public sealed class StartupFailureTests(ITestOutputHelper output) : IDisposable
 {
     // The failure panel's buttons in a 1280x720 window.

@@ -8,6 +8,7 @@ using Xunit.Abstractions;
 
 namespace Vesperine.Desktop.Tests.Window;
 
+[Collection(SharedInputCollection.Name)]
 public sealed class WindowMemoryTests(ITestOutputHelper output) : IDisposable
 {
     private static readonly SdlLibrary.SdlRect[] TwoDisplays = [new() { X = 0, Y = 0, W = 1920, H = 1080 }, new() { X = 1920, Y = 0, W = 1280, H = 1024 }];

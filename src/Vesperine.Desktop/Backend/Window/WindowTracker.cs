@@ -15,6 +15,15 @@ internal sealed class WindowTracker(WindowMemory memory, WindowPlacement start, 
     public const double SaveAfter = 1.0;
 
     private WindowPlacement current = start;
+
+    /// <summary>Follows a window opened as chosen; a full-screen start keeps the stored window to leave it for.</summary>
+    public static WindowTracker Opened(WindowMemory memory, WindowStart start, WindowPlacement? saved) => start.FullScreen
+        ? new WindowTracker(memory, (saved ?? new WindowPlacement { width = WindowStart.DefaultWidth, height = WindowStart.DefaultHeight }) with { fullScreen = true }, placed: saved is not null)
+        : new WindowTracker(
+            memory,
+            new WindowPlacement { x = start.Position?.X ?? 0, y = start.Position?.Y ?? 0, width = start.Width, height = start.Height, maximized = start.Maximize },
+            placed: start.Position is not null);
+
     private WindowPlacement stored = start;
     private double changedAt;
 
