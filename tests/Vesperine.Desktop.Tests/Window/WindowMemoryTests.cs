@@ -33,6 +33,7 @@ public sealed class WindowMemoryTests(ITestOutputHelper output) : IDisposable
             game.WaitFor("Vesperine window: 1100x650 at 150,90");
             game.WaitFor("Vesperine window open: 1100x650");
             Assert.Equal((150, 90, 1100, 650), game.Geometry());
+            game.Tap(20, 20); // the keyboard follows the window that was clicked
             game.Keys("F11");
             Thread.Sleep(1500);
             Assert.Equal(0, game.Close());
@@ -42,6 +43,7 @@ public sealed class WindowMemoryTests(ITestOutputHelper output) : IDisposable
         {
             game.WaitFor("Vesperine window: full screen");
             game.WaitFor("Vesperine window open: 1920x1080");
+            game.Tap(20, 20);
             game.Keys("F11"); // back to the window the player had
             Thread.Sleep(1500);
             Assert.Equal((150, 90, 1100, 650), game.Geometry());
