@@ -108,7 +108,7 @@ internal sealed class LiveGame : IDisposable
         }
     }
 
-    /// <summary>A press and a release on separate frames: the game polls the mouse once per frame.</summary>
+    /// <summary>A deliberate click: the pointer rests, then a press and a release some frames apart.</summary>
     public void Click(int x, int y)
     {
         Tool("xdotool", "mousemove", "--window", Window().ToString(), x.ToString(), y.ToString());

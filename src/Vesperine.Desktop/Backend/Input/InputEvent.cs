@@ -17,12 +17,10 @@ internal enum InputKind
     /// <summary>A key (Code: its SDL key code) went down; Repeat when held.</summary>
     KeyDown,
 
-    KeyUp,
-
     /// <summary>Text typed or committed by an input method.</summary>
     Text,
 
-    /// <summary>An input method's unfinished composition (empty when it ends); X is the caret in it.</summary>
+    /// <summary>An input method's unfinished composition; empty when it ends.</summary>
     Composition,
 
     /// <summary>The pointer left the window.</summary>

@@ -7,7 +7,6 @@ internal static class SdlEventReader
 {
     public const int WindowEvent = 0x200;
     public const int KeyDown = 0x300;
-    public const int KeyUp = 0x301;
     public const int TextEditing = 0x302;
     public const int TextInput = 0x303;
     public const int MouseMotion = 0x400;
@@ -34,16 +33,16 @@ internal static class SdlEventReader
             case MouseWheel:
                 var flip = Marshal.ReadInt32(e, 24) == WheelFlipped ? -1 : 1;
                 return new InputEvent(InputKind.Wheel, Marshal.ReadInt32(e, 16) * flip, Marshal.ReadInt32(e, 20) * flip);
-            case KeyDown or KeyUp:
+            case KeyDown:
                 return new InputEvent(
-                    type == KeyDown ? InputKind.KeyDown : InputKind.KeyUp,
+                    InputKind.KeyDown,
                     Code: Marshal.ReadInt32(e, 20),
                     Modifiers: Modifiers((ushort)Marshal.ReadInt16(e, 24)),
                     Repeat: Marshal.ReadByte(e, 13) != 0);
             case TextInput:
                 return new InputEvent(InputKind.Text, Text: Utf8(e, 12));
             case TextEditing:
-                return new InputEvent(InputKind.Composition, X: Marshal.ReadInt32(e, 44), Text: Utf8(e, 12));
+                return new InputEvent(InputKind.Composition, Text: Utf8(e, 12));
             case WindowEvent:
                 return Marshal.ReadByte(e, 12) switch
                 {
