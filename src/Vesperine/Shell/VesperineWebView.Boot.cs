@@ -1,4 +1,5 @@
 using System.Collections;
+using Vesperine.Runtime.Storage;
 using Vesperine.Runtime.Web;
 
 namespace Vesperine.Shell;
@@ -78,7 +79,7 @@ public sealed partial class VesperineWebView
         view = CreateWebView();
         view.SetMargins(0, 0, 0, 0, relative: false);
         view.Visible = false;
-        view.Load(new Uri(Path.GetFullPath(Path.Combine(loadFolder, "index.html"))).AbsoluteUri + (bootIntro ? "?kesto=1" : "?kesto=1&intro=0"));
+        view.Load(PackagedFiles.FileUrl(Path.Combine(loadFolder, "index.html")) + (bootIntro ? "?kesto=1" : "?kesto=1&intro=0"));
 
         var waitStart = Now;
         var calmSince = waitStart;
@@ -113,12 +114,12 @@ public sealed partial class VesperineWebView
         var created = SceneObject.CreateChild(WebViewObjectName).AddComponent<WebView>();
         created.ReactsToKeyboard = false;
         created.KeyboardHeightChanged += height => created.EvaluateJavaScript(
-            "window.VesperineViewport && window.VesperineViewport.setKeyboard(" + height + "," + Engine.Display.Height + ")");
+            "window.VesperineViewport && window.VesperineViewport.setKeyboard(" + Number(height) + "," + Number(Engine.Display.Height) + ")");
         SetAndroidSoftInputMode();
         created.Init(new WebViewOptions
         {
             OnMessage = Receive,
-            OnError = text => Engine.Log.Error(text),
+            OnError = text => Engine.Log.Error(PageText.ForLog(text)),
             OnLoaded = _ => created.EvaluateJavaScript(ReadyCall),
             Transparent = false,
             Zoom = false,
@@ -141,13 +142,14 @@ public sealed partial class VesperineWebView
         AndroidGuarded("soft input mode", () =>
         {
             using var activity = java.GetStaticObject(PlayerClass, ActivityField);
-            activity?.Call("runOnUiThread", java.CreateRunnable(() => AndroidGuarded("soft input mode", () =>
+            using var runnable = java.CreateRunnable(() => AndroidGuarded("soft input mode", () =>
             {
                 // Read again on the UI thread: the main thread's handle is released by then.
                 using var current = java.GetStaticObject(PlayerClass, ActivityField);
                 using var window = current?.CallObject("getWindow");
                 window?.Call("setSoftInputMode", SoftInputAdjustNothing);
-            })));
+            }));
+            activity?.Call("runOnUiThread", runnable);
         });
     }
 

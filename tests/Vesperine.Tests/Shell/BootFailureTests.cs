@@ -21,7 +21,7 @@ public sealed class BootFailureTests
         var reasons = new List<string>();
         using var rig = new ShellRig(
             h => h.onBootFailed += reasons.Add,
-            files: new FailingWrites(p => writesFail && p.EndsWith("main.js", StringComparison.Ordinal)));
+            files: new FailingWrites(p => writesFail && p.Contains("main.js", StringComparison.Ordinal)));
         rig.BootFrom(package);
         rig.FramesUntil(() => reasons.Count > 0, "the failure is reported");
         rig.Headless.RunFor(1);
@@ -44,6 +44,23 @@ public sealed class BootFailureTests
         rig.Post("presented");
         rig.Headless.RunFor(0.3);
         Assert.Equal(0f, rig.Host.StartupCover);
+    }
+
+    [Fact]
+    public void A_page_folder_that_cannot_be_made_is_reported_and_a_retry_after_clearing_it_boots()
+    {
+        var reasons = new List<string>();
+        using var rig = new ShellRig(h => h.onBootFailed += reasons.Add, e => File.WriteAllText(Path.Combine(e.DataFolder, "VesperineHtml"), "in the way"));
+        rig.Headless.Frames(3);
+
+        Assert.StartsWith("The page folder could not be created: ", Assert.Single(reasons), StringComparison.Ordinal);
+        Assert.Single(rig.Errors, e => e.StartsWith("Vesperine page folder failed: ", StringComparison.Ordinal));
+        Assert.DoesNotContain(rig.Errors, e => e.Contains("routine failed", StringComparison.Ordinal));
+
+        File.Delete(rig.PageFolder);
+        rig.Host.RetryBoot();
+        rig.Boot();
+        Assert.Single(reasons);
     }
 
     [Fact]
