@@ -173,7 +173,7 @@ public sealed class DesktopGame : Game
 
         pageRenderer!.Draw(pages.Views);
         gui!.Draw(Engine.Gui.Draws);
-        startupFailure.Draw(pageRenderer.Canvas);
+        startupFailure.Draw(pageRenderer.Canvas, Window.ClientBounds.Width, Window.ClientBounds.Height);
         screenshots?.AfterDraw(GraphicsDevice, Engine.Clock.RealtimeSinceStartup);
         base.Draw(gameTime);
     }

@@ -66,13 +66,14 @@ internal sealed class StartupFailureScreen
         quit.Bounds = new Rect(panel.Right - (32 * s) - buttonWidth, y, buttonWidth, 60 * s);
     }
 
-    public void Draw(PageCanvas canvas)
+    public void Draw(PageCanvas canvas, int windowWidth, int windowHeight)
     {
         if (Reason is null)
         {
             return;
         }
 
+        Layout(windowWidth, windowHeight);
         canvas.Begin(0, 0, width, height, 1f);
         try
         {
