@@ -22,14 +22,11 @@ internal sealed class PageScript : IDisposable
     private NativePage? native;
     private JsValue? boundToMain;
     private readonly Queue<string> console = new();
+    private readonly PageMemoryBudget memory = new(PageSandbox.MaxMemory);
 
     public PageScript(PageAddress address, Func<double> milliseconds, Action<string> post)
     {
-        engine = new Engine(options => options
-            .LimitRecursion(PageSandbox.MaxRecursion)
-            .MaxStatements(PageSandbox.MaxStatements)
-            .TimeoutInterval(PageSandbox.Timeout)
-            .DisableStringCompilation());
+        engine = new Engine(Sandboxed);
         serializer = new JsonSerializer(engine);
         parser = new JsonParser(engine);
         engine.SetValue("window", engine.Global);
@@ -52,6 +49,25 @@ internal sealed class PageScript : IDisposable
     }
 
     public IReadOnlyCollection<string> ConsoleLines => console;
+
+    /// <summary>
+    /// The sandbox: no CLR, no string compilation, and limits on statements, time (regular
+    /// expressions too), recursion and memory. The stack guard turns nesting too deep for the
+    /// thread's stack (JSON.stringify or String() of a value nested thousands deep, recursing in
+    /// the interpreter's own code below the script recursion limit) into a script error; a stack
+    /// overflow could not be caught and would end the process.
+    /// </summary>
+    public static void Sandboxed(Options options)
+    {
+        options
+            .LimitRecursion(PageSandbox.MaxRecursion)
+            .MaxStatements(PageSandbox.MaxStatements)
+            .TimeoutInterval(PageSandbox.Timeout)
+            .RegexTimeoutInterval(PageSandbox.Timeout)
+            .LimitMemory(PageSandbox.MaxMemory)
+            .DisableStringCompilation();
+        options.Constraints.StackOverflowGuard = true;
+    }
 
     /// <summary>Makes the contract globals call the native page.</summary>
     public void Bind(NativePage page)
@@ -81,8 +97,10 @@ internal sealed class PageScript : IDisposable
     }
 
     /// <exception cref="PageScriptException">The script failed to parse, threw, ran past a limit, or a native function it called failed.</exception>
+    /// <exception cref="PageMemoryExceededException">The page holds more memory than it may.</exception>
     public void Run(string source)
     {
+        var mark = PageMemoryBudget.Mark();
         try
         {
             if (!TryHostCall(source))
@@ -90,25 +108,35 @@ internal sealed class PageScript : IDisposable
                 engine.Evaluate(source);
             }
         }
-        catch (Exception e) when (e is not PageScriptException)
+        catch (Exception e) when (e is not PageScriptException and not PageMemoryExceededException)
         {
             // A native page's own fault surfaces here too, the same as a script error would.
             throw new PageScriptException(e.Message, e);
+        }
+        finally
+        {
+            memory.Account(mark);
         }
     }
 
     /// <summary>The JSON of a script expression's value, or null when it has none (undefined, a function).</summary>
     /// <exception cref="PageScriptException">The expression failed.</exception>
+    /// <exception cref="PageMemoryExceededException">The page holds more memory than it may.</exception>
     public string? Evaluate(string expression)
     {
+        var mark = PageMemoryBudget.Mark();
         try
         {
             var value = engine.Evaluate(expression);
             return Json(value);
         }
-        catch (Exception e) when (e is not PageScriptException)
+        catch (Exception e) when (e is not PageScriptException and not PageMemoryExceededException)
         {
             throw new PageScriptException(e.Message, e);
+        }
+        finally
+        {
+            memory.Account(mark);
         }
     }
 
