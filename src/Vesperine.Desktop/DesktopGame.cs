@@ -28,6 +28,7 @@ public sealed class DesktopGame : Game
     private readonly GraphicsDeviceManager graphics;
     private readonly Log log = new();
     private readonly StopwatchClock clock = new();
+    private readonly Runtime.Graphics.SoftwareGraphics graphicsPresented = new(presentedByBackend: true);
     private FileLogSink? fileLog;
     private Engine? engine;
     private GuiRenderer? gui;
@@ -81,7 +82,7 @@ public sealed class DesktopGame : Game
             Resources = new FolderResources(Path.Combine(assets, "Resources")),
             Application = new DesktopApplication(this, dataPath, options.PackagedAssetsRoot(assets)),
             Audio = Backend.Audio.MonoGameAudioDevice.Open(log),
-            Graphics = new Runtime.Graphics.SoftwareGraphics(),
+            Graphics = graphicsPresented,
             Cursor = cursor,
             Mouse = new DesktopMouse(Window),
             Display = new DesktopDisplay(graphics, Window, options.Windowed is not null, log),
@@ -147,6 +148,12 @@ public sealed class DesktopGame : Game
         gui!.Draw(Engine.Gui.Draws);
         screenshots?.AfterDraw(GraphicsDevice, Engine.Clock.RealtimeSinceStartup);
         base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        graphicsPresented.Presented();
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)

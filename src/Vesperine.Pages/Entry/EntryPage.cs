@@ -42,6 +42,8 @@ public sealed class EntryPage : NativePage
     /// <summary>The picture the city shows: the host's, or the page's own.</summary>
     internal string CityPicturePath => CityPictureFile();
 
+    public override IEnumerable<string> FirstPictures => [LoginPicture, CityPicture];
+
     private bool IntroWanted => !(Page.Query.TryGetValue("intro", out var flag) && flag == "0");
 
     private EntryConfig Config => city.Config;

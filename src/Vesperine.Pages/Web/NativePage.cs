@@ -16,6 +16,9 @@ public abstract class NativePage
 
     internal void Attach(PageContext context) => page = context;
 
+    /// <summary>Picture files (relative to the page folder) the page shows first; they are decoded while it loads.</summary>
+    public virtual IEnumerable<string> FirstPictures => [];
+
     /// <summary>The host asks whether the bridge is up; every page answers "ready".</summary>
     public virtual void Ready() => Page.Post(PageMessage.Of("ready"));
 

@@ -26,6 +26,7 @@ internal sealed class PageScript : IDisposable
 
     public PageScript(PageAddress address, Func<double> milliseconds, Action<string> post)
     {
+        PageScriptWarmUp.Join();
         engine = new Engine(Sandboxed);
         serializer = new JsonSerializer(engine);
         parser = new JsonParser(engine);

@@ -255,6 +255,14 @@ public sealed class PageWebView : IWebViewBackend
             return;
         }
 
+        if (native is not null)
+        {
+            foreach (var picture in native.FirstPictures)
+            {
+                PagePictures.Prefetch(Path.Combine(address.Folder, picture));
+            }
+        }
+
         page = new PageInstance(this, address, Now, native);
         lastFault = null;
         loading = true;
