@@ -16,37 +16,23 @@ namespace Vesperine.Pages.Web;
 /// </summary>
 internal sealed class PageScript : IDisposable
 {
-    private readonly Engine engine;
-    private readonly JsonSerializer serializer;
-    private readonly JsonParser parser;
-    private NativePage? native;
-    private JsValue? boundToMain;
+    private readonly PageAddress address;
+    private readonly Func<double> milliseconds;
+    private readonly Action<string> post;
     private readonly Queue<string> console = new();
     private readonly PageMemoryBudget memory = new(PageSandbox.MaxMemory);
+    private Engine? engine;
+    private JsonSerializer? serializer;
+    private JsonParser? parser;
+    private NativePage? native;
+    private JsValue? boundToMain;
+    private (double Age, double At)? nativeBoot;
 
     public PageScript(PageAddress address, Func<double> milliseconds, Action<string> post)
     {
-        PageScriptWarmUp.Join();
-        engine = new Engine(Sandboxed);
-        serializer = new JsonSerializer(engine);
-        parser = new JsonParser(engine);
-        engine.SetValue("window", engine.Global);
-        var location = new JsObject(engine);
-        location.Set("href", address.Url);
-        location.Set("pathname", address.Uri.AbsolutePath);
-        location.Set("search", address.Uri.Query);
-        engine.SetValue("location", location);
-        engine.SetValue("performance", Object(("now", (_, _) => milliseconds())));
-        engine.SetValue("hostChannel", Object(("post", (_, args) =>
-        {
-            post(args.Length > 0 && args[0].IsString() ? args[0].AsString() : Json(args, 0) ?? "");
-            return JsValue.Undefined;
-        })));
-        engine.SetValue("console", Object(
-            ("log", (_, args) => Console("log", args)),
-            ("info", (_, args) => Console("info", args)),
-            ("warn", (_, args) => Console("warn", args)),
-            ("error", (_, args) => Console("error", args))));
+        this.address = address;
+        this.milliseconds = milliseconds;
+        this.post = post;
     }
 
     public IReadOnlyCollection<string> ConsoleLines => console;
@@ -70,31 +56,17 @@ internal sealed class PageScript : IDisposable
         options.Constraints.StackOverflowGuard = true;
     }
 
+    /// <summary>Whether the interpreter has been started for this page (a native page may never need it).</summary>
+    public bool HasRealm => engine is not null;
+
     /// <summary>Makes the contract globals call the native page.</summary>
     public void Bind(NativePage page)
     {
         native = page;
-        var vesperine = Object(
-            ("ready", Call(page.Ready)),
-            ("apply", (_, a) => Done(() => page.Apply(Json(a, 0) ?? "{}"))),
-            ("toMain", (_, a) => Done(() => page.ToMain(Text(a, 0) ?? "", Json(a, 1) ?? "{}"))),
-            ("setProducer", (_, a) => Done(() => page.SetProducer(Json(a, 0) ?? "{}"))),
-            ("setName", (_, a) => Done(() => page.SetName(Text(a, 0) ?? ""))),
-            ("setBackground", (_, a) => Done(() => page.SetBackground(Text(a, 0) ?? ""))),
-            ("preview", Call(page.Preview)),
-            ("reset", Call(page.Reset)),
-            ("showTheme", Call(page.ShowTheme)),
-            ("showLogin", Call(page.ShowLogin)),
-            ("enterCity", Call(page.EnterCity)),
-            ("previewIdleFlight", Call(page.PreviewIdleFlight)),
-            ("leaveMain", Call(page.LeaveMain)),
-            ("setTilt", (_, a) => Done(() => page.SetTilt(Number(a, 0), Number(a, 1)))),
-            ("onResume", Call(page.OnResume)));
-        boundToMain = vesperine.Get("toMain");
-        engine.SetValue("Vesperine", vesperine);
-        engine.SetValue("VesperineBoot", Object(("start", Call(page.BootStart))));
-        engine.SetValue("VesperineViewport", Object(
-            ("setKeyboard", (_, a) => Done(() => page.SetKeyboard((int)Number(a, 0), (int)Number(a, 1))))));
+        if (engine is not null)
+        {
+            BindGlobals(engine, page);
+        }
     }
 
     /// <exception cref="PageScriptException">The script failed to parse, threw, ran past a limit, or a native function it called failed.</exception>
@@ -104,9 +76,10 @@ internal sealed class PageScript : IDisposable
         var mark = PageMemoryBudget.Mark();
         try
         {
-            if (!TryHostCall(source))
+            // Until a script of another form arrives, a native page needs no realm at all.
+            if ((engine is not null || native is null || !NativeHostCall.TryCall(source, native, BootCalled)) && !TryHostCall(source))
             {
-                engine.Evaluate(source);
+                Realm.Evaluate(source);
             }
         }
         catch (Exception e) when (e is not PageScriptException and not PageMemoryExceededException)
@@ -128,7 +101,7 @@ internal sealed class PageScript : IDisposable
         var mark = PageMemoryBudget.Mark();
         try
         {
-            var value = engine.Evaluate(expression);
+            var value = Realm.Evaluate(expression);
             return Json(value);
         }
         catch (Exception e) when (e is not PageScriptException and not PageMemoryExceededException)
@@ -146,7 +119,7 @@ internal sealed class PageScript : IDisposable
     private bool TryHostCall(string source)
     {
         if (!HostCallForm.TrySplit(source, out var nameJson, out var payload)
-            || engine.Global.Get("Vesperine") is not ObjectInstance vesperine
+            || Realm.Global.Get("Vesperine") is not ObjectInstance vesperine
             || vesperine.Get("toMain") is not Function toMain)
         {
             return false;
@@ -154,19 +127,13 @@ internal sealed class PageScript : IDisposable
 
         if (native is not null && ReferenceEquals(toMain, boundToMain))
         {
-            if (!JsonText.TryReadName(nameJson, out var command) || !JsonText.IsValue(payload))
-            {
-                return false;
-            }
-
-            native.ToMain(command, payload);
-            return true;
+            return NativeHostCall.TryToMain(nameJson, payload, native);
         }
 
         JsValue name, value;
         try
         {
-            name = parser.Parse(nameJson).Get("name");
+            name = parser!.Parse(nameJson).Get("name");
             value = parser.Parse(payload);
         }
         catch (JavaScriptException)
@@ -174,13 +141,83 @@ internal sealed class PageScript : IDisposable
             return false; // not JSON after all: the script parser decides what it means
         }
 
-        engine.Invoke(toMain, vesperine, [name, value]);
+        engine!.Invoke(toMain, vesperine, [name, value]);
         return true;
     }
 
-    public string? GlobalJson(string name) => Json(engine.Global.Get(name));
+    public string? GlobalJson(string name) => Json(Realm.Global.Get(name));
 
-    public void Dispose() => engine.Dispose();
+    public void Dispose() => engine?.Dispose();
+
+    private Engine Realm => engine ?? Start();
+
+    private void BootCalled(double age) => nativeBoot = (age, milliseconds());
+
+    private Engine Start()
+    {
+        PageScriptWarmUp.Join();
+        var realm = new Engine(Sandboxed);
+        serializer = new JsonSerializer(realm);
+        parser = new JsonParser(realm);
+        engine = realm;
+        realm.SetValue("window", realm.Global);
+        var location = new JsObject(realm);
+        location.Set("href", address.Url);
+        location.Set("pathname", address.Uri.AbsolutePath);
+        location.Set("search", address.Uri.Query);
+        realm.SetValue("location", location);
+        realm.SetValue("performance", Object(("now", (_, _) => milliseconds())));
+        realm.SetValue("hostChannel", Object(("post", (_, args) =>
+        {
+            post(args.Length > 0 && args[0].IsString() ? args[0].AsString() : Json(args, 0) ?? "");
+            return JsValue.Undefined;
+        })));
+        realm.SetValue("console", Object(
+            ("log", (_, args) => Console("log", args)),
+            ("info", (_, args) => Console("info", args)),
+            ("warn", (_, args) => Console("warn", args)),
+            ("error", (_, args) => Console("error", args))));
+        if (native is not null)
+        {
+            BindGlobals(realm, native);
+        }
+
+        if (nativeBoot is var (age, at))
+        {
+            // What the host's boot call had set, had it run as script.
+            var boot = new JsObject(realm);
+            boot.Set("age", age);
+            boot.Set("at", at);
+            realm.SetValue("VesperineNativeBoot", boot);
+        }
+
+        return realm;
+    }
+
+    private void BindGlobals(Engine realm, NativePage page)
+    {
+        var vesperine = Object(
+            ("ready", Call(page.Ready)),
+            ("apply", (_, a) => Done(() => page.Apply(Json(a, 0) ?? "{}"))),
+            ("toMain", (_, a) => Done(() => page.ToMain(Text(a, 0) ?? "", Json(a, 1) ?? "{}"))),
+            ("setProducer", (_, a) => Done(() => page.SetProducer(Json(a, 0) ?? "{}"))),
+            ("setName", (_, a) => Done(() => page.SetName(Text(a, 0) ?? ""))),
+            ("setBackground", (_, a) => Done(() => page.SetBackground(Text(a, 0) ?? ""))),
+            ("preview", Call(page.Preview)),
+            ("reset", Call(page.Reset)),
+            ("showTheme", Call(page.ShowTheme)),
+            ("showLogin", Call(page.ShowLogin)),
+            ("enterCity", Call(page.EnterCity)),
+            ("previewIdleFlight", Call(page.PreviewIdleFlight)),
+            ("leaveMain", Call(page.LeaveMain)),
+            ("setTilt", (_, a) => Done(() => page.SetTilt(Number(a, 0), Number(a, 1)))),
+            ("onResume", Call(page.OnResume)));
+        boundToMain = vesperine.Get("toMain");
+        realm.SetValue("Vesperine", vesperine);
+        realm.SetValue("VesperineBoot", Object(("start", Call(page.BootStart))));
+        realm.SetValue("VesperineViewport", Object(
+            ("setKeyboard", (_, a) => Done(() => page.SetKeyboard((int)Number(a, 0), (int)Number(a, 1))))));
+    }
 
     private static string? Text(JsValue[] args, int index) =>
         index < args.Length && !args[index].IsNull() && !args[index].IsUndefined() ? TypeConverter.ToString(args[index]) : null;
@@ -200,7 +237,7 @@ internal sealed class PageScript : IDisposable
 
     private string? Json(JsValue value)
     {
-        var text = serializer.Serialize(value);
+        var text = serializer!.Serialize(value);
         return text.IsString() ? text.AsString() : null;
     }
 
@@ -217,10 +254,10 @@ internal sealed class PageScript : IDisposable
 
     private JsObject Object(params (string Name, Func<JsValue, JsValue[], JsValue> Body)[] functions)
     {
-        var target = new JsObject(engine);
+        var target = new JsObject(engine!);
         foreach (var (name, body) in functions)
         {
-            target.Set(name, new ClrFunction(engine, name, body));
+            target.Set(name, new ClrFunction(engine!, name, body));
         }
 
         return target;

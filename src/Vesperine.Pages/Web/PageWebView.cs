@@ -43,6 +43,9 @@ public sealed class PageWebView : IWebViewBackend
 
     public bool IsDisposed => disposed;
 
+    /// <summary>Whether the page shown has needed its script interpreter so far.</summary>
+    internal bool RunsScripts => page?.Script.HasRealm == true;
+
     public event Action<int>? KeyboardHeightChanged;
 
     internal double Now => factory.Clock();
