@@ -28,6 +28,13 @@ internal sealed class PageMemoryBudget(long limit)
         }
 
         sinceWeighed = 0;
+
+        // Garbage included, the heap is seldom near the limit: only then is a collection worth it.
+        if (GC.GetTotalMemory(forceFullCollection: false) - loadedHeap <= limit)
+        {
+            return;
+        }
+
         var held = GC.GetTotalMemory(forceFullCollection: true) - loadedHeap;
         if (held > limit)
         {
