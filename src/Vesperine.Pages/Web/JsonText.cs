@@ -10,23 +10,7 @@ internal static class JsonText
     private const int StackLimit = 256;
 
     /// <summary>Whether the text is exactly one JSON value.</summary>
-    public static bool IsValue(string text)
-    {
-        var rented = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetMaxByteCount(text.Length));
-        try
-        {
-            var reader = new Utf8JsonReader(rented.AsSpan(0, Encoding.UTF8.GetBytes(text, rented)));
-            return reader.Read() && reader.TrySkip() && !reader.Read();
-        }
-        catch (JsonException)
-        {
-            return false;
-        }
-        finally
-        {
-            ArrayPool<byte>.Shared.Return(rented);
-        }
-    }
+    public static bool IsValue(string text) => JsonValidator.IsValue(text);
 
     /// <summary>The string under "name" of a JSON object; "" when the object has none.</summary>
     public static bool TryReadName(string objectJson, out string name)

@@ -30,20 +30,23 @@ internal static class NativeHostCall
         ["window.Vesperine.leaveMain()"] = p => p.LeaveMain(),
     };
 
+    private static readonly int LongestPlain = Plain.Keys.Max(k => k.Length);
+
     /// <summary>Calls the page when the script is one of the host's forms.</summary>
     /// <param name="boot">Receives the age of the boot configuration call before the page's apply runs.</param>
     /// <returns>False for any other script; nothing has been called then.</returns>
     public static bool TryCall(string source, NativePage page, Action<double> boot)
     {
-        if (Plain.TryGetValue(source, out var call))
-        {
-            call(page);
-            return true;
-        }
-
+        // The most frequent form first; a payload-sized text is never hashed for the table.
         if (HostCallForm.TrySplit(source, out var nameJson, out var payload))
         {
             return TryToMain(nameJson, payload, page);
+        }
+
+        if (source.Length <= LongestPlain && Plain.TryGetValue(source, out var call))
+        {
+            call(page);
+            return true;
         }
 
         if (Between(source, BootPrefix, BootMiddle) is { } age && source.EndsWith(')')
