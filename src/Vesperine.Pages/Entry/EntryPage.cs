@@ -44,6 +44,13 @@ public sealed class EntryPage : NativePage
 
     public override IEnumerable<string> FirstPictures => [LoginPicture, CityPicture];
 
+    public override bool Transitioning => curtain.Running || Screen switch
+    {
+        EntryScreen.Login => now - shownAt < LoginFadeIn,
+        EntryScreen.City => city.Arriving(now) || city.Flying,
+        _ => false,
+    };
+
     private bool IntroWanted => !(Page.Query.TryGetValue("intro", out var flag) && flag == "0");
 
     private EntryConfig Config => city.Config;
@@ -149,6 +156,14 @@ public sealed class EntryPage : NativePage
         if (Screen == EntryScreen.Login)
         {
             login.Text(text);
+        }
+    }
+
+    public override void Compose(string composition)
+    {
+        if (Screen == EntryScreen.Login)
+        {
+            login.Compose(composition);
         }
     }
 

@@ -100,6 +100,14 @@ internal sealed class LoginScreen
         }
     }
 
+    public void Compose(string composition)
+    {
+        if (Name.Focused)
+        {
+            Name.Compose(composition);
+        }
+    }
+
     public LoginAction Key(PageKey key)
     {
         if (key == PageKey.Enter)

@@ -12,4 +12,7 @@ public enum PageKey
     Right,
     Home,
     End,
+
+    /// <summary>Select all the text of the focused field (Ctrl+A).</summary>
+    SelectAll,
 }

@@ -1,57 +1,56 @@
-using Microsoft.Xna.Framework;
-using Microsoft.Xna.Framework.Input;
+using Vesperine.Desktop.Backend.Input;
+using Vesperine.Desktop.Backend.Sdl;
 using Vesperine.Pages.Web;
 
 namespace Vesperine.Desktop.Backend.Pages;
 
 /// <summary>
-/// Hands the mouse and keyboard to the topmost visible page: pointer moves, presses and releases in
-/// page pixels, typed text from the window's text input, and the editing keys.
+/// Hands the window's input events to the topmost visible page, one by one in the order they came:
+/// pointer moves, presses, releases and wheel turns in page pixels, typed and composed text, and
+/// the keys a page reacts to. Ctrl+V (and Shift+Insert) paste the clipboard as typed text.
 /// </summary>
 internal sealed class PageInput
 {
-    private static readonly (Keys Key, PageKey PageKey)[] EditingKeys =
-    [
-        (Keys.Enter, PageKey.Enter), (Keys.Escape, PageKey.Escape), (Keys.Tab, PageKey.Tab),
-        (Keys.Back, PageKey.Backspace), (Keys.Delete, PageKey.Delete), (Keys.Left, PageKey.Left),
-        (Keys.Right, PageKey.Right), (Keys.Home, PageKey.Home), (Keys.End, PageKey.End),
-    ];
+    private const int KeyA = 'a';
+    private const int KeyV = 'v';
+    private const int KeyInsert = 0x40000049;
+    private const int KeyF11 = 0x40000044;
 
-    // Held editing keys repeat as in any text box: after a pause, then steadily.
-    private const long RepeatDelayMs = 450;
-    private const long RepeatEveryMs = 40;
-    private static readonly Keys[] Repeating = [Keys.Back, Keys.Delete, Keys.Left, Keys.Right];
-
-    private readonly System.Text.StringBuilder typed = new();
-    private Keys heldKey;
-    private long nextRepeat;
-    private MouseState lastMouse;
-    private KeyboardState lastKeys;
-
-    public PageInput(GameWindow window) => window.TextInput += (_, e) =>
+    private static readonly Dictionary<int, PageKey> Keys = new()
     {
-        // Control characters come through the editing keys instead.
-        if (!char.IsControl(e.Character))
-        {
-            typed.Append(e.Character);
-        }
+        [13] = PageKey.Enter,
+        [0x40000058] = PageKey.Enter, // keypad Enter
+        [27] = PageKey.Escape,
+        [9] = PageKey.Tab,
+        [8] = PageKey.Backspace,
+        [127] = PageKey.Delete,
+        [0x40000050] = PageKey.Left,
+        [0x4000004F] = PageKey.Right,
+        [0x4000004A] = PageKey.Home,
+        [0x4000004D] = PageKey.End,
     };
 
-    /// <summary>Delivers this frame's input; call once per update, before the engine frame.</summary>
-    public void Route(IReadOnlyList<PageWebView> views, bool windowActive)
-    {
-        var mouse = Mouse.GetState();
-        var keys = Keyboard.GetState();
-        var target = Topmost(views);
-        if (target is not null && windowActive)
-        {
-            Deliver(target, mouse, keys);
-        }
+    // Held keys repeat (at the system's pace) only where repeating is editing, as in any text box.
+    private static readonly PageKey[] Repeating = [PageKey.Backspace, PageKey.Delete, PageKey.Left, PageKey.Right];
 
-        typed.Clear();
-        lastMouse = mouse;
-        lastKeys = keys;
+    private float pointerX = -1;
+    private float pointerY = -1;
+
+    /// <summary>Delivers the frame's events; call once per update, before the engine frame.</summary>
+    public void Route(IReadOnlyList<PageWebView> views, IReadOnlyList<InputEvent> events)
+    {
+        foreach (var e in events)
+        {
+            if (Topmost(views) is { } target)
+            {
+                Deliver(target, e);
+            }
+        }
     }
+
+    /// <summary>Keys the window keeps for itself: full screen.</summary>
+    public static bool IsWindowKey(InputEvent e) =>
+        e.Kind == InputKind.KeyDown && (e.Code == KeyF11 || (e.Code is 13 or 0x40000058 && e.Modifiers.HasFlag(KeyModifiers.Alt)));
 
     private static PageWebView? Topmost(IReadOnlyList<PageWebView> views)
     {
@@ -66,47 +65,61 @@ internal sealed class PageInput
         return null;
     }
 
-    private void Deliver(PageWebView view, MouseState mouse, KeyboardState keys)
+    private void Deliver(PageWebView view, InputEvent e)
     {
-        var (x, y, _, _) = view.Area();
-        var px = mouse.X - x;
-        var py = mouse.Y - y;
-        if (mouse.X != lastMouse.X || mouse.Y != lastMouse.Y)
+        var (left, top, _, _) = view.Area();
+        switch (e.Kind)
         {
-            view.Pointer(new PagePointer(PointerAction.Move, px, py));
+            case InputKind.Move:
+                Point(view, PointerAction.Move, e.X - left, e.Y - top);
+                break;
+            case InputKind.Press or InputKind.Release when e.Code == 1:
+                Point(view, e.Kind == InputKind.Press ? PointerAction.Press : PointerAction.Release, e.X - left, e.Y - top);
+                break;
+            case InputKind.Left:
+                // Outside every control: hovers end and the page's cursor goes back to the default.
+                Point(view, PointerAction.Move, -1, -1);
+                break;
+            case InputKind.Wheel when e.Y != 0:
+                // Page convention: positive scrolls the content down, as a browser's deltaY.
+                view.Pointer(new PagePointer(PointerAction.Wheel, pointerX, pointerY, -e.Y));
+                break;
+            case InputKind.Text:
+                view.Text(e.Text);
+                break;
+            case InputKind.Composition:
+                view.Compose(e.Text);
+                break;
+            case InputKind.KeyDown when !IsWindowKey(e):
+                Key(view, e);
+                break;
         }
+    }
 
-        if (mouse.LeftButton != lastMouse.LeftButton)
+    private void Point(PageWebView view, PointerAction action, float x, float y)
+    {
+        pointerX = x;
+        pointerY = y;
+        view.Pointer(new PagePointer(action, x, y));
+    }
+
+    private static void Key(PageWebView view, InputEvent e)
+    {
+        var command = e.Modifiers.HasFlag(KeyModifiers.Control) || e.Modifiers.HasFlag(KeyModifiers.System);
+        if (!e.Repeat && ((command && e.Code == KeyV) || (e.Modifiers.HasFlag(KeyModifiers.Shift) && e.Code == KeyInsert)))
         {
-            view.Pointer(new PagePointer(mouse.LeftButton == ButtonState.Pressed ? PointerAction.Press : PointerAction.Release, px, py));
+            if (SdlLibrary.Clipboard() is { Length: > 0 } pasted)
+            {
+                view.Text(pasted);
+            }
         }
-
-        if (typed.Length > 0)
+        else if (!e.Repeat && command && e.Code == KeyA)
         {
-            view.Text(typed.ToString());
+            view.Key(PageKey.SelectAll);
         }
-
-        var now = Environment.TickCount64;
-        var alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
-        foreach (var (key, pageKey) in EditingKeys)
+        else if (Keys.TryGetValue(e.Code, out var key) && (!e.Repeat || Array.IndexOf(Repeating, key) >= 0))
         {
-            // Alt+Enter belongs to the window (full screen), not to the page.
-            if (!keys.IsKeyDown(key) || (alt && key == Keys.Enter))
-            {
-                continue;
-            }
-
-            if (!lastKeys.IsKeyDown(key))
-            {
-                view.Key(pageKey);
-                heldKey = key;
-                nextRepeat = now + RepeatDelayMs;
-            }
-            else if (key == heldKey && Array.IndexOf(Repeating, key) >= 0 && now >= nextRepeat)
-            {
-                view.Key(pageKey);
-                nextRepeat = now + RepeatEveryMs;
-            }
+            view.Key(key);
         }
     }
 }

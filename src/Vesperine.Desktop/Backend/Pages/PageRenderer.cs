@@ -10,12 +10,14 @@ internal sealed class PageRenderer(GraphicsDevice device) : IDisposable
     private readonly PageFonts fonts = new();
     private PageCanvas? canvas;
 
+    /// <summary>The canvas the pages paint on, for the game's own screens drawn with the pages' look.</summary>
+    public PageCanvas Canvas => canvas ??= new PageCanvas(device, fonts);
+
     public void Draw(IReadOnlyList<PageWebView> views)
     {
-        canvas ??= new PageCanvas(device, fonts);
         for (var i = 0; i < views.Count; i++)
         {
-            views[i].Draw(canvas);
+            views[i].Draw(Canvas);
         }
     }
 
