@@ -55,6 +55,24 @@ public sealed class PageSandboxTests
         Assert.Equal("1", pages.View.EvaluateToJson("window.alive"));
     }
 
+    // The host's call form hands the payload to a native page as it came; one nested too deep for
+    // the JSON readers falls back to the script parser, which must fail as safely.
+    [Fact]
+    public void A_host_call_payload_nested_20000_deep_is_a_script_error_and_never_reaches_the_page()
+    {
+        var page = new RecordingPage();
+        using var pages = new PageHarness(new Vesperine.Pages.Web.NativePageCatalog().Add("main", () => page));
+        pages.Open(pages.WriteNativePage("index.html", "main"));
+        pages.Events.Clear();
+
+        pages.View.EvaluateJavaScript("window.Vesperine.toMain(({\"name\":\"battle.state\"}).name," + new string('[', 20000) + new string(']', 20000) + ")");
+        pages.View.EvaluateJavaScript("window.Vesperine.toMain(({\"name\":\"after\"}).name,{})");
+        pages.View.Pump();
+
+        Assert.StartsWith("Script error in index.html: ", Assert.Single(pages.Errors), StringComparison.Ordinal);
+        Assert.Equal(["toMain after {}"], page.Calls);
+    }
+
     [Fact]
     public void A_regular_expression_that_backtracks_stops_at_the_script_time_limit()
     {
