@@ -3,9 +3,12 @@ namespace Vesperine.Benchmarks.StartUp;
 /// <summary>The built programs the start-up is measured on, from the Release output of the repository.</summary>
 internal static class Executables
 {
-    public static string Game => Shipped(Path.Combine("src", "Vesperine.Desktop"), "Vesperine.Desktop");
+    private static readonly Lazy<string> GamePath = new(() => Shipped(Path.Combine("src", "Vesperine.Desktop"), "Vesperine.Desktop"));
+    private static readonly Lazy<string> EmptyWindowPath = new(() => Shipped(Path.Combine("bench", "Vesperine.EmptyWindow"), "Vesperine.EmptyWindow"));
 
-    public static string EmptyWindow => Shipped(Path.Combine("bench", "Vesperine.EmptyWindow"), "Vesperine.EmptyWindow");
+    public static string Game => GamePath.Value;
+
+    public static string EmptyWindow => EmptyWindowPath.Value;
 
     /// <summary>The published program (ahead-of-time compiled, as ./run.sh ships the game), else the plain build.</summary>
     private static string Shipped(string project, string name)

@@ -24,6 +24,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private readonly Func<long> milliseconds;
     private readonly long rotateAt;
     private FileStream? file;
+    private long length;
     private long retryAt;
     private long missed;
     private bool failing;
@@ -72,12 +73,13 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
             try
             {
-                if (file!.Length > 0 && file.Length + bytes.Length > rotateAt)
+                if (length > 0 && length + bytes.Length > rotateAt)
                 {
                     Rotate();
                 }
 
-                file.Write(bytes);
+                file!.Write(bytes);
+                length += bytes.Length;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -102,8 +104,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
 
-            // Unbuffered: a failed write fails here, and closing has nothing left to flush.
-            file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+            file = Append(FilePath);
+            length = file.Length;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -119,6 +121,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
             try
             {
                 file.Write(back);
+                length += back.Length;
             }
             catch (IOException e)
             {
@@ -150,8 +153,13 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
 
         File.Move(FilePath, OldName(1));
-        file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+        file = Append(FilePath);
+        length = 0;
     }
+
+    // Unbuffered: a failed write fails at once, and closing has nothing left to flush.
+    private static FileStream Append(string path) =>
+        new(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
 
     private string OldName(int index) => FilePath + "." + index;
 
