@@ -17,7 +17,7 @@ public sealed class GoalAttribute(double ratio) : Attribute
 /// Each benchmark's median beside its baseline's median, with the goal and whether it was met, so a
 /// run says plainly where the figures stand without a timed test deciding it.
 /// </summary>
-public sealed class GoalColumn : IColumn
+public sealed class MedianGoalColumn : IColumn
 {
     public string Id => "Goal";
 
