@@ -45,3 +45,36 @@ internal sealed class PageMemoryBudget(long limit)
 
 /// <summary>A page's scripts hold more memory than a page may: the realm is dropped.</summary>
 public sealed class PageMemoryExceededException(string message) : Exception("Memory limit: " + message);
+
+/// <summary>
+/// What one evaluation may allocate. The allocation counter is read every few statements rather
+/// than every one: reading it each time made plain loops a good half slower.
+/// </summary>
+internal sealed class EvaluationAllocationLimit(long limit) : Jint.Constraint
+{
+    private const int StatementsPerLook = 8;
+
+    private long start;
+    private int untilLook;
+
+    public override void Check()
+    {
+        if (--untilLook > 0)
+        {
+            return;
+        }
+
+        untilLook = StatementsPerLook;
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - start;
+        if (allocated > limit)
+        {
+            throw new Jint.Runtime.MemoryLimitExceededException($"Script has allocated {allocated} but is limited to {limit}");
+        }
+    }
+
+    public override void Reset()
+    {
+        start = GC.GetAllocatedBytesForCurrentThread();
+        untilLook = 1;
+    }
+}

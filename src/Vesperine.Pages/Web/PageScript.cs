@@ -51,7 +51,7 @@ internal sealed class PageScript : IDisposable
             .MaxStatements(PageSandbox.MaxStatements)
             .TimeoutInterval(PageSandbox.Timeout)
             .RegexTimeoutInterval(PageSandbox.Timeout)
-            .LimitMemory(PageSandbox.MaxMemory)
+            .Constraint(new EvaluationAllocationLimit(PageSandbox.MaxMemory))
             .DisableStringCompilation();
         options.Constraints.StackOverflowGuard = true;
     }
