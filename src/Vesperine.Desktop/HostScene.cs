@@ -1,5 +1,7 @@
 using Vesperine.Audio;
 using Vesperine.Battle;
+using Vesperine.Cursor;
+using Vesperine.Runtime.Resources;
 using Vesperine.Runtime.Scenes;
 using Vesperine.Shell;
 
@@ -17,6 +19,28 @@ internal static class HostScene
 
     /// <summary>Effect volume of a fresh installation, beside the music's 0.8, until the player sets one.</summary>
     public const float StartingEffectVolume = 0.8f;
+
+    /// <summary>
+    /// Starts on workers what composing the scene and the boot would first do on the main thread:
+    /// reading and decoding what creation loads (the cover picture, the music, the cursor's manifest
+    /// and first frames, every title voice the host may pick) and the first mapping of the boot's
+    /// records. The first frame then waits neither for the disk nor for the decoders.
+    /// </summary>
+    public static ReadAheadResources ReadAhead(IResources resources)
+    {
+        _ = VesperineWebView.WarmUpRecords();
+        var ahead = new ReadAheadResources(resources)
+            .Texture(CoverPicture)
+            .Audio(VesperineAudio.MusicResource)
+            .Text(VesperineCursor.Folder + "/cursors")
+            .AllTextures(VesperineCursor.Folder + "/default");
+        foreach (var voice in VesperineWebView.TitleVoiceResources())
+        {
+            ahead.Audio(voice);
+        }
+
+        return ahead;
+    }
 
     public static VesperineWebView Compose(Engine engine, DesktopOptions options)
     {
