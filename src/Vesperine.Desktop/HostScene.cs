@@ -29,17 +29,14 @@ internal static class HostScene
     public static ReadAheadResources ReadAhead(IResources resources)
     {
         _ = VesperineWebView.WarmUpRecords();
-        var ahead = new ReadAheadResources(resources)
-            .Texture(CoverPicture)
-            .Audio(VesperineAudio.MusicResource)
-            .Text(VesperineCursor.Folder + "/cursors")
-            .AllTextures(VesperineCursor.Folder + "/default");
+        // In the order creation asks for them.
+        var ahead = new ReadAheadResources(resources).Audio(VesperineAudio.MusicResource).Texture(CoverPicture);
         foreach (var voice in VesperineWebView.TitleVoiceResources())
         {
             ahead.Audio(voice);
         }
 
-        return ahead;
+        return ahead.Text(VesperineCursor.Folder + "/cursors").AllTextures(VesperineCursor.Folder + "/default");
     }
 
     public static VesperineWebView Compose(Engine engine, DesktopOptions options)

@@ -4,16 +4,19 @@ using Vesperine.Runtime.Graphics;
 namespace Vesperine.Runtime.Resources;
 
 /// <summary>
-/// Resources that start-up will ask for, read and decoded on workers before they are asked for
-/// (while the window opens). The first load of each gets the object read ahead, or the failure
-/// the load met, raised as the plain load would raise it; any other load, and every later one,
-/// reads afresh. Asked from one thread (the main one); the inner resources must allow loads
-/// from several threads at once.
+/// Resources that start-up will ask for, read and decoded on a worker before they are asked for
+/// (while the window opens), one after another in the order given. The first load of each gets
+/// the object read ahead, or the failure the load met, raised as the plain load would raise it;
+/// any other load, and every later one, reads afresh. Asked from one thread (the main one); the
+/// inner resources must allow a load on the worker beside the main thread's.
 /// </summary>
 public sealed class ReadAheadResources(IResources inner) : IResources
 {
     // Keyed by kind and path in one string: a tuple key would be compiled at start-up, not ahead of time.
     private readonly Dictionary<string, Task<object?>> ahead = new(StringComparer.Ordinal);
+
+    // One worker: more would only take cores from the main thread, which is opening the window meanwhile.
+    private readonly TaskScheduler worker = new ConcurrentExclusiveSchedulerPair().ExclusiveScheduler;
 
     public ReadAheadResources Text(string path) => Start("text:", path, () => inner.LoadText(path));
 
@@ -39,7 +42,11 @@ public sealed class ReadAheadResources(IResources inner) : IResources
     private ReadAheadResources Start(string kind, string path, Func<object?> load)
     {
         ArgumentNullException.ThrowIfNull(path);
-        ahead.TryAdd(kind + path, Task.Run(load));
+        if (!ahead.ContainsKey(kind + path))
+        {
+            ahead[kind + path] = Task.Factory.StartNew(load, CancellationToken.None, TaskCreationOptions.DenyChildAttach, worker);
+        }
+
         return this;
     }
 
