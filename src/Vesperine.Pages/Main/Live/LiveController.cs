@@ -104,7 +104,7 @@ public sealed class LiveController(MainPoster poster)
             rounds = State.turn,
             durationMs = (float)(State.elapsedSeconds * 1000),
             deck = [.. Request!.cards!.Select(c => c!.definitionId)],
-            skills = Request.skills,
+            skills = Request.skills ?? [],
             revision = State.revision,
         });
         return true;
