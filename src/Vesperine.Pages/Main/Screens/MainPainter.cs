@@ -22,6 +22,7 @@ public sealed class MainPainter(OrvelMain main, MainInput input)
     private readonly HubPainter hub = new(main, input);
     private readonly LivePainter live = new(main, input);
     private readonly PanelPainter panels = new(main, input);
+    private readonly Run.RunPainter run = new(main, input);
 
     public void Draw(PageCanvas canvas, double now)
     {
@@ -50,6 +51,9 @@ public sealed class MainPainter(OrvelMain main, MainInput input)
                 break;
             case MainScreen.Editor:
                 panels.Editor(canvas, now);
+                break;
+            default:
+                run.Draw(canvas);
                 break;
         }
 
