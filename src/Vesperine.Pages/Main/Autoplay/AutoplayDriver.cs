@@ -23,6 +23,7 @@ public sealed class AutoplayDriver
     private bool played;
     private bool saved;
     private bool levelChosen;
+    private MainScreen shown;
     private bool bought;
 
     public AutoplayDriver(OrvelMain main, MainInput input)
@@ -39,6 +40,13 @@ public sealed class AutoplayDriver
     /// <summary>Once per frame, after the layout.</summary>
     public void Update(double now)
     {
+        if (main.Screen != shown)
+        {
+            // Each new screen is seen for a moment before anything on it is pressed.
+            shown = main.Screen;
+            nextAt = Math.Max(nextAt, now + Pace);
+        }
+
         if (Outcome is not null || now < nextAt || Choose() is not { } target || input.Find(target) is not { } control)
         {
             return;
