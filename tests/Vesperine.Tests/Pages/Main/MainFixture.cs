@@ -87,6 +87,8 @@ internal sealed class MainFixture
         if (Main.Screen == MainScreen.Live)
         {
             Main.Activate(MainControls.GiveUp);
+            Complete(Main.Live!.BattleId!, "Cancelled");
+            Main.Activate(MainControls.Continue);
         }
 
         if (Main.Screen != MainScreen.RunFinish)
