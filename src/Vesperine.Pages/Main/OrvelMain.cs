@@ -42,7 +42,8 @@ public sealed class OrvelMain
 
     public MainScreen Screen { get; private set; } = MainScreen.Loading;
 
-    public MainContent Content => content ?? throw new InvalidOperationException("The page's data is not loaded.");
+    /// <summary>The content in play: the run's pack, or the next run's (the editor's draft when it can be played).</summary>
+    public MainContent Content => Runs?.Content ?? content ?? throw new InvalidOperationException("The page's data is not loaded.");
 
     public ProgressKeeper? Progress { get; private set; }
 

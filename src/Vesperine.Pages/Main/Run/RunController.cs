@@ -17,10 +17,17 @@ public sealed class RunController(MainContent shipped, ProgressKeeper progress, 
     public MainContent Content
     {
         get => Run?.Content ?? content;
-        set => content = value;
+        set
+        {
+            content = value;
+            Version++;
+        }
     }
 
     public ProducingRun? Run { get; private set; }
+
+    /// <summary>Changes whenever the run does, so screens can keep the texts they made from it.</summary>
+    public int Version { get; private set; }
 
     /// <summary>The finished run last closed, for the hub to mention; null before the first.</summary>
     public RunState? LastFinished { get; private set; }
@@ -30,6 +37,7 @@ public sealed class RunController(MainContent shipped, ProgressKeeper progress, 
     public void Begin(int idolId, int levelId, ulong seed)
     {
         Run = ProducingRun.Start(content, idolId, levelId, seed, "run-" + Guid.NewGuid().ToString("N")[..12]);
+        Version++;
         Saved();
     }
 
@@ -49,6 +57,7 @@ public sealed class RunController(MainContent shipped, ProgressKeeper progress, 
         }
 
         Run = new ProducingRun(content, state);
+        Version++;
         StartLiveIfDue();
         return true;
     }
@@ -83,6 +92,7 @@ public sealed class RunController(MainContent shipped, ProgressKeeper progress, 
         progress.Change(d => d.FinishRun(finished));
         LastFinished = finished;
         Run = null;
+        Version++;
         return true;
     }
 
@@ -93,6 +103,7 @@ public sealed class RunController(MainContent shipped, ProgressKeeper progress, 
             return false;
         }
 
+        Version++;
         Saved();
         return true;
     }

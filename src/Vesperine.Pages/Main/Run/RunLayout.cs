@@ -7,6 +7,8 @@ namespace Vesperine.Pages.Main.Run;
 public static class RunLayout
 {
     public const int ShownDeck = 16;
+    public const int ShownStock = 8;
+    public const int ShownLevels = 6;
 
     public static void Controls(OrvelMain main, LayoutFrame f, List<MainControl> controls)
     {
@@ -20,9 +22,9 @@ public static class RunLayout
                 }
 
                 var levels = main.Runs!.Content.pack.levels!;
-                for (var i = 0; i < levels.Length; i++)
+                for (var i = 0; i < levels.Length && i < ShownLevels; i++)
                 {
-                    controls.Add(Button(RunControls.Level(levels[i].id), f.R(80 + (i * 380), 310, 340, 150)));
+                    controls.Add(Button(RunControls.Level(levels[i].id), f.R(80 + ((i % 3) * 380), 300 + ((i / 3) * 135), 340, 120)));
                 }
 
                 controls.Add(Button(MainControls.Back, f.R(80, 580, 240, 80)));
@@ -34,7 +36,7 @@ public static class RunLayout
                     var options = run.Options;
                     for (var i = 0; i < options.Count; i++)
                     {
-                        controls.Add(Button(RunControls.Option(i), f.R(80 + (i * 380), 250, 340, 220)));
+                        controls.Add(Button(RunControls.Option(i), Column(f, i, options.Count, 250, 220)));
                     }
                 }
                 else
@@ -47,13 +49,13 @@ public static class RunLayout
             case MainScreen.RunReward when run is not null:
                 for (var i = 0; i < run.State.flow.offers.Length; i++)
                 {
-                    controls.Add(Button(RunControls.Offer(i), f.R(80 + (i * 380), 200, 340, 300)));
+                    controls.Add(Button(RunControls.Offer(i), Column(f, i, run.State.flow.offers.Length, 200, 300)));
                 }
 
                 controls.Add(Button(RunControls.SkipReward, f.R(900, 580, 300, 80)));
                 break;
             case MainScreen.RunShop when run is not null:
-                for (var i = 0; i < run.State.flow.stock.Length; i++)
+                for (var i = 0; i < run.State.flow.stock.Length && i < ShownStock; i++)
                 {
                     controls.Add(Button(RunControls.Buy(i), f.R(40 + ((i % 4) * 300), 120 + ((i / 4) * 130), 280, 110)));
                 }
@@ -69,6 +71,14 @@ public static class RunLayout
                 controls.Add(Button(RunControls.Close, f.R(490, 580, 300, 80)));
                 break;
         }
+    }
+
+    // Side by side across the screen, however many there are.
+    private static Rect Column(LayoutFrame f, int index, int count, float top, float height)
+    {
+        const float gap = 40;
+        var width = Math.Min(340, (1120 - ((count - 1) * gap)) / count);
+        return f.R(80 + (index * (width + gap)), top, width, height);
     }
 
     private static MainControl Button(string id, Rect bounds) => new(id, bounds, MainControl.Pointer);

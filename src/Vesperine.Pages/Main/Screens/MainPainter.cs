@@ -7,7 +7,7 @@ public sealed class MainPainter(OrvelMain main, MainInput input)
 {
     private static readonly Dictionary<string, string> Labels = new(StringComparer.Ordinal)
     {
-        [MainControls.StartLive] = "开始 Live · Start live",
+        [MainControls.StartLive] = "开始养成 · Start a run",
         [MainControls.OpenSettings] = "设置 · Settings",
         [MainControls.OpenEditor] = "编辑器 · Editor",
         [MainControls.Logout] = "登出 · Log out",
