@@ -2,21 +2,30 @@ using Vesperine.Pages.Ui;
 
 namespace Vesperine.Pages.Main.Screens;
 
-/// <summary>Paints the current screen from the page's state and the controls' places.</summary>
+/// <summary>
+/// Paints the current screen from the page's state and the controls' places. The page's area
+/// starts cleared to <see cref="PageTheme.Night"/> (<see cref="OrvelPage.Background"/>), so
+/// nothing here paints the whole screen. A frame that shows nothing new allocates nothing.
+/// </summary>
 public sealed class MainPainter(OrvelMain main, MainInput input)
 {
+    // Which text each plain button shows; a screen's new button needs one line here and a key in the tables.
     private static readonly Dictionary<string, string> Labels = new(StringComparer.Ordinal)
     {
-        [MainControls.StartLive] = "开始养成 · Start a run",
-        [MainControls.OpenSettings] = "设置 · Settings",
-        [MainControls.OpenEditor] = "编辑器 · Editor",
-        [MainControls.Logout] = "登出 · Log out",
-        [MainControls.StorySkip] = "跳过 · Skip",
-        [MainControls.Skip] = "结束回合 · End turn",
-        [MainControls.GiveUp] = "放弃 · Give up",
-        [MainControls.Continue] = "返回 · Continue",
-        [MainControls.Back] = "返回 · Back",
-        [MainControls.SaveDraft] = "保存草稿 · Save",
+        [MainControls.StartLive] = "hub.live",
+        [MainControls.OpenSettings] = "hub.settings",
+        [MainControls.OpenEditor] = "hub.editor",
+        [MainControls.Logout] = "hub.logout",
+        [MainControls.StorySkip] = "story.skip",
+        [MainControls.Skip] = "live.skip",
+        [MainControls.GiveUp] = "live.giveup",
+        [MainControls.ConfirmGiveUp] = "live.confirmYes",
+        [MainControls.KeepPlaying] = "live.confirmNo",
+        [MainControls.Continue] = "result.continue",
+        [MainControls.Back] = "back",
+        [MainControls.SaveDraft] = "editor.save",
+        [MainControls.Languages[0]] = "language." + PageTexts.Languages[0],
+        [MainControls.Languages[1]] = "language." + PageTexts.Languages[1],
     };
 
     private readonly HubPainter hub = new(main, input);
@@ -27,12 +36,12 @@ public sealed class MainPainter(OrvelMain main, MainInput input)
     public void Draw(PageCanvas canvas, double now)
     {
         var f = input.Frame;
-        canvas.Fill(new(0, 0, canvas.Width, canvas.Height), PageTheme.Night);
+        var texts = main.Texts;
         canvas.Fill(f.R(0, 0, LayoutFrame.DesignWidth, 96), PageTheme.Panel);
         switch (main.Screen)
         {
             case MainScreen.Loading:
-                canvas.TextCentered("载入中… · Loading", canvas.Width / 2f, canvas.Height / 2f, f.Size(PageTheme.Body), PageTheme.Muted);
+                canvas.TextCentered(texts["main.loading"], canvas.Width / 2f, canvas.Height / 2f, f.Size(PageTheme.Body), PageTheme.Muted);
                 break;
             case MainScreen.Hub:
                 hub.Draw(canvas, now);
@@ -57,16 +66,20 @@ public sealed class MainPainter(OrvelMain main, MainInput input)
                 break;
         }
 
-        foreach (var control in input.Controls)
+        var controls = input.Controls;
+        for (var i = 0; i < controls.Count; i++)
         {
+            var control = controls[i];
             if (control.Id == MainControls.Mute)
             {
                 var muted = main.Settings.Values.mute;
-                Button(canvas, control, muted ? "已静音 · Muted" : "静音 · Mute", lit: muted);
+                Button(canvas, control, texts[muted ? "settings.muted" : "settings.mute"], lit: muted);
             }
-            else if (Labels.TryGetValue(control.Id, out var label))
+            else if (Labels.TryGetValue(control.Id, out var key))
             {
-                Button(canvas, control, label);
+                var chosen = control.Id.StartsWith(MainControls.LanguagePrefix, StringComparison.Ordinal)
+                    && control.Id.AsSpan(MainControls.LanguagePrefix.Length).SequenceEqual(texts.Language);
+                Button(canvas, control, texts[key], lit: chosen);
             }
         }
 
@@ -75,6 +88,8 @@ public sealed class MainPainter(OrvelMain main, MainInput input)
             canvas.Fill(f.R(0, 676, LayoutFrame.DesignWidth, 44), PageTheme.Panel);
             canvas.TextCentered(notice, canvas.Width / 2f, f.R(0, 698, 0, 0).Y, f.Size(PageTheme.Small), PageTheme.Accent);
         }
+
+        input.Focus.Draw(canvas, f.Scale);
     }
 
     private void Button(PageCanvas canvas, MainControl control, string label, bool lit = false)
