@@ -162,12 +162,9 @@ public sealed class ProducingRun(MainContent content, RunState state)
             return true;
         }
 
-        if (won)
-        {
-            Queue(node.rewards?.Where(r => r.when == NodeKinds.WhenWon) ?? []);
-            NextReward();
-        }
-
+        // A live's rewards come after it; those marked "win" only after a win.
+        Queue(node.rewards?.Where(r => won || r.when != NodeKinds.WhenWon) ?? []);
+        NextReward();
         return true;
     }
 

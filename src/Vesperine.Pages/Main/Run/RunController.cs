@@ -41,6 +41,9 @@ public sealed class RunController(MainContent shipped, ProgressKeeper progress, 
         Saved();
     }
 
+    /// <summary>The stored checkpoint could not be resumed with this content and was cleared.</summary>
+    public bool Dropped { get; private set; }
+
     /// <summary>Picks up the stored checkpoint; one that does not fit the content any more is dropped.</summary>
     /// <returns>True when a run was resumed.</returns>
     public bool Resume(ProgressDocument document)
@@ -52,6 +55,7 @@ public sealed class RunController(MainContent shipped, ProgressKeeper progress, 
 
         if (!Fits(state))
         {
+            Dropped = true;
             progress.Change(d => d.SetRun(null));
             return false;
         }
