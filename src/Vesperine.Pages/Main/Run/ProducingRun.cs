@@ -21,7 +21,8 @@ public sealed class ProducingRun(MainContent content, RunState state)
 
     public MainContent Content => content;
 
-    public OrvelLevel Level => content.Level(State.level)!;
+    // Fixed for the run; looked up once, as screens read it every frame.
+    public OrvelLevel Level { get; } = content.Level(state.level)!;
 
     public bool Ended => State.flow.kind == RunFlowKinds.Finish;
 

@@ -11,6 +11,7 @@ internal sealed class RunPainter(OrvelMain main, MainInput input)
 {
     // Texts made from the run's figures, kept until the run, the screen or the language changes.
     private readonly Dictionary<string, string?> cache = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string[]> lines = new(StringComparer.Ordinal);
     private (MainScreen Screen, int Run, int Language) cached;
 
     private bool English => main.Texts.Language != PageTexts.Chinese;
@@ -24,6 +25,7 @@ internal sealed class RunPainter(OrvelMain main, MainInput input)
         {
             cached = key;
             cache.Clear();
+            lines.Clear();
         }
 
         switch (main.Screen)
@@ -186,7 +188,12 @@ internal sealed class RunPainter(OrvelMain main, MainInput input)
     private void Button(PageCanvas canvas, MainControl control, string label, bool lit)
     {
         canvas.Fill(control.Bounds, lit ? PageTheme.Accent : PageTheme.AccentDeep);
-        var lines = label.Split('\n');
+        if (!this.lines.TryGetValue(control.Id, out var lines))
+        {
+            lines = label.Split('\n');
+            this.lines[control.Id] = lines;
+        }
+
         var size = input.Frame.Size(lines.Length > 1 ? PageTheme.Small + 2 : PageTheme.Body);
         var top = control.Centre.Y - ((lines.Length - 1) * size * 0.7f);
         for (var i = 0; i < lines.Length; i++)
