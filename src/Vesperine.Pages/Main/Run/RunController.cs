@@ -29,9 +29,6 @@ public sealed class RunController(MainContent shipped, ProgressKeeper progress, 
     /// <summary>Changes whenever the run does, so screens can keep the texts they made from it.</summary>
     public int Version { get; private set; }
 
-    /// <summary>The finished run last closed, for the hub to mention; null before the first.</summary>
-    public RunState? LastFinished { get; private set; }
-
     public IdolContent? Idol => Run is null ? null : Run.Content.idols.First(i => i.id == Run.State.charId);
 
     public void Begin(int idolId, int levelId, ulong seed)
@@ -94,7 +91,6 @@ public sealed class RunController(MainContent shipped, ProgressKeeper progress, 
 
         var finished = Copy(run.State);
         progress.Change(d => d.FinishRun(finished));
-        LastFinished = finished;
         Run = null;
         Version++;
         return true;
