@@ -53,6 +53,13 @@ public sealed class EntryPage : NativePage
     /// <summary>The picture the city shows: the host's, or the page's own.</summary>
     internal string CityPicturePath => CityPictureFile();
 
+    public override bool Transitioning => curtain.Running || Screen switch
+    {
+        EntryScreen.Login => now - shownAt < LoginFadeIn,
+        EntryScreen.City => city.Arriving(now) || city.Flying,
+        _ => false,
+    };
+
     private bool IntroWanted => !(Page.Query.TryGetValue("intro", out var flag) && flag == "0");
 
     private EntryConfig Config => city.Config;
@@ -190,6 +197,14 @@ public sealed class EntryPage : NativePage
         else if (Screen == EntryScreen.City)
         {
             city.Text(text, now);
+        }
+    }
+
+    public override void Compose(string composition)
+    {
+        if (Screen == EntryScreen.Login)
+        {
+            login.Compose(composition);
         }
     }
 

@@ -175,6 +175,8 @@ public sealed class PageWebView : IWebViewBackend
 
     public void Key(PageKey key) => Input(native => native.Key(key));
 
+    public void Compose(string composition) => Input(native => native.Compose(composition));
+
     public void Dispose()
     {
         if (disposed)

@@ -125,6 +125,14 @@ public sealed class MainInput(OrvelMain main)
         }
     }
 
+    public void Compose(string composition)
+    {
+        if (editing is not null)
+        {
+            Edit.Compose(composition);
+        }
+    }
+
     public void Text(string text)
     {
         if (editing is not null)
