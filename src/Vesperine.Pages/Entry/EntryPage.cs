@@ -31,6 +31,8 @@ public sealed class EntryPage : NativePage
     private double readyAt;
     private bool languageKnown;
     private PageTexts? texts;
+    private string? cityPicture;
+    private string? loginPicture;
 
     /// <summary>How long the first picture waits for the host to name the player's language.</summary>
     public const double LanguageWait = 0.5;
@@ -47,6 +49,8 @@ public sealed class EntryPage : NativePage
     public string TitleVersion => PageTexts.TitleVersion(Texts.Language);
 
     internal LoginScreen Login => login;
+
+    internal FocusRing CityFocus => city.Focus;
 
     internal Vesperine.Runtime.Graphics.Rect CityEntry => city.EntryBounds;
 
@@ -233,7 +237,7 @@ public sealed class EntryPage : NativePage
                 intro.Draw(canvas, now, TitleVersion);
                 break;
             case EntryScreen.Login:
-                login.Draw(canvas, Path.Combine(Page.Folder, LoginPicture), now);
+                login.Draw(canvas, loginPicture ??= Path.Combine(Page.Folder, LoginPicture), now);
                 canvas.Fill(new Vesperine.Runtime.Graphics.Rect(0, 0, canvas.Width, canvas.Height), PageTheme.Night * (1f - Motion.Progress(now, shownAt, LoginFadeIn)));
                 break;
             case EntryScreen.City:
@@ -262,7 +266,7 @@ public sealed class EntryPage : NativePage
         }
     }
 
-    private string CityPictureFile() => background.Length > 0 ? background : Path.Combine(Page.Folder, CityPicture);
+    private string CityPictureFile() => background.Length > 0 ? background : cityPicture ??= Path.Combine(Page.Folder, CityPicture);
 
     private void FirstPicture()
     {

@@ -18,14 +18,18 @@ public sealed class TextField(int maxLength)
     // The other end of the selection from the caret; equal to the caret when nothing is selected.
     private int anchor;
 
+    // The field is painted every frame; its text is made again only after an edit.
+    private string? shown;
+
     public int MaxLength { get; } = maxLength;
 
     public string Text
     {
-        get => text.ToString();
+        get => shown ??= text.ToString();
         set
         {
             text.Clear().Append(Cut(value ?? "", MaxLength));
+            shown = null;
             Caret = anchor = text.Length;
             Composition = "";
         }
@@ -55,6 +59,7 @@ public sealed class TextField(int maxLength)
         DeleteSelection();
         var piece = Cut(Clean(typed), MaxLength - text.Length);
         text.Insert(Caret, piece);
+        shown = null;
         Caret = anchor = Caret + piece.Length;
     }
 
@@ -77,10 +82,12 @@ public sealed class TextField(int maxLength)
             case PageKey.Backspace when Caret > 0:
                 var previous = Previous(Caret);
                 text.Remove(previous, Caret - previous);
+                shown = null;
                 Caret = anchor = previous;
                 return true;
             case PageKey.Delete when Caret < text.Length:
                 text.Remove(Caret, Next(Caret) - Caret);
+                shown = null;
                 return true;
             case PageKey.Left:
                 Caret = anchor = length > 0 ? start : Previous(Caret);
@@ -176,6 +183,7 @@ public sealed class TextField(int maxLength)
     {
         var (start, length) = Selection;
         text.Remove(start, length);
+        shown = null;
         Caret = anchor = start;
     }
 

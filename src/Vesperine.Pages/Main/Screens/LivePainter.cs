@@ -147,13 +147,11 @@ internal sealed class LivePainter(OrvelMain main, MainInput input)
     }
 
     /// <summary>The card's name, then its text cut into lines that fit the card.</summary>
-    private string[] Words(int definitionId)
-    {
-        if (cardWords.TryGetValue(definitionId, out var words))
-        {
-            return words;
-        }
+    // The slow path lives apart: its lambda's closure would otherwise be made on every call.
+    private string[] Words(int definitionId) => cardWords.TryGetValue(definitionId, out var words) ? words : MakeWords(definitionId);
 
+    private string[] MakeWords(int definitionId)
+    {
         var content = main.Content.cards.FirstOrDefault(c => c.id == definitionId);
         var text = content?.text ?? "";
         var lines = new List<string> { content?.name ?? Invariant($"#{definitionId}") };

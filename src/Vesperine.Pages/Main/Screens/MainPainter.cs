@@ -33,6 +33,10 @@ public sealed class MainPainter(OrvelMain main, MainInput input)
     private readonly PanelPainter panels = new(main, input);
     private readonly Run.RunPainter run = new(main, input);
 
+    /// <summary>The text key of a plain button's label, or null for a control that draws its own.</summary>
+    internal static string? LabelKey(string controlId) =>
+        controlId == MainControls.Mute ? "settings.mute" : Labels.TryGetValue(controlId, out var key) ? key : null;
+
     public void Draw(PageCanvas canvas, double now)
     {
         var f = input.Frame;
