@@ -54,14 +54,25 @@ internal sealed class LivePainter(OrvelMain main, MainInput input)
             canvas.Text(figures[i], f.R(40, 250 + ((i - 4) * 40), 0, 0).X, f.R(0, 250 + ((i - 4) * 40), 0, 0).Y, f.Size(PageTheme.Body), PageTheme.Ink);
         }
 
+        // Every card's body first, then every card's bold heading: one change of type weight for the whole hand.
         var controls = input.Controls;
-        for (var i = 0; i < controls.Count; i++)
+        for (var pass = 0; pass < 2; pass++)
         {
-            // The hand may have changed since the controls were placed; the next frame catches up.
-            var control = controls[i];
-            if (control.Id.StartsWith(MainControls.CardPrefix, StringComparison.Ordinal) && Find(live.Hand, control.Id) is { } card)
+            for (var i = 0; i < controls.Count; i++)
             {
-                Card(canvas, f, control, card, live.CanAct);
+                // The hand may have changed since the controls were placed; the next frame catches up.
+                var control = controls[i];
+                if (control.Id.StartsWith(MainControls.CardPrefix, StringComparison.Ordinal) && Find(live.Hand, control.Id) is { } card)
+                {
+                    if (pass == 0)
+                    {
+                        CardBody(canvas, f, control, card, live.CanAct);
+                    }
+                    else
+                    {
+                        CardHeading(canvas, f, control, card, live.CanAct);
+                    }
+                }
             }
         }
 
@@ -120,21 +131,29 @@ internal sealed class LivePainter(OrvelMain main, MainInput input)
         canvas.Text(figures[3], bar.X + f.Size(640), bar.Y + f.Size(58), f.Size(PageTheme.Body), s.qualified ? PageTheme.Accent : PageTheme.Ink);
     }
 
-    private void Card(PageCanvas canvas, LayoutFrame f, MainControl control, BattleCardSnapshot card, bool playable)
+    private void CardBody(PageCanvas canvas, LayoutFrame f, MainControl control, BattleCardSnapshot card, bool playable)
     {
         var hovered = input.Hovered == control.Id && playable;
-        var r = control.Bounds with { Y = control.Bounds.Y - (hovered ? f.Size(14) : 0) };
+        var r = CardRect(f, control, hovered);
         canvas.Fill(r, card.type == nameof(CardType.Action) ? PageTheme.FieldFocus : PageTheme.Field);
         canvas.Outline(r, hovered ? PageTheme.Accent : PageTheme.Muted * 0.5f, hovered ? 3f : 1f);
-        var x = r.X + f.Size(10);
-        canvas.Text(Cost(card.cost), x, r.Y + f.Size(8), f.Size(26), PageTheme.Accent, bold: true);
         var words = Words(card.definitionId);
-        canvas.Text(words[0], x, r.Y + f.Size(52), f.Size(PageTheme.Small), PageTheme.Ink, bold: true);
         for (var line = 1; line < words.Length; line++)
         {
-            canvas.Text(words[line], x, r.Y + f.Size(84 + ((line - 1) * 22)), f.Size(13), PageTheme.Muted);
+            canvas.Text(words[line], r.X + f.Size(10), r.Y + f.Size(84 + ((line - 1) * 22)), f.Size(13), PageTheme.Muted);
         }
     }
+
+    private void CardHeading(PageCanvas canvas, LayoutFrame f, MainControl control, BattleCardSnapshot card, bool playable)
+    {
+        var r = CardRect(f, control, input.Hovered == control.Id && playable);
+        var x = r.X + f.Size(10);
+        canvas.Text(Cost(card.cost), x, r.Y + f.Size(8), f.Size(26), PageTheme.Accent, bold: true);
+        canvas.Text(Words(card.definitionId)[0], x, r.Y + f.Size(52), f.Size(PageTheme.Small), PageTheme.Ink, bold: true);
+    }
+
+    private static Rect CardRect(LayoutFrame f, MainControl control, bool hovered) =>
+        control.Bounds with { Y = control.Bounds.Y - (hovered ? f.Size(14) : 0) };
 
     private string Cost(int cost)
     {
