@@ -1,7 +1,8 @@
 #!/usr/bin/env python3
 """Draws the main page's art into the page folder's assets/art/ from the page's own content file:
 a bust and a portrait per idol (style and colours from the idol), a card frame per card type and
-rarity, the card back, badge icons for figures and effects, and a stage per level.
+rarity, the card back, badge icons for figures and effects, a stage per level and the pieces
+buttons, panels and the score bar are cut from.
 
     python3 tools/art/make_art.py [--content FILE] [--out DIR] [--sheet FILE.png]
 
@@ -16,6 +17,7 @@ import pathlib
 import subprocess
 import sys
 
+sys.dont_write_bytecode = True  # keep the tool folder clean
 sys.path.insert(0, str(pathlib.Path(__file__).resolve().parent))
 
 from cards import RARITIES, TYPES, back, frame  # noqa: E402
@@ -23,6 +25,7 @@ from figures import STYLES, bust, portrait  # noqa: E402
 from icons import ICONS, icon  # noqa: E402
 from stages import stage  # noqa: E402
 from svg import need, render  # noqa: E402
+from ui import PIECES, piece  # noqa: E402
 
 ROOT = pathlib.Path(__file__).resolve().parents[2]
 PAGES = ROOT / "src" / "Vesperine.Desktop" / "Assets" / "Vesperine"
@@ -82,6 +85,8 @@ def main():
         for rarity in RARITIES:
             put(f"cards/{card_type.lower()}-{rarity.lower()}.png", frame(card_type, rarity))
     put("cards/back.png", back())
+    for name in PIECES:
+        put(f"ui/{name}.png", piece(name))
     for name in ICONS:
         put(f"icons/{name}.png", icon(name))
     for n, level_id in enumerate(levels(content)):

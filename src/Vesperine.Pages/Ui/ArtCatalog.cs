@@ -1,0 +1,129 @@
+using Orvel.Battle;
+
+namespace Vesperine.Pages.Ui;
+
+/// <summary>
+/// Where each picture of the page's art lies (drawn by tools/art into the page folder's
+/// "assets/art/"). Paths are made once, so painting looks them up without building strings.
+/// </summary>
+public sealed class ArtCatalog
+{
+    public const string Folder = "assets/art/";
+
+    /// <summary>Corner sizes in source pixels of the pieces that are cut into nine.</summary>
+    public const int ButtonCorner = 26;
+    public const int PanelCorner = 30;
+    public const int BarCorner = 13;
+
+    private static readonly string[] IconNames =
+        ["energy", "vigor", "morale", "viewers", "fans", "charm", "tech", "hp", "pt", "score", "extra-play", "draw", "influx"];
+
+    private readonly Func<string, string?> resolve;
+    private readonly Dictionary<string, string?> icons = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string Type, string Rarity), string?> cards = [];
+    private readonly Dictionary<int, (string? Bust, string? Portrait)> idols = [];
+    private readonly Dictionary<int, string?> stages = [];
+    private readonly string?[] effectIcons;
+
+    /// <param name="resolve">Gives the file path of a page-folder relative name (null when the folder is unknown).</param>
+    public ArtCatalog(Func<string, string?> resolve)
+    {
+        this.resolve = resolve ?? throw new ArgumentNullException(nameof(resolve));
+        foreach (var name in IconNames)
+        {
+            icons[name] = File("icons/" + name + ".png");
+        }
+
+        foreach (var type in Enum.GetNames<CardType>())
+        {
+            foreach (var rarity in Enum.GetNames<CardRarity>())
+            {
+                cards[(type, rarity)] = File($"cards/{type.ToLowerInvariant()}-{rarity.ToLowerInvariant()}.png");
+            }
+        }
+
+        effectIcons = [.. Enum.GetValues<EffectKind>().Select(kind => icons[EffectIconName(kind)])];
+        CardBack = File("cards/back.png");
+        Story = File("stages/story.jpg");
+        Button = File("ui/button.png");
+        ButtonHot = File("ui/button-hot.png");
+        ButtonQuiet = File("ui/button-quiet.png");
+        Panel = File("ui/panel.png");
+        Bar = File("ui/bar.png");
+        BarFill = File("ui/bar-fill.png");
+        Glow = File("ui/glow.png");
+    }
+
+    public string? CardBack { get; }
+
+    public string? Story { get; }
+
+    public string? Button { get; }
+
+    public string? ButtonHot { get; }
+
+    public string? ButtonQuiet { get; }
+
+    public string? Panel { get; }
+
+    public string? Bar { get; }
+
+    public string? BarFill { get; }
+
+    public string? Glow { get; }
+
+    /// <summary>A figure's badge: energy, vigor, morale, viewers, fans, charm, tech, hp, pt or score.</summary>
+    public string? Icon(string name) => icons.GetValueOrDefault(name);
+
+    public string? EffectIcon(EffectKind kind) => (uint)kind < (uint)effectIcons.Length ? effectIcons[(int)kind] : null;
+
+    /// <summary>The frame of a card type and rarity (names as the battle records spell them); a Normal frame for an unknown rarity.</summary>
+    public string? CardFrame(string? type, string? rarity) =>
+        cards.GetValueOrDefault((type ?? nameof(CardType.Preparation), rarity ?? nameof(CardRarity.Normal)))
+        ?? cards.GetValueOrDefault((type ?? nameof(CardType.Preparation), nameof(CardRarity.Normal)))
+        ?? cards[(nameof(CardType.Preparation), nameof(CardRarity.Normal))];
+
+    public string? Bust(int idol) => Idol(idol).Bust;
+
+    public string? Portrait(int idol) => Idol(idol).Portrait;
+
+    /// <summary>The stage of a level; levels without their own stage share the first.</summary>
+    public string? Stage(int level)
+    {
+        if (!stages.TryGetValue(level, out var path))
+        {
+            path = File(FormattableString.Invariant($"stages/level-{level}.jpg"));
+            stages[level] = path is not null && System.IO.File.Exists(path) ? path : (level == 1 ? null : Stage(1));
+        }
+
+        return stages[level];
+    }
+
+    public static string EffectIconName(EffectKind kind) => kind switch
+    {
+        EffectKind.AddEnergy => "energy",
+        EffectKind.AddViewers => "viewers",
+        EffectKind.AddScore => "score",
+        EffectKind.ExtraPlay => "extra-play",
+        EffectKind.Draw => "draw",
+        EffectKind.PermanentFans => "fans",
+        EffectKind.PermanentCharm => "charm",
+        EffectKind.PermanentTech => "tech",
+        EffectKind.AddVigor => "vigor",
+        EffectKind.AddMorale => "morale",
+        _ => "influx",
+    };
+
+    private (string? Bust, string? Portrait) Idol(int id)
+    {
+        if (!idols.TryGetValue(id, out var paths))
+        {
+            var prefix = "idols/" + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            idols[id] = paths = (File(prefix + "-bust.png"), File(prefix + "-portrait.png"));
+        }
+
+        return paths;
+    }
+
+    private string? File(string name) => resolve(Folder + name);
+}
