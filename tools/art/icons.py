@@ -20,6 +20,15 @@ ICONS = {
     "extra-play": "#8f8cff",
     "draw": "#6ad1ff",
     "influx": "#5ae08a",
+    # run map, rewards and shop
+    "relic": "#ffcf5a",
+    "skill": "#a07bff",
+    "shop": "#ff9a5a",
+    "reward": "#ff6b8b",
+    "live": "#ff4fa0",
+    "final": "#ffd700",
+    "grow": "#34c9a4",
+    "card": "#6f8cff",
 }
 
 
@@ -57,6 +66,14 @@ GLYPHS = {
     "extra-play": '<rect x="14" y="16" width="22" height="30" rx="4" stroke="#2a1a40" stroke-width="2"/><path d="M40 26 V46 M30 36 H50" stroke-width="6" fill="none"/>',
     "draw": '<g stroke="#2a1a40" stroke-width="2"><rect x="12" y="18" width="20" height="28" rx="3" transform="rotate(-14 22 32)"/><rect x="22" y="14" width="20" height="28" rx="3"/><rect x="32" y="18" width="20" height="28" rx="3" transform="rotate(14 42 32)"/></g>',
     "influx": '<path d="M10 24 C20 16 26 32 36 24 S50 16 54 22" fill="none" stroke-width="5"/><path d="M10 38 C20 30 26 46 36 38 S50 30 54 36" fill="none" stroke-width="5"/><path d="M46 44 L56 36 L58 48Z"/>',
+    "relic": '<path d="M12 44 L16 20 L26 32 L32 14 L38 32 L48 20 L52 44Z"/><rect x="12" y="46" width="40" height="6" rx="2"/>',
+    "skill": '<path d="M26 44 V14 L48 10 V40" fill="none" stroke-width="5"/><ellipse cx="21" cy="45" rx="7" ry="5"/><ellipse cx="43" cy="41" rx="7" ry="5"/>',
+    "shop": '<path d="M14 24 H50 L46 52 H18Z"/><path d="M24 26 V20 C24 10 40 10 40 20 V26" fill="none" stroke-width="4"/>',
+    "reward": '<rect x="12" y="26" width="40" height="26" rx="3"/><rect x="10" y="20" width="44" height="9" rx="2"/><path d="M32 20 V52" stroke="#2a1a40" stroke-width="3"/><path d="M32 20 C24 8 14 14 22 20 M32 20 C40 8 50 14 42 20" fill="none" stroke-width="4"/>',
+    "live": '<rect x="26" y="10" width="12" height="24" rx="6"/><path d="M18 30 C18 46 46 46 46 30 M32 42 V52 M24 53 H40" fill="none" stroke-width="4"/>',
+    "final": '<path d="M20 12 H44 V24 C44 34 38 40 32 40 C26 40 20 34 20 24Z"/><path d="M20 16 H12 C12 26 18 28 22 28 M44 16 H52 C52 26 46 28 42 28" fill="none" stroke-width="3"/><rect x="28" y="40" width="8" height="8"/><rect x="20" y="48" width="24" height="5" rx="2"/>',
+    "grow": '<path d="M32 10 L52 32 H40 V54 H24 V32 H12Z"/>',
+    "card": '<rect x="18" y="10" width="28" height="44" rx="4"/><polygon points="32,22 35,30 43,30 37,35 39,43 32,38 25,43 27,35 21,30 29,30" fill="#2a1a40" stroke="none"/>',
 }
 
 

@@ -16,14 +16,24 @@ public sealed class ArtCatalog
     public const int BarCorner = 13;
 
     private static readonly string[] IconNames =
-        ["energy", "vigor", "morale", "viewers", "fans", "charm", "tech", "hp", "pt", "score", "extra-play", "draw", "influx"];
+    [
+        "energy", "vigor", "morale", "viewers", "fans", "charm", "tech", "hp", "pt", "score", "extra-play", "draw", "influx",
+        "relic", "skill", "shop", "reward", "live", "final", "grow", "card",
+    ];
+
+    // The content's effect operations and the badge each shows.
+    private static readonly (string Op, string Icon)[] Ops =
+    [
+        ("energy", "energy"), ("viewers", "viewers"), ("score", "score"), ("extraPlay", "extra-play"), ("draw", "draw"),
+        ("fans", "fans"), ("charm", "charm"), ("tech", "tech"), ("vigor", "vigor"), ("morale", "morale"), ("influx", "influx"),
+    ];
 
     private readonly Func<string, string?> resolve;
     private readonly Dictionary<string, string?> icons = new(StringComparer.Ordinal);
-    private readonly Dictionary<(string Type, string Rarity), string?> cards = [];
+    private readonly Dictionary<string, string?> opIcons = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, Dictionary<string, string?>> cards = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<int, (string? Bust, string? Portrait)> idols = [];
     private readonly Dictionary<int, string?> stages = [];
-    private readonly string?[] effectIcons;
 
     /// <param name="resolve">Gives the file path of a page-folder relative name (null when the folder is unknown).</param>
     public ArtCatalog(Func<string, string?> resolve)
@@ -34,15 +44,23 @@ public sealed class ArtCatalog
             icons[name] = File("icons/" + name + ".png");
         }
 
-        foreach (var type in Enum.GetNames<CardType>())
+        foreach (var (op, icon) in Ops)
         {
-            foreach (var rarity in Enum.GetNames<CardRarity>())
-            {
-                cards[(type, rarity)] = File($"cards/{type.ToLowerInvariant()}-{rarity.ToLowerInvariant()}.png");
-            }
+            opIcons[op] = icons[icon];
         }
 
-        effectIcons = [.. Enum.GetValues<EffectKind>().Select(kind => icons[EffectIconName(kind)])];
+        foreach (var type in Enum.GetNames<CardType>())
+        {
+            var frames = cards[type] = new Dictionary<string, string?>(StringComparer.OrdinalIgnoreCase);
+            foreach (var rarity in Enum.GetNames<CardRarity>())
+            {
+                frames[rarity] = File($"cards/{type.ToLowerInvariant()}-{rarity.ToLowerInvariant()}.png");
+            }
+
+            // The content spells the variant rarity "alt".
+            frames["alt"] = frames[nameof(CardRarity.Variant)];
+        }
+
         CardBack = File("cards/back.png");
         Story = File("stages/story.jpg");
         Button = File("ui/button.png");
@@ -75,13 +93,22 @@ public sealed class ArtCatalog
     /// <summary>A figure's badge: energy, vigor, morale, viewers, fans, charm, tech, hp, pt or score.</summary>
     public string? Icon(string name) => icons.GetValueOrDefault(name);
 
-    public string? EffectIcon(EffectKind kind) => (uint)kind < (uint)effectIcons.Length ? effectIcons[(int)kind] : null;
+    /// <summary>The badge of a content effect operation ("energy", "extraPlay", ...), or null for one without.</summary>
+    public string? OpIcon(string? op) => op is null ? null : opIcons.GetValueOrDefault(op);
 
-    /// <summary>The frame of a card type and rarity (names as the battle records spell them); a Normal frame for an unknown rarity.</summary>
-    public string? CardFrame(string? type, string? rarity) =>
-        cards.GetValueOrDefault((type ?? nameof(CardType.Preparation), rarity ?? nameof(CardRarity.Normal)))
-        ?? cards.GetValueOrDefault((type ?? nameof(CardType.Preparation), nameof(CardRarity.Normal)))
-        ?? cards[(nameof(CardType.Preparation), nameof(CardRarity.Normal))];
+    /// <summary>
+    /// The frame of a card type and rarity, in any letter case ("Action" as the battle records
+    /// spell it, "action" as the content does); a Normal frame for an unknown rarity or type.
+    /// </summary>
+    public string? CardFrame(string? type, string? rarity)
+    {
+        if (type is null || !cards.TryGetValue(type, out var frames))
+        {
+            frames = cards[nameof(CardType.Preparation)];
+        }
+
+        return rarity is not null && frames.TryGetValue(rarity, out var path) ? path : frames[nameof(CardRarity.Normal)];
+    }
 
     public string? Bust(int idol) => Idol(idol).Bust;
 
@@ -98,21 +125,6 @@ public sealed class ArtCatalog
 
         return stages[level];
     }
-
-    public static string EffectIconName(EffectKind kind) => kind switch
-    {
-        EffectKind.AddEnergy => "energy",
-        EffectKind.AddViewers => "viewers",
-        EffectKind.AddScore => "score",
-        EffectKind.ExtraPlay => "extra-play",
-        EffectKind.Draw => "draw",
-        EffectKind.PermanentFans => "fans",
-        EffectKind.PermanentCharm => "charm",
-        EffectKind.PermanentTech => "tech",
-        EffectKind.AddVigor => "vigor",
-        EffectKind.AddMorale => "morale",
-        _ => "influx",
-    };
 
     private (string? Bust, string? Portrait) Idol(int id)
     {

@@ -16,6 +16,8 @@ public sealed class ScoreBar
     private Tween rival;
     private bool started;
 
+    public void Reset() => started = false;
+
     /// <summary>Takes the figures of the latest state; a change starts a smooth move from where the bar is.</summary>
     public void Set(double score, double rivalScore, double finish, double now)
     {

@@ -20,6 +20,14 @@ public sealed class CountUp(float seconds = 0.6f, float pop = 0.3f)
 
     public float Target => value.Target;
 
+    /// <summary>Forgets the value: the next one shows at once.</summary>
+    public void Reset()
+    {
+        started = false;
+        changedAt = double.NegativeInfinity;
+        value.Snap(0);
+    }
+
     /// <summary>The first value shows at once; a later change counts and pops.</summary>
     public void Set(double target, double now)
     {
