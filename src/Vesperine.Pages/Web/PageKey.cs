@@ -12,4 +12,9 @@ public enum PageKey
     Right,
     Home,
     End,
+
+    /// <summary>Shift+Tab: the focus goes back one control.</summary>
+    BackTab,
+    Up,
+    Down,
 }

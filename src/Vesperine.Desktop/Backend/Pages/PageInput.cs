@@ -1,12 +1,14 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
+using Vesperine.Pages.Ui;
 using Vesperine.Pages.Web;
 
 namespace Vesperine.Desktop.Backend.Pages;
 
 /// <summary>
 /// Hands the mouse and keyboard to the topmost visible page: pointer moves, presses and releases in
-/// page pixels, typed text from the window's text input, and the editing keys.
+/// page pixels, typed text from the window's text input, the editing keys, and the first gamepad
+/// as focus keys.
 /// </summary>
 internal sealed class PageInput
 {
@@ -15,6 +17,7 @@ internal sealed class PageInput
         (Keys.Enter, PageKey.Enter), (Keys.Escape, PageKey.Escape), (Keys.Tab, PageKey.Tab),
         (Keys.Back, PageKey.Backspace), (Keys.Delete, PageKey.Delete), (Keys.Left, PageKey.Left),
         (Keys.Right, PageKey.Right), (Keys.Home, PageKey.Home), (Keys.End, PageKey.End),
+        (Keys.Up, PageKey.Up), (Keys.Down, PageKey.Down),
     ];
 
     // Held editing keys repeat as in any text box: after a pause, then steadily.
@@ -23,6 +26,7 @@ internal sealed class PageInput
     private static readonly Keys[] Repeating = [Keys.Back, Keys.Delete, Keys.Left, Keys.Right];
 
     private readonly System.Text.StringBuilder typed = new();
+    private readonly GamepadKeys pad = new();
     private Keys heldKey;
     private long nextRepeat;
     private MouseState lastMouse;
@@ -88,6 +92,7 @@ internal sealed class PageInput
 
         var now = Environment.TickCount64;
         var alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
+        var shift = keys.IsKeyDown(Keys.LeftShift) || keys.IsKeyDown(Keys.RightShift);
         foreach (var (key, pageKey) in EditingKeys)
         {
             // Alt+Enter belongs to the window (full screen), not to the page.
@@ -98,7 +103,7 @@ internal sealed class PageInput
 
             if (!lastKeys.IsKeyDown(key))
             {
-                view.Key(pageKey);
+                view.Key(key == Keys.Tab && shift ? PageKey.BackTab : pageKey);
                 heldKey = key;
                 nextRepeat = now + RepeatDelayMs;
             }
@@ -107,6 +112,12 @@ internal sealed class PageInput
                 view.Key(pageKey);
                 nextRepeat = now + RepeatEveryMs;
             }
+        }
+
+        pad.Read(GamePad.GetState(PlayerIndex.One), now);
+        foreach (var key in pad.Pressed)
+        {
+            view.Key(key);
         }
     }
 }

@@ -83,7 +83,7 @@ internal sealed class MainFixture
     public void Complete(string battleId, string outcome = "Won", double score = 160) =>
         Main.Command("battle.completed", JsonMapper.ToJson(new BattleResultDto { battleId = battleId, outcome = outcome, reason = "ReachedFinishScore", score = score }));
 
-    private static string RepositoryRoot()
+    public static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
