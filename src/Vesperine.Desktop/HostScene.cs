@@ -14,6 +14,9 @@ internal static class HostScene
 
     private const string CoverPicture = "VesperineCover/startup";
 
+    /// <summary>Made from the shipped content pack by tools/content/make-card-database.sh.</summary>
+    private const string CardDatabase = "VesperineBattle/cards";
+
     public static VesperineWebView Compose(Engine engine, DesktopOptions options)
     {
         VesperineDisplayBootstrap.Initialize();
@@ -27,7 +30,7 @@ internal static class HostScene
             bootIntro = !options.NoIntro,
             startupBackground = engine.Resources.LoadTexture(CoverPicture),
         });
-        root.AddComponent<BattleSessionHost>();
+        root.Add(new BattleSessionHost { databaseResource = CardDatabase });
         root.AddComponent<BattleWebBridge>();
         return shell;
     }

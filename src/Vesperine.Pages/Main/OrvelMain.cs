@@ -6,6 +6,7 @@ using Vesperine.Pages.Main.Editor;
 using Vesperine.Pages.Main.Live;
 using Vesperine.Pages.Main.Messages;
 using Vesperine.Pages.Main.Progress;
+using Vesperine.Pages.Main.Run;
 using Vesperine.Pages.Main.Settings;
 using Vesperine.Pages.Main.Story;
 using Vesperine.Runtime.Json;
@@ -49,6 +50,12 @@ public sealed class OrvelMain
 
     public ContentEditor? Editor { get; private set; }
 
+    /// <summary>The producing run: started from the hub, resumed from the stored checkpoint.</summary>
+    public RunController? Runs { get; private set; }
+
+    /// <summary>The level the run setup screen has chosen.</summary>
+    public int SelectedLevel { get; private set; }
+
     public AudioSettingsModel Settings { get; }
 
     public StoryPlayer Story { get; }
@@ -91,11 +98,13 @@ public sealed class OrvelMain
             return;
         }
 
-        Progress = new ProgressKeeper(poster, content.deck);
+        Progress = new ProgressKeeper(poster, content.starterCards);
         Progress.Failed += () => Notice = Progress.Error;
-        Live = new LiveController(poster, content);
+        Live = new LiveController(poster);
         Live.FinalTurn += () => poster.Scene(MainScenes.Final);
         Live.Completed += OnLiveCompleted;
+        Runs = new RunController(content, Progress, Live);
+        SelectedLevel = content.pack.levels![0].id;
         Editor = new ContentEditor(poster, content);
         poster.Life(OrvelNames.MainReady);
         Progress.Load();
@@ -136,7 +145,14 @@ public sealed class OrvelMain
                 Progress!.OnLoaded(json);
                 if (wasLoading && !Progress.Busy)
                 {
-                    Show(MainScreen.Hub);
+                    if (Runs!.Resume(Progress.Document))
+                    {
+                        ShowRun();
+                    }
+                    else
+                    {
+                        Show(MainScreen.Hub);
+                    }
                 }
 
                 break;
@@ -193,7 +209,10 @@ public sealed class OrvelMain
                 break;
             case MainScreen.Result when control == MainControls.Continue:
                 poster.Sfx("tap");
-                Show(MainScreen.Hub);
+                ShowRun();
+                break;
+            case MainScreen.RunSetup or MainScreen.RunMap or MainScreen.RunReward or MainScreen.RunShop or MainScreen.RunFinish:
+                RunControl(control);
                 break;
             case MainScreen.Settings when control == MainControls.Mute:
                 poster.Sfx("tap");
@@ -303,8 +322,70 @@ public sealed class OrvelMain
     private void StartLive()
     {
         Notice = null;
-        Live!.Start(SelectedIdolContent, random.Next());
-        Show(MainScreen.Live);
+        Show(MainScreen.RunSetup);
+    }
+
+    private void RunControl(string control)
+    {
+        var runs = Runs!;
+        if (RunControls.Index(control, RunControls.LevelPrefix) is { } level && Content.Level(level) is not null)
+        {
+            poster.Sfx("tap");
+            SelectedLevel = level;
+            return;
+        }
+
+        if (control.StartsWith(MainControls.IdolPrefix, StringComparison.Ordinal))
+        {
+            Hub(control);
+            return;
+        }
+
+        var done = control switch
+        {
+            RunControls.Begin => Begin(),
+            RunControls.Continue => runs.Continue(),
+            RunControls.SkipReward => runs.SkipReward(),
+            RunControls.LeaveShop => runs.LeaveShop(),
+            RunControls.Abandon => runs.Abandon(),
+            RunControls.Close => runs.Close(),
+            MainControls.Back when Screen == MainScreen.RunSetup => Back(),
+            _ => RunControls.Index(control, RunControls.OptionPrefix) is { } option ? runs.Choose(option)
+                : RunControls.Index(control, RunControls.OfferPrefix) is { } offer ? runs.Pick(offer)
+                : RunControls.Index(control, RunControls.BuyPrefix) is { } slot ? runs.Buy(slot)
+                : RunControls.Index(control, RunControls.RemovePrefix) is { } place && runs.RemoveCard(place),
+        };
+        if (done)
+        {
+            poster.Sfx(control == RunControls.Abandon ? "cancel" : "confirm");
+            ShowRun();
+        }
+    }
+
+    private bool Begin()
+    {
+        Runs!.Begin(SelectedIdol, SelectedLevel, (ulong)random.NextInt64());
+        return true;
+    }
+
+    private bool Back()
+    {
+        Show(MainScreen.Hub);
+        return false;
+    }
+
+    /// <summary>The screen of the run's current step; the hub once no run is going.</summary>
+    private void ShowRun()
+    {
+        Show(Runs?.Run?.State.flow.kind switch
+        {
+            null => MainScreen.Hub,
+            RunFlowKinds.Nodes or RunFlowKinds.Advance => MainScreen.RunMap,
+            RunFlowKinds.Rewards => MainScreen.RunReward,
+            RunFlowKinds.Shop => MainScreen.RunShop,
+            RunFlowKinds.Battle => MainScreen.Live,
+            _ => MainScreen.RunFinish,
+        });
     }
 
     private void LiveControl(string control)
@@ -324,13 +405,17 @@ public sealed class OrvelMain
         else if (control == MainControls.GiveUp)
         {
             poster.Sfx("cancel");
-            if (live.Refused)
-            {
-                Show(MainScreen.Hub); // nothing ran: back to the hub with the reason still shown
-            }
-            else
+            // Giving a live up gives the run up; with nothing running the finish shows at once.
+            var refused = live.Refused;
+            if (!refused)
             {
                 live.GiveUp();
+            }
+
+            Runs!.Abandon();
+            if (refused)
+            {
+                ShowRun();
             }
         }
     }
@@ -339,8 +424,8 @@ public sealed class OrvelMain
     {
         var won = result.outcome == nameof(BattleOutcome.Won);
         poster.Sfx(won ? "win" : "lose");
+        Runs!.OnLive(result);
         Show(MainScreen.Result);
-        Progress!.Record(new LiveRecord(Live!.Idol!.id, won, result.score));
     }
 
     private void Show(MainScreen screen)

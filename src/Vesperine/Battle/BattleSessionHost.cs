@@ -25,7 +25,7 @@ public sealed class BattleSessionHost : Component
     public event Action<BattleResultDto>? Completed;
 
     /// <summary>The session; the first read creates it, and a bad card database fails that read.</summary>
-    public BattleSession Session => session ??= Listen(new BattleSession(Definitions()));
+    public BattleSession Session => session ??= Listen(CreateSession());
 
     /// <summary>Installs a session made elsewhere; only before the first read of <see cref="Session"/>.</summary>
     public void Configure(BattleSession value)
@@ -56,10 +56,10 @@ public sealed class BattleSessionHost : Component
 
     protected override void OnDisable() => session?.Cancel();
 
-    private IReadOnlyDictionary<int, CardDefinition> Definitions()
+    private BattleSession CreateSession()
     {
         var source = database ?? (string.IsNullOrEmpty(databaseResource) ? null : CardDatabaseAsset.Load(Engine.Resources, databaseResource));
-        return source?.Build() ?? BasicCardCatalog.Create();
+        return new BattleSession(source?.Build() ?? BasicCardCatalog.Create(), rules: source?.BuildRules());
     }
 
     private BattleSession Listen(BattleSession target)

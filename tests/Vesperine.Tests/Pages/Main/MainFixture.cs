@@ -2,6 +2,7 @@ using Orvel.Battle;
 using Vesperine.Pages.Main;
 using Vesperine.Pages.Main.Content;
 using Vesperine.Pages.Main.Messages;
+using Vesperine.Pages.Main.Run;
 using Vesperine.Runtime.Json;
 using Xunit;
 
@@ -48,8 +49,11 @@ internal sealed class MainFixture
     public void Saved(string requestId, int revision, bool ok = true, string? error = null, string? code = null) =>
         Main.Command("progress.saved", JsonMapper.ToJson(new ProgressReplyFields { requestId = requestId, revision = revision, ok = ok, error = error, errorCode = code }));
 
-    /// <summary>Goes from the hub into a live (reading the opening story when it is due).</summary>
-    public BattleStartDto StartLive()
+    /// <summary>The short level, whose first round is a live.</summary>
+    public const int QuickLevel = 3;
+
+    /// <summary>From the hub to the run setup (reading the opening story when it is due).</summary>
+    public void OpenRunSetup()
     {
         Main.Activate(MainControls.StartLive);
         while (Main.Screen == MainScreen.Story)
@@ -57,6 +61,17 @@ internal sealed class MainFixture
             Main.Activate(MainControls.StoryNext);
         }
 
+        Assert.Equal(MainScreen.RunSetup, Main.Screen);
+    }
+
+    /// <summary>Begins a run of the short level and takes its first live.</summary>
+    public BattleStartDto StartLive()
+    {
+        OpenRunSetup();
+        Main.Activate(RunControls.Level(QuickLevel));
+        Main.Activate(RunControls.Begin);
+        Assert.Equal(MainScreen.RunMap, Main.Screen);
+        Main.Activate(RunControls.Option(0));
         Assert.Equal(MainScreen.Live, Main.Screen);
         return JsonMapper.FromJson<BattleStartDto>(Channel.Events("battle.request")[^1])!;
     }
