@@ -34,7 +34,7 @@ public sealed class OrvelPage : NativePage, IMainPageChannel
 
         main = new OrvelMain(this, () => MainContentLoader.Load(Page.LocalFile(MainContent.FileName)), options.Random());
         input = new MainInput(main);
-        painter = new MainPainter(main, input);
+        painter = new MainPainter(main, input, new ArtCatalog(name => Page.LocalFile(name)));
         main.ScreenChanged += screen =>
         {
             input.Layout(Page.Size.Width, Page.Size.Height);

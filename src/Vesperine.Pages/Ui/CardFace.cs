@@ -27,6 +27,9 @@ public static class CardFace
     public const float FrameWidth = 210f;
     public const float FrameHeight = 300f;
 
+    // Card heights whose type sizes are made; others draw the nearest one scaled.
+    private const float Step = 40f;
+
     private static readonly Rect Gem = Share(8, 8, 44, 44);
     private static readonly Rect Window = Share(16, 44, 178, 106);
     private static readonly Rect Band = Share(12, 156, 186, 26);
@@ -43,9 +46,13 @@ public static class CardFace
         }
 
         // Text does not turn with the frame; a card only tilts while it flies, when it is hard to read anyway.
+        // Type sizes follow the card's height in steps and the rest is scaled, so a card that
+        // grows or shrinks in flight does not make a font for every size it passes.
+        var basis = Math.Max(Step, MathF.Round(r.Height / Step) * Step);
+        var scale = r.Height / basis;
         var ink = PageTheme.Ink * alpha * (1f - (0.35f * dim));
         var gem = Place(r, Gem);
-        canvas.TextCentered(cost, gem.X + (gem.Width / 2), gem.Y + (gem.Height / 2) - (r.Height * 0.006f), r.Height * 0.11f, ink, bold: true);
+        canvas.TextCentered(cost, gem.X + (gem.Width / 2), gem.Y + (gem.Height / 2) - (r.Height * 0.006f), basis * 0.11f, ink, bold: true, scale: scale);
         var window = Place(r, Window);
         var icons = Math.Min(2, look.Icons.Length);
         var size = window.Height * (icons > 1 ? 0.58f : 0.72f);
@@ -56,8 +63,7 @@ public static class CardFace
         }
 
         var band = Place(r, Band);
-        var nameSize = r.Height * 0.062f;
-        canvas.TextCentered(look.Name, band.X + (band.Width / 2), band.Y + (band.Height / 2), nameSize, PageTheme.Night * alpha, bold: true);
+        canvas.TextCentered(look.Name, band.X + (band.Width / 2), band.Y + (band.Height / 2), basis * 0.062f, PageTheme.Night * alpha, bold: true, scale: scale);
         var box = Place(r, Box);
         var lineSize = r.Height * 0.054f;
         for (var i = 0; i < look.Lines.Length; i++)
@@ -68,7 +74,7 @@ public static class CardFace
                 break;
             }
 
-            canvas.Text(look.Lines[i], box.X, y, lineSize, PageTheme.Ink * (0.88f * alpha) * (1f - (0.35f * dim)));
+            canvas.Text(look.Lines[i], box.X, y, basis * 0.054f, PageTheme.Ink * (0.88f * alpha) * (1f - (0.35f * dim)), scale: scale);
         }
     }
 

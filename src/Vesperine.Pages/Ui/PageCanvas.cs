@@ -61,17 +61,18 @@ public sealed class PageCanvas : IDisposable
     }
 
     /// <param name="tracking">Extra space between letters, in em.</param>
-    public void Text(string text, float x, float y, float size, XnaColor color, bool bold = false, float tracking = 0f)
+    /// <param name="scale">Drawn larger or smaller than <paramref name="size"/> from the top-left corner, without making a font of another size.</param>
+    public void Text(string text, float x, float y, float size, XnaColor color, bool bold = false, float tracking = 0f, float scale = 1f)
     {
         var font = Font(size, bold);
-        font.DrawText(batch, text, new Vector2(MathF.Round(x), MathF.Round(y)), color, characterSpacing: tracking * font.FontSize);
+        font.DrawText(batch, text, new Vector2(MathF.Round(x), MathF.Round(y)), color, scale: new Vector2(scale), characterSpacing: tracking * font.FontSize);
     }
 
     /// <summary>Text centred on (x, y).</summary>
-    public void TextCentered(string text, float x, float y, float size, XnaColor color, bool bold = false, float tracking = 0f)
+    public void TextCentered(string text, float x, float y, float size, XnaColor color, bool bold = false, float tracking = 0f, float scale = 1f)
     {
-        var extent = Measure(text, size, bold, tracking);
-        Text(text, x - (extent.X / 2), y - (extent.Y / 2), size, color, bold, tracking);
+        var extent = Measure(text, size, bold, tracking) * scale;
+        Text(text, x - (extent.X / 2), y - (extent.Y / 2), size, color, bold, tracking, scale);
     }
 
     public Vector2 Measure(string text, float size, bool bold = false, float tracking = 0f)

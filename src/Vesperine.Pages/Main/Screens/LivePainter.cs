@@ -3,32 +3,44 @@ using Orvel.Battle;
 using Vesperine.Pages.Main.Live;
 using Vesperine.Pages.Ui;
 using Vesperine.Runtime.Graphics;
+using Color = Microsoft.Xna.Framework.Color;
 
 namespace Vesperine.Pages.Main.Screens;
 
-/// <summary>The live: every figure is the last "battle.state" the host sent, nothing computed here.</summary>
-internal sealed class LivePainter(OrvelMain main, MainInput input)
+/// <summary>
+/// The live on its stage: every figure is the last "battle.state" the host sent, nothing computed
+/// here. Figures count to new values, the score bar fills, turns are announced, cards fly in from
+/// the pile and out to the stage (<see cref="LiveMotion"/>).
+/// </summary>
+internal sealed class LivePainter(OrvelMain main, MainInput input, ArtCatalog art, CardLooks looks)
 {
-    private const int CardTextLine = 9;
-    private const int CardTextLines = 5;
+    private const float Lift = 26f;
+    private const float TooltipSeconds = 0.15f;
 
     // Texts change only with the state; a frame paints the ones made for it.
-    private readonly Dictionary<int, string[]> cardWords = [];
-    private readonly Dictionary<int, string> costs = [];
+    private readonly Dictionary<string, (string Verdict, bool Playable)> verdicts = new(StringComparer.Ordinal);
+    private readonly Dictionary<int, (string Heading, string[] Lines)> tips = [];
+    private readonly Dictionary<int, string> turnBanners = [];
     private BattleSnapshotDto? textsFor;
     private string header = "";
     private string[] figures = [];
+    private string? tipFor;
+    private Tween tipAlpha;
 
-    public void Draw(PageCanvas canvas)
+    public LiveMotion Motion { get; } = new();
+
+    public void Draw(PageCanvas canvas, double now)
     {
         var f = input.Frame;
         var live = main.Live!;
         var idol = live.Idol?.name ?? "";
+        Backdrop.Draw(canvas, art.Stage(Level()), Color.White);
+        canvas.Fill(new Rect(0, 0, canvas.Width, canvas.Height), PageTheme.Night * 0.3f);
         if (live.State is not { } s)
         {
             MainPainter.Title(canvas, f, "Live · " + idol);
             var text = live.Refused ? "Live 未能开始 · The live could not start: " + live.Rejection : "准备中… · Getting ready";
-            canvas.TextCentered(text, canvas.Width / 2f, canvas.Height / 2f, f.Size(PageTheme.Body), PageTheme.Muted);
+            canvas.TextCentered(text, canvas.Width / 2f, canvas.Height / 2f, f.Size(PageTheme.Body), PageTheme.Ink);
             return;
         }
 
@@ -37,27 +49,51 @@ internal sealed class LivePainter(OrvelMain main, MainInput input)
             Texts(s, live, idol);
         }
 
+        Motion.Observe(live, f, Pile(f), StageSpot(f), Discard(f), now);
+        // The hand sits on a darker floor so the cards read over the crowd.
+        canvas.Fill(f.R(0, 430, LayoutFrame.DesignWidth, 290), PageTheme.Night * 0.35f);
+        Idol(canvas, f, live, now);
         MainPainter.Title(canvas, f, header, figures[0]);
-        Scores(canvas, f, s);
-        for (var i = 4; i < figures.Length; i++)
+        Scores(canvas, f, s, now);
+        Figures(canvas, f, now);
+        Piles(canvas, f);
+        MainControl? tipped = null;
+        BattleCardSnapshot? tippedCard = null;
+        // Indexed: a foreach over the list's interface would allocate an enumerator every frame.
+        for (var i = 0; i < input.Controls.Count; i++)
         {
-            canvas.Text(figures[i], f.R(40, 250 + ((i - 4) * 40), 0, 0).X, f.R(0, 250 + ((i - 4) * 40), 0, 0).Y, f.Size(PageTheme.Body), PageTheme.Ink);
-        }
-
-        foreach (var control in input.Controls)
-        {
+            var control = input.Controls[i];
             // The hand may have changed since the controls were placed; the next frame catches up.
             if (control.Id.StartsWith(MainControls.CardPrefix, StringComparison.Ordinal) && Find(live.Hand, control.Id) is { } card)
             {
-                Card(canvas, f, control, card, live.CanAct);
+                var pointed = input.Hovered == control.Id;
+                Card(canvas, f, control, card, pointed, now);
+                if (pointed)
+                {
+                    tipped = control;
+                    tippedCard = card;
+                }
             }
         }
 
+        Leaving(canvas, f, now);
+        Tooltip(canvas, f, tipped, tippedCard, now);
+        Announce(canvas, f, now);
         if (live.Rejection is { Length: > 0 } reason)
         {
-            canvas.Text("× " + reason, f.R(40, 420, 0, 0).X, f.R(0, 420, 0, 0).Y, f.Size(PageTheme.Small), PageTheme.Accent);
+            canvas.Text("× " + reason, f.R(40, 404, 0, 0).X, f.R(0, 404, 0, 0).Y, f.Size(PageTheme.Small), PageTheme.Accent);
         }
     }
+
+    /// <summary>Where a card drawn from the pile starts, and where cards discarded at a turn's end go.</summary>
+    public static Rect Pile(LayoutFrame f) => f.R(40, 560, 84, 120);
+
+    public static Rect Discard(LayoutFrame f) => f.R(1156, 560, 84, 120);
+
+    /// <summary>Where a played card is shown before it fades: in front of the idol, larger than in the hand.</summary>
+    public static Rect StageSpot(LayoutFrame f) => f.R(555, 200, 170, 243);
+
+    private int Level() => main.Runs?.Run?.State.level ?? 1;
 
     private void Texts(BattleSnapshotDto s, LiveController live, string idol)
     {
@@ -66,76 +102,208 @@ internal sealed class LivePainter(OrvelMain main, MainInput input)
         figures =
         [
             Invariant($"回合 Turn {s.turn} · 剩余 {s.turnsRemaining} · 出牌 Plays {s.playsRemaining} · {s.elapsedSeconds:0.0} s"),
-            Invariant($"分数 Score {s.score:0.#} / {s.finishScore:0}"),
-            Invariant($"对手 Rival {s.opponentScore:0.#}"),
-            Invariant($"合格 Pass {s.passScore:0.#}{(s.qualified ? " · 已合格 OK" : "")}"),
-            Invariant($"能量 Energy {s.energy}   活力 Vigor {s.vigor}   士气 Morale {s.morale}"),
-            Invariant($"观众 Viewers {s.viewers:0.#}   粉丝 Fans {s.fans:0.#}   魅力 Charm {s.charm:0.#}   技术 Tech {s.tech:0.#}"),
-            Invariant($"牌堆 Draw {live.Count(nameof(CardZone.SkillDraw)) + live.Count(nameof(CardZone.ActionDraw))}   弃牌 Discard {live.Count(nameof(CardZone.SkillDiscard)) + live.Count(nameof(CardZone.ActionDiscard))}   移除 Exile {live.Count(nameof(CardZone.Exile))}"),
+            Invariant($"/ {s.finishScore:0}"),
+            Invariant($"合格 Pass {s.passScore:0.#}{(s.qualified ? " ✓" : "")}"),
+            Invariant($"{live.Count(nameof(CardZone.SkillDraw)) + live.Count(nameof(CardZone.ActionDraw))}"),
+            Invariant($"{live.Count(nameof(CardZone.SkillDiscard)) + live.Count(nameof(CardZone.ActionDiscard))}"),
+            Invariant($"移除 Exile {live.Count(nameof(CardZone.Exile))}"),
         ];
-    }
-
-    private void Scores(PageCanvas canvas, LayoutFrame f, BattleSnapshotDto s)
-    {
-        var bar = f.R(40, 120, 940, 34);
-        var finish = s.finishScore > 0 ? s.finishScore : 1;
-        canvas.Fill(bar, PageTheme.Field);
-        canvas.Fill(bar with { Width = bar.Width * (float)Math.Clamp(s.score / finish, 0, 1) }, PageTheme.Accent);
-        var opponent = f.R(40, 160, 940, 14);
-        canvas.Fill(opponent, PageTheme.Field);
-        canvas.Fill(opponent with { Width = opponent.Width * (float)Math.Clamp(s.opponentScore / finish, 0, 1) }, PageTheme.Muted);
-        var pass = bar.X + (bar.Width * (float)Math.Clamp(s.passScore / finish, 0, 1));
-        canvas.Fill(new Rect(pass - 1, bar.Y - f.Size(8), 3, bar.Height + f.Size(30)), s.qualified ? PageTheme.Accent : PageTheme.Ink);
-        canvas.Fill(new Rect(bar.Right - 2, bar.Y - f.Size(8), 3, bar.Height + f.Size(30)), PageTheme.Ink);
-        canvas.Text(figures[1], bar.X, bar.Y + f.Size(58), f.Size(PageTheme.Body), PageTheme.Ink, bold: true);
-        canvas.Text(figures[2], bar.X + f.Size(380), bar.Y + f.Size(58), f.Size(PageTheme.Body), PageTheme.Muted);
-        canvas.Text(figures[3], bar.X + f.Size(640), bar.Y + f.Size(58), f.Size(PageTheme.Body), s.qualified ? PageTheme.Accent : PageTheme.Ink);
-    }
-
-    private void Card(PageCanvas canvas, LayoutFrame f, MainControl control, BattleCardSnapshot card, bool playable)
-    {
-        var hovered = input.Hovered == control.Id && playable;
-        var r = control.Bounds with { Y = control.Bounds.Y - (hovered ? f.Size(14) : 0) };
-        canvas.Fill(r, card.type == nameof(CardType.Action) ? PageTheme.FieldFocus : PageTheme.Field);
-        canvas.Outline(r, hovered ? PageTheme.Accent : PageTheme.Muted * 0.5f, hovered ? 3f : 1f);
-        var x = r.X + f.Size(10);
-        canvas.Text(Cost(card.cost), x, r.Y + f.Size(8), f.Size(26), PageTheme.Accent, bold: true);
-        var words = Words(card.definitionId);
-        canvas.Text(words[0], x, r.Y + f.Size(52), f.Size(PageTheme.Small), PageTheme.Ink, bold: true);
-        for (var line = 1; line < words.Length; line++)
+        verdicts.Clear();
+        foreach (var card in live.Hand)
         {
-            canvas.Text(words[line], x, r.Y + f.Size(84 + ((line - 1) * 22)), f.Size(13), PageTheme.Muted);
+            verdicts[card.instanceId!] = Verdict(s, live, card);
         }
     }
 
-    private string Cost(int cost)
+    /// <summary>Whether the card can be played now, and if not why, as the last state tells it.</summary>
+    private static (string, bool) Verdict(BattleSnapshotDto s, LiveController live, BattleCardSnapshot card)
     {
-        if (!costs.TryGetValue(cost, out var text))
+        if (live.Result is not null)
         {
-            costs[cost] = text = cost.ToString(CultureInfo.InvariantCulture);
+            return ("演出已结束 · The live is over", false);
+        }
+
+        if (s.phase != LiveController.AwaitAction || live.Waiting)
+        {
+            return ("请稍候 · Wait for the stage to settle", false);
+        }
+
+        if (s.playsRemaining <= 0)
+        {
+            return ("本回合没有出牌次数了 · No plays left this turn", false);
+        }
+
+        if (card.cost > s.energy)
+        {
+            return (Invariant($"能量不足：需要 {card.cost}，现有 {s.energy} · Needs {card.cost} energy, you have {s.energy}"), false);
+        }
+
+        return ("现在可以出牌 · Can be played now", true);
+    }
+
+    private void Idol(PageCanvas canvas, LayoutFrame f, LiveController live, double now)
+    {
+        if (live.Idol is not { } idol)
+        {
+            return;
+        }
+
+        // A little hop when a card is played.
+        var hop = Vesperine.Pages.Ui.Motion.Bump(now, Motion.PlayedAt, 0.45) * f.Size(18);
+        var area = f.R(430, 170, 420, 330);
+        IdolArt.Bust(canvas, art, idol.id, area with { Y = area.Y - hop }, now);
+    }
+
+    private void Scores(PageCanvas canvas, LayoutFrame f, BattleSnapshotDto s, double now)
+    {
+        var bar = f.R(190, 112, 800, 26);
+        var finish = s.finishScore > 0 ? s.finishScore : 1;
+        var pass = (float)Math.Clamp(s.passScore / finish, 0, 1);
+        if (main.Live!.Idol is { } idol)
+        {
+            IdolArt.Portrait(canvas, art, idol.id, f.R(44, 104, 110, 130), PageTheme.Accent);
+        }
+
+        Motion.Bar.Draw(canvas, art, bar, pass, s.qualified, now);
+        var y = bar.Bottom + f.Size(12);
+        var used = StatBadge.Draw(canvas, art, "score", Motion.Score, now, bar.X, y, f.Size(34), PageTheme.Ink);
+        canvas.Text(figures[1], bar.X + used + f.Size(8), y + f.Size(8), f.Size(PageTheme.Body), PageTheme.Muted);
+        var passX = bar.X + (bar.Width * pass);
+        canvas.Text(figures[2], passX - f.Size(20), bar.Y - f.Size(24), f.Size(PageTheme.Small), s.qualified ? PageTheme.Accent : PageTheme.Ink, bold: s.qualified);
+        var rivalX = bar.X + (bar.Width * Motion.Bar.Rival(now));
+        canvas.Text("对手 Rival", rivalX - f.Size(60), bar.Bottom + f.Size(46), f.Size(13), PageTheme.Muted);
+        canvas.Text(Motion.Rival.Text(now), rivalX + f.Size(6), bar.Bottom + f.Size(42), f.Size(PageTheme.Body), PageTheme.Muted, bold: true, scale: Motion.Rival.Scale(now));
+    }
+
+    private void Figures(PageCanvas canvas, LayoutFrame f, double now)
+    {
+        var size = f.Size(32);
+        var x = f.R(1010, 0, 0, 0).X;
+        var y = f.R(0, 104, 0, 0).Y;
+        var step = f.Size(40);
+        StatBadge.Draw(canvas, art, "energy", Motion.Energy, now, x, y, size, PageTheme.Ink);
+        StatBadge.Draw(canvas, art, "vigor", Motion.Vigor, now, x + f.Size(120), y, size, PageTheme.Ink);
+        StatBadge.Draw(canvas, art, "morale", Motion.Morale, now, x, y + step, size, PageTheme.Ink);
+        StatBadge.Draw(canvas, art, "viewers", Motion.Viewers, now, x + f.Size(120), y + step, size, PageTheme.Ink);
+        StatBadge.Draw(canvas, art, "fans", Motion.Fans, now, x, y + (2 * step), size, PageTheme.Ink);
+        StatBadge.Draw(canvas, art, "charm", Motion.Charm, now, x + f.Size(120), y + (2 * step), size, PageTheme.Ink);
+        StatBadge.Draw(canvas, art, "tech", Motion.Tech, now, x, y + (3 * step), size, PageTheme.Ink);
+    }
+
+    private void Piles(PageCanvas canvas, LayoutFrame f)
+    {
+        var pile = Pile(f);
+        for (var i = 2; i >= 0; i--)
+        {
+            canvas.Art(art.CardBack, pile with { X = pile.X + (i * f.Size(3)), Y = pile.Y - (i * f.Size(3)) }, Color.White);
+        }
+
+        canvas.TextCentered(figures[3], pile.X + (pile.Width / 2), pile.Bottom + f.Size(14), f.Size(PageTheme.Small), PageTheme.Ink, bold: true);
+        var discard = Discard(f);
+        canvas.Art(art.CardBack, discard, Color.White * 0.55f);
+        canvas.TextCentered(figures[4], discard.X + (discard.Width / 2), discard.Bottom + f.Size(14), f.Size(PageTheme.Small), PageTheme.Ink, bold: true);
+        canvas.TextCentered(figures[5], discard.X + (discard.Width / 2), discard.Y - f.Size(14), f.Size(12), PageTheme.Muted);
+    }
+
+    private void Card(PageCanvas canvas, LayoutFrame f, MainControl control, BattleCardSnapshot card, bool pointed, double now)
+    {
+        var (_, playable) = verdicts.GetValueOrDefault(card.instanceId!, ("", false));
+        var place = Motion.Place(card.instanceId!, control.Bounds, pointed && playable, f.Size(Lift), now, out var raised);
+        if (Motion.Waiting(card.instanceId!, now))
+        {
+            return;
+        }
+
+        var look = looks.Of(canvas, card.definitionId, control.Bounds.Height, card.type);
+        if (raised > 0)
+        {
+            canvas.Art(art.Glow, Grow(place, f.Size(30)), PageTheme.Accent * (0.5f * raised));
+        }
+
+        CardFace.Draw(canvas, art, place, look, looks.Cost(card.cost), dim: playable ? 0f : 0.6f);
+    }
+
+    private void Leaving(PageCanvas canvas, LayoutFrame f, double now)
+    {
+        for (var i = 0; i < Motion.LeavingCount; i++)
+        {
+            if (Motion.Leaving(i, now, out var card, out var place, out var alpha))
+            {
+                var look = looks.Of(canvas, card.definitionId, MainLayout.CardBounds(f, 0, 1).Height, card.type);
+                canvas.Art(art.Glow, Grow(place, f.Size(40)), PageTheme.Accent * (0.6f * alpha));
+                CardFace.Draw(canvas, art, place, look, looks.Cost(card.cost), alpha);
+            }
+        }
+    }
+
+    private void Tooltip(PageCanvas canvas, LayoutFrame f, MainControl? control, BattleCardSnapshot? card, double now)
+    {
+        var id = card?.instanceId;
+        if (id != tipFor)
+        {
+            tipFor = id;
+            tipAlpha.Snap(0);
+        }
+
+        tipAlpha.Toward(id is null ? 0f : 1f, now, TooltipSeconds, Easing.OutCubic);
+        if (control is not { } c || card is null || Motion.Waiting(card.instanceId!, now))
+        {
+            return;
+        }
+
+        var (heading, lines) = Tip(canvas, f, card);
+        var (verdict, playable) = verdicts.GetValueOrDefault(card.instanceId!, ("", false));
+        CardTooltip.Draw(canvas, art, c.Bounds with { Y = c.Bounds.Y - f.Size(Lift) }, f.Scale, heading, lines, verdict, playable, tipAlpha.Value(now));
+    }
+
+    private (string Heading, string[] Lines) Tip(PageCanvas canvas, LayoutFrame f, BattleCardSnapshot card)
+    {
+        if (!tips.TryGetValue(card.definitionId, out var tip))
+        {
+            var content = main.Content.Card(card.definitionId);
+            var type = card.type switch
+            {
+                nameof(CardType.Action) => "行动 Action",
+                nameof(CardType.Effect) => "效果 Effect",
+                _ => "准备 Preparation",
+            };
+            var heading = Invariant($"{content?.name ?? "#" + card.definitionId} · 能量 {card.cost} · {type}");
+            tips[card.definitionId] = tip = (heading, TextWrap.Lines(canvas, content?.text, f.Size(268), f.Size(16)));
+        }
+
+        return tip;
+    }
+
+    private void Announce(PageCanvas canvas, LayoutFrame f, double now)
+    {
+        var banner = Motion.Turn;
+        if (!banner.Visible(now))
+        {
+            return;
+        }
+
+        var alpha = banner.Alpha(now);
+        var dx = banner.Slide(now) * f.Size(240);
+        var band = f.R(0, 300, LayoutFrame.DesignWidth, 84);
+        canvas.Fill(band, PageTheme.Night * (0.7f * alpha));
+        canvas.Fill(band with { Height = f.Size(3) }, PageTheme.Accent * alpha);
+        canvas.Fill(band with { Y = band.Bottom - f.Size(3), Height = f.Size(3) }, PageTheme.Accent * alpha);
+        var text = TurnText(Motion.AnnouncedTurn, Motion.AnnouncedFinal);
+        canvas.TextCentered(text, (canvas.Width / 2f) + dx, band.Y + (band.Height / 2), f.Size(40), (Motion.AnnouncedFinal ? PageTheme.Accent : PageTheme.Ink) * alpha, bold: true, tracking: 0.08f);
+    }
+
+    private string TurnText(int turn, bool final)
+    {
+        var key = final ? -turn : turn;
+        if (!turnBanners.TryGetValue(key, out var text))
+        {
+            turnBanners[key] = text = final ? "最终回合 · Final turn" : Invariant($"第 {turn} 回合 · Turn {turn}");
         }
 
         return text;
     }
 
-    /// <summary>The card's name, then its text cut into lines that fit the card.</summary>
-    private string[] Words(int definitionId)
-    {
-        if (cardWords.TryGetValue(definitionId, out var words))
-        {
-            return words;
-        }
-
-        var content = main.Content.cards.FirstOrDefault(c => c.id == definitionId);
-        var text = content?.text ?? "";
-        var lines = new List<string> { content?.name ?? Invariant($"#{definitionId}") };
-        for (var at = 0; at < text.Length && lines.Count <= CardTextLines; at += CardTextLine)
-        {
-            lines.Add(text.Substring(at, Math.Min(CardTextLine, text.Length - at)));
-        }
-
-        return cardWords[definitionId] = [.. lines];
-    }
+    private static Rect Grow(Rect r, float by) => new(r.X - by, r.Y - by, r.Width + (2 * by), r.Height + (2 * by));
 
     private static BattleCardSnapshot? Find(IReadOnlyList<BattleCardSnapshot> hand, string controlId)
     {

@@ -1,10 +1,17 @@
+using System.Runtime.InteropServices;
 using Vesperine.Pages.Ui;
+using Color = Microsoft.Xna.Framework.Color;
 
 namespace Vesperine.Pages.Main.Screens;
 
-/// <summary>Paints the current screen from the page's state and the controls' places.</summary>
-public sealed class MainPainter(OrvelMain main, MainInput input)
+/// <summary>
+/// Paints the current screen from the page's state and the controls' places, over the screen's
+/// backdrop from the page's art; a new screen fades in, buttons light up under the pointer.
+/// </summary>
+public sealed class MainPainter
 {
+    private const float HoverSeconds = 0.12f;
+
     private static readonly Dictionary<string, string> Labels = new(StringComparer.Ordinal)
     {
         [MainControls.StartLive] = "开始 Live · Start live",
@@ -19,15 +26,50 @@ public sealed class MainPainter(OrvelMain main, MainInput input)
         [MainControls.SaveDraft] = "保存草稿 · Save",
     };
 
-    private readonly HubPainter hub = new(main, input);
-    private readonly LivePainter live = new(main, input);
-    private readonly PanelPainter panels = new(main, input);
+    private readonly OrvelMain main;
+    private readonly MainInput input;
+    private readonly ArtCatalog art;
+    private readonly HubPainter hub;
+    private readonly LivePainter live;
+    private readonly PanelPainter panels;
+    private readonly Dictionary<string, Tween> hover = new(StringComparer.Ordinal);
+    private readonly ScreenFade fade = new();
+    private MainScreen shown = MainScreen.Loading;
+
+    /// <param name="art">The page's pictures; without them the screens are drawn in flat colours.</param>
+    public MainPainter(OrvelMain main, MainInput input, ArtCatalog? art = null)
+    {
+        this.main = main;
+        this.input = input;
+        this.art = art ?? new ArtCatalog(_ => null);
+        var looks = new CardLooks(main, this.art);
+        hub = new HubPainter(main, input, this.art);
+        live = new LivePainter(main, input, this.art, looks);
+        panels = new PanelPainter(main, input, this.art);
+    }
 
     public void Draw(PageCanvas canvas, double now)
     {
         var f = input.Frame;
+        if (main.Screen != shown)
+        {
+            shown = main.Screen;
+            fade.Start(now);
+            panels.Shown(shown, now);
+            if (shown == MainScreen.Live)
+            {
+                live.Motion.Reset();
+            }
+        }
+
         canvas.Fill(new(0, 0, canvas.Width, canvas.Height), PageTheme.Night);
-        canvas.Fill(f.R(0, 0, LayoutFrame.DesignWidth, 96), PageTheme.Panel);
+        if (main.Screen != MainScreen.Live)
+        {
+            Backdrop.Draw(canvas, main.Screen == MainScreen.Result ? art.Stage(main.Runs?.Run?.State.level ?? 1) : art.Story, Color.White);
+            canvas.Fill(new(0, 0, canvas.Width, canvas.Height), PageTheme.Night * (main.Screen is MainScreen.Settings or MainScreen.Editor ? 0.55f : 0.25f));
+        }
+
+        ButtonFace.Panel(canvas, art, f.R(-40, -40, LayoutFrame.DesignWidth + 80, 136), f.Scale, 0.9f);
         switch (main.Screen)
         {
             case MainScreen.Loading:
@@ -37,13 +79,13 @@ public sealed class MainPainter(OrvelMain main, MainInput input)
                 hub.Draw(canvas, now);
                 break;
             case MainScreen.Live:
-                live.Draw(canvas);
+                live.Draw(canvas, now);
                 break;
             case MainScreen.Story:
-                panels.Story(canvas);
+                panels.Story(canvas, now);
                 break;
             case MainScreen.Result:
-                panels.Result(canvas);
+                panels.Result(canvas, now);
                 break;
             case MainScreen.Settings:
                 panels.Settings(canvas);
@@ -53,16 +95,18 @@ public sealed class MainPainter(OrvelMain main, MainInput input)
                 break;
         }
 
-        foreach (var control in input.Controls)
+        // Indexed: a foreach over the list's interface would allocate an enumerator every frame.
+        for (var i = 0; i < input.Controls.Count; i++)
         {
+            var control = input.Controls[i];
             if (control.Id == MainControls.Mute)
             {
                 var muted = main.Settings.Values.mute;
-                Button(canvas, control, muted ? "已静音 · Muted" : "静音 · Mute", lit: muted);
+                Button(canvas, control, muted ? "已静音 · Muted" : "静音 · Mute", now, lit: muted);
             }
             else if (Labels.TryGetValue(control.Id, out var label))
             {
-                Button(canvas, control, label);
+                Button(canvas, control, label, now);
             }
         }
 
@@ -71,12 +115,19 @@ public sealed class MainPainter(OrvelMain main, MainInput input)
             canvas.Fill(f.R(0, 676, LayoutFrame.DesignWidth, 44), PageTheme.Panel);
             canvas.TextCentered(notice, canvas.Width / 2f, f.R(0, 698, 0, 0).Y, f.Size(PageTheme.Small), PageTheme.Accent);
         }
+
+        if (fade.Running(now))
+        {
+            canvas.Fill(new(0, 0, canvas.Width, canvas.Height), PageTheme.Night * fade.OldAlpha(now));
+        }
     }
 
-    private void Button(PageCanvas canvas, MainControl control, string label, bool lit = false)
+    private void Button(PageCanvas canvas, MainControl control, string label, double now, bool lit = false)
     {
-        canvas.Fill(control.Bounds, lit || input.Hovered == control.Id ? PageTheme.Accent : PageTheme.AccentDeep);
-        canvas.TextCentered(label, control.Centre.X, control.Centre.Y, input.Frame.Size(PageTheme.Body), PageTheme.Ink, bold: true);
+        ref var hot = ref CollectionsMarshal.GetValueRefOrAddDefault(hover, control.Id, out _);
+        hot.Toward(lit || input.Hovered == control.Id ? 1f : 0f, now, HoverSeconds, Easing.OutCubic);
+        var quiet = control.Id is MainControls.GiveUp or MainControls.Back or MainControls.Logout or MainControls.StorySkip;
+        ButtonFace.Draw(canvas, art, control.Bounds, label, input.Frame.Size(PageTheme.Body), hot.Value(now), quiet ? ButtonFace.Kind.Quiet : ButtonFace.Kind.Main);
     }
 
     internal static void Title(PageCanvas canvas, LayoutFrame f, string title, string? right = null)

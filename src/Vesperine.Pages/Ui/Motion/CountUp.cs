@@ -64,13 +64,11 @@ public sealed class CountUp(float seconds = 0.6f, float pop = 0.3f)
             written = shown;
             writtenWhole = whole;
             text.Clear();
-            if (whole)
+            Span<char> digits = stackalloc char[32];
+            // Formatted on the stack and copied in: no boxing, even before the code is optimised.
+            if ((whole ? MathF.Round(shown) : shown).TryFormat(digits, out var length, whole ? "0" : "0.#", CultureInfo.InvariantCulture))
             {
-                text.Append(CultureInfo.InvariantCulture, $"{MathF.Round(shown):0}");
-            }
-            else
-            {
-                text.Append(CultureInfo.InvariantCulture, $"{shown:0.#}");
+                text.Append(digits[..length]);
             }
         }
 

@@ -36,15 +36,15 @@ public sealed class AnnouncementTests
     }
 
     [Theory]
-    [InlineData(5.0, 1f, 1f)]
-    [InlineData(5.25, 0.5f, 0.125f)]
-    [InlineData(5.5, 0f, 0f)]
-    public void A_screen_change_fades_the_old_screen_with_smooth_step_while_the_new_one_rises_with_out_cubic(double now, float oldAlpha, float rise)
+    [InlineData(5.0, 1f)]
+    [InlineData(5.125, 0.84375f)]
+    [InlineData(5.25, 0.5f)]
+    [InlineData(5.5, 0f)]
+    public void A_screen_change_fades_the_old_screen_out_with_smooth_step(double now, float oldAlpha)
     {
         var fade = new ScreenFade(0.5f);
         fade.Start(5.0);
         Assert.Equal(oldAlpha, fade.OldAlpha(now), 4);
-        Assert.Equal(rise, fade.Rise(now), 4);
         Assert.Equal(now < 5.5, fade.Running(now));
     }
 }
