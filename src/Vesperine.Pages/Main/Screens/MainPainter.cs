@@ -118,7 +118,8 @@ public sealed class MainPainter
 
         if (fade.Running(now))
         {
-            canvas.Fill(new(0, 0, canvas.Width, canvas.Height), PageTheme.Night * fade.OldAlpha(now));
+            // The new screen comes up out of the night; it shows a little from its first frame.
+            canvas.Fill(new(0, 0, canvas.Width, canvas.Height), PageTheme.Night * (0.8f * fade.OldAlpha(now)));
         }
     }
 
