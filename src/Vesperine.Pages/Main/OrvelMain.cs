@@ -42,7 +42,8 @@ public sealed class OrvelMain
 
     public MainScreen Screen { get; private set; } = MainScreen.Loading;
 
-    public MainContent Content => content ?? throw new InvalidOperationException("The page's data is not loaded.");
+    /// <summary>The content in play: the run's pack, or the next run's (the editor's draft when it can be played).</summary>
+    public MainContent Content => Runs?.Content ?? content ?? throw new InvalidOperationException("The page's data is not loaded.");
 
     public ProgressKeeper? Progress { get; private set; }
 
@@ -52,6 +53,9 @@ public sealed class OrvelMain
 
     /// <summary>The producing run: started from the hub, resumed from the stored checkpoint.</summary>
     public RunController? Runs { get; private set; }
+
+    /// <summary>The words of the screens, in the player's language; null shows the keys.</summary>
+    public Vesperine.Pages.Ui.PageTexts? Texts { get; set; }
 
     /// <summary>The level the run setup screen has chosen.</summary>
     public int SelectedLevel { get; private set; }
@@ -180,12 +184,22 @@ public sealed class OrvelMain
                 break;
             case OrvelNames.EditorRestore:
                 Editor!.OnRestore(json);
+                if (Editor.FromDraft)
+                {
+                    UseDraft(Editor.PackJson);
+                }
+
                 break;
             case OrvelNames.EditorRestoreError:
                 Editor!.OnRestoreError(json);
                 break;
             case OrvelNames.EditorSaved:
                 Editor!.OnSaved(json);
+                if (HostJson.Read<EditorReplyFields>(json) is { ok: true } reply && reply.revision == Editor.Revision)
+                {
+                    UseDraft(Editor.PackJson);
+                }
+
                 break;
         }
     }
@@ -296,14 +310,8 @@ public sealed class OrvelMain
 
     private void BeginLive()
     {
-        if (Progress!.Busy)
-        {
-            Notice = "正在保存进度，请稍候 · Saving, one moment";
-            return;
-        }
-
         poster.Sfx("confirm");
-        if (!Progress.Document.HasSeen(ProgressDocument.OpeningSeen))
+        if (!Progress!.Document.HasSeen(ProgressDocument.OpeningSeen))
         {
             Show(MainScreen.Story);
             Story.Start(Content.story);
@@ -328,7 +336,7 @@ public sealed class OrvelMain
     private void RunControl(string control)
     {
         var runs = Runs!;
-        if (RunControls.Index(control, RunControls.LevelPrefix) is { } level && Content.Level(level) is not null)
+        if (RunControls.Index(control, RunControls.LevelPrefix) is { } level && runs.Content.Level(level) is not null)
         {
             poster.Sfx("tap");
             SelectedLevel = level;
@@ -359,6 +367,21 @@ public sealed class OrvelMain
         {
             poster.Sfx(control == RunControls.Abandon ? "cancel" : "confirm");
             ShowRun();
+        }
+    }
+
+    // The editor's pack plays from the next run on; one the run cannot play leaves the shipped pack in use.
+    private void UseDraft(string packJson)
+    {
+        try
+        {
+            Runs!.Content = MainContentLoader.ParseDraft(packJson, content!);
+            Notice = Texts?["run.draftInUse"];
+        }
+        catch (InvalidDataException e)
+        {
+            Runs!.Content = content!;
+            Notice = string.Format(CultureInfo.InvariantCulture, Texts?["run.draftUnusable"] ?? "{0}", e.Message);
         }
     }
 

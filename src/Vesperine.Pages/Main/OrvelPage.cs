@@ -33,6 +33,7 @@ public sealed class OrvelPage : NativePage, IMainPageChannel
         }
 
         main = new OrvelMain(this, () => MainContentLoader.Load(Page.LocalFile(MainContent.FileName)), options.Random());
+        main.Texts = LoadTexts();
         input = new MainInput(main);
         painter = new MainPainter(main, input, new ArtCatalog(name => Page.LocalFile(name)));
         main.ScreenChanged += screen =>
@@ -51,6 +52,21 @@ public sealed class OrvelPage : NativePage, IMainPageChannel
         }
 
         main.Ready();
+    }
+
+    // The screens fall back to showing their keys when the tables cannot be read.
+    private Vesperine.Pages.Ui.PageTexts? LoadTexts()
+    {
+        try
+        {
+            return Page.LocalFile(MainContent.FileName) is { } file && Path.GetDirectoryName(file) is { } folder
+                ? Vesperine.Pages.Ui.PageTexts.Load(folder, Vesperine.Pages.Ui.PageTexts.FromCulture(System.Globalization.CultureInfo.CurrentUICulture))
+                : null;
+        }
+        catch (InvalidDataException)
+        {
+            return null;
+        }
     }
 
     public override void ToMain(string command, string payloadJson) => main?.Command(command, payloadJson);

@@ -213,7 +213,7 @@ public static class ContentCheck
         {
             if (odds.normal is not { Length: 2 } || odds.alt is not { Length: 2 } || !(odds.techFull > 0) || !(odds.curve > 0)
                 || !Fraction(odds.rainbow) || odds.normal.Concat(odds.alt).Any(p => !Fraction(p))
-                || odds.normal.Zip(odds.alt).Any(p => p.First + p.Second + odds.rainbow > 1 + Tolerance))
+                || odds.normal.Zip(odds.alt).Any(p => p.First + p.Second > 1 + Tolerance) || !(odds.normal[0] + odds.alt[0] > 0))
             {
                 throw Bad("the odds formula needs two normal and two alt chances, a tech for full odds and a curve");
             }

@@ -10,6 +10,8 @@ public sealed class MainContent
 {
     public const string FileName = "orvel-content.json";
 
+    /// <summary>The pack's text as read, which the editor starts from so nothing of it is lost.</summary>
+    public string json = "{}";
     public required OrvelContentPack pack;
     public required PackRules rules;
     public IdolContent[] idols = [];

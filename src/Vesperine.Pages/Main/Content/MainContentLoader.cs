@@ -40,7 +40,9 @@ public static class MainContentLoader
             throw new InvalidDataException($"{MainContent.FileName} is not valid: {e.Message}", e);
         }
 
-        return FromPack(pack ?? throw new InvalidDataException($"{MainContent.FileName} is empty"));
+        var content = FromPack(pack ?? throw new InvalidDataException($"{MainContent.FileName} is empty"));
+        content.json = json;
+        return content;
     }
 
     /// <summary>

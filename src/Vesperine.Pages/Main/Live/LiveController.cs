@@ -88,9 +88,10 @@ public sealed class LiveController(MainPoster poster)
         return true;
     }
 
+    /// <summary>Ends the live; also one asked for and not yet shown, as the host handles messages in order.</summary>
     public bool GiveUp()
     {
-        if (State is null || Result is not null)
+        if (Request is null || Refused || Result is not null)
         {
             return false;
         }
@@ -100,12 +101,12 @@ public sealed class LiveController(MainPoster poster)
         {
             abandoned = true,
             charId = Idol!.id,
-            reached = State.turn,
-            rounds = State.turn,
-            durationMs = (float)(State.elapsedSeconds * 1000),
+            reached = State?.turn ?? 0,
+            rounds = State?.turn ?? 0,
+            durationMs = (float)((State?.elapsedSeconds ?? 0) * 1000),
             deck = [.. Request!.cards!.Select(c => c!.definitionId)],
             skills = Request.skills ?? [],
-            revision = State.revision,
+            revision = State?.revision ?? 0,
         });
         return true;
     }

@@ -19,6 +19,8 @@ public sealed class ProducingRun(MainContent content, RunState state)
 
     public RunState State { get; } = state;
 
+    public MainContent Content => content;
+
     public OrvelLevel Level => content.Level(State.level)!;
 
     public bool Ended => State.flow.kind == RunFlowKinds.Finish;
@@ -261,9 +263,10 @@ public sealed class ProducingRun(MainContent content, RunState state)
         return true;
     }
 
-    /// <summary>The item an owned-once kind would duplicate: a skill or relic can be held once.</summary>
+    /// <summary>Whether taking the item would hold it twice: a skill, a relic or a unique card is held once.</summary>
     public bool Owns(string kind, int id) => kind switch
     {
+        "card" => content.rules.Cards[id].Tags.HasFlag(CardTags.Unique) && State.deck.Contains(id),
         "skill" => State.skills.Contains(id),
         "relic" => State.relics.Contains(id),
         _ => false,

@@ -9,9 +9,11 @@ public static class RarityOdds
     {
         if (odds.formula)
         {
-            // From the first to the second chance as tech approaches techFull, along the curve.
+            // From the first to the second chance as tech approaches techFull, along the curve; scaled to add up to 1.
             var t = Math.Pow(Math.Clamp(tech / odds.techFull, 0, 1), odds.curve);
-            return (Lerp(odds.normal![0], odds.normal[1], t), Lerp(odds.alt![0], odds.alt[1], t), odds.rainbow * t);
+            var (normal, alt, rainbow) = (Lerp(odds.normal![0], odds.normal[1], t), Lerp(odds.alt![0], odds.alt[1], t), odds.rainbow * t);
+            var sum = normal + alt + rainbow;
+            return (normal / sum, alt / sum, rainbow / sum);
         }
 
         var row = odds.rows!.Last(r => r.tech <= tech || r == odds.rows![0]);

@@ -9,18 +9,35 @@ namespace Vesperine.Pages.Main.Run;
 /// The run as the page plays it: each carried-out step of <see cref="ProducingRun"/> is saved whole as the
 /// checkpoint before anything else happens, and a live step asks the host for its battle.
 /// </summary>
-public sealed class RunController(MainContent content, ProgressKeeper progress, LiveController live)
+public sealed class RunController(MainContent shipped, ProgressKeeper progress, LiveController live)
 {
+    private MainContent content = shipped;
+
+    /// <summary>The pack the next run plays; the one in play stays until the run ends.</summary>
+    public MainContent Content
+    {
+        get => Run?.Content ?? content;
+        set
+        {
+            content = value;
+            Version++;
+        }
+    }
+
     public ProducingRun? Run { get; private set; }
+
+    /// <summary>Changes whenever the run does, so screens can keep the texts they made from it.</summary>
+    public int Version { get; private set; }
 
     /// <summary>The finished run last closed, for the hub to mention; null before the first.</summary>
     public RunState? LastFinished { get; private set; }
 
-    public IdolContent? Idol => Run is null ? null : content.idols.First(i => i.id == Run.State.charId);
+    public IdolContent? Idol => Run is null ? null : Run.Content.idols.First(i => i.id == Run.State.charId);
 
     public void Begin(int idolId, int levelId, ulong seed)
     {
         Run = ProducingRun.Start(content, idolId, levelId, seed, "run-" + Guid.NewGuid().ToString("N")[..12]);
+        Version++;
         Saved();
     }
 
@@ -40,6 +57,7 @@ public sealed class RunController(MainContent content, ProgressKeeper progress, 
         }
 
         Run = new ProducingRun(content, state);
+        Version++;
         StartLiveIfDue();
         return true;
     }
@@ -74,6 +92,7 @@ public sealed class RunController(MainContent content, ProgressKeeper progress, 
         progress.Change(d => d.FinishRun(finished));
         LastFinished = finished;
         Run = null;
+        Version++;
         return true;
     }
 
@@ -84,6 +103,7 @@ public sealed class RunController(MainContent content, ProgressKeeper progress, 
             return false;
         }
 
+        Version++;
         Saved();
         return true;
     }

@@ -62,6 +62,9 @@ public static class MainLayout
 
                 controls.Add(Button(MainControls.SaveDraft, f.R(1040, 630, 200, 60)));
                 break;
+            default:
+                Run.RunLayout.Controls(main, f, controls);
+                break;
         }
     }
 

@@ -14,7 +14,7 @@ public sealed class MainPainter
 
     private static readonly Dictionary<string, string> Labels = new(StringComparer.Ordinal)
     {
-        [MainControls.StartLive] = "开始 Live · Start live",
+        [MainControls.StartLive] = "开始养成 · Start a run",
         [MainControls.OpenSettings] = "设置 · Settings",
         [MainControls.OpenEditor] = "编辑器 · Editor",
         [MainControls.Logout] = "登出 · Log out",
@@ -32,6 +32,7 @@ public sealed class MainPainter
     private readonly HubPainter hub;
     private readonly LivePainter live;
     private readonly PanelPainter panels;
+    private readonly Run.RunPainter run;
     private readonly Dictionary<string, Tween> hover = new(StringComparer.Ordinal);
     private readonly ScreenFade fade = new();
     private MainScreen shown = MainScreen.Loading;
@@ -46,6 +47,7 @@ public sealed class MainPainter
         hub = new HubPainter(main, input, this.art);
         live = new LivePainter(main, input, this.art, looks);
         panels = new PanelPainter(main, input, this.art);
+        run = new Run.RunPainter(main, input);
     }
 
     public void Draw(PageCanvas canvas, double now)
@@ -92,6 +94,9 @@ public sealed class MainPainter
                 break;
             case MainScreen.Editor:
                 panels.Editor(canvas, now);
+                break;
+            default:
+                run.Draw(canvas);
                 break;
         }
 

@@ -36,6 +36,7 @@ internal sealed class HostedMainPage : IDisposable
         File.WriteAllText(Path.Combine(folder, MainContent.FileName), MainFixture.ShippedContent);
         var host = Headless.Scene.CreateObject("Vesperine");
         Web = host.AddComponent<VesperineWebView>();
+        host.Add(new BattleSessionHost { database = Run.ShippedGame.Database() });
         host.AddComponent<BattleWebBridge>();
     }
 

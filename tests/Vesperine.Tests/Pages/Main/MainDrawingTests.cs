@@ -44,6 +44,12 @@ public sealed class MainDrawingTests(OffscreenGame game)
             page.Main.Activate(MainControls.StoryNext);
         }
 
+        page.Main.Texts = PageTexts.Load(Path.Combine(RepositoryRoot(), "src", "Vesperine.Desktop", "Assets", "Vesperine"), PageTexts.English);
+        Shot("run-setup");
+        page.Main.Activate(Vesperine.Pages.Main.Run.RunControls.Level(QuickLevel));
+        page.Main.Activate(Vesperine.Pages.Main.Run.RunControls.Begin);
+        Shot("run-map");
+        page.Main.Activate(Vesperine.Pages.Main.Run.RunControls.Option(0));
         var id = page.Main.Live!.BattleId!;
         var state = Awaiting(id, 3, 1, Card("c01-101002"), Card("c05-102001", type: "Effect", cost: 4), Card("c09-103001", "ActionHand", "Action"), Card("c11-101003", "SkillDiscard"));
         state.energy = 5;
@@ -57,6 +63,22 @@ public sealed class MainDrawingTests(OffscreenGame game)
         page.Complete(id, "Won", 33);
         Shot("result");
         page.Main.Activate(MainControls.Continue);
+        Assert.Equal(MainScreen.RunReward, page.Main.Screen);
+        Shot("run-reward");
+        page.Main.Activate(Vesperine.Pages.Main.Run.RunControls.Offer(0));
+        Shot("run-advance");
+        page.Main.Activate(Vesperine.Pages.Main.Run.RunControls.Continue);
+        page.Main.Activate(Vesperine.Pages.Main.Run.RunControls.Option(1)); // earn pt
+        page.Main.Activate(Vesperine.Pages.Main.Run.RunControls.Continue);
+        page.Main.Activate(Vesperine.Pages.Main.Run.RunControls.Option(0)); // the shop
+        Assert.Equal(MainScreen.RunShop, page.Main.Screen);
+        Shot("run-shop");
+        page.Main.Activate(Vesperine.Pages.Main.Run.RunControls.LeaveShop);
+        page.Main.Activate(Vesperine.Pages.Main.Run.RunControls.Abandon);
+        Assert.Equal(MainScreen.RunFinish, page.Main.Screen);
+        Shot("run-finish");
+        Assert.Empty(page.Main.Texts.Missing);
+        page.Main.Activate(Vesperine.Pages.Main.Run.RunControls.Close);
         page.Main.Activate(MainControls.OpenSettings);
         Shot("settings");
         page.Main.Activate(MainControls.Back);

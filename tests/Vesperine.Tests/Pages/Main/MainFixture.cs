@@ -76,6 +76,30 @@ internal sealed class MainFixture
         return JsonMapper.FromJson<BattleStartDto>(Channel.Events("battle.request")[^1])!;
     }
 
+    /// <summary>Gives the current run up and closes its finish, back on the hub.</summary>
+    public void EndRun()
+    {
+        if (Main.Screen == MainScreen.Result)
+        {
+            Main.Activate(MainControls.Continue);
+        }
+
+        if (Main.Screen == MainScreen.Live)
+        {
+            Main.Activate(MainControls.GiveUp);
+            Complete(Main.Live!.BattleId!, "Cancelled");
+            Main.Activate(MainControls.Continue);
+        }
+
+        if (Main.Screen != MainScreen.RunFinish)
+        {
+            Main.Activate(RunControls.Abandon);
+        }
+
+        Main.Activate(RunControls.Close);
+        Assert.Equal(MainScreen.Hub, Main.Screen);
+    }
+
     public void State(BattleSnapshotDto state) => Main.Command("battle.state", JsonMapper.ToJson(state));
 
     /// <summary>A state with the given cards in hand, awaiting an action.</summary>

@@ -57,6 +57,30 @@ public sealed class ShippedPackTests
     }
 
     [Fact]
+    public void The_battle_host_named_by_the_resource_plays_the_idols_skill_and_relic_at_the_start()
+    {
+        var resources = new Vesperine.Runtime.Resources.FolderResources(Path.Combine(ShippedGame.Root, "src", "Vesperine.Desktop", "Assets", "Resources"));
+        using var headless = new Vesperine.Runtime.Headless.HeadlessEngine(resources: resources);
+        var host = headless.Scene.CreateObject("battle").Add(new Vesperine.Battle.BattleSessionHost { databaseResource = "VesperineBattle/cards" });
+        int Energy(int[] skills, string[] stages)
+        {
+            var id = "energy-" + skills.Length + stages.Length;
+            Assert.True(host.Session.Request(new BattleStartDto
+            {
+                battleId = id, nodeRound = 1, maxTurns = 3, finishScore = 100, fans = 100,
+                cards = [.. Enumerable.Range(0, 8).Select(n => new CardInstanceData { instanceId = "c" + n, definitionId = 103001 })],
+                skills = skills, stageEffectIds = stages,
+            }));
+            var energy = host.Session.Snapshot!.energy;
+            host.Session.Cancel();
+            return energy;
+        }
+
+        // Noa's skill gives 2 energy at the start of a live, the energy drink relic 3.
+        Assert.Equal(Energy([], []) + 5, Energy([10103], ["relic:204"]));
+    }
+
+    [Fact]
     public void The_pack_holds_three_idols_two_long_levels_and_cards_of_every_type_and_effect()
     {
         Assert.Equal([100, 101, 102], Content.idols.Select(i => i.id));
