@@ -109,37 +109,46 @@ public class LiveMotionFrameBenchmarks
     public void LiveWithoutArt() => Frame(withoutArt, Now());
 
     [Benchmark]
-    public void StageBackdropLayer() => Layer(() => Backdrop.Draw(canvas, art.Stage(1), Color.White));
+    public void StageBackdropLayer()
+    {
+        BeginLayer();
+        Backdrop.Draw(canvas, art.Stage(1), Color.Gray);
+        EndLayer();
+    }
 
     [Benchmark]
-    public void CardFacesLayer() => Layer(() =>
+    public void CardFacesLayer()
     {
+        BeginLayer();
         for (var i = 0; i < 6; i++)
         {
             CardFace.Draw(canvas, art, new Rect(100 + (i * 156), 470, 140, 200), look, "4");
         }
-    });
+
+        EndLayer();
+    }
 
     private double Now() => 1.0 + ((frame++ % Sweep) / 60.0);
 
     private void Frame(MainPainter painter, double now)
     {
         main.Update(now);
-        Layer(() =>
-        {
-            input.Layout(1280, 720);
-            painter.Draw(canvas, now);
-        });
+        input.Layout(1280, 720);
+        BeginLayer();
+        painter.Draw(canvas, now);
+        EndLayer();
     }
 
-    private void Layer(Action draw)
+    private void BeginLayer()
     {
-        var device = window.GraphicsDevice;
-        device.Clear(Color.Black);
+        window.GraphicsDevice.Clear(Color.Black);
         canvas.Begin(0, 0, 1280, 720, 1f);
-        draw();
+    }
+
+    private void EndLayer()
+    {
         canvas.End();
-        device.Present();
+        window.GraphicsDevice.Present();
     }
 
     private void State(BattleSnapshotDto state) => main.Command("battle.state", JsonMapper.ToJson(state));

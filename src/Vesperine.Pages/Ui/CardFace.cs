@@ -10,6 +10,9 @@ public sealed class CardLook
     public string Rarity = "Normal";
     public string Name = "";
 
+    /// <summary>The printed cost; a live shows the host's current cost instead.</summary>
+    public string Cost = "0";
+
     /// <summary>The card's text, already cut into lines that fit the text box.</summary>
     public string[] Lines = [];
 

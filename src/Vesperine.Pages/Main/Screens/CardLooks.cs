@@ -45,6 +45,7 @@ internal sealed class CardLooks(OrvelMain main, ArtCatalog art)
             Type = Pick(type, content?.type, "Preparation"),
             Rarity = Pick(content?.rarity, null, "Normal"),
             Name = content?.name ?? string.Create(CultureInfo.InvariantCulture, $"#{definitionId}"),
+            Cost = Cost(card?.cost ?? 0),
             Lines = CardFace.Wrap(canvas, content?.text ?? "", cardHeight),
             Icons = icons.Count > 0 ? [.. icons] : [art.Icon("card")],
         };

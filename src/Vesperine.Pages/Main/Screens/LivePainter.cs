@@ -34,8 +34,6 @@ internal sealed class LivePainter(OrvelMain main, MainInput input, ArtCatalog ar
         var f = input.Frame;
         var live = main.Live!;
         var idol = live.Idol?.name ?? "";
-        Backdrop.Draw(canvas, art.Stage(Level()), Color.White);
-        canvas.Fill(new Rect(0, 0, canvas.Width, canvas.Height), PageTheme.Night * 0.3f);
         if (live.State is not { } s)
         {
             MainPainter.Title(canvas, f, "Live · " + idol);
@@ -50,8 +48,6 @@ internal sealed class LivePainter(OrvelMain main, MainInput input, ArtCatalog ar
         }
 
         Motion.Observe(live, f, Pile(f), StageSpot(f), Discard(f), now);
-        // The hand sits on a darker floor so the cards read over the crowd.
-        canvas.Fill(f.R(0, 430, LayoutFrame.DesignWidth, 290), PageTheme.Night * 0.35f);
         Idol(canvas, f, live, now);
         MainPainter.Title(canvas, f, header, figures[0]);
         Scores(canvas, f, s, now);
@@ -92,8 +88,6 @@ internal sealed class LivePainter(OrvelMain main, MainInput input, ArtCatalog ar
 
     /// <summary>Where a played card is shown before it fades: in front of the idol, larger than in the hand.</summary>
     public static Rect StageSpot(LayoutFrame f) => f.R(555, 200, 170, 243);
-
-    private int Level() => main.Runs?.Run?.State.level ?? 1;
 
     private void Texts(BattleSnapshotDto s, LiveController live, string idol)
     {

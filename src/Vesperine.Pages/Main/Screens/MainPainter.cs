@@ -47,7 +47,7 @@ public sealed class MainPainter
         hub = new HubPainter(main, input, this.art);
         live = new LivePainter(main, input, this.art, looks);
         panels = new PanelPainter(main, input, this.art);
-        run = new Run.RunPainter(main, input);
+        run = new Run.RunPainter(main, input, this.art, looks);
     }
 
     public void Draw(PageCanvas canvas, double now)
@@ -64,11 +64,24 @@ public sealed class MainPainter
             }
         }
 
-        canvas.Fill(new(0, 0, canvas.Width, canvas.Height), PageTheme.Night);
-        if (main.Screen != MainScreen.Live)
+        // Each full-page layer costs a whole pass of the software renderer: the backdrop is darkened
+        // by its tint instead of a veil over it, and the night is painted only where no picture is.
+        var backdrop = main.Screen switch
         {
-            Backdrop.Draw(canvas, main.Screen == MainScreen.Result ? art.Stage(main.Runs?.Run?.State.level ?? 1) : art.Story, Color.White);
-            canvas.Fill(new(0, 0, canvas.Width, canvas.Height), PageTheme.Night * (main.Screen is MainScreen.Settings or MainScreen.Editor ? 0.55f : 0.25f));
+            MainScreen.Live => art.Stage(main.Runs?.Run?.State.level ?? 1),
+            MainScreen.Result => art.Stage(main.Runs?.Run?.State.level ?? 1),
+            MainScreen.Settings or MainScreen.Editor => art.Story,
+            _ => art.Story,
+        };
+        var shade = main.Screen switch
+        {
+            MainScreen.Live => 0.7f,
+            MainScreen.Settings or MainScreen.Editor => 0.45f,
+            _ => 0.75f,
+        };
+        if (!Backdrop.Draw(canvas, backdrop, new Color(shade, shade, shade, 1f)))
+        {
+            canvas.Fill(new(0, 0, canvas.Width, canvas.Height), PageTheme.Night);
         }
 
         ButtonFace.Panel(canvas, art, f.R(-40, -40, LayoutFrame.DesignWidth + 80, 136), f.Scale, 0.9f);
@@ -96,7 +109,7 @@ public sealed class MainPainter
                 panels.Editor(canvas, now);
                 break;
             default:
-                run.Draw(canvas);
+                run.Draw(canvas, now);
                 break;
         }
 

@@ -23,7 +23,6 @@ internal sealed class StoryScene(StoryPlayer story, IReadOnlyList<IdolContent> i
 
     public void Draw(PageCanvas canvas, LayoutFrame f, Rect panel, string more, double now)
     {
-        canvas.Art(art.Story, new Rect(0, 0, canvas.Width, canvas.Height), Color.White);
         if (story.Current is not { } line)
         {
             return;

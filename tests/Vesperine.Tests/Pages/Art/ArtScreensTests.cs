@@ -52,7 +52,9 @@ public sealed class ArtScreensTests(OffscreenGame game)
         }
 
         page.Main.Activate(RunControls.Level(QuickLevel));
+        Shot("run-setup");
         page.Main.Activate(RunControls.Begin);
+        Shot("run-map");
         page.Main.Activate(RunControls.Option(0));
         var id = page.Main.Live!.BattleId!;
         var state = Awaiting(id, 3, 1, Card("c01-101002"), Card("c05-102001", type: "Effect", cost: 4), Card("c09-103001", "ActionHand", "Action"), Card("c11-101003", "SkillDiscard"));
@@ -65,6 +67,8 @@ public sealed class ArtScreensTests(OffscreenGame game)
         Shot("live");
         page.Complete(id, "Won", 33);
         Shot("result");
+        page.Main.Activate(MainControls.Continue);
+        Shot("after-live-" + page.Main.Screen.ToString().ToLowerInvariant());
     }
 
     private static void Paint(PageCanvas canvas, MainPainter painter, double now)
