@@ -164,9 +164,10 @@ internal sealed class LivePainter(OrvelMain main, MainInput input, ArtCatalog ar
         canvas.Text(figures[1], bar.X + used + f.Size(8), y + f.Size(8), f.Size(PageTheme.Body), PageTheme.Muted);
         var passX = bar.X + (bar.Width * pass);
         canvas.Text(figures[2], passX - f.Size(20), bar.Y - f.Size(24), f.Size(PageTheme.Small), s.qualified ? PageTheme.Accent : PageTheme.Ink, bold: s.qualified);
-        var rivalX = bar.X + (bar.Width * Motion.Bar.Rival(now));
-        canvas.Text("对手 Rival", rivalX - f.Size(60), bar.Bottom + f.Size(46), f.Size(13), PageTheme.Muted);
-        canvas.Text(Motion.Rival.Text(now), rivalX + f.Size(6), bar.Bottom + f.Size(42), f.Size(PageTheme.Body), PageTheme.Muted, bold: true, scale: Motion.Rival.Scale(now));
+        // The rival's figure rides its marker under the bar, never left of the bar's start.
+        var rivalX = Math.Max(bar.X + f.Size(170), bar.X + (bar.Width * Motion.Bar.Rival(now)));
+        canvas.Text("对手 Rival", rivalX + f.Size(6), bar.Bottom + f.Size(24), f.Size(13), PageTheme.Muted);
+        canvas.Text(Motion.Rival.Text(now), rivalX + f.Size(6), bar.Bottom + f.Size(40), f.Size(PageTheme.Body), PageTheme.Muted, bold: true, scale: Motion.Rival.Scale(now));
     }
 
     private void Figures(PageCanvas canvas, LayoutFrame f, double now)

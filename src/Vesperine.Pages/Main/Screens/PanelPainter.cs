@@ -87,7 +87,7 @@ internal sealed class PanelPainter(OrvelMain main, MainInput input, ArtCatalog a
         for (var i = 0; i < lines.Length; i++)
         {
             // The figures come in one after another.
-            var line = Vesperine.Pages.Ui.Motion.EaseOutCubic(Vesperine.Pages.Ui.Motion.Progress(now, resultAt + 0.3 + (i * 0.12), 0.35));
+            var line = Vesperine.Pages.Ui.Motion.EaseOutCubic(Vesperine.Pages.Ui.Motion.Progress(now, resultAt + 0.05 + (i * 0.08), 0.3));
             canvas.TextCentered(lines[i], f.R(520, 0, 0, 0).X + ((1f - line) * f.Size(40)), f.R(0, 290 + (i * 56), 0, 0).Y, f.Size(PageTheme.Body + 2), (i == 3 ? PageTheme.Accent : PageTheme.Ink) * line);
         }
 
