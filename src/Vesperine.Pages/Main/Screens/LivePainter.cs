@@ -105,34 +105,8 @@ internal sealed class LivePainter(OrvelMain main, MainInput input, ArtCatalog ar
         verdicts.Clear();
         foreach (var card in live.Hand)
         {
-            verdicts[card.instanceId!] = Verdict(s, live, card);
+            verdicts[card.instanceId!] = CardVerdict.Of(s, live.Waiting, live.Result is not null, card);
         }
-    }
-
-    /// <summary>Whether the card can be played now, and if not why, as the last state tells it.</summary>
-    private static (string, bool) Verdict(BattleSnapshotDto s, LiveController live, BattleCardSnapshot card)
-    {
-        if (live.Result is not null)
-        {
-            return ("演出已结束 · The live is over", false);
-        }
-
-        if (s.phase != LiveController.AwaitAction || live.Waiting)
-        {
-            return ("请稍候 · Wait for the stage to settle", false);
-        }
-
-        if (s.playsRemaining <= 0)
-        {
-            return ("本回合没有出牌次数了 · No plays left this turn", false);
-        }
-
-        if (card.cost > s.energy)
-        {
-            return (Invariant($"能量不足：需要 {card.cost}，现有 {s.energy} · Needs {card.cost} energy, you have {s.energy}"), false);
-        }
-
-        return ("现在可以出牌 · Can be played now", true);
     }
 
     private void Idol(PageCanvas canvas, LayoutFrame f, LiveController live, double now)
