@@ -49,7 +49,7 @@ public class LiveMotionFrameBenchmarks
         canvas = new PageCanvas(window.GraphicsDevice, fonts);
         var pages = PageFolder();
         var channel = new QuietChannel();
-        main = new OrvelMain(channel, () => MainContentLoader.Load(Path.Combine(pages, MainContent.FileName)), new Random(3));
+        main = new OrvelMain(channel, () => MainContentLoader.Load(Path.Combine(pages, MainContent.FileName)), () => PageTexts.Load(pages, PageTexts.English), new Random(3));
         main.Ready();
         main.Command("progress.loaded", """{"envelope":null,"requestId":null,"error":null,"errorCode":null,"revision":0,"ok":true,"recovered":false}""");
         main.Activate(MainControls.StartLive);

@@ -38,7 +38,7 @@ public class LiveScreenFrameBenchmarks
         fonts = new PageFonts();
         canvas = new PageCanvas(window.GraphicsDevice, fonts);
         var channel = new SessionChannel();
-        main = new OrvelMain(channel, () => MainContentLoader.Load(ShippedContent()), new Random(3));
+        main = new OrvelMain(channel, () => MainContentLoader.Load(Path.Combine(PageFolder(), MainContent.FileName)), () => PageTexts.Load(PageFolder(), PageTexts.English), new Random(3));
         channel.Page = main;
         main.Ready();
         main.Command("progress.loaded", """{"envelope":null,"requestId":null,"error":null,"errorCode":null,"revision":0,"ok":true,"recovered":false}""");
@@ -86,12 +86,12 @@ public class LiveScreenFrameBenchmarks
         device.Present();
     }
 
-    private static string ShippedContent()
+    private static string PageFolder()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
-            var path = Path.Combine(dir.FullName, "src", "Vesperine.Desktop", "Assets", "Vesperine", MainContent.FileName);
-            if (File.Exists(path))
+            var path = Path.Combine(dir.FullName, "src", "Vesperine.Desktop", "Assets", "Vesperine");
+            if (File.Exists(Path.Combine(path, MainContent.FileName)))
             {
                 return path;
             }

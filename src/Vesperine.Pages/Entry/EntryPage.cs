@@ -1,4 +1,3 @@
-using System.Globalization;
 using Vesperine.Pages.Ui;
 using Vesperine.Pages.Web;
 using Vesperine.Runtime.Json;
@@ -29,11 +28,23 @@ public sealed class EntryPage : NativePage
     private double now;
     private EntryScreen pendingAfterTheme = EntryScreen.Login;
     private double shownAt;
+    private double readyAt;
+    private bool languageKnown;
+    private PageTexts? texts;
+
+    /// <summary>How long the first picture waits for the host to name the player's language.</summary>
+    public const double LanguageWait = 0.5;
 
     public EntryScreen Screen { get; private set; } = EntryScreen.Intro;
 
+    /// <summary>The language shown until the host names the player's: the OS interface language.</summary>
+    public string DefaultLanguage { get; init; } = PageLanguage.Default;
+
+    /// <summary>The page's words in the player's language.</summary>
+    public PageTexts Texts => texts ??= LoadTexts();
+
     /// <summary>"cn" for a Chinese interface, "zor" otherwise: which title the intro shows and the host calls.</summary>
-    public string TitleVersion { get; init; } = CultureInfo.CurrentUICulture.TwoLetterISOLanguageName == "zh" ? "cn" : "zor";
+    public string TitleVersion => PageTexts.TitleVersion(Texts.Language);
 
     internal LoginScreen Login => login;
 
@@ -46,10 +57,36 @@ public sealed class EntryPage : NativePage
 
     private EntryConfig Config => city.Config;
 
+    public override Microsoft.Xna.Framework.Color? Background => PageTheme.Night;
+
     public override void Ready()
     {
         base.Ready();
+        Page.Post(PageLanguage.Ask());
+        if (!answeredReady)
+        {
+            readyAt = now;
+        }
+
         answeredReady = true;
+    }
+
+    public override void ToMain(string command, string payloadJson)
+    {
+        if (command != PageLanguage.Command)
+        {
+            return;
+        }
+
+        languageKnown = true;
+        if (PageLanguage.Read(payloadJson) is { } language && language != Texts.Language)
+        {
+            Texts.Language = language;
+            if (shown)
+            {
+                Page.Post(PageLanguage.TitleVersion(language)); // the title call follows the change
+            }
+        }
     }
 
     public override void Apply(string configJson) => city.Config = JsonMapper.FromJson<EntryConfig>(configJson) ?? new EntryConfig();
@@ -99,9 +136,11 @@ public sealed class EntryPage : NativePage
     {
         now = seconds;
         var (width, height) = Page.Size;
+        login.Texts = city.Texts = Texts;
         login.Layout(width, height);
         city.Layout(width, height);
-        if (!shown && answeredReady)
+        // The first picture waits a moment for the player's language, so the title call names the right version.
+        if (!shown && answeredReady && (languageKnown || now - readyAt >= LanguageWait))
         {
             FirstPicture();
         }
@@ -146,7 +185,11 @@ public sealed class EntryPage : NativePage
     {
         if (Screen == EntryScreen.Login)
         {
-            login.Text(text);
+            Act(login.Text(text));
+        }
+        else if (Screen == EntryScreen.City)
+        {
+            city.Text(text, now);
         }
     }
 
@@ -159,6 +202,10 @@ public sealed class EntryPage : NativePage
         else if (Screen == EntryScreen.Login)
         {
             Act(login.Key(key));
+        }
+        else if (Screen == EntryScreen.City)
+        {
+            city.Key(key, now);
         }
     }
 
@@ -184,6 +231,19 @@ public sealed class EntryPage : NativePage
         {
             var fade = Motion.Progress(curtain.HeldFor(now), 0, Config.themeDuration / 1000.0);
             canvas.TextCentered("ORVEL", canvas.Width / 2f, canvas.Height / 2f, PageTheme.Title * 1.4f * Math.Min(canvas.Width / 1280f, canvas.Height / 720f), PageTheme.Ink * fade, bold: true, tracking: 0.3f);
+        }
+    }
+
+    // Words the page cannot read would leave every label blank; their keys show instead.
+    private PageTexts LoadTexts()
+    {
+        try
+        {
+            return PageTexts.Load(Page.Folder, DefaultLanguage);
+        }
+        catch (InvalidDataException)
+        {
+            return PageTexts.Parse("{}", "{}", DefaultLanguage);
         }
     }
 

@@ -22,6 +22,12 @@ public static class MainControls
     public const string Back = "back";
     public const string Mute = "settings.mute";
     public const string SaveDraft = "editor.save";
+    public const string ConfirmGiveUp = "live.confirm.giveup";
+    public const string KeepPlaying = "live.confirm.keep";
+    public const string LanguagePrefix = "settings.language:";
+
+    /// <summary>The settings screen's language choices, in the order the tables list the languages.</summary>
+    public static readonly string[] Languages = [.. Vesperine.Pages.Ui.PageTexts.Languages.Select(l => LanguagePrefix + l)];
 
     // Controls are placed every frame; their names are made once.
     private static readonly ConcurrentDictionary<string, string> Cards = new(StringComparer.Ordinal);

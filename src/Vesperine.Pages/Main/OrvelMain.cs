@@ -9,6 +9,7 @@ using Vesperine.Pages.Main.Progress;
 using Vesperine.Pages.Main.Run;
 using Vesperine.Pages.Main.Settings;
 using Vesperine.Pages.Main.Story;
+using Vesperine.Pages.Ui;
 using Vesperine.Runtime.Json;
 
 namespace Vesperine.Pages.Main;
@@ -24,16 +25,19 @@ public sealed class OrvelMain
 
     private readonly MainPoster poster;
     private readonly Func<MainContent> loadContent;
+    private readonly Func<PageTexts> loadTexts;
     private readonly Random random;
     private MainContent? content;
+    private PageTexts? texts;
     private int lineTurn;
     private double now;
     private double speakingSince;
 
-    public OrvelMain(IMainPageChannel channel, Func<MainContent> loadContent, Random random)
+    public OrvelMain(IMainPageChannel channel, Func<MainContent> loadContent, Func<PageTexts> loadTexts, Random random)
     {
         poster = new MainPoster(channel ?? throw new ArgumentNullException(nameof(channel)));
         this.loadContent = loadContent ?? throw new ArgumentNullException(nameof(loadContent));
+        this.loadTexts = loadTexts ?? throw new ArgumentNullException(nameof(loadTexts));
         this.random = random ?? throw new ArgumentNullException(nameof(random));
         Settings = new AudioSettingsModel(poster);
         Story = new StoryPlayer(poster);
@@ -45,6 +49,9 @@ public sealed class OrvelMain
     /// <summary>The content in play: the run's pack, or the next run's (the editor's draft when it can be played).</summary>
     public MainContent Content => Runs?.Content ?? content ?? throw new InvalidOperationException("The page's data is not loaded.");
 
+    /// <summary>The page's words in the player's language; every screen looks its labels up here.</summary>
+    public PageTexts Texts => texts ?? throw new InvalidOperationException("The page's texts are not loaded.");
+
     public ProgressKeeper? Progress { get; private set; }
 
     public LiveController? Live { get; private set; }
@@ -53,9 +60,6 @@ public sealed class OrvelMain
 
     /// <summary>The producing run: started from the hub, resumed from the stored checkpoint.</summary>
     public RunController? Runs { get; private set; }
-
-    /// <summary>The words of the screens, in the player's language; null shows the keys.</summary>
-    public Vesperine.Pages.Ui.PageTexts? Texts { get; set; }
 
     /// <summary>The level the run setup screen has chosen.</summary>
     public int SelectedLevel { get; private set; }
@@ -72,6 +76,9 @@ public sealed class OrvelMain
     public VoiceLine? Speaking { get; private set; }
 
     public string ProducerName { get; private set; } = "";
+
+    /// <summary>The live asks whether to give up; only its two answers can be pressed.</summary>
+    public bool ConfirmingGiveUp { get; private set; }
 
     /// <summary>A message for the player on the current screen, or null.</summary>
     public string? Notice { get; private set; }
@@ -93,6 +100,7 @@ public sealed class OrvelMain
 
         try
         {
+            texts = loadTexts();
             content = loadContent();
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
@@ -103,14 +111,16 @@ public sealed class OrvelMain
         }
 
         Progress = new ProgressKeeper(poster, content.starterCards);
-        Progress.Failed += () => Notice = Progress.Error;
+        // An unreadable save is explained on the hub itself; other failures are a passing notice.
+        Progress.Failed += () => Notice = Progress.Unreadable && Screen is MainScreen.Loading or MainScreen.Hub ? null : Progress.Error;
         Live = new LiveController(poster);
         Live.FinalTurn += () => poster.Scene(MainScenes.Final);
         Live.Completed += OnLiveCompleted;
         Runs = new RunController(content, Progress, Live);
         SelectedLevel = content.pack.levels![0].id;
-        Editor = new ContentEditor(poster, content);
+        Editor = new ContentEditor(poster, content, texts);
         poster.Life(OrvelNames.MainReady);
+        poster.Post(PageLanguage.Ask());
         Progress.Load();
     }
 
@@ -132,6 +142,16 @@ public sealed class OrvelMain
     /// <summary>A command from the host ("toMain").</summary>
     public void Command(string name, string json)
     {
+        if (name == PageLanguage.Command)
+        {
+            if (texts is not null && PageLanguage.Read(json) is { } language)
+            {
+                texts.Language = language;
+            }
+
+            return;
+        }
+
         if (content is null)
         {
             if (name == OrvelNames.AudioSettings)
@@ -232,6 +252,9 @@ public sealed class OrvelMain
                 poster.Sfx("tap");
                 Settings.ToggleMute();
                 break;
+            case MainScreen.Settings when control.StartsWith(MainControls.LanguagePrefix, StringComparison.Ordinal):
+                SetLanguage(control[MainControls.LanguagePrefix.Length..]);
+                break;
             case MainScreen.Editor when control == MainControls.SaveDraft:
                 poster.Sfx("confirm");
                 Editor!.Save();
@@ -241,6 +264,52 @@ public sealed class OrvelMain
                 Show(MainScreen.Hub);
                 break;
         }
+    }
+
+    /// <summary>Escape or the pad's B: the current screen's way back.</summary>
+    public void Back()
+    {
+        switch (Screen)
+        {
+            case MainScreen.Settings or MainScreen.Editor:
+                Activate(MainControls.Back);
+                break;
+            case MainScreen.Story:
+                Activate(MainControls.StorySkip);
+                break;
+            case MainScreen.Live:
+                Activate(ConfirmingGiveUp ? MainControls.KeepPlaying : MainControls.GiveUp);
+                break;
+            case MainScreen.Result:
+                Activate(MainControls.Continue);
+                break;
+            case MainScreen.RunSetup:
+                Activate(MainControls.Back);
+                break;
+            case MainScreen.RunReward:
+                Activate(RunControls.SkipReward);
+                break;
+            case MainScreen.RunShop:
+                Activate(RunControls.LeaveShop);
+                break;
+            case MainScreen.RunFinish:
+                Activate(RunControls.Close);
+                break;
+        }
+    }
+
+    /// <summary>The player picked a language: every screen shows it at once, the host keeps it and the title call follows it.</summary>
+    public void SetLanguage(string language)
+    {
+        if (language == Texts.Language)
+        {
+            return;
+        }
+
+        poster.Sfx("tap");
+        Texts.Language = language;
+        poster.Post(PageLanguage.Choose(Texts.Language));
+        poster.Post(PageLanguage.TitleVersion(Texts.Language));
     }
 
     /// <summary>Once per frame.</summary>
@@ -357,7 +426,7 @@ public sealed class OrvelMain
             RunControls.LeaveShop => runs.LeaveShop(),
             RunControls.Abandon => runs.Abandon(),
             RunControls.Close => runs.Close(),
-            MainControls.Back when Screen == MainScreen.RunSetup => Back(),
+            MainControls.Back when Screen == MainScreen.RunSetup => LeaveSetup(),
             _ => RunControls.Index(control, RunControls.OptionPrefix) is { } option ? runs.Choose(option)
                 : RunControls.Index(control, RunControls.OfferPrefix) is { } offer ? runs.Pick(offer)
                 : RunControls.Index(control, RunControls.BuyPrefix) is { } slot ? runs.Buy(slot)
@@ -376,12 +445,12 @@ public sealed class OrvelMain
         try
         {
             Runs!.Content = MainContentLoader.ParseDraft(packJson, content!);
-            Notice = Texts?["run.draftInUse"];
+            Notice = Texts["run.draftInUse"];
         }
         catch (InvalidDataException e)
         {
             Runs!.Content = content!;
-            Notice = string.Format(CultureInfo.InvariantCulture, Texts?["run.draftUnusable"] ?? "{0}", e.Message);
+            Notice = string.Format(CultureInfo.InvariantCulture, Texts["run.draftUnusable"], e.Message);
         }
     }
 
@@ -391,7 +460,7 @@ public sealed class OrvelMain
         return true;
     }
 
-    private bool Back()
+    private bool LeaveSetup()
     {
         Show(MainScreen.Hub);
         return false;
@@ -414,6 +483,19 @@ public sealed class OrvelMain
     private void LiveControl(string control)
     {
         var live = Live!;
+        if (ConfirmingGiveUp)
+        {
+            ConfirmingGiveUp = false;
+            // Giving a live up gives the run up.
+            if (control == MainControls.ConfirmGiveUp && Runs!.Abandon() && !live.GiveUp())
+            {
+                ShowRun(); // the live ended meanwhile: its result is already in
+            }
+
+            poster.Sfx(control == MainControls.ConfirmGiveUp ? "cancel" : "tap");
+            return;
+        }
+
         if (control.StartsWith(MainControls.CardPrefix, StringComparison.Ordinal))
         {
             if (live.Play(control[MainControls.CardPrefix.Length..]))
@@ -427,18 +509,16 @@ public sealed class OrvelMain
         }
         else if (control == MainControls.GiveUp)
         {
-            poster.Sfx("cancel");
-            // Giving a live up gives the run up; with nothing running the finish shows at once.
-            var refused = live.Refused;
-            if (!refused)
+            if (live.Refused)
             {
-                live.GiveUp();
+                poster.Sfx("cancel");
+                Runs!.Abandon();
+                ShowRun(); // nothing ran: the run ends with the reason still shown
             }
-
-            Runs!.Abandon();
-            if (refused)
+            else if (live.Result is null)
             {
-                ShowRun();
+                poster.Sfx("tap");
+                ConfirmingGiveUp = true; // a live is not thrown away by one stray press
             }
         }
     }
@@ -460,10 +540,11 @@ public sealed class OrvelMain
 
         if (screen is not (MainScreen.Live or MainScreen.Result))
         {
-            Notice = screen == MainScreen.Hub && Progress?.Status == SaveStatus.Failed ? Progress.Error : null;
+            Notice = screen == MainScreen.Hub && Progress is { Status: SaveStatus.Failed, Unreadable: false } ? Progress.Error : null;
         }
 
         Screen = screen;
+        ConfirmingGiveUp = false;
         if (MainScenes.Of(screen) is { } scene)
         {
             poster.Scene(scene);

@@ -24,6 +24,8 @@ public sealed class OrvelPage : NativePage, IMainPageChannel
 
     internal MainInput? Input => input;
 
+    public override Microsoft.Xna.Framework.Color? Background => PageTheme.Night;
+
     public override void Ready()
     {
         base.Ready();
@@ -32,8 +34,7 @@ public sealed class OrvelPage : NativePage, IMainPageChannel
             return;
         }
 
-        main = new OrvelMain(this, () => MainContentLoader.Load(Page.LocalFile(MainContent.FileName)), options.Random());
-        main.Texts = LoadTexts();
+        main = new OrvelMain(this, () => MainContentLoader.Load(Page.LocalFile(MainContent.FileName)), () => PageTexts.Load(Page.Folder, PageLanguage.Default), options.Random());
         input = new MainInput(main);
         painter = new MainPainter(main, input, new ArtCatalog(name => Page.LocalFile(name)));
         main.ScreenChanged += screen =>
@@ -52,21 +53,6 @@ public sealed class OrvelPage : NativePage, IMainPageChannel
         }
 
         main.Ready();
-    }
-
-    // The screens fall back to showing their keys when the tables cannot be read.
-    private Vesperine.Pages.Ui.PageTexts? LoadTexts()
-    {
-        try
-        {
-            return Page.LocalFile(MainContent.FileName) is { } file && Path.GetDirectoryName(file) is { } folder
-                ? Vesperine.Pages.Ui.PageTexts.Load(folder, Vesperine.Pages.Ui.PageTexts.FromCulture(System.Globalization.CultureInfo.CurrentUICulture))
-                : null;
-        }
-        catch (InvalidDataException)
-        {
-            return null;
-        }
     }
 
     public override void ToMain(string command, string payloadJson) => main?.Command(command, payloadJson);

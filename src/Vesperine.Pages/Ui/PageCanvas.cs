@@ -165,6 +165,26 @@ public sealed class PageCanvas : IDisposable
         return true;
     }
 
+    /// <summary>A picture file covering r with its aspect kept: the middle of the picture, cropped to r's shape.</summary>
+    public bool PictureCover(string? path, Rect r, XnaColor tint)
+    {
+        if (pictures.Get(path) is not { } texture || r.Width <= 0 || r.Height <= 0)
+        {
+            return false;
+        }
+
+        var scale = Math.Max(r.Width / texture.Width, r.Height / texture.Height);
+        var sourceWidth = r.Width / scale;
+        var sourceHeight = r.Height / scale;
+        var source = new Rectangle(
+            (int)MathF.Round((texture.Width - sourceWidth) / 2),
+            (int)MathF.Round((texture.Height - sourceHeight) / 2),
+            Math.Max(1, (int)MathF.Round(sourceWidth)),
+            Math.Max(1, (int)MathF.Round(sourceHeight)));
+        batch.Draw(texture, new Vector2(r.X, r.Y), source, tint, 0f, Vector2.Zero, new Vector2(r.Width / source.Width, r.Height / source.Height), SpriteEffects.None, 0f);
+        return true;
+    }
+
     /// <summary>The pixel size of a picture file, or null when it cannot be read.</summary>
     public (int Width, int Height)? PictureSize(string? path) => pictures.Get(path) is { } t ? (t.Width, t.Height) : null;
 

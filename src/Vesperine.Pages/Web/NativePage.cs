@@ -16,6 +16,12 @@ public abstract class NativePage
 
     internal void Attach(PageContext context) => page = context;
 
+    /// <summary>
+    /// The colour the page's area starts from, or null for none. The renderer clears the screen to
+    /// it, which costs far less than the page painting a full-screen rectangle over a black clear.
+    /// </summary>
+    public virtual Microsoft.Xna.Framework.Color? Background => null;
+
     /// <summary>The host asks whether the bridge is up; every page answers "ready".</summary>
     public virtual void Ready() => Page.Post(PageMessage.Of("ready"));
 

@@ -22,7 +22,23 @@ public sealed class FolderResources(string root) : IResources
 
     public IReadOnlyList<Texture> LoadAllTextures(string folder) => [.. Files(folder, TextureExtensions).Select(ReadTexture)];
 
-    public IReadOnlyList<AudioClip> LoadAllAudio(string folder) => [.. Files(folder, AudioExtensions).Select(AudioFiles.Open)];
+    public IReadOnlyList<AudioClip> LoadAllAudio(string folder, Action<string, Exception>? unreadable = null)
+    {
+        var clips = new List<AudioClip>();
+        foreach (var file in Files(folder, AudioExtensions))
+        {
+            try
+            {
+                clips.Add(AudioFiles.Open(file));
+            }
+            catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+            {
+                unreadable?.Invoke(folder + "/" + Path.GetFileName(file), e);
+            }
+        }
+
+        return clips;
+    }
 
     private static Texture ReadTexture(string file) => Png.Decode(File.ReadAllBytes(file), Path.GetFileNameWithoutExtension(file));
 

@@ -18,6 +18,9 @@ public interface IResources
     /// <summary>The textures directly inside a folder, each named after its file.</summary>
     IReadOnlyList<Texture> LoadAllTextures(string folder);
 
-    /// <summary>The audio clips directly inside a folder, each named after its file.</summary>
-    IReadOnlyList<AudioClip> LoadAllAudio(string folder);
+    /// <summary>
+    /// The audio clips directly inside a folder, each named after its file. A file that cannot be
+    /// read is left out and handed to <paramref name="unreadable"/> with its path and the failure.
+    /// </summary>
+    IReadOnlyList<AudioClip> LoadAllAudio(string folder, Action<string, Exception>? unreadable = null);
 }

@@ -28,7 +28,7 @@ public sealed class MemoryResources : IResources
 
     public IReadOnlyList<Texture> LoadAllTextures(string folder) => InFolder<Texture>(folder);
 
-    public IReadOnlyList<AudioClip> LoadAllAudio(string folder) => InFolder<AudioClip>(folder);
+    public IReadOnlyList<AudioClip> LoadAllAudio(string folder, Action<string, Exception>? unreadable = null) => InFolder<AudioClip>(folder);
 
     private MemoryResources Put(string path, object asset)
     {

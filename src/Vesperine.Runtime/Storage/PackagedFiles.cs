@@ -3,36 +3,77 @@ using System.IO.Compression;
 
 namespace Vesperine.Runtime.Storage;
 
-/// <summary>Resolves and reads the URLs that <see cref="FileRequest"/> accepts.</summary>
+/// <summary>Resolves and opens the URLs that <see cref="FileRequest"/> accepts.</summary>
 public static class PackagedFiles
 {
     private const string ArchivePrefix = "jar:";
     private const string ArchiveSeparator = "!/";
 
     // Each archive's entry table is read once; entries are then opened on demand.
-    private static readonly ConcurrentDictionary<string, ZipIndex> Archives = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, ZipIndex> Archives = new(StringComparer.Ordinal);
 
     /// <summary>The URL of an entry inside a zip archive at a local path.</summary>
     public static string ArchiveUrl(string archivePath, string entry = "") =>
-        ArchivePrefix + new Uri(Path.GetFullPath(archivePath)).AbsoluteUri + ArchiveSeparator + entry.TrimStart('/');
+        ArchivePrefix + FileUrl(archivePath) + ArchiveSeparator + EscapePath(entry.TrimStart('/'));
 
-    public static byte[] Read(string url, CancellationToken cancel)
+    /// <summary>
+    /// The file URL of a local path with each segment percent-encoded exactly once. The system's
+    /// own URI type encodes some names twice (U+FFFD, U+FFFE, U+0080) and decodes "%41" in a name.
+    /// </summary>
+    public static string FileUrl(string path)
+    {
+        var full = Path.GetFullPath(path).Replace(Path.DirectorySeparatorChar, '/');
+        var drive = full.Length > 1 && full[1] == ':' ? full[..2] : "";
+        return "file://" + (drive.Length > 0 ? "/" + drive : "") + EscapePath(full[drive.Length..]);
+    }
+
+    /// <summary>A "/"-separated path with each segment percent-encoded once; reading decodes it once.</summary>
+    public static string EscapePath(string relative) => string.Join('/', relative.Split('/').Select(Uri.EscapeDataString));
+
+    /// <summary>Opens the content at a URL for reading; the caller disposes the stream.</summary>
+    /// <exception cref="PageArchiveException">The archive is missing or damaged.</exception>
+    public static Stream Open(string url, CancellationToken cancel)
     {
         ArgumentException.ThrowIfNullOrEmpty(url);
-        if (url.StartsWith(ArchivePrefix, StringComparison.Ordinal))
+        if (!url.StartsWith(ArchivePrefix, StringComparison.Ordinal))
         {
-            var split = url.IndexOf(ArchiveSeparator, StringComparison.Ordinal);
-            if (split < 0)
-            {
-                throw new ArgumentException($"Archive URL without an entry: {url}", nameof(url));
-            }
-
-            var archive = LocalPath(url[ArchivePrefix.Length..split]);
-            var entry = Uri.UnescapeDataString(url[(split + ArchiveSeparator.Length)..]);
-            return Archives.GetOrAdd(archive, path => new ZipIndex(path)).Read(entry, cancel);
+            return File.OpenRead(LocalPath(url));
         }
 
-        return File.ReadAllBytes(LocalPath(url));
+        var split = url.IndexOf(ArchiveSeparator, StringComparison.Ordinal);
+        if (split < 0)
+        {
+            throw new ArgumentException($"Archive URL without an entry: {url}", nameof(url));
+        }
+
+        var archive = LocalPath(url[ArchivePrefix.Length..split]);
+        var entry = Uri.UnescapeDataString(url[(split + ArchiveSeparator.Length)..]);
+        var opened = Index(archive).Open(entry);
+        if (cancel.IsCancellationRequested)
+        {
+            opened.Dispose();
+            cancel.ThrowIfCancellationRequested();
+        }
+
+        return opened;
+    }
+
+    // An archive replaced since its table was read (a repaired install) is read afresh.
+    private static ZipIndex Index(string archive)
+    {
+        var stamp = ZipIndex.Stamp(archive);
+        lock (Archives)
+        {
+            if (Archives.TryGetValue(archive, out var known) && known.stamp == stamp)
+            {
+                return known;
+            }
+
+            var fresh = new ZipIndex(archive, stamp);
+            known?.Retire();
+            Archives[archive] = fresh;
+            return fresh;
+        }
     }
 
     private static string LocalPath(string url)
@@ -47,44 +88,143 @@ public static class PackagedFiles
 
     private sealed class ZipIndex
     {
+        public readonly (long Length, DateTime Written) stamp;
         private readonly string path;
         private readonly HashSet<string> names;
 
-        // A zip archive object is not safe across threads: each read borrows one of its own, and
-        // returns it for the next read instead of reading the entry table again.
+        // A zip archive object is not safe across threads: each open entry borrows one of its
+        // own and returns it when closed, instead of reading the entry table again.
         private readonly ConcurrentBag<ZipArchive> idle = [];
+        private volatile bool retired;
 
-        public ZipIndex(string path)
+        public ZipIndex(string path, (long, DateTime) stamp)
         {
             this.path = path;
-            using var zip = ZipFile.OpenRead(path);
+            this.stamp = stamp;
+            using var zip = OpenArchive(path);
             names = new HashSet<string>(zip.Entries.Select(e => e.FullName), StringComparer.Ordinal);
         }
 
-        public byte[] Read(string entry, CancellationToken cancel)
+        public static (long, DateTime) Stamp(string path)
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists)
+            {
+                throw new PageArchiveException("The page archive is missing: " + path, null);
+            }
+
+            return (info.Length, info.LastWriteTimeUtc);
+        }
+
+        /// <summary>Closes the idle archive objects; those still lent out close when returned.</summary>
+        public void Retire()
+        {
+            retired = true;
+            while (idle.TryTake(out var zip))
+            {
+                zip.Dispose();
+            }
+        }
+
+        public Stream Open(string entry)
         {
             if (!names.Contains(entry))
             {
                 throw new FileNotFoundException($"No entry {entry} in {path}");
             }
 
-            var zip = idle.TryTake(out var open) ? open : ZipFile.OpenRead(path);
+            var zip = idle.TryTake(out var open) ? open : OpenArchive(path);
             try
             {
-                var found = zip.GetEntry(entry)!;
-                var bytes = new byte[found.Length];
-                using (var stream = found.Open())
+                return new EntryStream(this, zip, zip.GetEntry(entry)!.Open(), entry);
+            }
+            catch (Exception e) when (e is InvalidDataException or EndOfStreamException)
+            {
+                Return(zip);
+                throw DamagedEntry(entry, e);
+            }
+            catch
+            {
+                Return(zip);
+                throw;
+            }
+        }
+
+        private static ZipArchive OpenArchive(string path)
+        {
+            try
+            {
+                return ZipFile.OpenRead(path);
+            }
+            catch (InvalidDataException e)
+            {
+                throw new PageArchiveException("The page archive is damaged (" + path + "): " + e.Message, e);
+            }
+        }
+
+        private PageArchiveException DamagedEntry(string entry, Exception e) =>
+            new("The page archive is damaged (" + path + ", " + entry + "): " + e.Message, e);
+
+        private void Return(ZipArchive zip)
+        {
+            idle.Add(zip);
+            if (retired)
+            {
+                Retire();
+            }
+        }
+
+        /// <summary>An entry's bytes as they inflate; closing it returns the archive object.</summary>
+        private sealed class EntryStream(ZipIndex index, ZipArchive zip, Stream inner, string entry) : Stream
+        {
+            private bool closed;
+
+            public override bool CanRead => true;
+
+            public override bool CanSeek => false;
+
+            public override bool CanWrite => false;
+
+            public override long Length => throw new NotSupportedException();
+
+            public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
+
+            public override int Read(byte[] buffer, int offset, int count)
+            {
+                try
                 {
-                    stream.ReadExactly(bytes);
+                    return inner.Read(buffer, offset, count);
+                }
+                catch (Exception e) when (e is InvalidDataException or EndOfStreamException)
+                {
+                    throw index.DamagedEntry(entry, e);
+                }
+            }
+
+            public override void Flush()
+            {
+            }
+
+            public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+            public override void SetLength(long value) => throw new NotSupportedException();
+
+            public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+
+            protected override void Dispose(bool disposing)
+            {
+                if (disposing && !closed)
+                {
+                    closed = true;
+                    inner.Dispose();
+                    index.Return(zip);
                 }
 
-                cancel.ThrowIfCancellationRequested();
-                return bytes;
-            }
-            finally
-            {
-                idle.Add(zip);
+                base.Dispose(disposing);
             }
         }
     }
 }
+
+/// <summary>The archive itself is missing or unreadable, so no entry of it can be read.</summary>
+public sealed class PageArchiveException(string message, Exception? inner) : IOException(message, inner);

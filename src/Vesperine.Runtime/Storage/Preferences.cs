@@ -15,6 +15,7 @@ public sealed class Preferences
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
     private readonly IFileSystem files;
     private readonly Log log;
+    private bool saveFailureReported;
 
     public Preferences(string path, Log log, IFileSystem? files = null)
     {
@@ -47,6 +48,30 @@ public sealed class Preferences
     }
 
     public void DeleteKey(string key) => values.Remove(key);
+
+    /// <summary>
+    /// Writes every value to the file; a failure is logged as a warning (once until a save
+    /// succeeds again) and the values stay in memory, so play goes on. False when it failed.
+    /// </summary>
+    public bool TrySave()
+    {
+        try
+        {
+            Save();
+            saveFailureReported = false;
+            return true;
+        }
+        catch (Exception e)
+        {
+            if (!saveFailureReported)
+            {
+                saveFailureReported = true;
+                log.Warning("Vesperine preferences not saved (" + e.Message + "); the settings stay in memory until a save succeeds");
+            }
+
+            return false;
+        }
+    }
 
     /// <summary>Writes every value to the file; failures pass through to the caller.</summary>
     public void Save()
@@ -84,7 +109,7 @@ public sealed class Preferences
                 }
             }
         }
-        catch (Exception e) when (e is JsonException or InvalidDataException or IOException)
+        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException)
         {
             values.Clear();
             var aside = FilePath + ".corrupt";
@@ -93,7 +118,7 @@ public sealed class Preferences
             {
                 files.Copy(FilePath, aside, overwrite: true);
             }
-            catch (IOException)
+            catch (Exception copy) when (copy is IOException or UnauthorizedAccessException)
             {
                 // The warning above already tells the player; nothing more to save.
             }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Vesperine.Runtime.Audio;
+using Vesperine.Shell;
 
 namespace Vesperine.Audio;
 
@@ -43,7 +44,7 @@ public sealed partial class VesperineAudio
         {
             if (sfxMissed.Add(key))
             {
-                Engine.Log.Warning("Vesperine sfx missing: VesperineSfx/" + key + "_NN");
+                Engine.Log.Warning("Vesperine sfx missing: VesperineSfx/" + PageText.ForLog(key) + "_NN");
             }
 
             return;
@@ -78,7 +79,8 @@ public sealed partial class VesperineAudio
     private void LoadSfx()
     {
         sfxLoaded = true;
-        var clips = Engine.Resources.LoadAllAudio("VesperineSfx");
+        // One bad file costs only its own effect.
+        var clips = Engine.Resources.LoadAllAudio("VesperineSfx", (path, e) => Engine.Log.Warning("Vesperine sfx unreadable, skipped: " + path + ": " + e.Message));
         foreach (var clip in clips)
         {
             var match = VariantName().Match(clip.Name);

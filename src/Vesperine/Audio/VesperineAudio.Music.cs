@@ -44,7 +44,7 @@ public sealed partial class VesperineAudio
             return;
         }
 
-        currentScene = target.key;
+        currentScene = target.key ?? "";
         from = new Scene("", speed, volume, cutoff);
         to = target;
         glideStart = Clock.UnscaledTime;
@@ -70,7 +70,7 @@ public sealed partial class VesperineAudio
         musicVolume = Math.Clamp(music, 0f, 1f);
         voiceVolume = Math.Clamp(voice, 0f, 1f);
         Engine.Preferences.SetString(PrefsKey, SettingsJson());
-        Engine.Preferences.Save();
+        Engine.Preferences.TrySave();
     }
 
     public string SettingsJson() => JsonMapper.ToJson(new Settings

@@ -4,10 +4,13 @@ namespace Vesperine.Audio;
 
 public sealed partial class VesperineAudio
 {
-    /// <summary>One row of the scene table: how the music sounds while the page shows that scene.</summary>
-    public new sealed class Scene(string key, float speed, float volume, float lowpass)
+    /// <summary>
+    /// One row of the scene table: how the music sounds while the page shows that scene. The
+    /// parameter defaults are the field defaults, also for a row read from JSON without them.
+    /// </summary>
+    public new sealed class Scene(string? key = null, float speed = 1f, float volume = 1f, float lowpass = 22000f)
     {
-        public string key = key;
+        public string? key = key;
 
         /// <summary>Playback rate; tempo and pitch change together.</summary>
         public float speed = speed;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Vesperine.Runtime.Audio;
 using Vesperine.Runtime.Json;
+using Vesperine.Shell;
 
 namespace Vesperine.Audio;
 
@@ -51,7 +52,7 @@ public sealed partial class VesperineAudio
         catch (Exception e)
         {
             // The page gets no answer for these messages; the log is where a bad one shows.
-            Engine.Log.Warning("Vesperine audio " + name + ": " + e.Message);
+            Engine.Log.Warning("Vesperine audio " + PageText.ForLog(name) + ": " + PageText.ForLog(e.Message));
             return true;
         }
     }
@@ -59,11 +60,16 @@ public sealed partial class VesperineAudio
     /// <summary>Plays a page voice line; its end is reported with "audio.voiceEnd".</summary>
     public void PlayVoice(int idol, string? id)
     {
-        var clip = Voice(idol, id);
+        var clip = Voice(idol, id, out var unreadable);
         voiceSource.Stop();
         if (clip is null)
         {
-            Engine.Log.Warning("Vesperine voice missing: " + VoicePath(idol, id));
+            if (!unreadable)
+            {
+                Engine.Log.Warning("Vesperine voice missing: " + PageText.ForLog(VoicePath(idol, id)));
+            }
+
+            // Answered like a missing line, so the page never waits for an end.
             currentVoice = "";
             EmitVoiceEnd(id);
             return;
@@ -108,7 +114,7 @@ public sealed partial class VesperineAudio
         {
             if (voice is not null)
             {
-                Voice(voice.idol, voice.id);
+                Voice(voice.idol, voice.id, out _);
             }
         }
     }
@@ -150,15 +156,28 @@ public sealed partial class VesperineAudio
         }
     }
 
-    private AudioClip? Voice(int idol, string? id)
+    private AudioClip? Voice(int idol, string? id, out bool unreadable)
     {
+        unreadable = false;
         var path = VoicePath(idol, id);
         if (voices.TryGetValue(path, out var cached))
         {
             return cached;
         }
 
-        var clip = Engine.Resources.LoadAudio(path);
+        AudioClip? clip;
+        try
+        {
+            clip = Engine.Resources.LoadAudio(path);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            // Not remembered: a file mended later plays on the next request.
+            Engine.Log.Warning("Vesperine voice unreadable: " + PageText.ForLog(path) + ": " + e.Message);
+            unreadable = true;
+            return null;
+        }
+
         if (clip is not null)
         {
             voices[path] = clip;

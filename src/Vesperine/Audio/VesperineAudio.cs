@@ -39,13 +39,15 @@ public sealed partial class VesperineAudio : Component
     private AudioLowPassFilter lowpass = null!;
     private float voiceGain = 1f;
 
+    private const string MusicResource = "VesperineMusic/bgm_main";
+
     /// <summary>Outgoing page messages: (message name, JSON).</summary>
     public event Action<string, string>? toPage;
 
     protected override void Awake()
     {
         LoadSettings();
-        music ??= Engine.Resources.LoadAudio("VesperineMusic/bgm_main");
+        music ??= LoadMusic();
 
         var musicObject = SceneObject.CreateChild("Vesperine Music");
         musicSource = musicObject.AddComponent<AudioSource>();
@@ -106,4 +108,18 @@ public sealed partial class VesperineAudio : Component
     }
 
     private void Emit(string name, string json) => toPage?.Invoke(name, json);
+
+    // Without its music the component still carries voices and effects.
+    private AudioClip? LoadMusic()
+    {
+        try
+        {
+            return Engine.Resources.LoadAudio(MusicResource);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            Engine.Log.Warning("Vesperine audio music unreadable: " + MusicResource + ": " + e.Message);
+            return null;
+        }
+    }
 }

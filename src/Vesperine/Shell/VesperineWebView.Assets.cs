@@ -1,4 +1,5 @@
 using System.Collections;
+using Vesperine.Runtime.Storage;
 
 namespace Vesperine.Shell;
 
@@ -16,6 +17,12 @@ public sealed partial class VesperineWebView
 
     private AssetExtraction? extraction;
 
+    /// <summary>The most one page file may hold when copied from the package.</summary>
+    internal long maxPageFileBytes = 64L << 20;
+
+    /// <summary>The most all page files of one copy may hold together.</summary>
+    internal long maxPageBytes = 512L << 20;
+
     /// <summary>Copies the packaged page files into <paramref name="folder"/>; reports once whether the pages are there.</summary>
     private IEnumerator ExtractPackagedAssets(string folder, Action<bool> done)
     {
@@ -23,14 +30,13 @@ public sealed partial class VesperineWebView
         return extraction.Run();
     }
 
-    /// <summary>A packaged page file's URL: unchanged inside a package, a file URI for a plain folder.</summary>
-    private static string PackagedAssetUrl(string root, string relativePath)
-    {
-        var url = root + "/Vesperine/" + relativePath;
-        return url.Contains("://", StringComparison.Ordinal) ? url : new Uri(Path.GetFullPath(url)).AbsoluteUri;
-    }
+    /// <summary>A packaged page file's URL: inside a package its name is percent-encoded once, as the reader decodes it.</summary>
+    private static string PackagedAssetUrl(string root, string relativePath) =>
+        root.Contains("://", StringComparison.Ordinal)
+            ? root + "/Vesperine/" + PackagedFiles.EscapePath(relativePath)
+            : PackagedFiles.FileUrl(root + "/Vesperine/" + relativePath);
 
     // Six optional files: each idol's "cn" then "zor" title voice.
     private static IEnumerable<string> LegacyTitleVoiceFiles() =>
-        TitleVoices.SelectMany(idol => new[] { "voice/title_" + idol + ".mp3", "voice/title_zor_" + idol + ".mp3" });
+        TitleVoices.SelectMany(idol => new[] { "voice/title_" + Number(idol) + ".mp3", "voice/title_zor_" + Number(idol) + ".mp3" });
 }

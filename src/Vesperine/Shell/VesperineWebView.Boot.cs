@@ -1,4 +1,5 @@
 using System.Collections;
+using Vesperine.Runtime.Storage;
 using Vesperine.Runtime.Web;
 
 namespace Vesperine.Shell;
@@ -16,15 +17,48 @@ public sealed partial class VesperineWebView
     // Android's adjust-nothing soft input mode: the page moves itself for the keyboard.
     private const int SoftInputAdjustNothing = 48;
 
+    // Why the last start-up stopped before a web view existed; null while booting or booted.
+    private string? bootFailure;
+
+    /// <summary>
+    /// The start-up stopped before the page could load (the page package is damaged, truncated
+    /// or missing, or a page file could not be copied), with the reason for the player. Raised
+    /// once per start-up run, on the main thread; the cover stays up until <see cref="RetryBoot"/>.
+    /// </summary>
+    public event Action<string>? onBootFailed;
+
     /// <summary>Seconds since the start-up settled; 0 before.</summary>
     public float ZoomAge() => zoomStarted < 0f ? 0f : Now - zoomStarted;
+
+    /// <summary>Runs the start-up again from the start after it failed; ignored otherwise.</summary>
+    public void RetryBoot()
+    {
+        if (bootFailure is null || HasView)
+        {
+            return;
+        }
+
+        bootFailure = null;
+        Engine.Log.Info("Vesperine start-up retried");
+        StartRoutine(StartUp());
+    }
 
     private IEnumerator StartUp()
     {
         yield return null;
         var folder = Path.Combine(Engine.Application.PersistentDataPath, "VesperineHtml");
         htmlFolder = folder;
-        Engine.Files.CreateDirectory(folder);
+        try
+        {
+            Engine.Files.CreateDirectory(folder);
+        }
+        catch (Exception e)
+        {
+            Engine.Log.Error("Vesperine page folder failed: " + e.Message);
+            BootFailed("The page folder could not be created: " + e.Message);
+            yield break;
+        }
+
         var loadFolder = folder;
         var root = Engine.Application.PackagedAssetsRoot;
         if (root.Contains("://", StringComparison.Ordinal))
@@ -33,6 +67,7 @@ public sealed partial class VesperineWebView
             yield return ExtractPackagedAssets(folder, ok => extracted = ok);
             if (!extracted)
             {
+                BootFailed(extraction?.FailureReason ?? "The page files could not be copied.");
                 yield break;
             }
         }
@@ -44,7 +79,7 @@ public sealed partial class VesperineWebView
         view = CreateWebView();
         view.SetMargins(0, 0, 0, 0, relative: false);
         view.Visible = false;
-        view.Load(new Uri(Path.GetFullPath(Path.Combine(loadFolder, "index.html"))).AbsoluteUri + (bootIntro ? "?kesto=1" : "?kesto=1&intro=0"));
+        view.Load(PackagedFiles.FileUrl(Path.Combine(loadFolder, "index.html")) + (bootIntro ? "?kesto=1" : "?kesto=1&intro=0"));
 
         var waitStart = Now;
         var calmSince = waitStart;
@@ -60,17 +95,31 @@ public sealed partial class VesperineWebView
         zoomStarted = Now;
     }
 
+    // The cover stays up; whoever draws it shows the reason and may offer a retry.
+    private void BootFailed(string reason)
+    {
+        bootFailure = reason;
+        try
+        {
+            onBootFailed?.Invoke(reason);
+        }
+        catch (Exception e)
+        {
+            Engine.Log.Warning("Vesperine start-up failure handler: " + e.Message);
+        }
+    }
+
     private WebView CreateWebView()
     {
         var created = SceneObject.CreateChild(WebViewObjectName).AddComponent<WebView>();
         created.ReactsToKeyboard = false;
         created.KeyboardHeightChanged += height => created.EvaluateJavaScript(
-            "window.VesperineViewport && window.VesperineViewport.setKeyboard(" + height + "," + Engine.Display.Height + ")");
+            "window.VesperineViewport && window.VesperineViewport.setKeyboard(" + Number(height) + "," + Number(Engine.Display.Height) + ")");
         SetAndroidSoftInputMode();
         created.Init(new WebViewOptions
         {
             OnMessage = Receive,
-            OnError = text => Engine.Log.Error(text),
+            OnError = text => Engine.Log.Error(PageText.ForLog(text)),
             OnLoaded = _ => created.EvaluateJavaScript(ReadyCall),
             Transparent = false,
             Zoom = false,
@@ -93,13 +142,14 @@ public sealed partial class VesperineWebView
         AndroidGuarded("soft input mode", () =>
         {
             using var activity = java.GetStaticObject(PlayerClass, ActivityField);
-            activity?.Call("runOnUiThread", java.CreateRunnable(() => AndroidGuarded("soft input mode", () =>
+            using var runnable = java.CreateRunnable(() => AndroidGuarded("soft input mode", () =>
             {
                 // Read again on the UI thread: the main thread's handle is released by then.
                 using var current = java.GetStaticObject(PlayerClass, ActivityField);
                 using var window = current?.CallObject("getWindow");
                 window?.Call("setSoftInputMode", SoftInputAdjustNothing);
-            })));
+            }));
+            activity?.Call("runOnUiThread", runnable);
         });
     }
 

@@ -36,7 +36,17 @@ public sealed partial class VesperineWebView
             return;
         }
 
-        lastConfig = JsonMapper.ToJson(settings);
+        // A NaN has no JSON form, and the page must start all the same: it keeps what it had.
+        if (settings.NonFiniteField() is { } field)
+        {
+            Engine.Log.Error("Vesperine settings refused: " + field + " is not a finite number; the page gets the last accepted settings");
+            lastConfig ??= JsonMapper.ToJson(new MotionSettings());
+        }
+        else
+        {
+            lastConfig = JsonMapper.ToJson(settings);
+        }
+
         var age = ZoomAge().ToString("F4", CultureInfo.InvariantCulture);
         view!.EvaluateJavaScript("window.VesperineNativeBoot={age:" + age + ",at:performance.now()};window.Vesperine.apply(" + lastConfig + ")");
     }
@@ -93,7 +103,7 @@ public sealed partial class VesperineWebView
         }
         catch (Exception e)
         {
-            Engine.Log.Warning("WebView message: " + e.Message);
+            Engine.Log.Warning("WebView message: " + PageText.ForLog(e.Message));
         }
     }
 
@@ -122,7 +132,7 @@ public sealed partial class VesperineWebView
                 introPlaying = false;
                 sound.SetScene("login");
                 TitleCall();
-                Engine.Log.Info("Vesperine boot intro finished at " + Seconds(Now - bootStarted) + "s: " + message.json);
+                Engine.Log.Info("Vesperine boot intro finished at " + Seconds(Now - bootStarted) + "s: " + PageText.ForLog(message.json));
                 break;
             case "presented":
                 TakeTitleVersion(message.json);
@@ -159,9 +169,12 @@ public sealed partial class VesperineWebView
             case "main-event":
                 OnMainEvent(message.name, string.IsNullOrEmpty(message.json) ? "{}" : message.json);
                 break;
+            case "language":
+                OnLanguage(message.json);
+                break;
             case "main-error":
                 IsMainReady = false;
-                Engine.Log.Error("Nyxora 主界面（orvel.html）进入失败，已返回登录页：" + text);
+                Engine.Log.Error("Nyxora 主界面（orvel.html）进入失败，已返回登录页：" + PageText.ForLog(text));
                 break;
         }
     }
@@ -218,16 +231,18 @@ public sealed partial class VesperineWebView
         switch (name)
         {
             case OrvelEvents.PageError:
-                Engine.Log.Error("Nyxora 主界面脚本错误：" + json);
+                Engine.Log.Error("Nyxora 主界面脚本错误：" + PageText.ForLog(json));
                 break;
             case OrvelEvents.Error:
-                Engine.Log.Warning("Nyxora 接口拒绝：" + json);
+                Engine.Log.Warning("Nyxora 接口拒绝：" + PageText.ForLog(json));
                 break;
             case OrvelEvents.StoryStart or OrvelEvents.StoryEnd or OrvelEvents.StoryUnlock or OrvelEvents.ArchiveStory when logStoryEvents:
-                Engine.Log.Info("Nyxora " + name + " " + json);
+                Engine.Log.Info("Nyxora " + name + " " + PageText.ForLog(json));
                 break;
         }
     }
 
     private static string Seconds(float seconds) => seconds.ToString("F3", CultureInfo.InvariantCulture);
+
+    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Vesperine.Runtime.Graphics;
 using Vesperine.Runtime.Gui;
 using Vesperine.Runtime.Json;
@@ -99,7 +100,7 @@ public sealed partial class VesperineWebView
             readable.Apply();
             var path = Path.Combine(htmlFolder!, "city-custom.png");
             AtomicFile.Write(Engine.Files, path, Png.Encode(readable));
-            return new Uri(Path.GetFullPath(path)).AbsoluteUri + "?v=" + Clock.UtcNow.Ticks;
+            return PackagedFiles.FileUrl(path) + "?v=" + Clock.UtcNow.Ticks.ToString(CultureInfo.InvariantCulture);
         }
         catch (Exception e)
         {

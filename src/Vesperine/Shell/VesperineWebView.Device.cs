@@ -50,7 +50,8 @@ public sealed partial class VesperineWebView
         try
         {
             using var activity = java.GetStaticObject(PlayerClass, ActivityField);
-            activity?.Call("runOnUiThread", java.CreateRunnable(() => new DarkModeGuard(java, engine.Log, plugin).Run()));
+            using var runnable = java.CreateRunnable(() => new DarkModeGuard(java, engine.Log, plugin).Run());
+            activity?.Call("runOnUiThread", runnable);
         }
         catch (Exception e)
         {
@@ -84,7 +85,9 @@ public sealed partial class VesperineWebView
 
         var a = Engine.Accelerometer.Acceleration;
         var magnitude = a.LengthSquared();
-        if (magnitude < 0.01f || magnitude > 16f)
+
+        // A NaN would stay in the smoothing for good, so such a reading is skipped like no reading.
+        if (!float.IsFinite(magnitude) || magnitude < 0.01f || magnitude > 16f)
         {
             return;
         }

@@ -50,7 +50,7 @@ public sealed partial class VesperineWebView
     private static void ClearSavedProducer(Engine engine)
     {
         engine.Preferences.DeleteKey(ProducerKey);
-        engine.Preferences.Save();
+        engine.Preferences.TrySave();
     }
 
     /// <summary>Forgets the profile here and in storage; the page is not told.</summary>
@@ -81,7 +81,7 @@ public sealed partial class VesperineWebView
         profile.name = trimmed;
         profile.gender = gender ?? "";
         Engine.Preferences.SetString(ProducerKey, JsonMapper.ToJson(profile));
-        Engine.Preferences.Save();
+        Engine.Preferences.TrySave();
         PushProducer();
         if (changed)
         {
@@ -109,15 +109,26 @@ public sealed partial class VesperineWebView
         var candidates = Array.FindAll(TitleVoices, idol => idol != last);
         var idol = candidates[Random.Shared.Next(candidates.Length)];
         Engine.Preferences.SetInt(TitleVoiceLastKey, idol);
-        Engine.Preferences.Save();
+        Engine.Preferences.TrySave();
         titleClip = LoadTitleVoice(idol, "title");
         titleZorClip = LoadTitleVoice(idol, "title_zor");
     }
 
     private AudioClip? LoadTitleVoice(int idol, string variant)
     {
-        var path = "VesperineVoice/" + idol + "/" + variant;
-        var clip = Engine.Resources.LoadAudio(path);
+        var path = "VesperineVoice/" + Number(idol) + "/" + variant;
+        AudioClip? clip;
+        try
+        {
+            clip = Engine.Resources.LoadAudio(path);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            // The title call is a greeting; a bad file must not stop the host being built.
+            Engine.Log.Warning("Vesperine title voice unreadable: " + path + ": " + e.Message);
+            return null;
+        }
+
         if (clip is null)
         {
             Engine.Log.Warning("Vesperine title voice missing: " + path);

@@ -14,9 +14,10 @@ public sealed partial class VesperineWebView
 
     private string EditorDraftPath => Path.Combine(Engine.Application.PersistentDataPath, "OrvelEditor", "content-v2.json");
 
+    // Every failure is answered first and logged after, so the page hears it even if the log fails.
     private void RestoreProgress()
     {
-        string answer;
+        OrvelProgressReply reply;
         try
         {
             var envelope = OrvelProgressStorage.Load(Engine.Files, ProgressPath, out var recovered);
@@ -25,17 +26,17 @@ public sealed partial class VesperineWebView
         }
         catch (Exception e)
         {
-            answer = new OrvelProgressReply { error = e.Message }.ToJson();
-            Engine.Log.Warning("ORVEL progress restore: " + e.Message);
+            reply = new OrvelProgressReply { error = e.Message };
         }
 
-        SendToMain(OrvelCommands.ProgressLoaded, answer);
+        SendToMain(OrvelCommands.ProgressLoaded, reply.ToJson());
+        Engine.Log.Warning("ORVEL progress restore: " + PageText.ForLog(reply.error));
     }
 
     private void SaveProgress(string json)
     {
         string? requestId = "";
-        string answer;
+        OrvelProgressReply reply;
         try
         {
             var request = JsonMapper.FromJson<OrvelProgressRequest>(json);
@@ -46,16 +47,16 @@ public sealed partial class VesperineWebView
         }
         catch (Exception e)
         {
-            answer = new OrvelProgressReply
+            reply = new OrvelProgressReply
             {
                 requestId = requestId,
                 error = e.Message,
                 errorCode = e is OrvelProgressConflictException ? "revision_conflict" : null,
-            }.ToJson();
-            Engine.Log.Warning("ORVEL progress save: " + e.Message);
+            };
         }
 
-        SendToMain(OrvelCommands.ProgressSaved, answer);
+        SendToMain(OrvelCommands.ProgressSaved, reply.ToJson());
+        Engine.Log.Warning("ORVEL progress save: " + PageText.ForLog(reply.error));
     }
 
     private void SaveEditorDraft(string json)
@@ -74,10 +75,10 @@ public sealed partial class VesperineWebView
         catch (Exception e)
         {
             reply = new EditorDraftReply { revision = revision, error = e.Message };
-            Engine.Log.Warning("ORVEL editor save: " + e.Message);
         }
 
         SendToMain(EditorSaved, reply);
+        Engine.Log.Warning("ORVEL editor save: " + PageText.ForLog(reply.error));
     }
 
     private void RestoreEditorDraft()
@@ -97,9 +98,9 @@ public sealed partial class VesperineWebView
         catch (Exception e)
         {
             reply = new EditorDraftReply { error = e.Message };
-            Engine.Log.Warning("ORVEL editor restore: " + e.Message);
         }
 
         SendToMain(EditorRestoreError, reply);
+        Engine.Log.Warning("ORVEL editor restore: " + PageText.ForLog(reply.error));
     }
 }

@@ -12,11 +12,12 @@ internal sealed class AudioRig : IDisposable
 {
     public const double FrameSeconds = 0.01;
 
-    public AudioRig(Action<MemoryResources>? assets = null, Action<VesperineAudio>? configure = null, string? dataFolder = null)
+    /// <param name="folder">Real asset files to load instead of the in-memory ones.</param>
+    public AudioRig(Action<MemoryResources>? assets = null, Action<VesperineAudio>? configure = null, string? dataFolder = null, FolderResources? folder = null)
     {
         Resources = new MemoryResources().Add("VesperineMusic/bgm_main", AudioClip.Silent("bgm_main", 30f));
         assets?.Invoke(Resources);
-        Headless = new HeadlessEngine(dataFolder, Resources);
+        Headless = new HeadlessEngine(dataFolder, folder ?? (IResources)Resources);
         Headless.Clock.FrameDuration = FrameSeconds;
         var component = new VesperineAudio();
         configure?.Invoke(component);

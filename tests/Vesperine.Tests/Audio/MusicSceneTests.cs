@@ -27,6 +27,16 @@ public sealed class MusicSceneTests : IDisposable
         Assert.NotSame(table, VesperineAudio.DefaultScenes());
     }
 
+    [Theory]
+    [InlineData("""{"key":"calm"}""", 1f, 1f, 22000f)]
+    [InlineData("""{"key":"calm","volume":0.5}""", 1f, 0.5f, 22000f)]
+    [InlineData("""{"key":"calm","speed":0.9,"volume":0,"lowpass":800}""", 0.9f, 0f, 800f)]
+    public void ASceneReadFromJsonTakesTheFieldDefaultsForWhatItLacks(string json, float speed, float volume, float lowpass)
+    {
+        var scene = global::Vesperine.Runtime.Json.JsonMapper.FromJson<VesperineAudio.Scene>(json)!;
+        Assert.Equal(("calm", speed, volume, lowpass), (scene.key, scene.speed, scene.volume, scene.lowpass));
+    }
+
     [Fact]
     public void MusicStartsSilentAndTheFirstAudibleSceneStartsItAndFadesItIn()
     {

@@ -13,17 +13,17 @@ public sealed class EntryPageTests
     {
         using var entry = new EntryFixture(version: version);
         entry.Frames(1);
-        Assert.Equal(["ready", "intro " + version], entry.Received);
+        Assert.Equal(["ready", "language", "intro " + version], entry.Received);
 
         entry.Host("window.VesperineBoot&&window.VesperineBoot.start()");
         entry.Seconds(BootIntro.TitleMoment - 0.1);
-        Assert.Equal(2, entry.Received.Count);
+        Assert.Equal(3, entry.Received.Count);
         entry.Seconds(0.2);
         Assert.Equal("intro-cue title " + version, entry.Received[^1]);
         Assert.Equal(EntryScreen.Intro, entry.Entry.Screen);
 
         entry.Seconds(BootIntro.Length - BootIntro.TitleMoment);
-        Assert.Equal(["ready", "intro " + version, "intro-cue title " + version, "intro-end played"], entry.Received);
+        Assert.Equal(["ready", "language", "intro " + version, "intro-cue title " + version, "intro-end played"], entry.Received);
         Assert.Equal(EntryScreen.Login, entry.Entry.Screen);
     }
 
@@ -34,13 +34,13 @@ public sealed class EntryPageTests
         entry.Seconds(BootIntro.StartTimeout - 0.1);
         entry.Pages.View.Key(PageKey.Escape);
         entry.Frames(1);
-        Assert.Equal(["ready", "intro zor"], entry.Received);
+        Assert.Equal(["ready", "language", "intro zor"], entry.Received);
 
         entry.Seconds(0.2);
         entry.Pages.View.Key(PageKey.Escape);
         entry.Frames(1);
 
-        Assert.Equal(["ready", "intro zor", "intro-cue title zor", "intro-end skipped"], entry.Received);
+        Assert.Equal(["ready", "language", "intro zor", "intro-cue title zor", "intro-end skipped"], entry.Received);
         Assert.Equal(EntryScreen.Login, entry.Entry.Screen);
     }
 
@@ -50,7 +50,7 @@ public sealed class EntryPageTests
         using var entry = new EntryFixture("?kesto=1&intro=0");
         entry.Seconds(BootIntro.Length + 1);
 
-        Assert.Equal(["ready", "presented zor"], entry.Received);
+        Assert.Equal(["ready", "language", "presented zor"], entry.Received);
         Assert.Equal(EntryScreen.Login, entry.Entry.Screen);
     }
 
@@ -84,7 +84,7 @@ public sealed class EntryPageTests
         entry.Pages.View.Key(PageKey.Enter);
         entry.Frames(2);
 
-        Assert.Equal(["ready", "presented zor"], entry.Received);
+        Assert.Equal(["ready", "language", "presented zor"], entry.Received);
         Assert.NotEmpty(entry.Entry.Login.Hint);
         Assert.Equal(EntryScreen.Login, entry.Entry.Screen);
     }
@@ -152,7 +152,7 @@ public sealed class EntryPageTests
         entry.Pages.View.Pointer(new PagePointer(PointerAction.Move, 1, 1));
         entry.Frames(1);
 
-        Assert.Equal(["ready", "presented zor", "cursor text", "cursor default"], entry.Received);
+        Assert.Equal(["ready", "language", "presented zor", "cursor text", "cursor default"], entry.Received);
     }
 
     [Theory]

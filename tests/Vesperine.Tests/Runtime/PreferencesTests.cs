@@ -70,4 +70,24 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal("{\"volume\":", File.ReadAllText(FilePath + ".corrupt"));
         Assert.Single(recorded.Messages(LogLevel.Warning));
     }
+
+    [Fact]
+    public void TrySaveWarnsOnceForAStreakOfFailuresAndKeepsTheValuesInMemory()
+    {
+        var failing = true;
+        var prefs = new Preferences(FilePath, log, new Vesperine.Tests.Shell.FailingWrites(_ => failing));
+        prefs.SetInt("volume", 9);
+
+        Assert.False(prefs.TrySave());
+        Assert.False(prefs.TrySave());
+        Assert.Equal(9, prefs.GetInt("volume"));
+        Assert.Single(recorded.Messages(LogLevel.Warning));
+
+        failing = false;
+        Assert.True(prefs.TrySave());
+        Assert.Equal(9, new Preferences(FilePath, log).GetInt("volume"));
+        failing = true;
+        Assert.False(prefs.TrySave());
+        Assert.Equal(2, recorded.Messages(LogLevel.Warning).Count());
+    }
 }

@@ -99,6 +99,82 @@ public sealed class BridgeTests
         Assert.InRange(double.Parse(age, System.Globalization.CultureInfo.InvariantCulture), 0.3, 0.6);
     }
 
+    public static TheoryData<Action<VesperineWebView.MotionSettings>, string> NonFiniteSettings => new()
+    {
+        { s => s.speed = float.PositiveInfinity, "speed" },
+        { s => s.city.size = float.NaN, "city.size" },
+        { s => s.city.entryPeriod = float.NegativeInfinity, "city.entryPeriod" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NonFiniteSettings))]
+    public void A_non_finite_setting_is_refused_by_name_and_ready_still_delivers_everything(Action<VesperineWebView.MotionSettings> spoil, string field)
+    {
+        using var rig = new ShellRig(h => spoil(h.settings)).Boot();
+        rig.Host.SendToMain("queued", """{"n":1}""");
+        VesperineWebView.Message producer = new() { type = "producer", name = "Aki", gender = "f" };
+        rig.PostRaw(global::Vesperine.Runtime.Json.JsonMapper.ToJson(producer));
+        var sent = rig.ScriptsDuring(() => rig.Post("ready"));
+
+        Assert.Equal(4, sent.Count);
+        Assert.Equal(ApplyStart + "0.0000,at:performance.now()};window.Vesperine.apply(" + global::Vesperine.Runtime.Json.JsonMapper.ToJson(new VesperineWebView.MotionSettings()) + ")", sent[0]);
+        Assert.StartsWith("window.Vesperine.setBackground(", sent[1], StringComparison.Ordinal);
+        Assert.StartsWith("window.Vesperine.setProducer(", sent[2], StringComparison.Ordinal);
+        Assert.StartsWith("window.Vesperine.toMain(({\"name\":\"queued\"})", sent[3], StringComparison.Ordinal);
+        Assert.Equal(["Vesperine settings refused: " + field + " is not a finite number; the page gets the last accepted settings"], rig.Errors);
+        Assert.DoesNotContain(rig.Warnings, w => w.StartsWith("WebView message", StringComparison.Ordinal));
+
+        rig.Host.settings = new VesperineWebView.MotionSettings { hold = 42 };
+        Assert.Contains("\"hold\":42", Assert.Single(rig.ScriptsDuring(rig.Host.Apply)), StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string, string> HugeTexts => new()
+    {
+        { "page.error", "Nyxora 主界面脚本错误：" },
+        { "api.error", "Nyxora 接口拒绝：" },
+        { "story.start", "Nyxora story.start " },
+        { "main-error", "Nyxora 主界面（orvel.html）进入失败，已返回登录页：" },
+        { "intro-end", "Vesperine boot intro finished at " },
+        { "web view error", "\"" },
+        { "audio.voice", "Vesperine voice missing: VesperineVoice/100/" },
+        { "audio.sfx", "Vesperine sfx missing: VesperineSfx/" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HugeTexts))]
+    public void A_huge_page_text_is_logged_as_its_first_2048_characters_with_its_full_length(string kind, string linePrefix)
+    {
+        using var rig = new ShellRig().OpenMain();
+        rig.Host.Sound.sfxVolume = 1f;
+        var huge = "\"" + new string('x', 1 << 20) + "\"";
+        var before = rig.Headless.Recorded.Entries.Count;
+        switch (kind)
+        {
+            case "main-error":
+            case "intro-end":
+                rig.Post(kind, json: huge);
+                break;
+            case "web view error":
+                rig.Page.RaiseError(huge);
+                rig.Headless.Frames();
+                break;
+            case "audio.voice":
+                rig.MainEvent(kind, "{\"idol\":100,\"id\":" + huge + "}");
+                break;
+            case "audio.sfx":
+                rig.MainEvent(kind, "{\"key\":" + huge + "}");
+                break;
+            default:
+                rig.MainEvent(kind, huge);
+                break;
+        }
+
+        var lines = rig.Headless.Recorded.Entries.Skip(before).Select(e => e.Message).ToList();
+        var line = Assert.Single(lines, l => l.StartsWith(linePrefix, StringComparison.Ordinal));
+        Assert.All(lines, l => Assert.True(l.Length < PageText.LogLimit + 200, $"a log line of {l.Length} characters"));
+        Assert.Matches(@"… \[10\d{5} characters in all\]", line);
+    }
+
     [Fact]
     public void Main_event_without_json_reaches_every_handler_as_an_empty_object()
     {

@@ -92,6 +92,38 @@ public sealed class CoverTests
         Assert.True(File.Exists(path));
     }
 
+    // By index: a lone surrogate does not survive the test runner's own serialisation of a row.
+    private static readonly string[] AwkwardFolders = ["q\"b\\s l\u2028\u2029<\\script>", "a\uFFFDb", "a\uFFFEb", "a\u0080b", "a\uD800b", "%41 #?x&y=1"];
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void The_background_url_names_the_exported_file_once_encoded_whatever_the_data_folder_is_called(int folder)
+    {
+        var root = Directory.CreateTempSubdirectory("vesperine-awkward-").FullName;
+        try
+        {
+            using var rig = new ShellRig(h => h.cityBackground = Picture(2, 2), dataFolder: Path.Combine(root, AwkwardFolders[folder])).Boot();
+            var url = Background(rig.ScriptsDuring(() => rig.Post("ready")));
+
+            // Decoding once gives the path back: nothing was encoded twice. A lone surrogate is
+            // stored on disk as U+FFFD, and so it is named in the URL.
+            var file = url[..url.LastIndexOf("?v=", StringComparison.Ordinal)];
+            var path = Path.Combine(rig.PageFolder, "city-custom.png").Replace('\uD800', '\uFFFD');
+            Assert.Equal(path, Uri.UnescapeDataString(file["file://".Length..]));
+            Assert.Equal(path, new Uri(file).LocalPath);
+            Assert.True(File.Exists(new Uri(file).LocalPath));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
     [Fact]
     public void A_failed_export_sends_an_empty_name_and_is_not_retried_every_frame()
     {

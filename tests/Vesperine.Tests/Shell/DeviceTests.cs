@@ -23,6 +23,25 @@ public sealed class DeviceTests
         Assert.Equal(written, VesperineWebView.TiltText(VesperineWebView.TiltValue(delta)));
     }
 
+    [Theory]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(0f, float.NaN)]
+    [InlineData(float.PositiveInfinity, float.NegativeInfinity)]
+    public void A_non_finite_reading_is_skipped_and_later_tilts_stay_numbers(float x, float y)
+    {
+        using var rig = new ShellRig().OpenMain();
+        rig.Headless.Accelerometer.Acceleration = new Vector3(0f, 0f, -1f);
+        rig.Headless.RunFor(0.5);
+        rig.Headless.Accelerometer.Acceleration = new Vector3(x, y, -1f);
+        var during = rig.ScriptsDuring(() => rig.Headless.Frames(3));
+        rig.Headless.Accelerometer.Acceleration = new Vector3(0.1f, 0f, -1f);
+        var after = rig.ScriptsDuring(() => rig.Headless.RunFor(0.5));
+
+        Assert.Empty(during);
+        Assert.NotEmpty(after);
+        Assert.All(after, s => Assert.Matches(@"setTilt\(-?[0-9.]+,-?[0-9.]+\)$", s));
+    }
+
     [Fact]
     public void After_calibrating_a_held_tilt_decays_and_exactly_one_zero_call_ends_it()
     {

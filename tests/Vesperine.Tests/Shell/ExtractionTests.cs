@@ -123,7 +123,7 @@ public sealed class ExtractionTests
         var legacy = VesperineWebView.LegacyRequiredFiles.Select(f => (f, "l")).Append(("voice/title_102.mp3", "v"));
         using var package = optional ? new PagePackage(legacy) : PagePackage.WithManifest("v1", Boot, Main);
         var failingPath = failing.Replace('/', Path.DirectorySeparatorChar);
-        using var rig = new ShellRig(prepare: null, dataFolder: null, files: new FailingWrites(p => p.EndsWith(failingPath, StringComparison.Ordinal))).BootFrom(package);
+        using var rig = new ShellRig(prepare: null, dataFolder: null, files: new FailingWrites(p => p.Contains(failingPath, StringComparison.Ordinal))).BootFrom(package);
 
         Assert.Equal(optional, rig.Host.View is not null);
         var expected = optional ? $"Vesperine optional write ({failing}): disk full: " : $"Vesperine extract write failed ({failing}): disk full: ";
@@ -209,6 +209,60 @@ public sealed class ExtractionTests
             Assert.Empty(Directory.EnumerateFileSystemEntries(target));
             Assert.Null(rig.Host.View);
             Assert.Contains(rig.Errors, e => e.StartsWith("Vesperine extract mkdir failed: ", StringComparison.Ordinal) && e.Contains("link", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(target, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Names_that_look_escaped_or_hold_url_marks_are_copied_as_named()
+    {
+        string[] odd = ["js/a%41.js", "img/b#c.jpg", "d e?.css", "%2e%2e/up.js"];
+        using var package = PagePackage.WithManifest("v1", Boot, odd);
+        using var rig = new ShellRig().BootFrom(package);
+
+        Assert.NotNull(rig.Host.View);
+        foreach (var name in odd)
+        {
+            Assert.Equal("content of " + name, File.ReadAllText(Path.Combine(rig.PageFolder, name)));
+        }
+
+        Assert.Empty(rig.Errors);
+    }
+
+    [Theory]
+    [InlineData("bad\0name.js")]
+    [InlineData("dir\0x/y.js")]
+    public void A_path_the_platform_refuses_fails_the_copy_in_its_own_name(string refused)
+    {
+        using var package = new PagePackage([("vesperine-manifest.json", PagePackage.Manifest("v1", Boot, ["ok.js", refused])), .. Boot.Append("ok.js").Select(p => (p, p))]);
+        var reasons = new List<string>();
+        using var rig = new ShellRig(h => h.onBootFailed += reasons.Add).BootFrom(package);
+        rig.FramesUntil(() => reasons.Count > 0, "the failure is reported");
+
+        Assert.Null(rig.Host.View);
+        Assert.StartsWith("Vesperine extract write failed (" + refused + "): ", Assert.Single(rig.Errors), StringComparison.Ordinal);
+        Assert.Contains(refused, Assert.Single(reasons), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_page_folder_that_is_a_link_is_refused_and_nothing_is_written_where_it_points()
+    {
+        var target = Directory.CreateTempSubdirectory("vesperine-outside-").FullName;
+        try
+        {
+            using var package = PagePackage.WithManifest("v1", Boot, Main);
+            var reasons = new List<string>();
+            using var rig = new ShellRig(h => h.onBootFailed += reasons.Add, e => Directory.CreateSymbolicLink(Path.Combine(e.DataFolder, "VesperineHtml"), target));
+            rig.BootFrom(package);
+            rig.FramesUntil(() => reasons.Count > 0, "the failure is reported");
+
+            Assert.Empty(Directory.EnumerateFileSystemEntries(target));
+            Assert.Null(rig.Host.View);
+            Assert.StartsWith("Vesperine extract refused: the page folder ", Assert.Single(rig.Errors), StringComparison.Ordinal);
+            Assert.Contains("is a link to " + target, Assert.Single(reasons), StringComparison.Ordinal);
         }
         finally
         {

@@ -78,7 +78,7 @@ internal sealed class FakeJava : IJavaBridge
         return method == "forName" && Classes.TryGetValue((string)args[0]!, out var make) ? Obtained(make()) : throw new InvalidOperationException("ClassNotFoundException");
     }
 
-    public IJavaObject CreateRunnable(Action body) => new FakeJavaObject(this, "runnable") { Body = () => uiThread.Add(body) };
+    public IJavaObject CreateRunnable(Action body) => Obtained(new FakeJavaObject(this, "runnable") { Body = () => uiThread.Add(body) })!;
 
     /// <summary>Runs what was posted to the UI thread so far.</summary>
     public void RunUiThread()

@@ -151,4 +151,55 @@ public sealed class ProducerTests
         Assert.True(voice.IsPlaying);
         Assert.StartsWith("cn-", voice.Clip!.Name);
     }
+
+    [Fact]
+    public void An_unwritable_preferences_file_warns_once_and_the_host_still_builds_picks_plays_and_enters()
+    {
+        using var rig = new ShellRig(files: new FailingWrites(p => p.Contains("preferences.json", StringComparison.Ordinal))).Boot();
+        var entered = new List<string>();
+        rig.Host.onEnter += entered.Add;
+        rig.Post("ready");
+        rig.Post("cursor", "pointer");
+        var pushed = rig.ScriptsDuring(() => rig.Post("enter", "Aki", gender: "f"));
+        rig.Post("producer", "Mio", gender: "f");
+        rig.Post("presented", json: "cn");
+
+        Assert.NotNull(rig.Host.GetComponent<global::Vesperine.Cursor.VesperineCursor>());
+        Assert.Equal(["Aki"], entered);
+        Assert.Contains("\"name\":\"Aki\"", Assert.Single(pushed), StringComparison.Ordinal);
+        Assert.Equal("Mio", rig.Host.Producer.name);
+        var voice = rig.Host.SceneObject.Children.Single(c => c.Name == "Vesperine Voice").GetComponent<AudioSource>()!;
+        Assert.StartsWith("cn-", voice.Clip!.Name);
+        Assert.Single(rig.Warnings, w => w.StartsWith("Vesperine preferences not saved (disk full: preferences.json.tmp)", StringComparison.Ordinal));
+        Assert.DoesNotContain(rig.Warnings, w => w.StartsWith("WebView message", StringComparison.Ordinal));
+        Assert.Empty(rig.Errors);
+    }
+
+    [Fact]
+    public void An_unreadable_title_voice_is_skipped_with_a_warning_and_the_host_is_still_built()
+    {
+        var root = Directory.CreateTempSubdirectory("vesperine-voices-").FullName;
+        try
+        {
+            foreach (var idol in VesperineWebView.TitleVoices)
+            {
+                var folder = Directory.CreateDirectory(Path.Combine(root, "VesperineVoice", idol.ToString(System.Globalization.CultureInfo.InvariantCulture))).FullName;
+                File.WriteAllText(Path.Combine(folder, "title.ogg"), "not a sound");
+                File.WriteAllBytes(Path.Combine(folder, "title_zor.wav"), Wav.Write16(new float[800], 1, 8000));
+            }
+
+            using var rig = new ShellRig(assets: new FolderResources(root)).Boot();
+            rig.Post("ready");
+            rig.Post("presented", json: "zor");
+
+            Assert.NotNull(rig.Host.GetComponent<global::Vesperine.Cursor.VesperineCursor>());
+            Assert.Single(rig.Warnings, w => w.StartsWith("Vesperine title voice unreadable: VesperineVoice/1", StringComparison.Ordinal) && w.Contains("/title: ", StringComparison.Ordinal));
+            var voice = rig.Host.SceneObject.Children.Single(c => c.Name == "Vesperine Voice").GetComponent<AudioSource>()!;
+            Assert.Equal("title_zor", voice.Clip!.Name);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
 }

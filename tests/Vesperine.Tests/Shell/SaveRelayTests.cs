@@ -98,6 +98,45 @@ public sealed class SaveRelayTests
         Assert.Contains("ORVEL editor save: " + message, rig.Warnings);
     }
 
+    [Theory]
+    [InlineData("progress.load", null, "progress.loaded", "ORVEL progress restore: ")]
+    [InlineData("progress.save", "not json", "progress.saved", "ORVEL progress save: ")]
+    [InlineData("editor.save", "[]", "editor.saved", "ORVEL editor save: ")]
+    [InlineData(null, null, "editor.restore-error", "ORVEL editor restore: ")]
+    public void Each_failure_is_answered_before_it_is_logged(string? mainEvent, string? json, string answer, string warning)
+    {
+        using var rig = new ShellRig(files: new FailingWrites(_ => false, p => p.EndsWith("progress-main-v1.json", StringComparison.Ordinal) || p.EndsWith("content-v2.json", StringComparison.Ordinal)));
+        foreach (var stored in new[] { Path.Combine("OrvelSave", "progress-main-v1.json"), Path.Combine("OrvelEditor", "content-v2.json") })
+        {
+            var path = Path.Combine(rig.Headless.DataFolder, stored);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllText(path, ValidDraft);
+        }
+
+        rig.Boot();
+        rig.Post("ready");
+        var answeredAtLog = new List<bool>();
+        rig.Headless.Engine.Log.AddSink(new CallbackSink(line =>
+        {
+            if (line.StartsWith(warning, StringComparison.Ordinal))
+            {
+                answeredAtLog.Add(rig.Scripts.Any(s => s.Contains("\"name\":\"" + answer + "\"", StringComparison.Ordinal)));
+            }
+        }));
+        rig.Post("main-ready");
+        if (mainEvent is not null)
+        {
+            rig.MainEvent(mainEvent, json);
+        }
+
+        Assert.Equal([true], answeredAtLog);
+    }
+
+    private sealed class CallbackSink(Action<string> written) : global::Vesperine.Runtime.Logging.ILogSink
+    {
+        public void Write(global::Vesperine.Runtime.Logging.LogLevel level, string message) => written(message);
+    }
+
     [Fact]
     public void A_stored_draft_is_offered_each_time_the_main_page_opens()
     {

@@ -12,8 +12,8 @@ using Xunit;
 namespace Vesperine.Tests.Shell;
 
 /// <summary>
-/// The host on the headless engine with 10 ms frames, title voices for every idol and the page
-/// folder as a plain folder (no copy), unless a test configures otherwise.
+/// The host on the headless engine with 10 ms frames, title voices for every idol (unless other
+/// assets are given) and the page folder as a plain folder (no copy), unless a test configures otherwise.
 /// </summary>
 internal sealed class ShellRig : IDisposable
 {
@@ -23,7 +23,8 @@ internal sealed class ShellRig : IDisposable
         IWebViewFactory? webViews = null,
         string? dataFolder = null,
         IFileSystem? files = null,
-        IJavaBridge? java = null)
+        IJavaBridge? java = null,
+        IResources? assets = null)
     {
         Resources = new MemoryResources();
         foreach (var idol in VesperineWebView.TitleVoices)
@@ -32,7 +33,7 @@ internal sealed class ShellRig : IDisposable
             Resources.Add($"VesperineVoice/{idol}/title_zor", AudioClip.Silent($"zor-{idol}", 0.5f));
         }
 
-        Headless = new HeadlessEngine(dataFolder, Resources, files, webViews, java);
+        Headless = new HeadlessEngine(dataFolder, assets ?? Resources, files, webViews, java);
         Headless.Clock.FrameDuration = 0.01;
         prepare?.Invoke(Headless);
         var host = new VesperineWebView();

@@ -37,6 +37,12 @@ public sealed class ProgressKeeper(MainPoster poster, IReadOnlyList<int> startin
 
     public bool Busy => Status is SaveStatus.Loading or SaveStatus.Saving;
 
+    /// <summary>
+    /// The stored progress could not be read. The host keeps the file as it was; the page shows
+    /// no career as the player's and sends no save, which would only fail or replace it.
+    /// </summary>
+    public bool Unreadable { get; private set; }
+
     public void Load()
     {
         Status = SaveStatus.Loading;
@@ -53,6 +59,12 @@ public sealed class ProgressKeeper(MainPoster poster, IReadOnlyList<int> startin
     /// <summary>Applies a change to the stored document and saves it.</summary>
     public void Change(Action<ProgressDocument> change)
     {
+        if (Unreadable)
+        {
+            Fail(Error ?? "");
+            return;
+        }
+
         unsaved.Add(change);
         if (!Busy)
         {
@@ -71,6 +83,7 @@ public sealed class ProgressKeeper(MainPoster poster, IReadOnlyList<int> startin
         var reply = HostJson.Read<ProgressReplyFields>(json);
         if (reply is not { ok: true })
         {
+            Unreadable = !Loaded;
             Fail(reply?.error ?? "进度读取失败");
             return;
         }
@@ -81,6 +94,7 @@ public sealed class ProgressKeeper(MainPoster poster, IReadOnlyList<int> startin
         }
         catch (InvalidDataException e)
         {
+            Unreadable = !Loaded;
             Fail(e.Message);
             return;
         }

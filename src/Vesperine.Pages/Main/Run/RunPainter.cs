@@ -15,13 +15,13 @@ internal sealed class RunPainter(OrvelMain main, MainInput input, ArtCatalog art
     private readonly Dictionary<string, (float Width, string[] Lines)> lines = new(StringComparer.Ordinal);
     private (MainScreen Screen, int Run, int Language) cached;
 
-    private bool English => main.Texts?.Language != PageTexts.Chinese;
+    private bool English => main.Texts.Language != PageTexts.Chinese;
 
     public void Draw(PageCanvas canvas, double now)
     {
         var f = input.Frame;
         var run = main.Runs?.Run;
-        var key = (main.Screen, main.Runs?.Version ?? 0, main.Texts?.Version ?? 0);
+        var key = (main.Screen, main.Runs?.Version ?? 0, main.Texts.Version);
         if (key != cached)
         {
             cached = key;
@@ -319,7 +319,7 @@ internal sealed class RunPainter(OrvelMain main, MainInput input, ArtCatalog art
         return laid.Lines;
     }
 
-    private string T(string key) => main.Texts?[key] ?? key;
+    private string T(string key) => main.Texts[key];
 
     private string Format(string key, params object[] values) => string.Format(CultureInfo.InvariantCulture, T(key), values);
 

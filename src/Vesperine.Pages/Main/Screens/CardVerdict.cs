@@ -1,6 +1,7 @@
 using System.Globalization;
 using Orvel.Battle;
 using Vesperine.Pages.Main.Live;
+using Vesperine.Pages.Ui;
 
 namespace Vesperine.Pages.Main.Screens;
 
@@ -11,28 +12,28 @@ namespace Vesperine.Pages.Main.Screens;
 /// </summary>
 internal static class CardVerdict
 {
-    public static (string Text, bool Playable) Of(BattleSnapshotDto s, bool waiting, bool over, BattleCardSnapshot card)
+    public static (string Text, bool Playable) Of(PageTexts texts, BattleSnapshotDto s, bool waiting, bool over, BattleCardSnapshot card)
     {
         if (over)
         {
-            return ("演出已结束 · The live is over", false);
+            return (texts["card.over"], false);
         }
 
         if (s.phase != LiveController.AwaitAction || waiting)
         {
-            return ("请稍候 · Wait for the stage to settle", false);
+            return (texts["card.wait"], false);
         }
 
         if (s.playsRemaining <= 0)
         {
-            return ("本回合没有出牌次数了 · No plays left this turn", false);
+            return (texts["card.noPlays"], false);
         }
 
         if (card.cost > s.energy)
         {
-            return (string.Create(CultureInfo.InvariantCulture, $"能量不足：需要 {card.cost}，现有 {s.energy} · Needs {card.cost} energy, you have {s.energy}"), false);
+            return (string.Format(CultureInfo.InvariantCulture, texts["card.energy"], card.cost, s.energy), false);
         }
 
-        return ("现在可以出牌 · Can be played now", true);
+        return (texts["card.ok"], true);
     }
 }

@@ -17,13 +17,17 @@ internal sealed class LivePainter(OrvelMain main, MainInput input, ArtCatalog ar
     private const float Lift = 26f;
     private const float TooltipSeconds = 0.15f;
 
-    // Texts change only with the state; a frame paints the ones made for it.
+    // Texts change only with the state or the language; a frame paints the ones made for it.
     private readonly Dictionary<string, (string Verdict, bool Playable)> verdicts = new(StringComparer.Ordinal);
     private readonly Dictionary<int, (string Heading, string[] Lines)> tips = [];
     private readonly Dictionary<int, string> turnBanners = [];
+    private readonly TextCache waiting = new();
     private BattleSnapshotDto? textsFor;
+    private int textsVersion = -1;
     private string header = "";
     private string[] figures = [];
+    private string? rejectionFor;
+    private string rejection = "";
     private string? tipFor;
     private Tween tipAlpha;
 
@@ -34,17 +38,23 @@ internal sealed class LivePainter(OrvelMain main, MainInput input, ArtCatalog ar
         var f = input.Frame;
         var live = main.Live!;
         var idol = live.Idol?.name ?? "";
+        var texts = main.Texts;
         if (live.State is not { } s)
         {
-            MainPainter.Title(canvas, f, "Live · " + idol);
-            var text = live.Refused ? "Live 未能开始 · The live could not start: " + live.Rejection : "准备中… · Getting ready";
-            canvas.TextCentered(text, canvas.Width / 2f, canvas.Height / 2f, f.Size(PageTheme.Body), PageTheme.Ink);
+            if (waiting.Stale(HashCode.Combine(texts.Version, idol, live.Refused, live.Rejection)))
+            {
+                header = Format(texts["live.title"], idol);
+                waiting.Set(live.Refused ? Format(texts["live.refused"], live.Rejection) : texts["live.ready"]);
+            }
+
+            MainPainter.Title(canvas, f, header);
+            canvas.TextCentered(waiting.Text, canvas.Width / 2f, canvas.Height / 2f, f.Size(PageTheme.Body), PageTheme.Ink);
             return;
         }
 
-        if (!ReferenceEquals(textsFor, s))
+        if (!ReferenceEquals(textsFor, s) || textsVersion != texts.Version)
         {
-            Texts(s, live, idol);
+            Texts(texts, s, live, idol);
         }
 
         Motion.Observe(live, f, Pile(f), StageSpot(f), Discard(f), now);
@@ -74,10 +84,23 @@ internal sealed class LivePainter(OrvelMain main, MainInput input, ArtCatalog ar
 
         Leaving(canvas, f, now);
         Tooltip(canvas, f, tipped, tippedCard, now);
-        Announce(canvas, f, now);
+        Announce(canvas, f, texts, now);
         if (live.Rejection is { Length: > 0 } reason)
         {
-            canvas.Text("× " + reason, f.R(40, 404, 0, 0).X, f.R(0, 404, 0, 0).Y, f.Size(PageTheme.Small), PageTheme.Accent);
+            if (!ReferenceEquals(rejectionFor, reason))
+            {
+                rejectionFor = reason;
+                rejection = "× " + reason;
+            }
+
+            canvas.Text(rejection, f.R(40, 404, 0, 0).X, f.R(0, 404, 0, 0).Y, f.Size(PageTheme.Small), PageTheme.Accent);
+        }
+
+        if (main.ConfirmingGiveUp)
+        {
+            var question = f.R(300, 260, 680, 240);
+            ButtonFace.Panel(canvas, art, question, f.Scale, 0.97f);
+            canvas.TextCentered(texts["live.confirm"], canvas.Width / 2f, f.R(0, 330, 0, 0).Y, f.Size(30), PageTheme.Ink, bold: true);
         }
     }
 
@@ -89,23 +112,31 @@ internal sealed class LivePainter(OrvelMain main, MainInput input, ArtCatalog ar
     /// <summary>Where a played card is shown before it fades: in front of the idol, larger than in the hand.</summary>
     public static Rect StageSpot(LayoutFrame f) => f.R(555, 200, 170, 243);
 
-    private void Texts(BattleSnapshotDto s, LiveController live, string idol)
+    private void Texts(PageTexts texts, BattleSnapshotDto s, LiveController live, string idol)
     {
+        if (textsVersion != texts.Version)
+        {
+            tips.Clear();
+            turnBanners.Clear();
+        }
+
         textsFor = s;
-        header = "Live · " + idol;
+        textsVersion = texts.Version;
+        header = Format(texts["live.title"], idol);
         figures =
         [
-            Invariant($"回合 Turn {s.turn} · 剩余 {s.turnsRemaining} · 出牌 Plays {s.playsRemaining} · {s.elapsedSeconds:0.0} s"),
-            Invariant($"/ {s.finishScore:0}"),
-            Invariant($"合格 Pass {s.passScore:0.#}{(s.qualified ? " ✓" : "")}"),
+            Format(texts["live.turn"], s.turn, s.turnsRemaining, s.playsRemaining, s.elapsedSeconds),
+            Format(texts["live.finishOf"], s.finishScore),
+            Format(texts[s.qualified ? "live.passed" : "live.pass"], s.passScore),
             Invariant($"{live.Count(nameof(CardZone.SkillDraw)) + live.Count(nameof(CardZone.ActionDraw))}"),
             Invariant($"{live.Count(nameof(CardZone.SkillDiscard)) + live.Count(nameof(CardZone.ActionDiscard))}"),
-            Invariant($"移除 Exile {live.Count(nameof(CardZone.Exile))}"),
+            Format(texts["live.exile"], live.Count(nameof(CardZone.Exile))),
+            texts["live.rivalLabel"],
         ];
         verdicts.Clear();
         foreach (var card in live.Hand)
         {
-            verdicts[card.instanceId!] = CardVerdict.Of(s, live.Waiting, live.Result is not null, card);
+            verdicts[card.instanceId!] = CardVerdict.Of(texts, s, live.Waiting, live.Result is not null, card);
         }
     }
 
@@ -140,7 +171,7 @@ internal sealed class LivePainter(OrvelMain main, MainInput input, ArtCatalog ar
         canvas.Text(figures[2], passX - f.Size(20), bar.Y - f.Size(24), f.Size(PageTheme.Small), s.qualified ? PageTheme.Accent : PageTheme.Ink, bold: s.qualified);
         // The rival's figure rides its marker under the bar, never left of the bar's start.
         var rivalX = Math.Max(bar.X + f.Size(170), bar.X + (bar.Width * Motion.Bar.Rival(now)));
-        canvas.Text("对手 Rival", rivalX + f.Size(6), bar.Bottom + f.Size(24), f.Size(13), PageTheme.Muted);
+        canvas.Text(figures[6], rivalX + f.Size(6), bar.Bottom + f.Size(24), f.Size(13), PageTheme.Muted);
         canvas.Text(Motion.Rival.Text(now), rivalX + f.Size(6), bar.Bottom + f.Size(40), f.Size(PageTheme.Body), PageTheme.Muted, bold: true, scale: Motion.Rival.Scale(now));
     }
 
@@ -220,30 +251,30 @@ internal sealed class LivePainter(OrvelMain main, MainInput input, ArtCatalog ar
             return;
         }
 
-        var (heading, lines) = Tip(canvas, f, card);
+        var (heading, lines) = Tip(canvas, f, main.Texts, card);
         var (verdict, playable) = verdicts.GetValueOrDefault(card.instanceId!, ("", false));
         CardTooltip.Draw(canvas, art, c.Bounds with { Y = c.Bounds.Y - f.Size(Lift) }, f.Scale, heading, lines, verdict, playable, tipAlpha.Value(now));
     }
 
-    private (string Heading, string[] Lines) Tip(PageCanvas canvas, LayoutFrame f, BattleCardSnapshot card)
+    private (string Heading, string[] Lines) Tip(PageCanvas canvas, LayoutFrame f, PageTexts texts, BattleCardSnapshot card)
     {
         if (!tips.TryGetValue(card.definitionId, out var tip))
         {
             var content = main.Content.Card(card.definitionId);
-            var type = card.type switch
+            var type = texts[card.type switch
             {
-                nameof(CardType.Action) => "行动 Action",
-                nameof(CardType.Effect) => "效果 Effect",
-                _ => "准备 Preparation",
-            };
-            var heading = Invariant($"{content?.name ?? "#" + card.definitionId} · 能量 {card.cost} · {type}");
+                nameof(CardType.Action) => "card.type.action",
+                nameof(CardType.Effect) => "card.type.effect",
+                _ => "card.type.preparation",
+            }];
+            var heading = Format(texts["card.tip"], content?.name ?? "#" + card.definitionId, card.cost, type);
             tips[card.definitionId] = tip = (heading, TextWrap.Lines(canvas, content?.text, f.Size(268), f.Size(16)));
         }
 
         return tip;
     }
 
-    private void Announce(PageCanvas canvas, LayoutFrame f, double now)
+    private void Announce(PageCanvas canvas, LayoutFrame f, PageTexts texts, double now)
     {
         var banner = Motion.Turn;
         if (!banner.Visible(now))
@@ -257,16 +288,16 @@ internal sealed class LivePainter(OrvelMain main, MainInput input, ArtCatalog ar
         canvas.Fill(band, PageTheme.Night * (0.7f * alpha));
         canvas.Fill(band with { Height = f.Size(3) }, PageTheme.Accent * alpha);
         canvas.Fill(band with { Y = band.Bottom - f.Size(3), Height = f.Size(3) }, PageTheme.Accent * alpha);
-        var text = TurnText(Motion.AnnouncedTurn, Motion.AnnouncedFinal);
+        var text = TurnText(texts, Motion.AnnouncedTurn, Motion.AnnouncedFinal);
         canvas.TextCentered(text, (canvas.Width / 2f) + dx, band.Y + (band.Height / 2), f.Size(40), (Motion.AnnouncedFinal ? PageTheme.Accent : PageTheme.Ink) * alpha, bold: true, tracking: 0.08f);
     }
 
-    private string TurnText(int turn, bool final)
+    private string TurnText(PageTexts texts, int turn, bool final)
     {
         var key = final ? -turn : turn;
         if (!turnBanners.TryGetValue(key, out var text))
         {
-            turnBanners[key] = text = final ? "最终回合 · Final turn" : Invariant($"第 {turn} 回合 · Turn {turn}");
+            turnBanners[key] = text = final ? texts["live.finalTurn"] : Format(texts["live.turnBanner"], turn);
         }
 
         return text;
@@ -289,4 +320,6 @@ internal sealed class LivePainter(OrvelMain main, MainInput input, ArtCatalog ar
     }
 
     private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
+
+    private static string Format(string format, params object?[] args) => string.Format(CultureInfo.InvariantCulture, format, args);
 }

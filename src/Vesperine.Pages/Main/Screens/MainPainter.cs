@@ -6,24 +6,31 @@ namespace Vesperine.Pages.Main.Screens;
 
 /// <summary>
 /// Paints the current screen from the page's state and the controls' places, over the screen's
-/// backdrop from the page's art; a new screen fades in, buttons light up under the pointer.
+/// backdrop from the page's art; a new screen fades in, buttons light up under the pointer. The
+/// page's area starts cleared to <see cref="PageTheme.Night"/> (<see cref="OrvelPage.Background"/>).
+/// A frame that shows nothing new allocates nothing.
 /// </summary>
 public sealed class MainPainter
 {
     private const float HoverSeconds = 0.12f;
 
+    // Which text each plain button shows; a screen's new button needs one line here and a key in the tables.
     private static readonly Dictionary<string, string> Labels = new(StringComparer.Ordinal)
     {
-        [MainControls.StartLive] = "开始养成 · Start a run",
-        [MainControls.OpenSettings] = "设置 · Settings",
-        [MainControls.OpenEditor] = "编辑器 · Editor",
-        [MainControls.Logout] = "登出 · Log out",
-        [MainControls.StorySkip] = "跳过 · Skip",
-        [MainControls.Skip] = "结束回合 · End turn",
-        [MainControls.GiveUp] = "放弃 · Give up",
-        [MainControls.Continue] = "返回 · Continue",
-        [MainControls.Back] = "返回 · Back",
-        [MainControls.SaveDraft] = "保存草稿 · Save",
+        [MainControls.StartLive] = "hub.live",
+        [MainControls.OpenSettings] = "hub.settings",
+        [MainControls.OpenEditor] = "hub.editor",
+        [MainControls.Logout] = "hub.logout",
+        [MainControls.StorySkip] = "story.skip",
+        [MainControls.Skip] = "live.skip",
+        [MainControls.GiveUp] = "live.giveup",
+        [MainControls.ConfirmGiveUp] = "live.confirmYes",
+        [MainControls.KeepPlaying] = "live.confirmNo",
+        [MainControls.Continue] = "result.continue",
+        [MainControls.Back] = "back",
+        [MainControls.SaveDraft] = "editor.save",
+        [MainControls.Languages[0]] = "language." + PageTexts.Languages[0],
+        [MainControls.Languages[1]] = "language." + PageTexts.Languages[1],
     };
 
     private readonly OrvelMain main;
@@ -53,6 +60,7 @@ public sealed class MainPainter
     public void Draw(PageCanvas canvas, double now)
     {
         var f = input.Frame;
+        var texts = main.Texts;
         if (main.Screen != shown)
         {
             shown = main.Screen;
@@ -65,30 +73,20 @@ public sealed class MainPainter
         }
 
         // Each full-page layer costs a whole pass of the software renderer: the backdrop is darkened
-        // by its tint instead of a veil over it, and the night is painted only where no picture is.
-        var backdrop = main.Screen switch
-        {
-            MainScreen.Live => art.Stage(main.Runs?.Run?.State.level ?? 1),
-            MainScreen.Result => art.Stage(main.Runs?.Run?.State.level ?? 1),
-            MainScreen.Settings or MainScreen.Editor => art.Story,
-            _ => art.Story,
-        };
+        // by its tint instead of a veil over it.
+        var backdrop = main.Screen is MainScreen.Live or MainScreen.Result ? art.Stage(main.Runs?.Run?.State.level ?? 1) : art.Story;
         var shade = main.Screen switch
         {
             MainScreen.Live => 0.7f,
             MainScreen.Settings or MainScreen.Editor => 0.45f,
             _ => 0.75f,
         };
-        if (!Backdrop.Draw(canvas, backdrop, new Color(shade, shade, shade, 1f)))
-        {
-            canvas.Fill(new(0, 0, canvas.Width, canvas.Height), PageTheme.Night);
-        }
-
+        Backdrop.Draw(canvas, backdrop, new Color(shade, shade, shade, 1f));
         ButtonFace.Panel(canvas, art, f.R(-40, -40, LayoutFrame.DesignWidth + 80, 136), f.Scale, 0.9f);
         switch (main.Screen)
         {
             case MainScreen.Loading:
-                canvas.TextCentered("载入中… · Loading", canvas.Width / 2f, canvas.Height / 2f, f.Size(PageTheme.Body), PageTheme.Muted);
+                canvas.TextCentered(texts["main.loading"], canvas.Width / 2f, canvas.Height / 2f, f.Size(PageTheme.Body), PageTheme.Muted);
                 break;
             case MainScreen.Hub:
                 hub.Draw(canvas, now);
@@ -113,18 +111,20 @@ public sealed class MainPainter
                 break;
         }
 
-        // Indexed: a foreach over the list's interface would allocate an enumerator every frame.
-        for (var i = 0; i < input.Controls.Count; i++)
+        var controls = input.Controls;
+        for (var i = 0; i < controls.Count; i++)
         {
-            var control = input.Controls[i];
+            var control = controls[i];
             if (control.Id == MainControls.Mute)
             {
                 var muted = main.Settings.Values.mute;
-                Button(canvas, control, muted ? "已静音 · Muted" : "静音 · Mute", now, lit: muted);
+                Button(canvas, control, texts[muted ? "settings.muted" : "settings.mute"], now, lit: muted);
             }
-            else if (Labels.TryGetValue(control.Id, out var label))
+            else if (Labels.TryGetValue(control.Id, out var key))
             {
-                Button(canvas, control, label, now);
+                var chosen = control.Id.StartsWith(MainControls.LanguagePrefix, StringComparison.Ordinal)
+                    && control.Id.AsSpan(MainControls.LanguagePrefix.Length).SequenceEqual(texts.Language);
+                Button(canvas, control, texts[key], now, lit: chosen);
             }
         }
 
@@ -139,13 +139,15 @@ public sealed class MainPainter
             // The new screen comes up out of the night; it shows a little from its first frame.
             canvas.Fill(new(0, 0, canvas.Width, canvas.Height), PageTheme.Night * (0.8f * fade.OldAlpha(now)));
         }
+
+        input.Focus.Draw(canvas, f.Scale);
     }
 
     private void Button(PageCanvas canvas, MainControl control, string label, double now, bool lit = false)
     {
         ref var hot = ref CollectionsMarshal.GetValueRefOrAddDefault(hover, control.Id, out _);
         hot.Toward(lit || input.Hovered == control.Id ? 1f : 0f, now, HoverSeconds, Easing.OutCubic);
-        var quiet = control.Id is MainControls.GiveUp or MainControls.Back or MainControls.Logout or MainControls.StorySkip;
+        var quiet = control.Id is MainControls.GiveUp or MainControls.Back or MainControls.Logout or MainControls.StorySkip or MainControls.KeepPlaying;
         ButtonFace.Draw(canvas, art, control.Bounds, label, input.Frame.Size(PageTheme.Body), hot.Value(now), quiet ? ButtonFace.Kind.Quiet : ButtonFace.Kind.Main);
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Vesperine.Runtime.Logging;
 using Vesperine.Runtime.Platform;
 
@@ -31,7 +32,7 @@ public sealed partial class VesperineWebView
                 IgnoringFailure(LayoutStage);
                 if (applied)
                 {
-                    log.Info("Vesperine Android WebView dark-mode darkening disabled (SDK " + sdkInt + ")");
+                    log.Info("Vesperine Android WebView dark-mode darkening disabled (SDK " + sdkInt.ToString(CultureInfo.InvariantCulture) + ")");
                 }
             }
             catch (Exception e)

@@ -5,7 +5,7 @@ namespace Vesperine.Shell;
 
 public sealed partial class VesperineWebView
 {
-    /// <summary>One file in flight: read from the package, then written on a worker.</summary>
+    /// <summary>One file in flight: opened in the package, then streamed into its file on a worker.</summary>
     private sealed class ExtractJob(ExtractEntry entry, string destinationPath, FileRequest request)
     {
         public readonly ExtractEntry entry = entry;

@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Vesperine.Shell;
 
 public sealed partial class VesperineWebView
@@ -26,5 +28,24 @@ public sealed partial class VesperineWebView
         /// <summary>Milliseconds, 0 to 30000.</summary>
         public int hold = 3000;
         public bool enterMainUi = true;
+
+        /// <summary>The path of the first number that is NaN or infinite ("city.size"); null when all are finite.</summary>
+        public string? NonFiniteField() => NonFinite(this, "");
+
+        private static string? NonFinite(object record, string prefix)
+        {
+            foreach (var field in record.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
+            {
+                switch (field.GetValue(record))
+                {
+                    case float number when !float.IsFinite(number):
+                        return prefix + field.Name;
+                    case CitySettings city when NonFinite(city, prefix + field.Name + ".") is { } inner:
+                        return inner;
+                }
+            }
+
+            return null;
+        }
     }
 }

@@ -1,5 +1,7 @@
 using Orvel.Battle;
 using Vesperine.Pages.Main.Screens;
+using Vesperine.Pages.Ui;
+using Vesperine.Tests.Pages.Main;
 using Xunit;
 
 namespace Vesperine.Tests.Pages.Art;
@@ -18,7 +20,8 @@ public sealed class CardVerdictTests
         string phase, bool waiting, bool over, int plays, int energy, int cost, bool playable, string reason)
     {
         var state = new BattleSnapshotDto { phase = phase, playsRemaining = plays, energy = energy };
-        var (text, ok) = CardVerdict.Of(state, waiting, over, new BattleCardSnapshot { cost = cost });
+        var texts = PageTexts.Load(MainFixture.PageFolder, PageTexts.English);
+        var (text, ok) = CardVerdict.Of(texts, state, waiting, over, new BattleCardSnapshot { cost = cost });
         Assert.Equal(playable, ok);
         Assert.Contains(reason, text, StringComparison.Ordinal);
     }

@@ -44,7 +44,6 @@ public sealed class MainDrawingTests(OffscreenGame game)
             page.Main.Activate(MainControls.StoryNext);
         }
 
-        page.Main.Texts = PageTexts.Load(Path.Combine(RepositoryRoot(), "src", "Vesperine.Desktop", "Assets", "Vesperine"), PageTexts.English);
         Shot("run-setup");
         page.Main.Activate(Vesperine.Pages.Main.Run.RunControls.Level(QuickLevel));
         page.Main.Activate(Vesperine.Pages.Main.Run.RunControls.Begin);
