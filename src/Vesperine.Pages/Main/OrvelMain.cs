@@ -176,6 +176,7 @@ public sealed class OrvelMain
                     else
                     {
                         Show(MainScreen.Hub);
+                        Notice = Runs.Dropped ? Texts["run.dropped"] : Notice;
                     }
                 }
 

@@ -8,7 +8,7 @@ namespace Vesperine.Tools.CardDatabase;
 
 /// <summary>
 /// The card database the battle host reads: the shipped pack's cards, skills and relics (as stage
-/// effects "relic:ID") in the engine's terms, written by the object mapper (enumerations as integers),
+/// effects "relic:ID"; triggers kept for final lives as "relic:ID:final" and "skill:ID:final") in the engine's terms, written by the object mapper (enumerations as integers),
 /// indented so a change reads well in a diff.
 /// </summary>
 public static class CardDatabaseExport
@@ -34,15 +34,16 @@ public static class CardDatabaseExport
         {
             cards = [.. content.pack.cards!.Select(card => Card(card, content.rules.Cards[card.id]))],
             skills = [.. content.pack.skills!.Select(s => new RuleAsset { id = s.id, displayName = s.name, triggers = Triggers(content.rules.Skills[s.id]) })],
-            stages = [.. content.pack.relics!.Select(r => new RuleAsset
-            {
-                stage = ContentRules.RelicStage(r.id),
-                displayName = r.name,
-                triggers = Triggers(content.rules.Stages[ContentRules.RelicStage(r.id)]),
-            })],
+            stages = [.. content.pack.relics!.SelectMany(r => Stages(content, r.name, ContentRules.RelicStage(r.id), ContentRules.FinalRelicStage(r.id))),
+                .. content.pack.skills!.SelectMany(s => Stages(content, s.name, ContentRules.FinalSkillStage(s.id)))],
         };
         return JsonSerializer.Serialize(database, Indented).Replace("\r\n", "\n", StringComparison.Ordinal) + "\n";
     }
+
+    private static IEnumerable<RuleAsset> Stages(MainContent content, string? name, params string[] ids) =>
+        from id in ids
+        where content.rules.Stages.ContainsKey(id)
+        select new RuleAsset { stage = id, displayName = name, triggers = Triggers(content.rules.Stages[id]) };
 
     private static CardDefinitionAsset Card(Orvel.Content.OrvelCard card, CardDefinition definition) => new()
     {

@@ -19,6 +19,14 @@ public static class ContentRules
 
     public static string RelicStage(int relicId) => StagePrefix + relicId.ToString(CultureInfo.InvariantCulture);
 
+    // Triggers marked "final" fire only in a final live: they become a stage of their own that only
+    // a final live's request names.
+    public static string FinalRelicStage(int relicId) => RelicStage(relicId) + FinalSuffix;
+
+    public static string FinalSkillStage(int skillId) => "skill:" + skillId.ToString(CultureInfo.InvariantCulture) + FinalSuffix;
+
+    private const string FinalSuffix = ":final";
+
     /// <exception cref="InvalidDataException">An entry the engine cannot play; the message names it.</exception>
     public static PackRules Read(OrvelContentPack pack)
     {
@@ -33,22 +41,34 @@ public static class ContentRules
         }
 
         var skills = new Dictionary<int, BattleTrigger[]>();
+        var stages = new Dictionary<string, BattleTrigger[]>(StringComparer.Ordinal);
         foreach (var skill in pack.skills ?? [])
         {
             var label = "skill " + Id(skill?.id ?? 0);
-            if (skill is null || skill.id < 1 || !skills.TryAdd(skill.id, Guard(label, () => Triggers(skill.triggers, skill.traits))))
+            var (always, final) = skill is null ? default : Guard(label, () => Triggers(skill.triggers, skill.traits));
+            if (skill is null || skill.id < 1 || !skills.TryAdd(skill.id, always))
             {
                 throw new InvalidDataException(label + " is missing or listed twice");
             }
+
+            if (final.Length > 0)
+            {
+                stages.Add(FinalSkillStage(skill.id), final);
+            }
         }
 
-        var stages = new Dictionary<string, BattleTrigger[]>(StringComparer.Ordinal);
         foreach (var relic in pack.relics ?? [])
         {
             var label = "relic " + Id(relic?.id ?? 0);
-            if (relic is null || relic.id < 1 || !stages.TryAdd(RelicStage(relic.id), Guard(label, () => Triggers(relic.triggers, relic.traits))))
+            var (always, final) = relic is null ? default : Guard(label, () => Triggers(relic.triggers, relic.traits));
+            if (relic is null || relic.id < 1 || !stages.TryAdd(RelicStage(relic.id), always))
             {
                 throw new InvalidDataException(label + " is missing or listed twice");
+            }
+
+            if (final.Length > 0)
+            {
+                stages.Add(FinalRelicStage(relic.id), final);
             }
         }
 
@@ -86,17 +106,19 @@ public static class ContentRules
         return new CardDefinition(card.id, Type(card.type), tags, resource, card.cost, Effects(card.effects));
     }
 
-    private static BattleTrigger[] Triggers(OrvelTrigger[]? triggers, OrvelTrait[]? traits)
+    // The triggers of every live, and those of final lives only.
+    private static (BattleTrigger[] Always, BattleTrigger[] Final) Triggers(OrvelTrigger[]? triggers, OrvelTrait[]? traits)
     {
         var made = new List<BattleTrigger>();
+        var final = new List<BattleTrigger>();
         foreach (var trigger in triggers ?? [])
         {
-            if (trigger is null || trigger.final)
+            if (trigger is null)
             {
-                throw new InvalidDataException("a trigger is empty or limited to the final live, which the battle cannot tell");
+                throw new InvalidDataException("a trigger is empty");
             }
 
-            made.Add(new BattleTrigger(Word<TriggerPoint>(trigger.on, "trigger point"), Effects(trigger.effects)));
+            (trigger.final ? final : made).Add(new BattleTrigger(Word<TriggerPoint>(trigger.on, "trigger point"), Effects(trigger.effects)));
         }
 
         foreach (var trait in traits ?? [])
@@ -109,7 +131,7 @@ public static class ContentRules
             made.Add(new BattleTrigger(Word<TriggerPoint>(trait.on, "trigger point"), Effects(trait.effects), cardFilter: Type(trait.key)));
         }
 
-        return made.Count > 0 ? [.. made] : throw new InvalidDataException("it has no trigger");
+        return made.Count + final.Count > 0 ? ([.. made], [.. final]) : throw new InvalidDataException("it has no trigger");
     }
 
     private static EffectSpec[] Effects(OrvelEffect[]? effects)

@@ -24,8 +24,6 @@ public sealed class MainContent
     /// <summary>Set when this pack is the editor's draft rather than the shipped one.</summary>
     public bool fromDraft;
 
-    public OrvelCharacter Character(int id) => pack.characters!.First(c => c?.id == id);
-
     public OrvelLevel? Level(int id) => pack.levels!.FirstOrDefault(l => l.id == id);
 
     public OrvelNode Node(int id) => pack.nodes!.First(n => n?.id == id);

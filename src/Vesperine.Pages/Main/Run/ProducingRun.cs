@@ -21,7 +21,8 @@ public sealed class ProducingRun(MainContent content, RunState state)
 
     public MainContent Content => content;
 
-    public OrvelLevel Level => content.Level(State.level)!;
+    // Fixed for the run; looked up once, as screens read it every frame.
+    public OrvelLevel Level { get; } = content.Level(state.level)!;
 
     public bool Ended => State.flow.kind == RunFlowKinds.Finish;
 
@@ -119,9 +120,13 @@ public sealed class ProducingRun(MainContent content, RunState state)
             finishScore = option.v1,
             cards = [.. State.deck.Select((id, n) => new CardInstanceData { instanceId = InstanceId(n, id), definitionId = id })],
             skills = [.. State.skills],
-            stageEffectIds = [.. State.relics.Select(ContentRules.RelicStage), .. node.values ?? []],
+            stageEffectIds = [.. State.relics.Select(ContentRules.RelicStage), .. node.values ?? [], .. final ? FinalStages() : []],
         };
     }
+
+    // The triggers the run's skills and relics keep for a final live.
+    private IEnumerable<string> FinalStages() =>
+        State.skills.Select(ContentRules.FinalSkillStage).Concat(State.relics.Select(ContentRules.FinalRelicStage)).Where(content.rules.Stages.ContainsKey);
 
     /// <summary>Each copy's id: its place in the deck and its card.</summary>
     public static string InstanceId(int place, int definitionId) => string.Create(CultureInfo.InvariantCulture, $"c{place:00}-{definitionId}");
@@ -162,12 +167,9 @@ public sealed class ProducingRun(MainContent content, RunState state)
             return true;
         }
 
-        if (won)
-        {
-            Queue(node.rewards?.Where(r => r.when == NodeKinds.WhenWon) ?? []);
-            NextReward();
-        }
-
+        // A live's rewards come after it; those marked "win" only after a win.
+        Queue(node.rewards?.Where(r => won || r.when != NodeKinds.WhenWon) ?? []);
+        NextReward();
         return true;
     }
 

@@ -29,9 +29,6 @@ public sealed class RunController(MainContent shipped, ProgressKeeper progress, 
     /// <summary>Changes whenever the run does, so screens can keep the texts they made from it.</summary>
     public int Version { get; private set; }
 
-    /// <summary>The finished run last closed, for the hub to mention; null before the first.</summary>
-    public RunState? LastFinished { get; private set; }
-
     public IdolContent? Idol => Run is null ? null : Run.Content.idols.First(i => i.id == Run.State.charId);
 
     public void Begin(int idolId, int levelId, ulong seed)
@@ -40,6 +37,9 @@ public sealed class RunController(MainContent shipped, ProgressKeeper progress, 
         Version++;
         Saved();
     }
+
+    /// <summary>The stored checkpoint could not be resumed with this content and was cleared.</summary>
+    public bool Dropped { get; private set; }
 
     /// <summary>Picks up the stored checkpoint; one that does not fit the content any more is dropped.</summary>
     /// <returns>True when a run was resumed.</returns>
@@ -52,6 +52,7 @@ public sealed class RunController(MainContent shipped, ProgressKeeper progress, 
 
         if (!Fits(state))
         {
+            Dropped = true;
             progress.Change(d => d.SetRun(null));
             return false;
         }
@@ -90,7 +91,6 @@ public sealed class RunController(MainContent shipped, ProgressKeeper progress, 
 
         var finished = Copy(run.State);
         progress.Change(d => d.FinishRun(finished));
-        LastFinished = finished;
         Run = null;
         Version++;
         return true;

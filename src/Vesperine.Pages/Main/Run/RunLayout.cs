@@ -33,10 +33,10 @@ public static class RunLayout
             case MainScreen.RunMap when run is not null:
                 if (run.State.flow.kind == RunFlowKinds.Nodes)
                 {
-                    var options = run.Options;
-                    for (var i = 0; i < options.Count; i++)
+                    var options = run.Level.rounds![run.State.round - 1].options!.Length;
+                    for (var i = 0; i < options; i++)
                     {
-                        controls.Add(Button(RunControls.Option(i), Column(f, i, options.Count, 250, 220)));
+                        controls.Add(Button(RunControls.Option(i), Column(f, i, options, 250, 220)));
                     }
                 }
                 else

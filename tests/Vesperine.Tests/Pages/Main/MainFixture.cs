@@ -27,11 +27,12 @@ internal sealed class MainFixture
     public OrvelMain Main { get; }
 
     /// <summary>Opens the page on a progress slot holding the given envelope (none: a new player).</summary>
-    public MainFixture Open(int revision = 0, string? document = null)
+    /// <param name="expect">The screen it opens on: the hub, or a stored run's step.</param>
+    public MainFixture Open(int revision = 0, string? document = null, MainScreen expect = MainScreen.Hub)
     {
         Main.Ready();
         Loaded(revision, document);
-        Assert.Equal(MainScreen.Hub, Main.Screen);
+        Assert.Equal(expect, Main.Screen);
         return this;
     }
 

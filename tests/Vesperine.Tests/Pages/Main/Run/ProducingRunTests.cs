@@ -34,8 +34,7 @@ public sealed class ProducingRunTests
             Assert.Equal(state, JsonMapper.ToJson(ProgressDocument.Parse(document.ToJson()).ActiveRun()));
         }
 
-        Assert.Superset(new HashSet<string> { RunFlowKinds.Nodes, RunFlowKinds.Advance, RunFlowKinds.Battle, RunFlowKinds.Finish }, kinds);
-        Assert.Contains(kinds, k => k is RunFlowKinds.Rewards or RunFlowKinds.Shop);
+        Assert.Equal([RunFlowKinds.Advance, RunFlowKinds.Battle, RunFlowKinds.Finish, RunFlowKinds.Nodes, RunFlowKinds.Rewards, RunFlowKinds.Shop], kinds.Order(StringComparer.Ordinal));
     }
 
     [Fact]

@@ -19,6 +19,23 @@ public sealed class RunDraftTests
         Assert.Equal(70, page.StartLive().finishScore);
     }
 
+    [Fact]
+    public void A_draft_the_editor_saves_is_what_the_next_run_plays_once_the_host_stored_it()
+    {
+        var page = new MainFixture().Open();
+        page.Main.Activate(MainControls.OpenEditor);
+        var editor = page.Main.Editor!;
+        Assert.True(editor.Set(editor.Fields.Single(f => f.Label == "characters[100].fans"), "200"));
+        page.Main.Activate(MainControls.SaveDraft);
+        page.Main.Activate(MainControls.Back);
+        Assert.False(page.Main.Runs!.Content.fromDraft); // not before the host has it
+
+        page.Main.Command("editor.saved", """{"revision":1,"ok":true,"error":null}""");
+
+        Assert.True(page.Main.Runs.Content.fromDraft);
+        Assert.Equal(200, page.StartLive().fans);
+    }
+
     [Theory]
     [InlineData("cost", "draft's card 101001 does not play as the card database does")]
     [InlineData("levels", "there is no level")]

@@ -181,7 +181,7 @@ public sealed class ShippedPackTests
     [InlineData("cards", 0, "effects", """[{"op":"sparkle","n":1}]""", "card 101001: effect op \"sparkle\"")]
     [InlineData("cards", 0, "type", "\"Preparation\"", "card type \"Preparation\"")]
     [InlineData("skills", 0, "traits", """[{"rule":"always","on":"cardPlayed","effects":[{"op":"energy","n":1}]}]""", "trait rule \"always\"")]
-    [InlineData("relics", 0, "triggers", """[{"on":"turnStarted","final":true,"effects":[{"op":"energy","n":1}]}]""", "relic 201: a trigger is empty or limited to the final live")]
+    [InlineData("relics", 0, "triggers", """[{"on":"turnStarted","effects":[]}]""", "relic 201: it has no effects")]
     [InlineData("cards", 0, "effects", """[{"op":"energy","n":1.5}]""", "card 101001: Count/energy effects must be fixed nonnegative integers")]
     [InlineData("levels", 0, "rounds", """[{"options":[{"node":10,"v1":100}]},{"options":[{"node":1,"v1":5}]}]""", "level 1 round 1 holds a final live before the last round")]
     [InlineData("levels", 0, "rounds", """[{"options":[{"node":1,"v1":5}]}]""", "level 1 must end with a round of final lives")]
@@ -219,6 +219,34 @@ public sealed class ShippedPackTests
         {
             Assert.Contains(reason, Assert.Throws<InvalidDataException>(() => MainContentLoader.Parse(pack.ToJsonString())).Message, StringComparison.Ordinal);
         }
+    }
+
+    [Fact]
+    public void Triggers_kept_for_the_final_live_are_a_stage_only_the_final_lives_request_names()
+    {
+        var pack = JsonNode.Parse(MainFixture.ShippedContent)!.AsObject();
+        pack["relics"]![0]!["triggers"]!.AsArray().Add(JsonNode.Parse("""{"on":"battleStarted","final":true,"effects":[{"op":"viewers","n":30}]}"""));
+        var content = MainContentLoader.Parse(pack.ToJsonString());
+        var database = Vesperine.Runtime.Json.JsonMapper.FromJson<Vesperine.Battle.CardDatabaseAsset>(CardDatabaseExport.Write(pack.ToJsonString()))!;
+        var session = new BattleSession(database.Build(), rules: database.BuildRules());
+
+        var run = ProducingRun.Start(content, 100, 3, 1, "final"); // Sumine holds relic 201
+        run.Choose(0);
+        var first = run.BattleRequest()!;
+        run.State.round = 4;
+        run.State.flow = new RunFlow { kind = RunFlowKinds.Battle, option = 0, battleId = "final" };
+        var final = run.BattleRequest()!;
+
+        Assert.DoesNotContain("relic:201:final", first.stageEffectIds!);
+        Assert.Contains("relic:201:final", final.stageEffectIds!);
+        Assert.True(session.Request(final));
+        var viewers = session.Snapshot!.viewers;
+        session.Cancel();
+        var without = final.Clone();
+        without.battleId = "without";
+        without.stageEffectIds = [.. final.stageEffectIds!.Where(id => id != "relic:201:final")];
+        Assert.True(session.Request(without));
+        Assert.Equal(30, viewers - session.Snapshot!.viewers, 6);
     }
 
     [Fact]
