@@ -72,7 +72,8 @@ internal sealed class LivePainter(OrvelMain main, MainInput input, ArtCatalog ar
             // The hand may have changed since the controls were placed; the next frame catches up.
             if (control.Id.StartsWith(MainControls.CardPrefix, StringComparison.Ordinal) && Find(live.Hand, control.Id) is { } card)
             {
-                var pointed = input.Hovered == control.Id;
+                // A card under the pointer, or holding the keyboard's focus, lifts and shows its tooltip.
+                var pointed = input.Hovered == control.Id || (input.Focus.Visible && input.Focus.Focused == control.Id);
                 Card(canvas, f, control, card, pointed, now);
                 if (pointed)
                 {
