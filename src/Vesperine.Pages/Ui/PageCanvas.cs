@@ -47,6 +47,27 @@ public sealed class PageCanvas : IDisposable
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, null, clipped, null, Matrix.CreateTranslation(x, y, 0));
     }
 
+    /// <summary>
+    /// An opaque picture of the page's art over r, drawn without blending and, at its own size,
+    /// without filtering: a page-wide backdrop is the costliest thing a software renderer draws.
+    /// </summary>
+    public bool ArtOpaque(string? path, Rect r, XnaColor tint)
+    {
+        if (pictures.GetFixed(path) is not { } texture)
+        {
+            return false;
+        }
+
+        var exact = MathF.Abs(r.Width - texture.Width) < 0.5f && MathF.Abs(r.Height - texture.Height) < 0.5f;
+        var place = Matrix.CreateTranslation(area.X, area.Y, 0);
+        batch.End();
+        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, exact ? SamplerState.PointClamp : SamplerState.LinearClamp, null, clipped, null, place);
+        batch.Draw(texture, new Vector2(r.X, r.Y), null, new XnaColor(tint.R, tint.G, tint.B, (byte)255), 0f, Vector2.Zero, new Vector2(r.Width / texture.Width, r.Height / texture.Height), SpriteEffects.None, 0f);
+        batch.End();
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, null, clipped, null, place);
+        return true;
+    }
+
     public void End() => batch.End();
 
     public void Fill(Rect r, XnaColor color) =>
