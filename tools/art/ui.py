@@ -12,6 +12,7 @@ PIECES = {
     "bar": (64, 28, 13),
     "bar-fill": (64, 28, 13),
     "glow": (64, 64, 0),
+    "knob": (48, 48, 0),
 }
 
 
@@ -35,6 +36,10 @@ def piece(name):
         defs = linear("fill", [(0, "#ffd0e8"), (0.45, "#ff6aa8"), (1, "#b02a70")])
         body = (f'<rect x="2" y="2" width="{w - 4}" height="{h - 4}" rx="12" fill="url(#fill)"/>'
                 f'<rect x="6" y="4" width="{w - 12}" height="7" rx="3.5" fill="#ffffff" opacity="0.45"/>')
+    elif name == "knob":
+        defs = radial("g", [(0, "#ffffff"), (0.55, "#ffd0e8"), (1, "#ff4fa0")], cx=0.4, cy=0.35, r=0.7)
+        body = (f'<circle cx="24" cy="24" r="20" fill="url(#g)" stroke="#ffffff" stroke-width="3"/>'
+                f'<circle cx="19" cy="17" r="6" fill="#ffffff" opacity="0.7"/>')
     else:
         defs = radial("g", [(0, "#ffffff", 1), (0.35, "#ffffff", 0.55), (1, "#ffffff", 0)])
         body = f'<rect width="{w}" height="{h}" fill="url(#g)"/>'

@@ -70,6 +70,7 @@ public sealed class ArtCatalog
         Bar = File("ui/bar.png");
         BarFill = File("ui/bar-fill.png");
         Glow = File("ui/glow.png");
+        Knob = File("ui/knob.png");
     }
 
     public string? CardBack { get; }
@@ -89,6 +90,8 @@ public sealed class ArtCatalog
     public string? BarFill { get; }
 
     public string? Glow { get; }
+
+    public string? Knob { get; }
 
     /// <summary>A figure's badge: energy, vigor, morale, viewers, fans, charm, tech, hp, pt or score.</summary>
     public string? Icon(string name) => icons.GetValueOrDefault(name);

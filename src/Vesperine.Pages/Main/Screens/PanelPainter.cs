@@ -163,7 +163,11 @@ internal sealed class PanelPainter(OrvelMain main, MainInput input, ArtCatalog a
             }
             var knob = track.X + (track.Width * value);
             var held = input.Dragging == channel;
-            canvas.Fill(new(knob - f.Size(held ? 12 : 10), track.Y, f.Size(held ? 24 : 20), track.Height), held ? PageTheme.Accent : PageTheme.Ink);
+            var side = track.Height * (held ? 1.15f : 1f);
+            if (!canvas.Art(art.Knob, new(knob - (side / 2), track.Y + ((track.Height - side) / 2), side, side), Color.White))
+            {
+                canvas.Fill(new(knob - f.Size(held ? 12 : 10), track.Y, f.Size(held ? 24 : 20), track.Height), held ? PageTheme.Accent : PageTheme.Ink);
+            }
             var percent = (int)MathF.Round(value * 100);
             if (percents[row].Stale(percent))
             {
@@ -205,7 +209,10 @@ internal sealed class PanelPainter(OrvelMain main, MainInput input, ArtCatalog a
             }
             else
             {
-                canvas.Fill(b, input.Hovered == control.Id ? PageTheme.FieldFocus : PageTheme.Field);
+                if (!canvas.Slice(art.Bar, b, input.Hovered == control.Id ? Color.White : new Color(200, 195, 220), ArtCatalog.BarCorner, b.Height / 40f))
+                {
+                    canvas.Fill(b, input.Hovered == control.Id ? PageTheme.FieldFocus : PageTheme.Field);
+                }
                 canvas.Text(field.Text, b.X + f.Size(8), b.Y + f.Size(7), f.Size(PageTheme.Small), PageTheme.Ink);
             }
         }

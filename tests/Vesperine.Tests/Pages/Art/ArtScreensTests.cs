@@ -69,6 +69,15 @@ public sealed class ArtScreensTests(OffscreenGame game)
         Shot("result");
         page.Main.Activate(MainControls.Continue);
         Shot("after-live-" + page.Main.Screen.ToString().ToLowerInvariant());
+        page.Main.Activate(RunControls.SkipReward);
+        page.Main.Activate(RunControls.Abandon);
+        Shot("run-finish");
+        page.Main.Activate(RunControls.Close);
+        page.Main.Activate(MainControls.OpenSettings);
+        Shot("settings");
+        page.Main.Activate(MainControls.Back);
+        page.Main.Activate(MainControls.OpenEditor);
+        Shot("editor");
     }
 
     private static void Paint(PageCanvas canvas, MainPainter painter, double now)
