@@ -8,6 +8,8 @@ command -v xauth >/dev/null 2>&1 || need+=(xauth)
 # The entry-flow tests play the game with real X input and picture its window.
 command -v xdotool >/dev/null 2>&1 || need+=(xdotool)
 command -v import >/dev/null 2>&1 || need+=(imagemagick)
+# The text-entry test pastes from the X clipboard.
+command -v xclip >/dev/null 2>&1 || need+=(xclip)
 # The script-building tests also run the host's scripts in Node.
 command -v node >/dev/null 2>&1 || need+=(nodejs)
 for pkg in libgl1-mesa-dri libgl1 libglx-mesa0; do

@@ -1,11 +1,15 @@
 using Microsoft.Xna.Framework;
-using Microsoft.Xna.Framework.Input;
+using Vesperine.Shell;
 using Vesperine.Desktop.Autoplay;
 using Vesperine.Desktop.Backend;
 using Vesperine.Desktop.Backend.Pages;
 using Vesperine.Pages;
 using Vesperine.Pages.Web;
 using Vesperine.Desktop.Backend.Cursor;
+using Vesperine.Desktop.Backend.Input;
+using Vesperine.Desktop.Backend.Sdl;
+using Vesperine.Desktop.Backend.Window;
+using Vesperine.Desktop.Startup;
 using Microsoft.Xna.Framework.Graphics;
 using Vesperine.Runtime.Headless;
 using Vesperine.Runtime.Logging;
@@ -35,11 +39,16 @@ public sealed class DesktopGame : Game
     private readonly DesktopAutoplay? autoplay;
     private ScreenshotWriter? screenshots;
     private PageRenderer? pageRenderer;
-    private PageInput? pageInput;
+    private readonly PageInput pageInput = new();
+    private readonly DesktopInput? input;
     private DesktopCursor? cursor;
+    private readonly StartupFailureScreen startupFailure = new();
+    private VesperineWebView? shell;
+    private readonly string dataPath;
+    private readonly WindowStart start;
+    private readonly WindowTracker windowTracker;
     private bool wasActive;
     private bool wasMinimized;
-    private KeyboardState lastKeys;
 
     public DesktopGame(DesktopOptions options)
     {
@@ -55,8 +64,15 @@ public sealed class DesktopGame : Game
         IsMouseVisible = true;
         Window.Title = "Vesperine";
         Window.AllowUserResizing = true;
-        ApplyWindowMode(options.Windowed);
         log.AddSink(new ConsoleLogSink());
+        dataPath = options.DataDirectory ?? DefaultDataPath();
+        Directory.CreateDirectory(dataPath);
+        var memory = new WindowMemory(Path.Combine(dataPath, WindowMemory.FileName), log);
+        var saved = options.Windowed is null ? memory.Load() : null;
+        start = WindowStart.Choose(options.Windowed, saved, SdlLibrary.Displays());
+        windowTracker = WindowTracker.Opened(memory, start, saved);
+        ApplyWindowMode(start.FullScreen, start.Width, start.Height);
+        input = DesktopInput.Start();
     }
 
     public int ExitCode { get; private set; }
@@ -66,8 +82,6 @@ public sealed class DesktopGame : Game
     protected override void Initialize()
     {
         base.Initialize();
-        var dataPath = options.DataDirectory ?? DefaultDataPath();
-        Directory.CreateDirectory(dataPath);
         fileLog = new FileLogSink(Path.Combine(dataPath, "vesperine.log"));
         log.AddSink(fileLog);
 
@@ -83,30 +97,37 @@ public sealed class DesktopGame : Game
             Audio = Backend.Audio.MonoGameAudioDevice.Open(log),
             Graphics = new Runtime.Graphics.SoftwareGraphics(),
             Cursor = cursor,
-            Mouse = new DesktopMouse(Window),
-            Display = new DesktopDisplay(graphics, Window, options.Windowed is not null, log),
+            Mouse = new DesktopMouse(Window, input),
+            Display = new DesktopDisplay(graphics, Window, !start.FullScreen, log),
             Accelerometer = new NoAccelerometer(),
             WebViews = pages,
             MainCamera = new Camera { Clear = CameraClear.SolidColor, Background = Runtime.Graphics.Color.Black },
         });
         pages.Follow(engine);
-        HostScene.Compose(engine, options);
+        shell = HostScene.Compose(engine, options);
+        shell.onBootFailed += OnBootFailed;
         gui = new GuiRenderer(GraphicsDevice);
         pageRenderer = new PageRenderer(GraphicsDevice);
-        pageInput = new PageInput(Window);
         screenshots = options.ScreenshotDirectory is { } shots ? new ScreenshotWriter(shots, log) : null;
         wasActive = IsActive;
+        if (input is null)
+        {
+            log.Warning("Vesperine window: SDL offers no event watch, so the pages get no mouse or keyboard input.");
+        }
+
         if (!WindowMinimized.Available)
         {
             log.Warning("Vesperine window: cannot tell when the window is minimised; the game keeps running in the background.");
         }
 
+        RestorePlacement();
         log.Info($"Vesperine window open: {Window.ClientBounds.Width}x{Window.ClientBounds.Height} on {GraphicsDevice.Adapter.Description}, data in {dataPath}");
     }
 
     protected override void Update(GameTime gameTime)
     {
-        HandleWindowKeys();
+        var events = input?.TakeFrame() ?? [];
+        HandleWindowKeys(events);
         if (IsActive != wasActive)
         {
             wasActive = IsActive;
@@ -120,7 +141,14 @@ public sealed class DesktopGame : Game
             Engine.SetPaused(minimized);
         }
 
-        pageInput!.Route(pages.Views, IsActive);
+        windowTracker.Observe(Window, graphics.IsFullScreen, minimized, Engine.Clock.RealtimeSinceStartup);
+
+        if (startupFailure.Reason is not null)
+        {
+            HandleStartupFailure(events);
+        }
+
+        pageInput.Route(pages.Views, events);
         Engine.Frame();
         screenshots?.Update(pages.Views, Engine.Clock.RealtimeSinceStartup);
         if (autoplay?.Update(pages.Last, Engine.Clock.RealtimeSinceStartup) is { } code)
@@ -145,14 +173,17 @@ public sealed class DesktopGame : Game
 
         pageRenderer!.Draw(pages.Views);
         gui!.Draw(Engine.Gui.Draws);
+        startupFailure.Draw(pageRenderer.Canvas, Window.ClientBounds.Width, Window.ClientBounds.Height);
         screenshots?.AfterDraw(GraphicsDevice, Engine.Clock.RealtimeSinceStartup);
         base.Draw(gameTime);
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        windowTracker.Flush();
         engine?.Shutdown();
         cursor?.Dispose();
+        input?.Dispose();
         log.Info("Vesperine closed cleanly.");
         base.OnExiting(sender, args);
     }
@@ -167,37 +198,87 @@ public sealed class DesktopGame : Game
         }
     }
 
-    private static string DefaultDataPath() =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create), "Vesperine");
-
-    private void ApplyWindowMode((int Width, int Height)? windowed)
+    private void OnBootFailed(string reason)
     {
-        if (windowed is var (width, height))
+        if (autoplay is not null)
         {
-            graphics.IsFullScreen = false;
-            graphics.PreferredBackBufferWidth = width;
-            graphics.PreferredBackBufferHeight = height;
+            log.Error("Vesperine autoplay failed: the start-up stopped: " + reason);
+            ExitCode = 1;
+            Exit();
+            return;
         }
-        else
+
+        log.Info("Vesperine start-up stopped; asking the player to retry or quit: " + reason);
+        startupFailure.Show(reason);
+    }
+
+    private void HandleStartupFailure(IReadOnlyList<InputEvent> events)
+    {
+        startupFailure.Layout(Window.ClientBounds.Width, Window.ClientBounds.Height);
+        foreach (var e in events)
         {
-            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-            graphics.IsFullScreen = true;
-            graphics.PreferredBackBufferWidth = mode.Width;
-            graphics.PreferredBackBufferHeight = mode.Height;
+            switch (startupFailure.Handle(e))
+            {
+                case StartupChoice.Retry:
+                    shell!.RetryBoot();
+                    return;
+                case StartupChoice.Quit:
+                    log.Info("Vesperine start-up given up by the player");
+                    ExitCode = 1;
+                    Exit();
+                    return;
+            }
         }
     }
 
-    // F11 and Alt+Enter switch between full screen and a window, as players expect.
-    private void HandleWindowKeys()
+    private static string DefaultDataPath() =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create), "Vesperine");
+
+    private void ApplyWindowMode(bool fullScreen, int width, int height)
     {
-        var keys = Keyboard.GetState();
-        var altEnter = keys.IsKeyDown(Keys.Enter) && !lastKeys.IsKeyDown(Keys.Enter) && (keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt));
-        var f11 = keys.IsKeyDown(Keys.F11) && !lastKeys.IsKeyDown(Keys.F11);
-        lastKeys = keys;
-        if (altEnter || f11)
+        if (fullScreen)
         {
-            ApplyWindowMode(graphics.IsFullScreen ? (1280, 720) : null);
-            graphics.ApplyChanges();
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            (width, height) = (mode.Width, mode.Height);
+        }
+
+        graphics.IsFullScreen = fullScreen;
+        graphics.PreferredBackBufferWidth = width;
+        graphics.PreferredBackBufferHeight = height;
+    }
+
+    private void RestorePlacement()
+    {
+        if (start.Position is var (x, y))
+        {
+            Window.Position = new Point(x, y);
+        }
+
+        if (start.Maximize)
+        {
+            SdlLibrary.MaximizeWindow?.Invoke(Window.Handle);
+        }
+
+        var where = start.Position is var (px, py) ? $" at {px},{py}" : "";
+        log.Info(start.FullScreen ? "Vesperine window: full screen" : $"Vesperine window: {start.Width}x{start.Height}{where}{(start.Maximize ? ", maximised" : "")}");
+    }
+
+    // F11 and Alt+Enter switch between full screen and a window, as players expect.
+    private void HandleWindowKeys(IReadOnlyList<InputEvent> events)
+    {
+        foreach (var e in events)
+        {
+            if (PageInput.IsWindowKey(e) && !e.Repeat)
+            {
+                var leaving = graphics.IsFullScreen;
+                var (width, height) = windowTracker.WindowedSize;
+                ApplyWindowMode(!leaving, width, height);
+                graphics.ApplyChanges();
+                if (leaving && windowTracker.WindowedPosition is var (x, y))
+                {
+                    Window.Position = new Point(x, y);
+                }
+            }
         }
     }
 }

@@ -1,3 +1,4 @@
+using Vesperine.Audio;
 using Vesperine.Battle;
 using Vesperine.Runtime.Scenes;
 using Vesperine.Shell;
@@ -17,6 +18,9 @@ internal static class HostScene
     /// <summary>Made from the shipped content pack by tools/content/make-card-database.sh.</summary>
     private const string CardDatabase = "VesperineBattle/cards";
 
+    /// <summary>Effect volume of a fresh installation, beside the music's 0.8, until the player sets one.</summary>
+    public const float StartingEffectVolume = 0.8f;
+
     public static VesperineWebView Compose(Engine engine, DesktopOptions options)
     {
         VesperineDisplayBootstrap.Initialize();
@@ -25,6 +29,8 @@ internal static class HostScene
         TestSaveSeeding.Run(engine);
 #endif
         var root = engine.Scene.CreateObject(ObjectName);
+        // Configured before it wakes, so the player's stored settings, once loaded, win.
+        root.Add(new VesperineAudio { sfxVolume = StartingEffectVolume });
         var shell = root.Add(new VesperineWebView
         {
             bootIntro = !options.NoIntro,

@@ -10,10 +10,11 @@ namespace Vesperine.Benchmarks.Storage;
 /// <summary>
 /// Progress saves and loads against their floors in the same run: the save against writing the
 /// same bytes with a device flush, a rename and a folder flush; the load against reading the
-/// same file and parsing it once.
+/// same file and parsing it once. Each ratio is printed beside its goal of 1.3x.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(warmupCount: 3, iterationCount: 5)]
+[Config(typeof(GoalConfig))]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory, BenchmarkLogicalGroupRule.ByParams)]
 [CategoriesColumn]
 public class ProgressStorageBenchmarks
@@ -74,6 +75,11 @@ public class ProgressStorageBenchmarks
     {
         using var document = JsonDocument.Parse(File.ReadAllBytes(floorFile));
         return document.RootElement.GetProperty("revision").GetInt32();
+    }
+
+    private sealed class GoalConfig : ManualConfig
+    {
+        public GoalConfig() => AddColumn(new FloorGoalColumn(1.3));
     }
 
     private OrvelProgressRequest Request() => new()

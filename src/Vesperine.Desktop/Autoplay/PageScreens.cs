@@ -7,13 +7,16 @@ namespace Vesperine.Desktop.Autoplay;
 /// <summary>Names the screen the player sees: the topmost visible page and the screen it shows.</summary>
 internal static class PageScreens
 {
-    public static string? Current(IReadOnlyList<PageWebView> views)
+    public static string? Current(IReadOnlyList<PageWebView> views) => Name(Shown(views));
+
+    /// <summary>The native page of the topmost visible view, if it is one.</summary>
+    public static NativePage? Shown(IReadOnlyList<PageWebView> views)
     {
         for (var i = views.Count - 1; i >= 0; i--)
         {
             if (views[i].Visible)
             {
-                return Name(views[i].NativePage);
+                return views[i].NativePage;
             }
         }
 

@@ -6,8 +6,8 @@ using XnaColor = Microsoft.Xna.Framework.Color;
 namespace Vesperine.Desktop.Autoplay;
 
 /// <summary>
-/// Writes a PNG of each screen reached, numbered in the order seen, once the screen has been up
-/// long enough for its entrance to settle and shows more than a fade from black.
+/// Writes a PNG of each screen reached, numbered in the order seen, once the page's own transition
+/// into it has finished and it shows more than a fade from black.
 /// </summary>
 internal sealed class ScreenshotWriter(string directory, Log log)
 {
@@ -17,6 +17,9 @@ internal sealed class ScreenshotWriter(string directory, Log log)
     /// <summary>A picture that is still nearly one colour is taken again this much later, up to <see cref="GiveUp"/>.</summary>
     public const double Retry = 0.5;
 
+    /// <summary>How often a screen still in its transition is looked at again.</summary>
+    public const double TransitionPoll = 0.05;
+
     public const double GiveUp = 4;
 
     private string? screen;
@@ -24,10 +27,12 @@ internal sealed class ScreenshotWriter(string directory, Log log)
     private double nextTry;
     private bool taken = true;
     private int count;
+    private NativePage? page;
 
     /// <summary>Once per frame, before drawing.</summary>
     public void Update(IReadOnlyList<PageWebView> views, double now)
     {
+        page = PageScreens.Shown(views);
         var current = PageScreens.Current(views);
         if (current != screen)
         {
@@ -43,6 +48,12 @@ internal sealed class ScreenshotWriter(string directory, Log log)
     {
         if (taken || now < nextTry)
         {
+            return;
+        }
+
+        if (page is { Transitioning: true } && now - since < GiveUp)
+        {
+            nextTry = now + TransitionPoll;
             return;
         }
 

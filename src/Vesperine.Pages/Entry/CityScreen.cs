@@ -33,6 +33,9 @@ internal sealed class CityScreen
     /// <summary>The entry flight is playing.</summary>
     public bool Flying => flightStart >= 0;
 
+    /// <summary>The logo and the entry are still fading in.</summary>
+    public bool Arriving(double now) => now - shownAt < Config.city.transitionDuration / 1000.0;
+
     public void Show(double now)
     {
         shownAt = now;

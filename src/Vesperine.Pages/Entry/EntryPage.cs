@@ -31,6 +31,8 @@ public sealed class EntryPage : NativePage
     private double readyAt;
     private bool languageKnown;
     private PageTexts? texts;
+    private string? cityPicture;
+    private string? loginPicture;
 
     /// <summary>How long the first picture waits for the host to name the player's language.</summary>
     public const double LanguageWait = 0.5;
@@ -48,10 +50,19 @@ public sealed class EntryPage : NativePage
 
     internal LoginScreen Login => login;
 
+    internal FocusRing CityFocus => city.Focus;
+
     internal Vesperine.Runtime.Graphics.Rect CityEntry => city.EntryBounds;
 
     /// <summary>The picture the city shows: the host's, or the page's own.</summary>
     internal string CityPicturePath => CityPictureFile();
+
+    public override bool Transitioning => curtain.Running || Screen switch
+    {
+        EntryScreen.Login => now - shownAt < LoginFadeIn,
+        EntryScreen.City => city.Arriving(now) || city.Flying,
+        _ => false,
+    };
 
     private bool IntroWanted => !(Page.Query.TryGetValue("intro", out var flag) && flag == "0");
 
@@ -193,6 +204,14 @@ public sealed class EntryPage : NativePage
         }
     }
 
+    public override void Compose(string composition)
+    {
+        if (Screen == EntryScreen.Login)
+        {
+            login.Compose(composition);
+        }
+    }
+
     public override void Key(PageKey key)
     {
         if (Screen == EntryScreen.Intro && intro.Started && key is PageKey.Enter or PageKey.Escape)
@@ -218,7 +237,7 @@ public sealed class EntryPage : NativePage
                 intro.Draw(canvas, now, TitleVersion);
                 break;
             case EntryScreen.Login:
-                login.Draw(canvas, Path.Combine(Page.Folder, LoginPicture), now);
+                login.Draw(canvas, loginPicture ??= Path.Combine(Page.Folder, LoginPicture), now);
                 canvas.Fill(new Vesperine.Runtime.Graphics.Rect(0, 0, canvas.Width, canvas.Height), PageTheme.Night * (1f - Motion.Progress(now, shownAt, LoginFadeIn)));
                 break;
             case EntryScreen.City:
@@ -247,7 +266,7 @@ public sealed class EntryPage : NativePage
         }
     }
 
-    private string CityPictureFile() => background.Length > 0 ? background : Path.Combine(Page.Folder, CityPicture);
+    private string CityPictureFile() => background.Length > 0 ? background : cityPicture ??= Path.Combine(Page.Folder, CityPicture);
 
     private void FirstPicture()
     {

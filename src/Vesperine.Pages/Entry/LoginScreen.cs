@@ -132,6 +132,14 @@ internal sealed class LoginScreen
         return LoginAction.None;
     }
 
+    public void Compose(string composition)
+    {
+        if (Name.Focused)
+        {
+            Name.Compose(composition);
+        }
+    }
+
     public LoginAction Key(PageKey key)
     {
         if (key == PageKey.Enter)

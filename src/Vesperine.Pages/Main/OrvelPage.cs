@@ -90,6 +90,8 @@ public sealed class OrvelPage : NativePage, IMainPageChannel
 
     public override void Text(string text) => input?.Text(text);
 
+    public override void Compose(string composition) => input?.Compose(composition);
+
     public override void Key(PageKey key) => input?.Key(key);
 
     void IMainPageChannel.Post(PageMessage message) => Page.Post(message);

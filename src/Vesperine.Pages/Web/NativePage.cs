@@ -93,6 +93,12 @@ public abstract class NativePage
     {
     }
 
+    /// <summary>
+    /// The page is changing screens (a fade, a curtain, an entrance): what it shows now is on
+    /// its way to the screen, not the screen itself.
+    /// </summary>
+    public virtual bool Transitioning => false;
+
     /// <summary>Once per frame while the page is loaded, visible or not.</summary>
     /// <param name="seconds">Seconds since the page was loaded.</param>
     public virtual void Update(double seconds)
@@ -113,6 +119,11 @@ public abstract class NativePage
     }
 
     public virtual void Key(PageKey key)
+    {
+    }
+
+    /// <summary>An input method's unfinished text, shown where it will go; "" when composing ends.</summary>
+    public virtual void Compose(string composition)
     {
     }
 

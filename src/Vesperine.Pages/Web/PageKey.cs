@@ -17,4 +17,7 @@ public enum PageKey
     BackTab,
     Up,
     Down,
+
+    /// <summary>Select all the text of the focused field (Ctrl+A).</summary>
+    SelectAll,
 }

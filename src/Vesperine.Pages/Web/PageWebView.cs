@@ -132,7 +132,15 @@ public sealed class PageWebView : IWebViewBackend
 
         if (page?.Native is { } native)
         {
-            Guard(() => native.Update(page.Context.Seconds));
+            // Written out rather than through Guard: a closure here would allocate every frame.
+            try
+            {
+                native.Update(page.Context.Seconds);
+            }
+            catch (Exception e)
+            {
+                Fault("Page error", e.Message);
+            }
         }
 
         // Whatever the callbacks cause waits for the next pump, as it would behind a real channel.
@@ -160,7 +168,11 @@ public sealed class PageWebView : IWebViewBackend
         canvas.Begin(x, y, width, height, TextZoom / 100f);
         try
         {
-            Guard(() => native.Draw(canvas));
+            native.Draw(canvas);
+        }
+        catch (Exception e)
+        {
+            Fault("Page error", e.Message);
         }
         finally
         {
@@ -174,6 +186,8 @@ public sealed class PageWebView : IWebViewBackend
     public void Text(string text) => Input(native => native.Text(text));
 
     public void Key(PageKey key) => Input(native => native.Key(key));
+
+    public void Compose(string composition) => Input(native => native.Compose(composition));
 
     public void Dispose()
     {

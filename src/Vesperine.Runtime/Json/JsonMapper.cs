@@ -9,12 +9,16 @@ namespace Vesperine.Runtime.Json;
 /// <summary>
 /// The object mapper for records exchanged with pages, preferences and files: public fields by
 /// name in declaration order, every field written, nested records as objects, enumerations as
-/// integers, missing keys leave the field's default and unknown keys are ignored.
+/// integers, missing keys leave the field's default and unknown keys are ignored. A string
+/// holding an unpaired surrogate (a browser page's JSON.stringify writes one as "\ud800") is read
+/// with that code unit kept and written back as the same escape, so the page can match its ids.
 /// </summary>
 public static class JsonMapper
 {
     /// <summary>Shared options; exposed so callers can build compiled metadata from them.</summary>
-    public static readonly JsonSerializerOptions Options = CreateOptions();
+    public static readonly JsonSerializerOptions Options = CreateOptions(keepLoneSurrogates: true);
+
+    private static readonly JsonSerializerOptions StrictOptions = CreateOptions(keepLoneSurrogates: false);
 
     public static string ToJson<T>(T value) => JsonSerializer.Serialize(value, Options);
 
@@ -24,9 +28,16 @@ public static class JsonMapper
 
     /// <summary>Reads a record; a text that yields no record (JSON null) gives null.</summary>
     /// <exception cref="JsonException">The text is not well-formed JSON or does not fit the record.</exception>
-    public static T? FromJson<T>(string text) => JsonSerializer.Deserialize<T>(text, Options);
+    public static T? FromJson<T>(string text) => JsonSerializer.Deserialize<T>(LoneSurrogates.EscapeRaw(text), Options);
 
     public static T? FromJson<T>(ReadOnlySpan<byte> utf8) => JsonSerializer.Deserialize<T>(utf8, Options);
+
+    /// <summary>
+    /// Reads a stored record whose damage must show: a lone surrogate escape is refused, as the
+    /// general reader refuses it, instead of being kept.
+    /// </summary>
+    /// <exception cref="JsonException">The text is not well-formed JSON, holds a lone surrogate escape or does not fit the record.</exception>
+    public static T? FromStrictJson<T>(ReadOnlySpan<byte> utf8) => JsonSerializer.Deserialize<T>(utf8, StrictOptions);
 
     // Records are their public fields; a computed property is not part of the record.
     private static void FieldsOnly(JsonTypeInfo info)
@@ -45,7 +56,7 @@ public static class JsonMapper
         }
     }
 
-    private static JsonSerializerOptions CreateOptions()
+    private static JsonSerializerOptions CreateOptions(bool keepLoneSurrogates)
     {
         var options = new JsonSerializerOptions
         {
@@ -59,8 +70,10 @@ public static class JsonMapper
             ReadCommentHandling = JsonCommentHandling.Disallow,
             UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
             PropertyNameCaseInsensitive = false,
+            MaxDepth = JsonDocuments.MaxDepth,
             TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { FieldsOnly } },
         };
+        options.Converters.Add(new MappedStringConverter(keepLoneSurrogates));
         options.MakeReadOnly();
         return options;
     }

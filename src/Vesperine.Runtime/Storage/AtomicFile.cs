@@ -3,7 +3,9 @@ namespace Vesperine.Runtime.Storage;
 /// <summary>
 /// Replaces a whole file so that a crash at any moment leaves either the old or the new
 /// content: write a temporary file, flush it to the device, rename it over the target, then
-/// flush the folder so the rename itself is durable.
+/// flush the folder so the rename itself is durable. A backup is taken the same way: the current
+/// file gets a second name, which is renamed over the old backup, so one of the two backups
+/// exists at every instant.
 /// </summary>
 public static class AtomicFile
 {
@@ -25,20 +27,30 @@ public static class AtomicFile
                 WriteThrough(files, stream, bytes);
             }
 
-            if (files.FileExists(path))
+            var replacing = files.FileExists(path);
+            if (replacing && backup is not null)
             {
-                files.Replace(temporary, path, backup);
-            }
-            else
-            {
-                files.Move(temporary, path, overwrite: false);
+                var linked = LinkedBackup(backup);
+                if (files.FileExists(linked))
+                {
+                    files.Delete(linked); // left by a process killed inside an earlier write
+                }
+
+                files.Link(path, linked);
+                files.Move(linked, backup, overwrite: true);
             }
 
+            files.Move(temporary, path, overwrite: replacing);
             files.FlushDirectory(DirectoryOf(path));
         }
         catch
         {
             RemoveLeftover(files, temporary);
+            if (backup is not null)
+            {
+                RemoveLeftover(files, LinkedBackup(backup));
+            }
+
             throw;
         }
     }
@@ -63,9 +75,11 @@ public static class AtomicFile
         files.FlushToDevice(stream);
     }
 
+    private static string LinkedBackup(string backup) => backup + ".tmp";
+
     private static string DirectoryOf(string path) => Path.GetDirectoryName(Path.GetFullPath(path))!;
 
-    // Only reached after this writer opened the temporary file itself, so it is ours to remove.
+    // Only reached after this writer opened the temporary file itself, so its names are ours to remove.
     private static void RemoveLeftover(IFileSystem files, string temporary)
     {
         try

@@ -24,12 +24,10 @@ public interface IFileSystem
     /// <summary>Writes a stream's buffered bytes through to the storage device.</summary>
     void FlushToDevice(Stream stream);
 
-    /// <summary>
-    /// Atomically puts <paramref name="source"/> in place of <paramref name="destination"/>;
-    /// the replaced file stays as <paramref name="backup"/> when one is given.
-    /// </summary>
-    void Replace(string source, string destination, string? backup);
+    /// <summary>Gives an existing file a second name, which must be free (a hard link, or a flushed copy).</summary>
+    void Link(string existing, string link);
 
+    /// <summary>Renames a file; with <paramref name="overwrite"/> an existing destination is replaced in the same step.</summary>
     void Move(string source, string destination, bool overwrite);
 
     void Copy(string source, string destination, bool overwrite);

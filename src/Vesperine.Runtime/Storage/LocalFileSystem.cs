@@ -30,8 +30,7 @@ public sealed class LocalFileSystem : IFileSystem
         }
     }
 
-    public void Replace(string source, string destination, string? backup) =>
-        File.Replace(source, destination, backup, ignoreMetadataErrors: true);
+    public void Link(string existing, string link) => FileLinks.Create(existing, link);
 
     public void Move(string source, string destination, bool overwrite) => File.Move(source, destination, overwrite);
 

@@ -25,14 +25,15 @@ public sealed class OrvelProgressReply
 
     /// <summary>
     /// Written with the document serializer, unlike the other records, so absent values reach
-    /// the page as JSON null.
+    /// the page as JSON null. Texts keep an unpaired surrogate as its escape, so the page finds
+    /// the request id it sent.
     /// </summary>
     public string ToJson() => JsonDocuments.Serialize(new JsonObject
     {
         ["envelope"] = envelope is null ? null : EnvelopeNode(envelope),
-        ["requestId"] = requestId,
-        ["error"] = error,
-        ["errorCode"] = errorCode,
+        ["requestId"] = JsonDocuments.Text(requestId),
+        ["error"] = JsonDocuments.Text(error),
+        ["errorCode"] = JsonDocuments.Text(errorCode),
         ["revision"] = revision,
         ["ok"] = ok,
         ["recovered"] = recovered,
@@ -41,9 +42,9 @@ public sealed class OrvelProgressReply
     private static JsonObject EnvelopeNode(OrvelProgressEnvelope stored) => new()
     {
         ["schemaVersion"] = stored.schemaVersion,
-        ["contentVersion"] = stored.contentVersion,
+        ["contentVersion"] = JsonDocuments.Text(stored.contentVersion),
         ["revision"] = stored.revision,
-        ["requestId"] = stored.requestId,
-        ["json"] = stored.json,
+        ["requestId"] = JsonDocuments.Text(stored.requestId),
+        ["json"] = JsonDocuments.Text(stored.json),
     };
 }

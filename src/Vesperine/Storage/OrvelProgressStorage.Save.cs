@@ -24,11 +24,14 @@ public static partial class OrvelProgressStorage
             throw new NotSupportedException("保存请求版本不兼容");
         }
 
+        // Texts as they will read back from disk, so that what a save returns is what a load gives.
+        var requestId = ProgressFileCodec.Stored(request.requestId);
+        var json = ProgressFileCodec.Stored(request.json);
         var current = Load(files, path, reuseKnown: true, out var recovered);
-        if (current is not null && string.Equals(current.requestId, request.requestId, StringComparison.Ordinal))
+        if (current is not null && string.Equals(current.requestId, requestId, StringComparison.Ordinal))
         {
             // The page retried a save that already reached the disk.
-            return string.Equals(current.json, request.json, StringComparison.Ordinal)
+            return string.Equals(current.json, json, StringComparison.Ordinal)
                 ? current
                 : throw new InvalidDataException("重复请求内容不一致");
         }
@@ -44,11 +47,15 @@ public static partial class OrvelProgressStorage
             schemaVersion = request.schemaVersion,
             contentVersion = request.contentVersion,
             revision = checked(stored + 1),
-            requestId = request.requestId,
-            json = request.json,
+            requestId = requestId,
+            json = json,
         };
-        Validate(next);
-        var bytes = Encode(next);
+        byte[] bytes;
+        using (var document = PooledBytes.Utf8(json!))
+        {
+            Validate(next, document);
+            bytes = Encode(next, document);
+        }
 
         DurableDirectory.CreateFor(files, path);
         var backup = BackupPath(path);
@@ -66,12 +73,19 @@ public static partial class OrvelProgressStorage
     }
 
     /// <summary>
-    /// The stored form of an envelope. Refused when it would be too large for a later load,
-    /// since escaping can make the file several times the length of the document.
+    /// The stored form of an envelope. Refused when it would be too large for a later load: a
+    /// document within the length limit can still pass the file limit, three bytes a Chinese
+    /// character and two for each escaped quote.
     /// </summary>
     internal static byte[] Encode(OrvelProgressEnvelope envelope)
     {
-        var bytes = ProgressFileCodec.Encode(envelope);
+        using var document = envelope.json is null ? null : PooledBytes.Utf8(envelope.json);
+        return Encode(envelope, document);
+    }
+
+    private static byte[] Encode(OrvelProgressEnvelope envelope, PooledBytes? document)
+    {
+        var bytes = ProgressFileCodec.Encode(envelope, document);
         return bytes.Length <= MaxFileBytes ? bytes : throw new InvalidDataException("存档内容为空或过大");
     }
 

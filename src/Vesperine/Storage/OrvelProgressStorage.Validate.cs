@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using Vesperine.Runtime.Json;
 
@@ -20,6 +21,20 @@ public static partial class OrvelProgressStorage
     /// <summary>Returns when the envelope is acceptable; raises at the first violation.</summary>
     public static void Validate(OrvelProgressEnvelope? envelope)
     {
+        CheckEnvelope(envelope);
+        using var document = PooledBytes.Utf8(envelope.json!);
+        CheckDocument(document.Span);
+    }
+
+    /// <summary><see cref="Validate(OrvelProgressEnvelope?)"/> with the document already at hand as UTF-8.</summary>
+    internal static void Validate(OrvelProgressEnvelope? envelope, PooledBytes document)
+    {
+        CheckEnvelope(envelope);
+        CheckDocument(document.Span);
+    }
+
+    private static void CheckEnvelope([NotNull] OrvelProgressEnvelope? envelope)
+    {
         if (envelope is null
             || envelope.schemaVersion != SchemaVersion
             || !string.Equals(envelope.contentVersion, ContentVersion, StringComparison.Ordinal)
@@ -32,22 +47,19 @@ public static partial class OrvelProgressStorage
         {
             throw new InvalidDataException("存档内容为空或过大");
         }
-
-        using var document = JsonDocuments.ParseDocument(envelope.json);
-        var root = document.RootElement;
-        if (root.ValueKind != JsonValueKind.Object)
-        {
-            throw new JsonException("The progress document is not a JSON object.");
-        }
-
-        CheckCollection(CheckEconomy(root));
-        CheckCareer(root);
-        CheckRunCheckpoint(root);
     }
 
-    private static JsonElement CheckEconomy(JsonElement root)
+    private static void CheckDocument(ReadOnlySpan<byte> document)
     {
-        if (!TryObject(root, "meta", out var meta) || !TryObject(meta, "upgrades", out var upgrades))
+        var root = ProgressRoot.Read(document);
+        CheckCollection(CheckEconomy(root.Meta));
+        CheckCareer(root);
+        CheckRunCheckpoint(root.ActiveRun);
+    }
+
+    private static JsonElement CheckEconomy(JsonElement? metaMember)
+    {
+        if (metaMember is not { ValueKind: JsonValueKind.Object } meta || !TryObject(meta, "upgrades", out var upgrades))
         {
             throw new InvalidDataException("存档经济数据无效");
         }
@@ -77,15 +89,15 @@ public static partial class OrvelProgressStorage
         }
     }
 
-    private static void CheckCareer(JsonElement root)
+    private static void CheckCareer(ProgressRoot root)
     {
-        if (!TryObject(root, "career", out var career) || !TryObject(root, "state", out var state))
+        if (root.Career is not { ValueKind: JsonValueKind.Object } career || root.State is not { ValueKind: JsonValueKind.Object } state)
         {
             throw new InvalidDataException("存档生涯数据无效");
         }
 
         Number(Member(career, "runs"), integer: true);
-        if (!TryObject(root, "producerCareer", out var producer))
+        if (root.ProducerCareer is not { ValueKind: JsonValueKind.Object } producer)
         {
             throw new InvalidDataException("制作人生涯记录无效");
         }
@@ -102,9 +114,9 @@ public static partial class OrvelProgressStorage
         Number(Member(state, "best"), integer: true);
     }
 
-    private static void CheckRunCheckpoint(JsonElement root)
+    private static void CheckRunCheckpoint(JsonElement? activeRun)
     {
-        if (Member(root, "activeRun") is not { } run)
+        if (activeRun is not { } run)
         {
             throw new InvalidDataException("存档缺少养成检查点字段");
         }
@@ -144,7 +156,7 @@ public static partial class OrvelProgressStorage
         Ids(Member(run, "skills"));
         Ids(Member(run, "relics"));
         if (Member(flow, "kind") is not { ValueKind: JsonValueKind.String } kind
-            || !FlowKinds.Contains(kind.GetString(), StringComparer.Ordinal)
+            || !FlowKinds.Any(known => TextEquals(kind, known))
             || Member(rules, "pending")?.ValueKind != JsonValueKind.Array)
         {
             throw new InvalidDataException("养成流程无效");
@@ -189,15 +201,59 @@ public static partial class OrvelProgressStorage
     // An id's text: a string must not be empty; a number or a boolean always has text.
     private static bool HasText(JsonElement? value) => value?.ValueKind switch
     {
-        JsonValueKind.String => value.Value.GetString()!.Length > 0,
+        JsonValueKind.String => value.Value.GetRawText().Length > 2,
         JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False => true,
         _ => false,
     };
 
     /// <summary>The member of an object, or null when it is absent (a JSON null is present).</summary>
-    private static JsonElement? Member(JsonElement parent, string name) =>
-        parent.TryGetProperty(name, out var value) ? value : null;
+    private static JsonElement? Member(JsonElement parent, string name)
+    {
+        try
+        {
+            return parent.TryGetProperty(name, out var value) ? value : null;
+        }
+        catch (InvalidOperationException)
+        {
+            // A page's key holding a lone surrogate escape cannot be compared by the document;
+            // it is never one of the names looked for here. The last of equal names counts.
+            JsonElement? found = null;
+            foreach (var member in parent.EnumerateObject())
+            {
+                found = NameEquals(member, name) ? member.Value : found;
+            }
 
-    private static bool TryObject(JsonElement parent, string name, out JsonElement value) =>
-        parent.TryGetProperty(name, out value) && value.ValueKind == JsonValueKind.Object;
+            return found;
+        }
+    }
+
+    private static bool NameEquals(JsonProperty member, string name)
+    {
+        try
+        {
+            return member.NameEquals(name);
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static bool TextEquals(JsonElement value, string text)
+    {
+        try
+        {
+            return value.ValueEquals(text);
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static bool TryObject(JsonElement parent, string name, out JsonElement value)
+    {
+        value = Member(parent, name) ?? default;
+        return value.ValueKind == JsonValueKind.Object;
+    }
 }

@@ -77,20 +77,29 @@ public static partial class OrvelProgressStorage
             return known;
         }
 
-        var envelope = Decode(bytes);
-        Validate(envelope);
+        // Files in the layout saves write take the quick way; any other layout gets the general reader.
+        OrvelProgressEnvelope envelope;
+        if (ProgressFileCodec.TryDecode(bytes) is var (written, document))
+        {
+            using (document)
+            {
+                Validate(written, document);
+            }
+
+            envelope = written;
+        }
+        else
+        {
+            envelope = GeneralRead(bytes);
+            Validate(envelope);
+        }
+
         KnownProgressFile.Remember(bytes, envelope);
         return envelope;
     }
 
-    private static OrvelProgressEnvelope Decode(byte[] bytes)
+    private static OrvelProgressEnvelope GeneralRead(byte[] bytes)
     {
-        // Files this build wrote take the quick way; any other layout gets the general reader.
-        if (ProgressFileCodec.TryDecode(bytes, out var written))
-        {
-            return written;
-        }
-
         var text = StoredText.AsUtf8(bytes);
 
         // A key holding null is present: only a missing one means the file is not an envelope.
@@ -99,6 +108,6 @@ public static partial class OrvelProgressStorage
             throw new InvalidDataException("存档信封缺少字段：" + missing);
         }
 
-        return JsonMapper.FromJson<OrvelProgressEnvelope>(text.Span)!;
+        return JsonMapper.FromStrictJson<OrvelProgressEnvelope>(text.Span)!;
     }
 }

@@ -1,93 +1,144 @@
 using System.Buffers;
 using System.Buffers.Text;
 using System.Diagnostics.CodeAnalysis;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using System.Text;
+using System.Text.Json;
+using Vesperine.Runtime.Json;
 
 namespace Vesperine.Storage;
 
 /// <summary>
-/// The stored form of a progress envelope, byte for byte what the object mapper writes, without
-/// its general machinery: a large document is mostly escapes, and both directions spent far
-/// longer on them than on the disk.
+/// The stored form of a progress envelope: the mapper's object with its keys in order, but text
+/// as UTF-8 with only what JSON requires escaped. A document of Chinese text is then about half
+/// the size it is with an escape for every character, and writing it costs little beyond the copy.
 /// </summary>
 internal static class ProgressFileCodec
 {
-    private static readonly byte[] CurrentPrefix = Encoding.UTF8.GetBytes(
-        "{\"schemaVersion\":" + OrvelProgressStorage.SchemaVersion + ",\"contentVersion\":\"" + OrvelProgressStorage.ContentVersion + "\",\"revision\":");
+    private static readonly SearchValues<byte> MustEscape = SearchValues.Create(
+        [.. Enumerable.Range(0, 0x20).Select(b => (byte)b), (byte)'"', (byte)'\\']);
 
-    private static readonly byte[] RequestIdKey = ",\"requestId\":"u8.ToArray();
-    private static readonly byte[] JsonKey = ",\"json\":"u8.ToArray();
+    private static readonly JsonReaderOptions ReaderOptions = new() { CommentHandling = JsonCommentHandling.Disallow };
 
+    /// <summary>The stored bytes of <paramref name="envelope"/>.</summary>
     public static byte[] Encode(OrvelProgressEnvelope envelope)
     {
-        var capacity = 128 + Bound(envelope.contentVersion) + Bound(envelope.requestId) + Bound(envelope.json);
-        var buffer = ArrayPool<byte>.Shared.Rent(capacity);
-        try
-        {
-            var span = buffer.AsSpan();
-            var at = Put(span, 0, "{\"schemaVersion\":"u8);
-            at = PutNumber(span, at, envelope.schemaVersion);
-            at = Put(span, at, ",\"contentVersion\":"u8);
-            at = PutText(span, at, envelope.contentVersion);
-            at = Put(span, at, ",\"revision\":"u8);
-            at = PutNumber(span, at, envelope.revision);
-            at = Put(span, at, RequestIdKey);
-            at = PutText(span, at, envelope.requestId);
-            at = Put(span, at, JsonKey);
-            at = PutText(span, at, envelope.json);
-            at = Put(span, at, "}"u8);
-            return span[..at].ToArray();
-        }
-        finally
-        {
-            ArrayPool<byte>.Shared.Return(buffer);
-        }
+        using var document = envelope.json is null ? null : PooledBytes.Utf8(envelope.json);
+        return Encode(envelope, document);
+    }
+
+    /// <summary>The stored bytes of <paramref name="envelope"/>, whose document is already at hand as UTF-8.</summary>
+    public static byte[] Encode(OrvelProgressEnvelope envelope, PooledBytes? document)
+    {
+        using var contentVersion = envelope.contentVersion is null ? null : PooledBytes.Utf8(envelope.contentVersion);
+        using var requestId = envelope.requestId is null ? null : PooledBytes.Utf8(envelope.requestId);
+        using var buffer = new PooledBytes(128 + Bound(contentVersion) + Bound(requestId) + Bound(document));
+        var span = buffer.Buffer;
+        var at = Put(span, 0, "{\"schemaVersion\":"u8);
+        at = PutNumber(span, at, envelope.schemaVersion);
+        at = Put(span, at, ",\"contentVersion\":"u8);
+        at = PutText(span, at, contentVersion);
+        at = Put(span, at, ",\"revision\":"u8);
+        at = PutNumber(span, at, envelope.revision);
+        at = Put(span, at, ",\"requestId\":"u8);
+        at = PutText(span, at, requestId);
+        at = Put(span, at, ",\"json\":"u8);
+        at = PutText(span, at, document);
+        at = Put(span, at, "}"u8);
+        return span[..at].ToArray();
     }
 
     /// <summary>
-    /// Reads a file in the exact layout <see cref="Encode"/> gives a current envelope with both
-    /// texts present. False for any other file, which the general reader then judges.
+    /// Reads a current envelope laid out as <see cref="Encode(OrvelProgressEnvelope)"/> writes it,
+    /// with both texts present, through the same JSON reader and string decoding as the general
+    /// reader (the mapper's strict one), so the two cannot judge a text differently. Null for any
+    /// other file, which the general reader then judges with its own messages. The document's
+    /// UTF-8 comes along for validation.
     /// </summary>
-    public static bool TryDecode(ReadOnlySpan<byte> utf8, [NotNullWhen(true)] out OrvelProgressEnvelope? envelope)
+    public static (OrvelProgressEnvelope Envelope, PooledBytes Document)? TryDecode(ReadOnlySpan<byte> utf8)
     {
-        envelope = null;
-        if (!utf8.StartsWith(CurrentPrefix))
+        PooledBytes? document = null;
+        try
+        {
+            var reader = new Utf8JsonReader(utf8, ReaderOptions);
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject
+                || !TryNumber(ref reader, "schemaVersion"u8, out var schema) || schema != OrvelProgressStorage.SchemaVersion
+                || !TryText(ref reader, "contentVersion"u8, out var content) || content != OrvelProgressStorage.ContentVersion
+                || !TryNumber(ref reader, "revision"u8, out var revision)
+                || !TryText(ref reader, "requestId"u8, out var requestId)
+                || !Key(ref reader, "json"u8) || reader.TokenType != JsonTokenType.String
+                || !TryUnescape(ref reader, out document)
+                || !reader.Read() || reader.TokenType != JsonTokenType.EndObject
+                || reader.Read())
+            {
+                document?.Dispose();
+                return null;
+            }
+
+            var json = JsonStringText.ToText(document.Span);
+            return (new OrvelProgressEnvelope { revision = revision, requestId = requestId, json = json }, document);
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            document?.Dispose();
+            return null;
+        }
+    }
+
+    /// <summary>A text as it reads back from the stored form: an unpaired surrogate has no UTF-8 form and becomes U+FFFD.</summary>
+    [return: NotNullIfNotNull(nameof(text))]
+    public static string? Stored(string? text) =>
+        text is null || LoneSurrogates.IndexOfLone(text) < 0 ? text : Encoding.UTF8.GetString(Encoding.UTF8.GetBytes(text));
+
+    // The string's value as UTF-8, undone exactly as the general reader's decoding undoes it.
+    private static bool TryUnescape(ref Utf8JsonReader reader, [NotNullWhen(true)] out PooledBytes? document)
+    {
+        var raw = reader.ValueSpan;
+        document = new PooledBytes(raw.Length);
+        if (!reader.ValueIsEscaped)
+        {
+            raw.CopyTo(document.Buffer);
+            document.Length = raw.Length;
+            return true;
+        }
+
+        if (JsonStringText.TryUnescape(raw, document.Buffer, out var length))
+        {
+            document.Length = length;
+            return true;
+        }
+
+        document.Dispose();
+        document = null;
+        return false;
+    }
+
+    private static bool TryNumber(ref Utf8JsonReader reader, ReadOnlySpan<byte> key, out int value)
+    {
+        value = 0;
+        return Key(ref reader, key) && reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out value);
+    }
+
+    private static bool TryText(ref Utf8JsonReader reader, ReadOnlySpan<byte> key, [NotNullWhen(true)] out string? value)
+    {
+        value = null;
+        if (!Key(ref reader, key) || reader.TokenType != JsonTokenType.String)
         {
             return false;
         }
 
-        var at = CurrentPrefix.Length;
-        if (!TryRevision(utf8, ref at, out var revision)
-            || !utf8[at..].StartsWith(RequestIdKey)
-            || !MappedText.TryRead(utf8, at + RequestIdKey.Length, out var requestId, out at)
-            || !utf8[at..].StartsWith(JsonKey)
-            || !MappedText.TryRead(utf8, at + JsonKey.Length, out var json, out at)
-            || utf8.Length != at + 1
-            || utf8[at] != (byte)'}')
-        {
-            return false;
-        }
-
-        envelope = new OrvelProgressEnvelope { revision = revision, requestId = requestId, json = json };
+        value = JsonStringText.Read(ref reader, keepLoneSurrogates: false)!;
         return true;
     }
 
-    // A revision as the mapper writes one: no sign, no leading zero, within range.
-    private static bool TryRevision(ReadOnlySpan<byte> utf8, ref int at, out int revision)
-    {
-        revision = 0;
-        var digits = utf8[at..].IndexOfAnyExceptInRange((byte)'0', (byte)'9');
-        if (digits <= 0 || (digits > 1 && utf8[at] == (byte)'0')
-            || !Utf8Parser.TryParse(utf8.Slice(at, digits), out revision, out var used) || used != digits)
-        {
-            return false;
-        }
+    // Moves to the value of the next member, which must be named key.
+    private static bool Key(ref Utf8JsonReader reader, ReadOnlySpan<byte> key) =>
+        reader.Read() && reader.TokenType == JsonTokenType.PropertyName && reader.ValueTextEquals(key) && reader.Read();
 
-        at += digits;
-        return true;
-    }
-
-    private static int Bound(string? text) => text is null ? 4 : MappedText.MaxBytes(text.Length);
+    // Six bytes for an escaped control character at most; null takes four.
+    private static int Bound(PooledBytes? text) => text is null ? 4 : checked((text.Length * 6) + 2);
 
     private static int Put(Span<byte> span, int at, ReadOnlySpan<byte> bytes)
     {
@@ -102,6 +153,91 @@ internal static class ProgressFileCodec
         return at + written;
     }
 
-    private static int PutText(Span<byte> span, int at, string? text) =>
-        text is null ? Put(span, at, "null"u8) : at + MappedText.Write(text, span[at..]);
+    private static int PutText(Span<byte> span, int at, PooledBytes? text)
+    {
+        if (text is null)
+        {
+            return Put(span, at, "null"u8);
+        }
+
+        span[at++] = (byte)'"';
+        var rest = text.Span;
+        while (true)
+        {
+            var run = PlainRun(rest, span[at..]);
+            at += run;
+            if (run == rest.Length)
+            {
+                break;
+            }
+
+            at = PutEscape(span, at, rest[run]);
+            rest = rest[(run + 1)..];
+        }
+
+        span[at++] = (byte)'"';
+        return at;
+    }
+
+    // Copies the bytes before the next one that must be escaped and returns how many. Sixteen at
+    // a time: a document's quotes come every few bytes, and a general search costs more per call.
+    private static int PlainRun(ReadOnlySpan<byte> source, Span<byte> destination)
+    {
+        var i = 0;
+        if (Vector128.IsHardwareAccelerated)
+        {
+            var quote = Vector128.Create((byte)'"');
+            var backslash = Vector128.Create((byte)'\\');
+            var space = Vector128.Create((byte)' ');
+            ref var from = ref MemoryMarshal.GetReference(source);
+            ref var to = ref MemoryMarshal.GetReference(destination);
+            var end = Math.Min(source.Length, destination.Length) - Vector128<byte>.Count;
+            for (; i <= end; i += Vector128<byte>.Count)
+            {
+                var block = Vector128.LoadUnsafe(ref from, (nuint)i);
+                block.StoreUnsafe(ref to, (nuint)i);
+                var found = (Vector128.Equals(block, quote) | Vector128.Equals(block, backslash) | Vector128.LessThan(block, space)).ExtractMostSignificantBits();
+                if (found != 0)
+                {
+                    return i + BitOperations.TrailingZeroCount(found);
+                }
+            }
+        }
+
+        for (; i < source.Length && !MustEscape.Contains(source[i]); i++)
+        {
+            destination[i] = source[i];
+        }
+
+        return i;
+    }
+
+    private static int PutEscape(Span<byte> span, int at, byte c)
+    {
+        span[at++] = (byte)'\\';
+        var shortForm = c switch
+        {
+            (byte)'"' => (byte)'"',
+            (byte)'\\' => (byte)'\\',
+            (byte)'\b' => (byte)'b',
+            (byte)'\f' => (byte)'f',
+            (byte)'\n' => (byte)'n',
+            (byte)'\r' => (byte)'r',
+            (byte)'\t' => (byte)'t',
+            _ => (byte)0,
+        };
+        if (shortForm != 0)
+        {
+            span[at++] = shortForm;
+            return at;
+        }
+
+        const string Hex = "0123456789ABCDEF";
+        span[at++] = (byte)'u';
+        span[at++] = (byte)'0';
+        span[at++] = (byte)'0';
+        span[at++] = (byte)Hex[c >> 4];
+        span[at++] = (byte)Hex[c & 0xF];
+        return at;
+    }
 }

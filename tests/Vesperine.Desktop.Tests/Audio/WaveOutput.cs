@@ -13,7 +13,23 @@ internal static class WaveOutput
 
     public static void Configure(string folder, string wavFile)
     {
-        var config = Path.Combine(folder, "alsoft.conf");
+        var config = WriteConfig(folder, wavFile);
+
+        // The native library reads the C environment, which Environment.SetEnvironmentVariable leaves alone.
+        if (SetEnv("ALSOFT_CONF", config, 1) != 0 || SetEnv("ALSOFT_DRIVERS", "wave", 1) != 0)
+        {
+            throw new InvalidOperationException("Could not set the OpenAL Soft environment.");
+        }
+    }
+
+    /// <summary>The environment that makes a game process write its sound to the WAV file.</summary>
+    public static Dictionary<string, string> ProcessEnvironment(string folder, string wavFile) =>
+        new() { ["ALSOFT_CONF"] = WriteConfig(folder, wavFile), ["ALSOFT_DRIVERS"] = "wave" };
+
+    private static string WriteConfig(string folder, string wavFile)
+    {
+        Directory.CreateDirectory(folder);
+        var config = Path.Combine(folder, Path.GetFileNameWithoutExtension(wavFile) + ".alsoft.conf");
         File.WriteAllText(config, $"""
             [general]
             drivers = wave
@@ -24,12 +40,7 @@ internal static class WaveOutput
             [wave]
             file = {wavFile}
             """);
-
-        // The native library reads the C environment, which Environment.SetEnvironmentVariable leaves alone.
-        if (SetEnv("ALSOFT_CONF", config, 1) != 0 || SetEnv("ALSOFT_DRIVERS", "wave", 1) != 0)
-        {
-            throw new InvalidOperationException("Could not set the OpenAL Soft environment.");
-        }
+        return config;
     }
 
     /// <summary>

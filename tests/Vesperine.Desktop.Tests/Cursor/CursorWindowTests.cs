@@ -1,8 +1,10 @@
+using Vesperine.Desktop.Tests.Entry;
 using Vesperine.Desktop.Tests.Support;
 using Xunit;
 
 namespace Vesperine.Desktop.Tests.Cursor;
 
+[Collection(SharedInputCollection.Name)]
 public sealed class CursorWindowTests : IDisposable
 {
     private readonly string dataDir = Directory.CreateTempSubdirectory("vesperine-cursor-").FullName;
@@ -24,5 +26,26 @@ public sealed class CursorWindowTests : IDisposable
         Assert.True(set >= 0, "the custom cursor was set\n" + run);
         Assert.True(restored > set, "the system cursor came back when the game closed\n" + run);
         Assert.DoesNotContain(log, line => line.Contains("[warn] Vesperine cursor", StringComparison.Ordinal));
+    }
+
+    // Leaving must hand the pointer back to the system while the game runs, and coming back must
+    // start the game's cursor again from its first frame.
+    [Fact]
+    public void Leaving_the_window_restores_the_system_cursor_and_coming_back_restarts_the_animation()
+    {
+        using var game = LiveGame.Start(GameProcess.Executable, "--windowed", "800x450", "--no-intro", "--data-dir", dataDir);
+        game.WaitFor("Vesperine live frame handed off: ");
+        game.Point(400, 120);
+        game.WaitFor("Vesperine cursor: hardware cursor default_00");
+        var (x, y, width, height) = game.Geometry();
+        for (var round = 1; round <= 2; round++)
+        {
+            game.PointOnScreen(x + width + 40, y + height + 40);
+            game.WaitForLines("Vesperine cursor: system cursor restored", round);
+            game.Point(400, 120);
+            game.WaitForLines("Vesperine cursor: hardware cursor default_00", round + 1);
+        }
+
+        Assert.Equal(0, game.Close());
     }
 }

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
-using StbImageSharp;
 using Vesperine.Desktop.Tests.Audio;
+using Vesperine.Desktop.Tests.Entry;
 using Vesperine.Desktop.Tests.Support;
 using Xunit;
 using Xunit.Abstractions;
@@ -27,7 +27,7 @@ public sealed class AutoplayEndToEndTests(ITestOutputHelper output) : IDisposabl
             var wav = Path.Combine(root, $"audio{visit}.wav");
             var run = GameProcess.Run(
                 ["--autoplay", "--windowed", "1280x720", "--data-dir", data, "--screenshot", shots],
-                WaveEnvironment(wav),
+                WaveOutput.ProcessEnvironment(root, wav),
                 TimeSpan.FromMinutes(4));
             output.WriteLine($"visit {visit}: {run}");
 
@@ -46,10 +46,13 @@ public sealed class AutoplayEndToEndTests(ITestOutputHelper output) : IDisposabl
             {
                 Assert.Contains(pictures, p => p.EndsWith("-main-" + screen + ".png", StringComparison.Ordinal));
             }
-            foreach (var picture in pictures)
+
+            foreach (var picture in pictures.Select(Screenshot.Load))
             {
-                var colours = Colours(picture);
-                Assert.True(colours > 40, $"{Path.GetFileName(picture)} has only {colours} colours");
+                var colours = picture.Colours();
+                var deviation = picture.GreyDeviation();
+                Assert.True(colours > 40, $"{picture} has only {colours} colours");
+                Assert.True(deviation > 0.03, $"{picture} is nearly flat (grey deviation {deviation:F3}): caught mid-transition");
             }
 
             var samples = WaveOutput.ReadMono(wav);
@@ -68,35 +71,5 @@ public sealed class AutoplayEndToEndTests(ITestOutputHelper output) : IDisposabl
         {
             Directory.Delete(root, recursive: true);
         }
-    }
-
-    private Dictionary<string, string> WaveEnvironment(string wav)
-    {
-        Directory.CreateDirectory(root);
-        var config = Path.Combine(root, Path.GetFileNameWithoutExtension(wav) + ".conf");
-        File.WriteAllText(config, $"""
-            [general]
-            drivers = wave
-            frequency = {WaveOutput.Rate}
-            channels = stereo
-            sample-type = int16
-
-            [wave]
-            file = {wav}
-            """);
-        return new Dictionary<string, string> { ["ALSOFT_CONF"] = config, ["ALSOFT_DRIVERS"] = "wave" };
-    }
-
-    private static int Colours(string png)
-    {
-        using var file = File.OpenRead(png);
-        var image = ImageResult.FromStream(file, ColorComponents.RedGreenBlue);
-        var seen = new HashSet<int>();
-        for (var i = 0; i + 2 < image.Data.Length; i += 3)
-        {
-            seen.Add((image.Data[i] << 16) | (image.Data[i + 1] << 8) | image.Data[i + 2]);
-        }
-
-        return seen.Count;
     }
 }

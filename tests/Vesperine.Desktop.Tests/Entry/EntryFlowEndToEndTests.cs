@@ -53,6 +53,7 @@ public sealed partial class EntryFlowEndToEndTests(ITestOutputHelper output) : I
         var shots = Directory.GetFiles(firstShots, "*.png").Order(StringComparer.Ordinal).Select(Screenshot.Load).ToList();
         Assert.Equal(["01-entry-intro.png", "02-entry-login.png", "03-entry-city.png", "04-city-settled.png"], shots.Select(s => s.ToString()));
         Assert.All(shots, AssertNotBlank);
+        Assert.All(shots, AssertSettled);
         Assert.Equal(version, File.ReadAllText(Path.Combine(data, "VesperineHtml", ".vesperine-version")));
         var registered = StoredProducer(data);
         Assert.Equal("李明", registered["name"]!.GetValue<string>());
@@ -196,6 +197,14 @@ public sealed partial class EntryFlowEndToEndTests(ITestOutputHelper output) : I
     {
         var colours = shot.Colours();
         Assert.True(colours > 40, $"{shot} has only {colours} colours");
+    }
+
+    /// <summary>Each screen is pictured once its own fade or curtain is over.</summary>
+    private void AssertSettled(Screenshot shot)
+    {
+        var deviation = shot.GreyDeviation();
+        output.WriteLine($"{shot}: grey deviation {deviation:F3}");
+        Assert.True(deviation > 0.03, $"{shot} is nearly flat (grey deviation {deviation:F3}): caught mid-transition");
     }
 
     private static int InkIn(Screenshot shot, (int X, int Y, int W, int H) area) => shot.InkIn(area.X, area.Y, area.W, area.H);

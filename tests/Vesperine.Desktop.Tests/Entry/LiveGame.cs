@@ -30,9 +30,17 @@ internal sealed class LiveGame : IDisposable
         }
     }
 
-    public static LiveGame Start(string executable, params string[] args)
+    public static LiveGame Start(string executable, params string[] args) => Start(executable, new Dictionary<string, string>(), args);
+
+    public static LiveGame Start(string executable, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
-        var game = new LiveGame(new Process { StartInfo = GameProcess.StartInfo(executable, args) });
+        var start = GameProcess.StartInfo(executable, args);
+        foreach (var (key, value) in environment)
+        {
+            start.Environment[key] = value;
+        }
+
+        var game = new LiveGame(new Process { StartInfo = start });
         game.process.OutputDataReceived += (_, e) => game.Add(e.Data);
         game.process.ErrorDataReceived += (_, e) =>
         {
@@ -69,6 +77,29 @@ internal sealed class LiveGame : IDisposable
         throw new TimeoutException($"No log line with \"{text}\".\n{this}");
     }
 
+    /// <summary>Waits until the text has been logged on as many lines as given.</summary>
+    public void WaitForLines(string text, int count)
+    {
+        var limit = Stopwatch.StartNew();
+        while (Count(text) < count)
+        {
+            if (limit.Elapsed > Patience || process.HasExited)
+            {
+                throw new TimeoutException($"\"{text}\" was logged {Count(text)} times, not {count}.\n{this}");
+            }
+
+            Thread.Sleep(20);
+        }
+    }
+
+    public int Count(string text)
+    {
+        lock (lines)
+        {
+            return lines.Count(l => l.Contains(text, StringComparison.Ordinal));
+        }
+    }
+
     public string? Find(string text)
     {
         lock (lines)
@@ -77,7 +108,7 @@ internal sealed class LiveGame : IDisposable
         }
     }
 
-    /// <summary>A press and a release on separate frames: the game polls the mouse once per frame.</summary>
+    /// <summary>A deliberate click: the pointer rests, then a press and a release some frames apart.</summary>
     public void Click(int x, int y)
     {
         Tool("xdotool", "mousemove", "--window", Window().ToString(), x.ToString(), y.ToString());
@@ -87,6 +118,63 @@ internal sealed class LiveGame : IDisposable
         Tool("xdotool", "mouseup", "1");
         Thread.Sleep(150);
     }
+
+    /// <summary>A press and its release back to back, as a touchpad tap: both land in one frame.</summary>
+    public void Tap(int x, int y)
+    {
+        Tool("xdotool", "mousemove", "--window", Window().ToString(), x.ToString(), y.ToString(), "click", "1");
+        Thread.Sleep(150);
+    }
+
+    /// <summary>Moves the pointer to a point of the window.</summary>
+    public void Point(int x, int y) => Tool("xdotool", "mousemove", "--window", Window().ToString(), x.ToString(), y.ToString());
+
+    /// <summary>Moves the pointer to a point of the screen, outside the window unless it covers it.</summary>
+    public void PointOnScreen(int x, int y) => Tool("xdotool", "mousemove", x.ToString(), y.ToString());
+
+    /// <summary>Presses keys as xdotool names them, e.g. "ctrl+v".</summary>
+    public void Keys(params string[] keys)
+    {
+        Tool("xdotool", ["key", "--delay", "60", .. keys]);
+        Thread.Sleep(200);
+    }
+
+    /// <summary>Puts text on the display's clipboard; it stays there until the returned owner is disposed.</summary>
+    public static IDisposable HoldClipboard(string text)
+    {
+        var start = new ProcessStartInfo("xclip", "-quiet -selection clipboard") { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.Environment["DISPLAY"] = VirtualDisplay.Name;
+        var owner = Process.Start(start) ?? throw new InvalidOperationException("xclip did not start.");
+        owner.StandardInput.Write(text);
+        owner.StandardInput.Close();
+        Thread.Sleep(200);
+        return new ClipboardOwner(owner);
+    }
+
+    private sealed class ClipboardOwner(Process owner) : IDisposable
+    {
+        public void Dispose()
+        {
+            if (!owner.HasExited)
+            {
+                owner.Kill();
+                owner.WaitForExit();
+            }
+
+            owner.Dispose();
+        }
+    }
+
+    /// <summary>The window's position on the screen and its size.</summary>
+    public (int X, int Y, int Width, int Height) Geometry()
+    {
+        var shell = Tool("xdotool", "getwindowgeometry", "--shell", Window().ToString());
+        int Value(string name) => int.Parse(shell.Split('\n').First(l => l.StartsWith(name + "=", StringComparison.Ordinal))[(name.Length + 1)..]);
+        return (Value("X"), Value("Y"), Value("WIDTH"), Value("HEIGHT"));
+    }
+
+    /// <summary>Runs xdotool on the game's window: the window id goes where "%w" stands.</summary>
+    public void OnWindow(params string[] args) => Tool("xdotool", args.Select(a => a == "%w" ? Window().ToString() : a).ToArray());
 
     public void Type(string text)
     {
@@ -104,6 +192,18 @@ internal sealed class LiveGame : IDisposable
         if (!process.WaitForExit(Patience))
         {
             throw new TimeoutException($"The game did not close.\n{this}");
+        }
+
+        process.WaitForExit();
+        return process.ExitCode;
+    }
+
+    /// <summary>Waits for the game to end by itself; returns its exit code.</summary>
+    public int WaitForExit()
+    {
+        if (!process.WaitForExit(Patience))
+        {
+            throw new TimeoutException($"The game did not exit.\n{this}");
         }
 
         process.WaitForExit();

@@ -37,6 +37,25 @@ internal sealed class Screenshot
         return seen.Count;
     }
 
+    /// <summary>
+    /// The standard deviation of the picture's grey levels (0 to 1): a screen caught mid-fade
+    /// from black is nearly flat (about 0.007), a settled one is not (0.05 and more).
+    /// </summary>
+    public double GreyDeviation()
+    {
+        double sum = 0, squares = 0;
+        var pixels = image.Data.Length / 3;
+        for (var i = 0; i + 2 < image.Data.Length; i += 3)
+        {
+            var grey = ((0.299 * image.Data[i]) + (0.587 * image.Data[i + 1]) + (0.114 * image.Data[i + 2])) / 255;
+            sum += grey;
+            squares += grey * grey;
+        }
+
+        var mean = sum / pixels;
+        return Math.Sqrt(Math.Max(0, (squares / pixels) - (mean * mean)));
+    }
+
     /// <summary>Pixels in the rectangle lit like the pages' ink (near white), the colour of typed text.</summary>
     public int InkIn(int x, int y, int width, int height)
     {

@@ -33,9 +33,10 @@ public static class GameProcess
         return start;
     }
 
-    public static GameRun Run(IEnumerable<string> args, IDictionary<string, string>? environment = null, TimeSpan? timeout = null)
+    /// <param name="executable">Another copy of the game than the built one.</param>
+    public static GameRun Run(IEnumerable<string> args, IDictionary<string, string>? environment = null, TimeSpan? timeout = null, string? executable = null)
     {
-        var start = StartInfo(Executable, args);
+        var start = StartInfo(executable ?? Executable, args);
         foreach (var (key, value) in environment ?? new Dictionary<string, string>())
         {
             start.Environment[key] = value;

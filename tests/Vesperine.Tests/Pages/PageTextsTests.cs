@@ -35,6 +35,19 @@ public sealed partial class PageTextsTests
     }
 
     [Fact]
+    public void Each_table_speaks_its_own_language_only()
+    {
+        var texts = PageTexts.Load(Folder, PageTexts.English);
+        // The language names are the one place both scripts appear: each is written in itself.
+        var bilingual = texts.Keys(PageTexts.English)
+            .Where(k => !k.StartsWith("language.", StringComparison.Ordinal) && HanPattern().IsMatch(texts[k]))
+            .ToList();
+        Assert.Empty(bilingual);
+        texts.Language = PageTexts.Chinese;
+        Assert.DoesNotContain(texts.Keys(PageTexts.Chinese), k => SideBySide(texts[k]));
+    }
+
+    [Fact]
     public void Switching_the_language_changes_every_later_lookup_and_a_missing_key_shows_as_itself()
     {
         var texts = PageTexts.Parse("""{"a":"甲","b":"乙"}""", """{"a":"A","b":"B"}""", "fr");
@@ -85,8 +98,21 @@ public sealed partial class PageTextsTests
         Assert.Equal(titleVersion, PageTexts.TitleVersion(language));
     }
 
+    // "开始 · Start": a Chinese part and an English part of the same label.
+    private static bool SideBySide(string text)
+    {
+        var parts = text.Split(" · ");
+        return parts.Any(p => HanPattern().IsMatch(p) && !LatinWordPattern().IsMatch(p)) && parts.Any(p => LatinWordPattern().IsMatch(p) && !HanPattern().IsMatch(p));
+    }
+
     private static string Placeholders(string text) =>
         string.Join(',', PlaceholderPattern().Matches(text).Select(m => m.Groups[1].Value).Distinct().Order());
+
+    [GeneratedRegex(@"\p{IsCJKUnifiedIdeographs}")]
+    private static partial Regex HanPattern();
+
+    [GeneratedRegex(@"[A-Za-z]{3,}")]
+    private static partial Regex LatinWordPattern();
 
     [GeneratedRegex(@"\{(\d+)[:}]")]
     private static partial Regex PlaceholderPattern();

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using Vesperine.Runtime.Json;
 
 using Xunit;
@@ -54,6 +55,29 @@ public sealed class JsonMapperTests
         Assert.DoesNotContain('\n', json);
         Assert.Equal("a\"b\\c\nd\u2028\u2029</script>小", JsonMapper.FromJson<Named>(json)!.name);
     }
+
+    /// <summary>
+    /// Unpaired surrogates, escaped as a browser's JSON.stringify writes them or raw in the text,
+    /// are kept and written back as the same escape; pairs and other text are untouched. (Cases are
+    /// written with escapes and unescaped here, since a lone surrogate does not survive as test data.)
+    /// </summary>
+    [Theory]
+    [InlineData(@"{""name"":""a\\ud800b""}", @"a\uD800b", @"{""name"":""a\uD800b""}")]
+    [InlineData(@"{""name"":""\\udc00\\ud800""}", @"\uDC00\uD800", @"{""name"":""\uDC00\uD800""}")]
+    [InlineData(@"{""name"":""x\\ud83d""}", @"x\uD83D", @"{""name"":""x\uD83D""}")]
+    [InlineData(@"{""name"":""raw \uD800 \u5C0F""}", @"raw \uD800 \u5C0F", @"{""name"":""raw \uD800 \u5C0F""}")]
+    [InlineData(@"{""name"":""\\ud83d\\ude00 \\u0022""}", @"\uD83D\uDE00 """, @"{""name"":""\uD83D\uDE00 \u0022""}")]
+    public void LoneSurrogatesAreKeptBothWays(string text, string name, string written)
+    {
+        var read = JsonMapper.FromJson<Named>(Regex.Unescape(text))!;
+
+        Assert.Equal(Regex.Unescape(name), read.name);
+        Assert.Equal(written, JsonMapper.ToJson(read));
+    }
+
+    [Fact]
+    public void TheStrictReaderRefusesALoneSurrogateEscape() =>
+        Assert.ThrowsAny<JsonException>(() => JsonMapper.FromStrictJson<Named>(System.Text.Encoding.UTF8.GetBytes(@"{""name"":""a\ud800""}")));
 
     private enum Mode
     {

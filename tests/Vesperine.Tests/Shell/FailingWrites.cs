@@ -23,7 +23,7 @@ internal sealed class FailingWrites(Func<string, bool> fails, Func<string, bool>
 
     public void FlushToDevice(Stream stream) => real.FlushToDevice(stream);
 
-    public void Replace(string source, string destination, string? backup) => real.Replace(source, destination, backup);
+    public void Link(string existing, string link) => real.Link(existing, link);
 
     public void Move(string source, string destination, bool overwrite) => real.Move(source, destination, overwrite);
 

@@ -35,7 +35,7 @@ public sealed class FaultyFileSystem(int failAt = 0, bool crash = false) : IFile
 
     public void FlushToDevice(Stream stream) => Change("flush", () => real.FlushToDevice(((TornStream)stream).Inner));
 
-    public void Replace(string source, string destination, string? backup) => Change("replace", () => real.Replace(source, destination, backup));
+    public void Link(string existing, string link) => Change("link", () => real.Link(existing, link));
 
     public void Move(string source, string destination, bool overwrite) => Change("rename", () => real.Move(source, destination, overwrite));
 

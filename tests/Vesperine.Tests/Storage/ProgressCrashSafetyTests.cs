@@ -19,8 +19,8 @@ public sealed class ProgressCrashSafetyTests
 
     [Theory]
     [InlineData(Scenario.FirstSave, "create folder, flush folder, open, write, flush, rename, flush folder")]
-    [InlineData(Scenario.SecondSave, "open, write, flush, replace, flush folder")]
-    [InlineData(Scenario.DamagedMain, "copy, open, write, flush, replace, flush folder")]
+    [InlineData(Scenario.SecondSave, "open, write, flush, link, rename, rename, flush folder")]
+    [InlineData(Scenario.DamagedMain, "copy, open, write, flush, rename, flush folder")]
     [InlineData(Scenario.MissingMain, "open, write, flush, rename, flush folder")]
     public void TheNewFileIsOnTheDeviceBeforeItsNameAndTheNameBeforeTheSaveReturns(Scenario scenario, string steps)
     {

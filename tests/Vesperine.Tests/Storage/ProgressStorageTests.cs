@@ -40,17 +40,17 @@ public sealed class ProgressStorageTests : IDisposable
     }
 
     [Fact]
-    public void TheFileIsTheMappedEnvelopeInUtf8WithoutByteOrderMark()
+    public void TheFileIsTheEnvelopeInUtf8WithTextUnescapedAndNoByteOrderMark()
     {
-        var saved = OrvelProgressStorage.Save(slot.Main, Request(0, "a", With("meta.note=\"小\"")));
+        // Line breaks, Chinese, a character outside the basic plane, and the document's own escapes.
+        var document = Valid.Replace("\"run-1\"", "\"小夜 😀 \\\"q\\\"\"", StringComparison.Ordinal);
+        OrvelProgressStorage.Save(slot.Main, Request(0, "a小", document));
 
-        var bytes = File.ReadAllBytes(slot.Main);
-
-        Assert.Equal(JsonMapper.ToUtf8(saved), bytes);
-        Assert.StartsWith(
-            "{\"schemaVersion\":1,\"contentVersion\":\"orvel-flow-20261012-1:main-progress-v1\",\"revision\":1,\"requestId\":\"a\",\"json\":\"{",
-            Encoding.UTF8.GetString(bytes),
-            StringComparison.Ordinal);
+        var quoted = document.Replace("\\", "\\\\", StringComparison.Ordinal).Replace("\"", "\\\"", StringComparison.Ordinal).Replace("\n", "\\n", StringComparison.Ordinal);
+        Assert.Equal(
+            "{\"schemaVersion\":1,\"contentVersion\":\"orvel-flow-20261012-1:main-progress-v1\",\"revision\":1,\"requestId\":\"a小\",\"json\":\"" + quoted + "\"}",
+            Encoding.UTF8.GetString(File.ReadAllBytes(slot.Main)));
+        Assert.NotEqual(0xEF, File.ReadAllBytes(slot.Main)[0]);
     }
 
     [Fact]
@@ -246,10 +246,10 @@ public sealed class ProgressStorageTests : IDisposable
     [Fact]
     public void AnEnvelopeTooLargeToLoadAgainIsRefusedBeforeWriting()
     {
-        // Escaping makes a document of non-ASCII text several times longer on disk than in memory:
-        // each of these characters takes six bytes.
+        // The document's limit counts UTF-16 units and the file's limit bytes: each of these
+        // characters is one unit and three bytes, so this document is within the first and fills the second.
         var fill = 8388608 - EncodedLength(WithPad(""));
-        var fits = WithPad(new string('中', fill / 6) + new string('x', fill % 6));
+        var fits = WithPad(new string('中', fill / 3) + new string('x', fill % 3));
         Assert.Equal(8388608, EncodedLength(fits));
 
         OrvelProgressStorage.Save(slot.Main, Request(0, "a", fits));
@@ -257,7 +257,7 @@ public sealed class ProgressStorageTests : IDisposable
         Assert.Equal(fits, OrvelProgressStorage.Load(slot.Main, out _)!.json);
 
         var before = Snapshot();
-        var tooLarge = Request(1, "b", WithPad(new string('中', fill / 6) + new string('x', (fill % 6) + 1)));
+        var tooLarge = Request(1, "b", WithPad(new string('中', fill / 3) + new string('x', (fill % 3) + 1)));
         var failure = Assert.Throws<InvalidDataException>(() => OrvelProgressStorage.Save(slot.Main, tooLarge));
         Assert.Equal("存档内容为空或过大", failure.Message);
         Assert.Equal(before, Snapshot());
@@ -282,7 +282,7 @@ public sealed class ProgressStorageTests : IDisposable
     }
 
     private static int EncodedLength(string json) =>
-        JsonMapper.ToUtf8(new OrvelProgressEnvelope { revision = 1, requestId = "a", json = json }).Length;
+        ProgressFileCodec.Encode(new OrvelProgressEnvelope { revision = 1, requestId = "a", json = json }).Length;
 
     private static byte[] Padded(byte[] envelope, int length) => [.. envelope, .. Enumerable.Repeat((byte)' ', length - envelope.Length)];
 

@@ -18,6 +18,7 @@ internal sealed class DesktopCursor(Game game, GraphicsDevice device, Log log) :
 {
     private readonly Dictionary<CursorKey, MouseCursor> made = [];
     private readonly List<CursorKey> expired = [];
+    private bool systemShown = true;
 
     /// <summary>How many times the shown cursor was changed.</summary>
     public int Changes { get; private set; }
@@ -35,6 +36,7 @@ internal sealed class DesktopCursor(Game game, GraphicsDevice device, Log log) :
         if (image is null)
         {
             Mouse.SetCursor(MouseCursor.Arrow);
+            systemShown = true;
             log.Info("Vesperine cursor: system cursor restored");
             return;
         }
@@ -43,8 +45,16 @@ internal sealed class DesktopCursor(Game game, GraphicsDevice device, Log log) :
         if (made.TryGetValue(key, out var cursor))
         {
             Mouse.SetCursor(cursor);
+            if (systemShown)
+            {
+                log.Info($"Vesperine cursor: hardware cursor {image.Name} back");
+            }
+
+            systemShown = false;
             return;
         }
+
+        systemShown = false;
 
         cursor = MouseCursor.FromTexture2D(DeviceTextures.Get(device, image), key.X, key.Y);
         made.Add(key, cursor);

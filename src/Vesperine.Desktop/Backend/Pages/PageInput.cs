@@ -1,61 +1,70 @@
-using Microsoft.Xna.Framework;
-using Microsoft.Xna.Framework.Input;
+using Vesperine.Desktop.Backend.Input;
+using Vesperine.Desktop.Backend.Sdl;
 using Vesperine.Pages.Ui;
 using Vesperine.Pages.Web;
 
 namespace Vesperine.Desktop.Backend.Pages;
 
 /// <summary>
-/// Hands the mouse and keyboard to the topmost visible page: pointer moves, presses and releases in
-/// page pixels, typed text from the window's text input, the editing keys, and the first gamepad
-/// as focus keys.
+/// Hands the window's input events to the topmost visible page, one by one in the order they came:
+/// pointer moves, presses, releases and wheel turns in page pixels, typed and composed text, and
+/// the keys a page reacts to. Ctrl+V (and Shift+Insert) paste the clipboard as typed text. The first
+/// gamepad speaks in focus keys.
 /// </summary>
 internal sealed class PageInput
 {
-    private static readonly (Keys Key, PageKey PageKey)[] EditingKeys =
-    [
-        (Keys.Enter, PageKey.Enter), (Keys.Escape, PageKey.Escape), (Keys.Tab, PageKey.Tab),
-        (Keys.Back, PageKey.Backspace), (Keys.Delete, PageKey.Delete), (Keys.Left, PageKey.Left),
-        (Keys.Right, PageKey.Right), (Keys.Home, PageKey.Home), (Keys.End, PageKey.End),
-        (Keys.Up, PageKey.Up), (Keys.Down, PageKey.Down),
-    ];
+    private const int KeyA = 'a';
+    private const int KeyV = 'v';
+    private const int KeyInsert = 0x40000049;
+    private const int KeyF11 = 0x40000044;
 
-    // Held editing keys repeat as in any text box: after a pause, then steadily.
-    private const long RepeatDelayMs = 450;
-    private const long RepeatEveryMs = 40;
-    private static readonly Keys[] Repeating = [Keys.Back, Keys.Delete, Keys.Left, Keys.Right];
-
-    private readonly System.Text.StringBuilder typed = new();
-    private readonly GamepadKeys pad = new();
-    private Keys heldKey;
-    private long nextRepeat;
-    private MouseState lastMouse;
-    private KeyboardState lastKeys;
-
-    public PageInput(GameWindow window) => window.TextInput += (_, e) =>
+    private static readonly Dictionary<int, PageKey> Keys = new()
     {
-        // Control characters come through the editing keys instead.
-        if (!char.IsControl(e.Character))
-        {
-            typed.Append(e.Character);
-        }
+        [13] = PageKey.Enter,
+        [0x40000058] = PageKey.Enter, // keypad Enter
+        [27] = PageKey.Escape,
+        [9] = PageKey.Tab,
+        [8] = PageKey.Backspace,
+        [127] = PageKey.Delete,
+        [0x40000050] = PageKey.Left,
+        [0x4000004F] = PageKey.Right,
+        [0x4000004A] = PageKey.Home,
+        [0x4000004D] = PageKey.End,
+        [0x40000052] = PageKey.Up,
+        [0x40000051] = PageKey.Down,
     };
 
-    /// <summary>Delivers this frame's input; call once per update, before the engine frame.</summary>
-    public void Route(IReadOnlyList<PageWebView> views, bool windowActive)
+    // Held keys repeat (at the system's pace) only where repeating is editing, as in any text box.
+    private static readonly PageKey[] Repeating = [PageKey.Backspace, PageKey.Delete, PageKey.Left, PageKey.Right];
+
+    private readonly GamepadKeys pad = new();
+    private float pointerX = -1;
+    private float pointerY = -1;
+
+    /// <summary>Delivers the frame's events; call once per update, before the engine frame.</summary>
+    public void Route(IReadOnlyList<PageWebView> views, IReadOnlyList<InputEvent> events)
     {
-        var mouse = Mouse.GetState();
-        var keys = Keyboard.GetState();
-        var target = Topmost(views);
-        if (target is not null && windowActive)
+        foreach (var e in events)
         {
-            Deliver(target, mouse, keys);
+            if (Topmost(views) is { } target)
+            {
+                Deliver(target, e);
+            }
         }
 
-        typed.Clear();
-        lastMouse = mouse;
-        lastKeys = keys;
+        pad.Read(Microsoft.Xna.Framework.Input.GamePad.GetState(Microsoft.Xna.Framework.PlayerIndex.One), Environment.TickCount64);
+        if (pad.Pressed.Length > 0 && Topmost(views) is { } focused)
+        {
+            foreach (var key in pad.Pressed)
+            {
+                focused.Key(key);
+            }
+        }
     }
+
+    /// <summary>Keys the window keeps for itself: full screen.</summary>
+    public static bool IsWindowKey(InputEvent e) =>
+        e.Kind == InputKind.KeyDown && (e.Code == KeyF11 || (e.Code is 13 or 0x40000058 && e.Modifiers.HasFlag(KeyModifiers.Alt)));
 
     private static PageWebView? Topmost(IReadOnlyList<PageWebView> views)
     {
@@ -70,54 +79,61 @@ internal sealed class PageInput
         return null;
     }
 
-    private void Deliver(PageWebView view, MouseState mouse, KeyboardState keys)
+    private void Deliver(PageWebView view, InputEvent e)
     {
-        var (x, y, _, _) = view.Area();
-        var px = mouse.X - x;
-        var py = mouse.Y - y;
-        if (mouse.X != lastMouse.X || mouse.Y != lastMouse.Y)
+        var (left, top, _, _) = view.Area();
+        switch (e.Kind)
         {
-            view.Pointer(new PagePointer(PointerAction.Move, px, py));
+            case InputKind.Move:
+                Point(view, PointerAction.Move, e.X - left, e.Y - top);
+                break;
+            case InputKind.Press or InputKind.Release when e.Code == 1:
+                Point(view, e.Kind == InputKind.Press ? PointerAction.Press : PointerAction.Release, e.X - left, e.Y - top);
+                break;
+            case InputKind.Left:
+                // Outside every control: hovers end and the page's cursor goes back to the default.
+                Point(view, PointerAction.Move, -1, -1);
+                break;
+            case InputKind.Wheel when e.Y != 0:
+                // Page convention: positive scrolls the content down, as a browser's deltaY.
+                view.Pointer(new PagePointer(PointerAction.Wheel, pointerX, pointerY, -e.Y));
+                break;
+            case InputKind.Text:
+                view.Text(e.Text);
+                break;
+            case InputKind.Composition:
+                view.Compose(e.Text);
+                break;
+            case InputKind.KeyDown when !IsWindowKey(e):
+                Key(view, e);
+                break;
         }
+    }
 
-        if (mouse.LeftButton != lastMouse.LeftButton)
-        {
-            view.Pointer(new PagePointer(mouse.LeftButton == ButtonState.Pressed ? PointerAction.Press : PointerAction.Release, px, py));
-        }
+    private void Point(PageWebView view, PointerAction action, float x, float y)
+    {
+        pointerX = x;
+        pointerY = y;
+        view.Pointer(new PagePointer(action, x, y));
+    }
 
-        if (typed.Length > 0)
+    private static void Key(PageWebView view, InputEvent e)
+    {
+        var command = e.Modifiers.HasFlag(KeyModifiers.Control) || e.Modifiers.HasFlag(KeyModifiers.System);
+        if (!e.Repeat && ((command && e.Code == KeyV) || (e.Modifiers.HasFlag(KeyModifiers.Shift) && e.Code == KeyInsert)))
         {
-            view.Text(typed.ToString());
-        }
-
-        var now = Environment.TickCount64;
-        var alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
-        var shift = keys.IsKeyDown(Keys.LeftShift) || keys.IsKeyDown(Keys.RightShift);
-        foreach (var (key, pageKey) in EditingKeys)
-        {
-            // Alt+Enter belongs to the window (full screen), not to the page.
-            if (!keys.IsKeyDown(key) || (alt && key == Keys.Enter))
+            if (SdlLibrary.Clipboard() is { Length: > 0 } pasted)
             {
-                continue;
-            }
-
-            if (!lastKeys.IsKeyDown(key))
-            {
-                view.Key(key == Keys.Tab && shift ? PageKey.BackTab : pageKey);
-                heldKey = key;
-                nextRepeat = now + RepeatDelayMs;
-            }
-            else if (key == heldKey && Array.IndexOf(Repeating, key) >= 0 && now >= nextRepeat)
-            {
-                view.Key(pageKey);
-                nextRepeat = now + RepeatEveryMs;
+                view.Text(pasted);
             }
         }
-
-        pad.Read(GamePad.GetState(PlayerIndex.One), now);
-        foreach (var key in pad.Pressed)
+        else if (!e.Repeat && command && e.Code == KeyA)
         {
-            view.Key(key);
+            view.Key(PageKey.SelectAll);
+        }
+        else if (Keys.TryGetValue(e.Code, out var key) && (!e.Repeat || Array.IndexOf(Repeating, key) >= 0))
+        {
+            view.Key(key == PageKey.Tab && e.Modifiers.HasFlag(KeyModifiers.Shift) ? PageKey.BackTab : key);
         }
     }
 }

@@ -10,9 +10,11 @@ internal sealed class PageRenderer(GraphicsDevice device) : IDisposable
     private readonly PageFonts fonts = new();
     private PageCanvas? canvas;
 
+    /// <summary>The canvas the pages paint on, for the game's own screens drawn with the pages' look.</summary>
+    public PageCanvas Canvas => canvas ??= new PageCanvas(device, fonts);
+
     public void Draw(IReadOnlyList<PageWebView> views)
     {
-        canvas ??= new PageCanvas(device, fonts);
         // The topmost visible page that covers the screen gives the clear colour.
         for (var i = views.Count - 1; i >= 0; i--)
         {
@@ -30,7 +32,7 @@ internal sealed class PageRenderer(GraphicsDevice device) : IDisposable
 
         for (var i = 0; i < views.Count; i++)
         {
-            views[i].Draw(canvas);
+            views[i].Draw(Canvas);
         }
     }
 

@@ -67,7 +67,14 @@ public sealed class ProgressDocument
 
     public ProgressDocument Clone() => new((JsonObject)root.DeepClone());
 
-    public void MarkSeen(string storyId) => Object(Object(root, "meta"), "first")[storyId] = true;
+    /// <summary>Counts this document's changes, so a screen showing its figures reads them again only when they change.</summary>
+    public int Changes { get; private set; }
+
+    public void MarkSeen(string storyId)
+    {
+        Changes++;
+        Object(Object(root, "meta"), "first")[storyId] = true;
+    }
 
     /// <summary>The run in progress, or null; a checkpoint this page cannot read counts as none.</summary>
     public RunState? ActiveRun()
@@ -88,11 +95,16 @@ public sealed class ProgressDocument
     }
 
     /// <summary>Stores the whole run as the checkpoint (null: no run in progress).</summary>
-    public void SetRun(RunState? run) => root["activeRun"] = run is null ? null : JsonDocuments.Parse(JsonMapper.ToJson(run));
+    public void SetRun(RunState? run)
+    {
+        Changes++;
+        root["activeRun"] = run is null ? null : JsonDocuments.Parse(JsonMapper.ToJson(run));
+    }
 
     /// <summary>Counts a finished run into the career, the producer's career, the best and the collection, and clears the checkpoint.</summary>
     public void FinishRun(RunState run)
     {
+        Changes++;
         var cleared = run.cleared ? 1 : 0;
         var points = Points(run.bestScore);
         Add(Object(root, "career"), "runs", 1);
@@ -174,7 +186,10 @@ public sealed class ProgressDocument
         }
     }
 
-    private static string Key(int id) => id.ToString(CultureInfo.InvariantCulture);
+    // The hub asks for the same few idols every frame.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, string> Keys = new();
+
+    private static string Key(int id) => Keys.GetOrAdd(id, static i => i.ToString(CultureInfo.InvariantCulture));
 
     private static int Points(double score) => double.IsFinite(score) && score > 0 ? (int)Math.Min(int.MaxValue, Math.Floor(score)) : 0;
 

@@ -49,10 +49,10 @@ internal sealed class RunPainter(OrvelMain main, MainInput input, ArtCatalog art
                 break;
         }
 
-        // Indexed: a foreach over the list's interface would allocate an enumerator every frame.
-        for (var i = 0; i < input.Controls.Count; i++)
+        var controls = input.Controls;
+        for (var i = 0; i < controls.Count; i++)
         {
-            var control = input.Controls[i];
+            var control = controls[i];
             if (Cached(control.Id, run) is { } label)
             {
                 var lit = input.Hovered == control.Id || (control.Id.StartsWith(MainControls.IdolPrefix, StringComparison.Ordinal) && control.Id == MainControls.Idol(main.SelectedIdol))
@@ -99,7 +99,7 @@ internal sealed class RunPainter(OrvelMain main, MainInput input, ArtCatalog art
             IdolArt.Bust(canvas, art, idol.id, f.R(860, 220, 400, 500), now, lit: run.State.cleared ? 1f : 0.7f);
         }
 
-        MainPainter.Title(canvas, f, Cached("#title", run)!, main.Runs!.Idol?.name);
+        MainPainter.Title(canvas, f, Cached("#title", run)!, Cached("#idol", run));
         canvas.TextCentered(Cached("#headline", run)!, canvas.Width / 2f, f.R(0, 200, 0, 0).Y, f.Size(48), PageTheme.Ink, bold: true);
         canvas.TextCentered(Cached("#summary", run)!, canvas.Width / 2f, f.R(0, 300, 0, 0).Y, f.Size(PageTheme.Body + 4), PageTheme.Ink);
         canvas.TextCentered(Cached("#stats", run)!, canvas.Width / 2f, f.R(0, 360, 0, 0).Y, f.Size(PageTheme.Body), PageTheme.Muted);
@@ -128,6 +128,7 @@ internal sealed class RunPainter(OrvelMain main, MainInput input, ArtCatalog art
         return (main.Screen, id) switch
         {
             (_, "#stats") => Stats(state),
+            (_, "#idol") => main.Runs!.Idol?.name,
             (MainScreen.RunMap, "#title") => Format("run.round", state.round, run.Level.rounds!.Length) + " · " + run.Level.name,
             (MainScreen.RunMap, "#deck") => Format("run.deck", state.deck.Length, state.skills.Length, state.relics.Length),
             (MainScreen.RunMap, "#outcome") => Outcome(state.flow),

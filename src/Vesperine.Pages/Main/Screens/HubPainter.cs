@@ -45,7 +45,7 @@ internal sealed class HubPainter(OrvelMain main, MainInput input, ArtCatalog art
 
     private string Career(PageTexts texts, Progress.ProgressDocument d)
     {
-        if (career.Stale(HashCode.Combine(texts.Version, main.ProducerName, d.Runs, d.Clears, d.Stars, d.Best)))
+        if (career.Stale(HashCode.Combine(texts.Version, main.ProducerName, d, d.Changes)))
         {
             career.Set(Format(texts["hub.summary"], Who(texts), d.Runs, d.Clears, d.Stars, d.Best));
         }
@@ -60,9 +60,9 @@ internal sealed class HubPainter(OrvelMain main, MainInput input, ArtCatalog art
             idolFigures[id] = cache = new TextCache();
         }
 
-        var figures = d.Idol(id);
-        if (cache.Stale(HashCode.Combine(texts.Version, figures.Runs, figures.Clears, figures.Best)))
+        if (cache.Stale(HashCode.Combine(texts.Version, d, d.Changes)))
         {
+            var figures = d.Idol(id);
             cache.Set(Format(texts["hub.idolSummary"], figures.Runs, figures.Clears, figures.Best));
         }
 

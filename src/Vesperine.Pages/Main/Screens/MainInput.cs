@@ -28,6 +28,8 @@ public sealed class MainInput(OrvelMain main)
     private float pointerX = -1;
     private float pointerY = -1;
     private (MainScreen Screen, bool Confirming) shown;
+    private int width = 1280;
+    private int height = 720;
 
     public LayoutFrame Frame { get; private set; } = LayoutFrame.Of(1280, 720);
 
@@ -49,6 +51,8 @@ public sealed class MainInput(OrvelMain main)
     /// <summary>Places the controls of the current screen; once per frame before input and drawing.</summary>
     public void Layout(int width, int height)
     {
+        this.width = width;
+        this.height = height;
         Frame = LayoutFrame.Of(width, height);
         MainLayout.Controls(main, Frame, controls);
         if (editing is not null && main.Screen != MainScreen.Editor)
@@ -125,8 +129,17 @@ public sealed class MainInput(OrvelMain main)
         }
     }
 
+    public void Compose(string composition)
+    {
+        if (editing is not null)
+        {
+            Edit.Compose(composition);
+        }
+    }
+
     public void Text(string text)
     {
+        CatchUp();
         if (editing is not null)
         {
             Edit.Insert(text);
@@ -145,6 +158,7 @@ public sealed class MainInput(OrvelMain main)
 
     public void Key(PageKey key)
     {
+        CatchUp();
         if (editing is not null)
         {
             EditKey(key);
@@ -166,6 +180,15 @@ public sealed class MainInput(OrvelMain main)
             case FocusAction.Back:
                 main.Back();
                 break;
+        }
+    }
+
+    // Keys can come faster than frames: a key after a screen change acts on the new screen's controls.
+    private void CatchUp()
+    {
+        if ((main.Screen, main.ConfirmingGiveUp) != shown)
+        {
+            Layout(width, height);
         }
     }
 

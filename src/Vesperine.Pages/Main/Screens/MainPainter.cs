@@ -57,6 +57,10 @@ public sealed class MainPainter
         run = new Run.RunPainter(main, input, this.art, looks);
     }
 
+    /// <summary>The text key of a plain button's label, or null for a control that draws its own.</summary>
+    internal static string? LabelKey(string controlId) =>
+        controlId == MainControls.Mute ? "settings.mute" : Labels.TryGetValue(controlId, out var key) ? key : null;
+
     public void Draw(PageCanvas canvas, double now)
     {
         var f = input.Frame;
