@@ -13,6 +13,8 @@ internal sealed class RunPainter(OrvelMain main, MainInput input, ArtCatalog art
     // Texts made from the run's figures, kept until the run, the screen or the language changes.
     private readonly Dictionary<string, string?> cache = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (float Width, string[] Lines)> lines = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string?> icons = new(StringComparer.Ordinal);
+    private int? idol;
     private (MainScreen Screen, int Run, int Language) cached;
 
     private bool English => main.Texts.Language != PageTexts.Chinese;
@@ -27,6 +29,8 @@ internal sealed class RunPainter(OrvelMain main, MainInput input, ArtCatalog art
             cached = key;
             cache.Clear();
             lines.Clear();
+            icons.Clear();
+            idol = main.Runs?.Idol?.id;
         }
 
         switch (main.Screen)
@@ -94,9 +98,9 @@ internal sealed class RunPainter(OrvelMain main, MainInput input, ArtCatalog art
 
     private void Finish(PageCanvas canvas, LayoutFrame f, ProducingRun run, double now)
     {
-        if (main.Runs!.Idol is { } idol)
+        if (idol is { } id)
         {
-            IdolArt.Bust(canvas, art, idol.id, f.R(860, 220, 400, 500), now, lit: run.State.cleared ? 1f : 0.7f);
+            IdolArt.Bust(canvas, art, id, f.R(860, 220, 400, 500), now, lit: run.State.cleared ? 1f : 0.7f);
         }
 
         MainPainter.Title(canvas, f, Cached("#title", run)!, Cached("#idol", run));
@@ -266,7 +270,13 @@ internal sealed class RunPainter(OrvelMain main, MainInput input, ArtCatalog art
             return r.Width + pad;
         }
 
-        var icon = run is null ? null : Icon(id, run);
+        string? icon = null;
+        if (run is not null && !icons.TryGetValue(id, out icon))
+        {
+            // Looked up once per screen: the run's options are made afresh on each read.
+            icons[id] = icon = Icon(id, run);
+        }
+
         if (icon is null)
         {
             return 0;
