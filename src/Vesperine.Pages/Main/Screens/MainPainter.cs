@@ -86,7 +86,9 @@ public sealed class MainPainter
             _ => 0.75f,
         };
         Backdrop.Draw(canvas, backdrop, new Color(shade, shade, shade, 1f));
-        ButtonFace.Panel(canvas, art, f.R(-40, -40, LayoutFrame.DesignWidth + 80, 136), f.Scale, 0.9f);
+        // The title bar reaches the page's top edge whatever the window's shape.
+        var pad = f.Size(40);
+        ButtonFace.Panel(canvas, art, new(-pad, -pad, canvas.Width + (2 * pad), f.Top + f.Size(96) + pad), f.Scale, 0.9f);
         switch (main.Screen)
         {
             case MainScreen.Loading:
