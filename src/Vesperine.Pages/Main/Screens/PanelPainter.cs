@@ -205,7 +205,7 @@ internal sealed class PanelPainter(OrvelMain main, MainInput input, ArtCatalog a
             canvas.Text(field.Label, b.X - f.Size(290), b.Y + f.Size(7), f.Size(13), PageTheme.Muted);
             if (input.Editing == field)
             {
-                input.Edit.Draw(canvas, f.Size(PageTheme.Small), now);
+                input.Edit.Draw(canvas, f.Size(PageTheme.Small), now, art);
             }
             else
             {
