@@ -148,7 +148,7 @@ public sealed class DesktopGame : Game
             HandleStartupFailure(events);
         }
 
-        pageInput.Route(pages.Views, events);
+        pageInput.Route(pages.Views, events, IsActive);
         Engine.Frame();
         screenshots?.Update(pages.Views, Engine.Clock.RealtimeSinceStartup);
         if (autoplay?.Update(pages.Last, Engine.Clock.RealtimeSinceStartup) is { } code)

@@ -1,24 +1,17 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
 using System.Globalization;
+using Vesperine.Desktop.Tools;
 using Vesperine.Runtime.Storage;
 
 namespace Vesperine.Desktop;
 
-/// <summary>The command line of the game.</summary>
+/// <summary>The command line of the game: playing options, and the replay and simulator tools.</summary>
 public sealed record DesktopOptions
 {
-    public const string Usage = """
-        Usage: Vesperine [options]
-          --windowed [WxH]   play in a window (default 1280x720) instead of full screen
-          --data-dir DIR     keep saves, settings and the log in DIR
-          --pages-folder DIR load the pages from the unpacked page folder DIR ("Vesperine", holding
-                             index.html) or from the folder holding it, instead of the packaged archive
-          --no-intro         skip the boot intro and open on the city cover
-          --frames N         quit after N frames (for checks and measurements)
-          --autoplay         play one whole visit by itself (login, story, a live, save, logout) and
-                             exit 0 once the save was acknowledged, or 1 with the reason
-          --screenshot DIR   write a PNG of each screen reached into DIR
-          --help             show this text
-        """;
+    /// <summary>The help text, also shown with every command-line error.</summary>
+    public static string Usage { get; } = CommandLine.Usage();
 
     /// <summary>Window size when windowed; null for full screen.</summary>
     public (int Width, int Height)? Windowed { get; init; }
@@ -38,46 +31,14 @@ public sealed record DesktopOptions
 
     public bool ShowHelp { get; init; }
 
-    /// <exception cref="ArgumentException">An unknown option or a malformed value, with a message for the player.</exception>
-    public static DesktopOptions Parse(IReadOnlyList<string> args)
-    {
-        var options = new DesktopOptions();
-        for (var i = 0; i < args.Count; i++)
-        {
-            switch (args[i])
-            {
-                case "--windowed":
-                    var size = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? ParseSize(args[++i]) : (1280, 720);
-                    options = options with { Windowed = size };
-                    break;
-                case "--data-dir":
-                    options = options with { DataDirectory = Value(args, ref i) };
-                    break;
-                case "--pages-folder":
-                    options = options with { PagesRoot = PagesRootOf(Value(args, ref i)) };
-                    break;
-                case "--frames":
-                    options = options with { QuitAfterFrames = PositiveInt(Value(args, ref i), "--frames") };
-                    break;
-                case "--no-intro":
-                    options = options with { NoIntro = true };
-                    break;
-                case "--autoplay":
-                    options = options with { Autoplay = true };
-                    break;
-                case "--screenshot":
-                    options = options with { ScreenshotDirectory = Value(args, ref i) };
-                    break;
-                case "--help" or "-h":
-                    options = options with { ShowHelp = true };
-                    break;
-                default:
-                    throw new ArgumentException($"Unknown option {args[i]}.");
-            }
-        }
+    /// <summary>A replay file to re-run instead of playing.</summary>
+    public string? ReplayFile { get; init; }
 
-        return options;
-    }
+    /// <summary>Battles to simulate instead of playing; null when not simulating.</summary>
+    public SimulationOptions? Simulation { get; init; }
+
+    /// <exception cref="ArgumentException">An unknown option or a malformed value, with a message for the player.</exception>
+    public static DesktopOptions Parse(IReadOnlyList<string> args) => CommandLine.Parse(args);
 
     /// <summary>
     /// The packaged-assets root: the folder holding "Vesperine" when one was given, otherwise the URL
@@ -91,7 +52,7 @@ public sealed record DesktopOptions
 
     private const string PageFolder = "Vesperine";
 
-    private static string PagesRootOf(string folder)
+    internal static string PagesRootOf(string folder)
     {
         var full = Path.GetFullPath(folder);
         if (File.Exists(Path.Combine(full, PageFolder, "index.html")))
@@ -107,30 +68,229 @@ public sealed record DesktopOptions
         throw new ArgumentException($"--pages-folder takes the page folder \"{PageFolder}\" (holding index.html) or the folder holding it; \"{folder}\" is neither.");
     }
 
-    private static string Value(IReadOnlyList<string> args, ref int i)
+    /// <summary>The options as System.CommandLine declares them; errors become one <see cref="ArgumentException"/>.</summary>
+    private static class CommandLine
     {
-        if (i + 1 >= args.Count)
+        private static readonly Option<(int, int)?> WindowedOption = new("--windowed")
         {
-            throw new ArgumentException($"{args[i]} needs a value.");
+            Description = "play in a window (default 1280x720) instead of full screen",
+            HelpName = "WxH",
+            Arity = ArgumentArity.ZeroOrOne,
+            CustomParser = result => result.Tokens.Count == 0 ? (1280, 720) : ParseSize(result),
+        };
+
+        private static readonly Option<string?> DataDirectoryOption = new("--data-dir") { Description = "keep saves, settings, replays and the log in DIR", HelpName = "DIR" };
+
+        private static readonly Option<string?> PagesFolderOption = new("--pages-folder")
+        {
+            Description = "load the pages from the unpacked page folder DIR (\"Vesperine\", holding index.html) or from the folder holding it, instead of the packaged archive",
+            HelpName = "DIR",
+            CustomParser = result => Checked(result, () => PagesRootOf(result.Tokens[0].Value)),
+        };
+
+        private static readonly Option<bool> NoIntroOption = new("--no-intro") { Description = "skip the boot intro and open on the city cover" };
+
+        private static readonly Option<int?> FramesOption = new("--frames")
+        {
+            Description = "quit after N frames (for checks and measurements)",
+            HelpName = "N",
+            CustomParser = result => PositiveInt(result),
+        };
+
+        private static readonly Option<bool> AutoplayOption = new("--autoplay")
+        {
+            Description = "play one whole visit by itself (login, story, a live, save, logout) and exit 0 once the save was acknowledged, or 1 with the reason",
+        };
+
+        private static readonly Option<string?> ScreenshotOption = new("--screenshot") { Description = "write a PNG of each screen reached into DIR", HelpName = "DIR" };
+
+        private static readonly Option<string?> ReplayOption = new("--replay")
+        {
+            Description = "re-run a replay file headless and exit 0 when its result matches, 1 at the first differing step",
+            HelpName = "FILE",
+        };
+
+        private static readonly Option<int?> SimulateOption = new("--simulate")
+        {
+            Description = "play N battles headless on every core and print a summary",
+            HelpName = "N",
+            CustomParser = result => PositiveInt(result),
+        };
+
+        private static readonly Option<string?> DeckOption = new("--deck")
+        {
+            Description = "with --simulate: the deck, a JSON array of card definition ids, instead of the game's",
+            HelpName = "FILE",
+        };
+
+        private static readonly Option<string?> CardsOption = new("--cards")
+        {
+            Description = "with --simulate: card definitions from a card database file instead of the game's",
+            HelpName = "FILE",
+        };
+
+        private static readonly Option<int?> IdolOption = new("--idol") { Description = "with --simulate: the idol whose figures and skills every battle uses (default the first)", HelpName = "ID" };
+
+        private static readonly Option<int?> LevelOption = new("--level")
+        {
+            Description = "with --simulate: the level (node round) of every battle",
+            HelpName = "ID",
+            CustomParser = result => PositiveInt(result),
+        };
+
+        private static readonly Option<string> PolicyOption = CreatePolicyOption();
+
+        private static readonly Option<int?> SeedOption = new("--seed") { Description = "with --simulate: the first battle's seed (default 1)", HelpName = "S" };
+
+        private static readonly Option<string?> OutOption = new("--out") { Description = "with --simulate: write the chart (simulation.png) into DIR", HelpName = "DIR" };
+
+        private static readonly Option[] SimulationOnly = [DeckOption, CardsOption, IdolOption, LevelOption, PolicyOption, SeedOption, OutOption];
+
+        private static readonly RootCommand Root = CreateRoot();
+
+        public static DesktopOptions Parse(IReadOnlyList<string> args)
+        {
+            var result = Root.Parse(args);
+            var errors = result.UnmatchedTokens.Select(token => $"Unknown option {token}.").Concat(result.Errors.Select(error => error.Message)).ToArray();
+            if (errors.Length > 0)
+            {
+                throw new ArgumentException(string.Join(Environment.NewLine, errors));
+            }
+
+            var options = new DesktopOptions
+            {
+                Windowed = result.GetValue(WindowedOption),
+                DataDirectory = result.GetValue(DataDirectoryOption),
+                PagesRoot = result.GetValue(PagesFolderOption),
+                NoIntro = result.GetValue(NoIntroOption),
+                QuitAfterFrames = result.GetValue(FramesOption),
+                Autoplay = result.GetValue(AutoplayOption),
+                ScreenshotDirectory = result.GetValue(ScreenshotOption),
+                ShowHelp = result.Action is HelpAction,
+                ReplayFile = result.GetValue(ReplayOption),
+            };
+
+            return result.GetValue(SimulateOption) is { } battles
+                ? options with
+                {
+                    Simulation = new SimulationOptions
+                    {
+                        Battles = battles,
+                        DeckFile = result.GetValue(DeckOption),
+                        CardsFile = result.GetValue(CardsOption),
+                        Idol = result.GetValue(IdolOption),
+                        Level = result.GetValue(LevelOption) ?? 1,
+                        Policy = Enum.Parse<SimulationPolicy>(result.GetValue(PolicyOption)!, ignoreCase: true),
+                        Seed = result.GetValue(SeedOption) ?? 1,
+                        OutputDirectory = result.GetValue(OutOption),
+                    },
+                }
+                : options;
         }
 
-        return args[++i];
-    }
-
-    private static (int, int) ParseSize(string text)
-    {
-        var parts = text.Split('x', 'X');
-        if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
-            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) && w >= 320 && h >= 200)
+        public static string Usage()
         {
-            return (w, h);
+            using var text = new StringWriter(CultureInfo.InvariantCulture);
+            Root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = text });
+            // The generated text names the executable file; the game's usage line names the game.
+            var help = text.ToString();
+            return "Usage: Vesperine [options]" + Environment.NewLine + help[help.IndexOf("Options:", StringComparison.Ordinal)..].TrimEnd();
         }
 
-        throw new ArgumentException($"--windowed takes a size such as 1280x720 (at least 320x200), not \"{text}\".");
-    }
+        private static RootCommand CreateRoot()
+        {
+            // Unknown words are reported as unknown options, in the game's own words.
+            var root = new RootCommand("Vesperine: the game, its replay checker and its battle simulator.") { TreatUnmatchedTokensAsErrors = false };
+            foreach (var option in new Option[]
+            {
+                WindowedOption, DataDirectoryOption, PagesFolderOption, NoIntroOption, FramesOption, AutoplayOption, ScreenshotOption,
+                ReplayOption, SimulateOption, DeckOption, CardsOption, IdolOption, LevelOption, PolicyOption, SeedOption, OutOption,
+            })
+            {
+                root.Options.Add(option);
+            }
 
-    private static int PositiveInt(string text, string option) =>
-        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value > 0
-            ? value
-            : throw new ArgumentException($"{option} takes a positive whole number, not \"{text}\".");
+            // The game has no version switch; the parser's own would start the game instead.
+            foreach (var version in root.Options.OfType<VersionOption>().ToArray())
+            {
+                root.Options.Remove(version);
+            }
+
+            root.Validators.Add(Combinations);
+            return root;
+        }
+
+        private static Option<string> CreatePolicyOption()
+        {
+            var option = new Option<string>("--policy")
+            {
+                Description = "with --simulate: how cards are chosen: first (first playable), random, or greedy (most viewers and score)",
+                HelpName = "first|random|greedy",
+                DefaultValueFactory = _ => "first",
+            };
+            option.AcceptOnlyFromAmong("first", "random", "greedy");
+            return option;
+        }
+
+        private static void Combinations(CommandResult command)
+        {
+            bool Given(Option option) => command.GetResult(option) is { Implicit: false };
+            if (Given(SimulateOption) && Given(ReplayOption))
+            {
+                command.AddError("--simulate and --replay cannot be used together.");
+            }
+
+            if (!Given(SimulateOption) && SimulationOnly.FirstOrDefault(Given) is { } stray)
+            {
+                command.AddError($"{stray.Name} is an option of --simulate.");
+            }
+
+            // The replay check is headless; the live screen cannot be driven by a replay yet.
+            if (Given(ReplayOption) && Given(WindowedOption))
+            {
+                command.AddError("--replay runs headless; it cannot be played in a window.");
+            }
+        }
+
+        private static T? Checked<T>(ArgumentResult result, Func<T> parse)
+        {
+            try
+            {
+                return parse();
+            }
+            catch (ArgumentException e)
+            {
+                result.AddError(e.Message);
+                return default;
+            }
+        }
+
+        private static (int, int)? ParseSize(ArgumentResult result)
+        {
+            var text = result.Tokens[0].Value;
+            var parts = text.Split('x', 'X');
+            if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+                && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) && w >= 320 && h >= 200)
+            {
+                return (w, h);
+            }
+
+            result.AddError($"--windowed takes a size such as 1280x720 (at least 320x200), not \"{text}\".");
+            return null;
+        }
+
+        private static int? PositiveInt(ArgumentResult result)
+        {
+            var text = result.Tokens[0].Value;
+            if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value > 0)
+            {
+                return value;
+            }
+
+            result.AddError($"{OptionName(result)} takes a positive whole number, not \"{text}\".");
+            return null;
+        }
+
+        private static string OptionName(ArgumentResult result) => (result.Parent as OptionResult)?.Option.Name ?? "the option";
+    }
 }

@@ -1,4 +1,5 @@
 using Vesperine.Desktop;
+using Vesperine.Desktop.Tools;
 
 DesktopOptions options;
 try
@@ -16,6 +17,16 @@ if (options.ShowHelp)
 {
     Console.WriteLine(DesktopOptions.Usage);
     return 0;
+}
+
+if (options.Simulation is { } simulation)
+{
+    return BattleSimulator.Run(simulation, Console.Out, Console.Error);
+}
+
+if (options.ReplayFile is { } replay)
+{
+    return ReplayCheck.Run(replay, Console.Out, Console.Error);
 }
 
 using var game = new DesktopGame(options);

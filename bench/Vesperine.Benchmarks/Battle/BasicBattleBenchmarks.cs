@@ -1,4 +1,6 @@
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Running;
 using Orvel.Battle;
 
 namespace Vesperine.Benchmarks.Battle;
@@ -9,6 +11,7 @@ namespace Vesperine.Benchmarks.Battle;
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(warmupCount: 3, iterationCount: 5)]
+[Config(typeof(GoalConfig))]
 public class BasicBattleBenchmarks
 {
     private const int Battles = 256;
@@ -78,5 +81,14 @@ public class BasicBattleBenchmarks
         }
 
         return operations;
+    }
+
+    private sealed class GoalConfig : ManualConfig
+    {
+        public GoalConfig()
+        {
+            static string? EngineGoal(BenchmarkCase c, string goal) => c.Descriptor.Baseline ? null : goal;
+            AddColumn(new GoalColumn("time", c => EngineGoal(c, "<= 20x")), new GoalColumn("bytes", c => EngineGoal(c, "<= 1024 B")));
+        }
     }
 }

@@ -36,7 +36,8 @@ internal sealed class BasicBattlePlayer
         tally?.Attach(engine);
         engine.Begin();
         var operations = 1;
-        while (engine.Result is null)
+        // The phase, not Result: reading Result copies the record, which is the caller's cost, not the battle's.
+        while (engine.Phase != BattlePhase.Completed)
         {
             if (!PlayFirstAffordable(engine))
             {
@@ -44,7 +45,7 @@ internal sealed class BasicBattlePlayer
             }
 
             operations++;
-            for (var frame = 0; frame < framesPerAction && engine.Result is null; frame++)
+            for (var frame = 0; frame < framesPerAction && engine.Phase != BattlePhase.Completed; frame++)
             {
                 engine.AdvanceTime(frameSeconds);
                 operations++;

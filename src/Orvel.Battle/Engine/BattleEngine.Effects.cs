@@ -91,12 +91,16 @@ public sealed partial class BattleEngine
 
             foreach (var effect in trigger.OwnEffects)
             {
-                queue.Enqueue(() => Apply(effect, actionScore: false, source));
+                Enqueue(effect, source);
             }
         }
     }
 
-    private void Drain() => queue.Drain(hasEnded);
+    // One delegate per engine, made at the first trigger, queues every triggered effect without a closure.
+    private void Enqueue(EffectSpec effect, BattleCard? source) =>
+        queue.Enqueue(applyTriggered ??= (queued, card) => Apply((EffectSpec)queued!, actionScore: false, (BattleCard?)card), effect, source);
+
+    private void Drain() => queue.Drain(this, static engine => engine.result is not null);
 
     private void Fire(TriggerPoint point)
     {

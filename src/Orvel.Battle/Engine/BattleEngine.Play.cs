@@ -16,8 +16,8 @@ public sealed partial class BattleEngine
             return false;
         }
 
-        if (instanceId is null
-            || !cards.TryGetValue(instanceId, out var card)
+        var card = instanceId is null ? null : Find(instanceId);
+        if (card is null
             || card.Zone is not (CardZone.SkillHand or CardZone.ActionHand)
             || PlaysRemaining <= 0)
         {
@@ -56,6 +56,8 @@ public sealed partial class BattleEngine
         return !IsFaulted;
     }
 
+    private BattleCard? Find(string instanceId) => IndexOf(ordered, instanceId) is var at and >= 0 ? ordered[at] : null;
+
     private bool IsAwaiting(int expectedRevision) =>
         !executing && Phase == BattlePhase.AwaitAction && expectedRevision == Revision;
 
@@ -64,7 +66,7 @@ public sealed partial class BattleEngine
     private void PlayBody(BattleCard card, int cost)
     {
         Phase = BattlePhase.Resolving;
-        card.Zone = CardZone.Resolving;
+        MoveTo(card, CardZone.Resolving);
         Energy -= cost;
         var extraPlays = EffectListValidator.SumExtraPlays(card.Definition.OwnEffects);
         PlaysRemaining = checked(PlaysRemaining - 1 + extraPlays);
@@ -114,9 +116,9 @@ public sealed partial class BattleEngine
 
     private void MoveAfterPlay(BattleCard card)
     {
-        card.Zone = card.Definition.Has(CardTags.Exhaust)
+        MoveTo(card, card.Definition.Has(CardTags.Exhaust)
             ? CardZone.Exile
-            : card.Definition.Type == CardType.Action ? CardZone.ActionDiscard : CardZone.SkillDiscard;
+            : card.Definition.Type == CardType.Action ? CardZone.ActionDiscard : CardZone.SkillDiscard);
         Notify(BattleEventKinds.CardMoved, card);
     }
 }

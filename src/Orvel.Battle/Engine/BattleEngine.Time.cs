@@ -22,7 +22,39 @@ public sealed partial class BattleEngine
             return;
         }
 
+        if (TryAdvanceWithoutTick(seconds))
+        {
+            return;
+        }
+
         Execute(static (engine, amount) => engine.AdvanceTimeBody(amount), seconds, onlyIfTicked: true);
+    }
+
+    /// <summary>
+    /// Most frames add time short of the next tick: such a step changes only the two time sums, raises nothing and
+    /// keeps the revision, so it needs no transaction. Anything else (a tick, a bad sum) takes the full path.
+    /// </summary>
+    private bool TryAdvanceWithoutTick(double seconds)
+    {
+        var elapsed = ElapsedSeconds + seconds;
+        if (!Numbers.NonNegative(elapsed))
+        {
+            return false;
+        }
+
+        if (start.autoScoreEnabled)
+        {
+            // The same sums as the full path's first step, which that step would end with.
+            if (seconds > 1 - tickRemainder || tickRemainder + seconds >= TickThreshold)
+            {
+                return false;
+            }
+
+            tickRemainder += seconds;
+        }
+
+        ElapsedSeconds = elapsed;
+        return true;
     }
 
     private void AdvanceTimeBody(double seconds)

@@ -60,12 +60,16 @@ public sealed partial class BattleEngine
 
     private void PublishPending()
     {
-        for (var i = 0; i < notifications.Count; i++)
+        if (notifications is { Count: > 0 })
         {
-            Publish(Event, notifications[i], static note => note.ToDto());
+            for (var i = 0; i < notifications.Count; i++)
+            {
+                Publish(Event, (notifications[i], start.battleId), static pending => pending.Item1.ToDto(pending.battleId));
+            }
+
+            notifications.Clear();
         }
 
-        notifications.Clear();
         if (result is not null && !completionPublished)
         {
             completionPublished = true;
@@ -77,6 +81,12 @@ public sealed partial class BattleEngine
     private void Publish<TRecord, TCopy>(Action<TCopy>? listeners, TRecord record, Func<TRecord, TCopy> copyFor) =>
         Observers.Publish(listeners, record, copyFor, ObserverError);
 
-    private void Notify(string kind, BattleCard? card = null, string? detail = null) =>
-        notifications.Add(new PendingNotification(start.battleId, kind, card?.InstanceId, detail, Turn));
+    private void Notify(string kind, BattleCard? card = null, string? detail = null)
+    {
+        // A notification raised with no listener would be published to nobody.
+        if (Event is not null)
+        {
+            (notifications ??= []).Add(new PendingNotification(kind, card?.InstanceId, detail, Turn));
+        }
+    }
 }

@@ -88,7 +88,7 @@ public sealed partial class BattleEngine
             var index = drawRandom.Next(opening.Count);
             var card = opening[index];
             opening.RemoveAt(index);
-            card.Zone = HandOf(card.Definition.Type);
+            MoveTo(card, HandOf(card.Definition.Type));
             Notify(BattleEventKinds.CardDrawn, card);
         }
     }
@@ -118,7 +118,7 @@ public sealed partial class BattleEngine
             }
 
             var card = CardAt(pile, drawRandom.Next(size));
-            card.Zone = hand;
+            MoveTo(card, hand);
             Notify(BattleEventKinds.CardDrawn, card);
         }
     }

@@ -12,19 +12,21 @@ public sealed partial class BattleEngine
     private const int PlayerStreamSalt = 0x13579BDF;
     private const int OpponentStreamSalt = 0x2468ACE0;
 
-    private readonly Dictionary<string, BattleCard> cards = new(StringComparer.Ordinal);
-    // The deck in ordinal instance-id order: every zone listing and random pick walks it in this order.
+    // The deck in ordinal instance-id order: every zone listing and random pick walks it in this order,
+    // and a card is found by its id with a binary search.
     private readonly BattleCard[] ordered;
-    private readonly BattleStartDto start;
+    private readonly StartTerms start;
     private readonly BattleTrigger[] triggers;
     private readonly TriggerQueue queue = new();
-    private readonly BattleRandom drawRandom;
-    private readonly BattleRandom playerRandom;
-    private readonly BattleRandom opponentRandom;
+    // Held inline, not as three objects: the streams are the engine's own and never handed out.
+    private RandomStream drawRandom;
+    private RandomStream playerRandom;
+    private RandomStream opponentRandom;
     private readonly ICharmScoreCalculator charmCalculator;
-    private readonly List<PendingNotification> notifications = [];
-    private readonly Func<bool> hasEnded;
+    // Made when a notification is first raised with a listener subscribed; nothing listens in play.
+    private List<PendingNotification>? notifications;
 
+    private Action<object?, object?>? applyTriggered;
     private BattleResultDto? result;
     private bool executing;
     private bool completionPublished;
@@ -46,23 +48,22 @@ public sealed partial class BattleEngine
         }
 
         ArgumentNullException.ThrowIfNull(definitions);
-        start = input.Clone();
-        this.charmCalculator = charmCalculator ?? new IdentityCharmScoreCalculator();
-        triggers = (rules ?? BattleRuleCatalog.CreateBasic()).Resolve(start);
+        // The deck and the rule lists are read once, below, while nothing else runs; later steps read only this copy.
+        start = new StartTerms(input);
+        this.charmCalculator = charmCalculator ?? IdentityCharmScoreCalculator.Shared;
+        triggers = (rules ?? BattleRuleCatalog.CreateBasic()).Resolve(input);
 
-        drawRandom = new BattleRandom(start.seed);
-        playerRandom = new BattleRandom(start.seed ^ PlayerStreamSalt);
-        opponentRandom = new BattleRandom(start.seed ^ OpponentStreamSalt);
+        drawRandom = new RandomStream(input.seed);
+        playerRandom = new RandomStream(input.seed ^ PlayerStreamSalt);
+        opponentRandom = new RandomStream(input.seed ^ OpponentStreamSalt);
 
         Fans = start.fans;
         Charm = start.charm;
         Tech = start.tech;
-        OpponentScore = start.initialOpponentScore;
+        OpponentScore = input.initialOpponentScore;
 
-        BuildDeck(definitions, resolver ?? new BaseDefinitionResolver());
-        ordered = [.. cards.Values];
-        Array.Sort(ordered, static (a, b) => string.CompareOrdinal(a.InstanceId, b.InstanceId));
-        hasEnded = () => result is not null;
+        ordered = BuildDeck(input.cards!, definitions, resolver);
+        CountZones();
     }
 
     public event Action<BattleResultDto>? Completed;
@@ -168,15 +169,19 @@ public sealed partial class BattleEngine
         && Numbers.NonNegative(input.initialOpponentScore)
         && input.cards is not null;
 
-    private void BuildDeck(IReadOnlyDictionary<int, CardDefinition> definitions, IEffectiveDefinitionResolver resolver)
+    /// <summary>The deck in instance-id order; entries are checked in array order, so the first bad one fails.</summary>
+    private static BattleCard[] BuildDeck(
+        CardInstanceData?[] entries, IReadOnlyDictionary<int, CardDefinition> definitions, IEffectiveDefinitionResolver? resolver)
     {
-        var uniqueIds = new HashSet<int>();
-        foreach (var entry in start.cards!)
+        var deck = new BattleCard[entries.Length];
+        var count = 0;
+        foreach (var entry in entries)
         {
+            var at = -1;
             if (entry is null
                 || string.IsNullOrWhiteSpace(entry.instanceId)
                 || entry.upgradeLevel < 0
-                || cards.ContainsKey(entry.instanceId)
+                || (at = IndexOf(deck.AsSpan(0, count), entry.instanceId)) >= 0
                 || !definitions.TryGetValue(entry.definitionId, out var definition)
                 || definition is null
                 || definition.Id != entry.definitionId)
@@ -184,19 +189,64 @@ public sealed partial class BattleEngine
                 throw new ArgumentException("Invalid/unknown card instance.");
             }
 
-            var effective = resolver.Resolve(definition, entry.Clone());
+            var effective = resolver is null ? BaseDefinitionResolver.ResolvePlain(definition, entry) : resolver.Resolve(definition, entry.Clone());
             if (effective is null || effective.Id != definition.Id)
             {
                 throw new ArgumentException("Invalid effective card definition.");
             }
 
-            if (effective.Has(CardTags.Unique) && !uniqueIds.Add(effective.Id))
+            if (effective.Has(CardTags.Unique) && HasUnique(deck.AsSpan(0, count), effective.Id))
             {
                 throw new ArgumentException("Duplicate unique card.");
             }
 
             var zone = effective.Type == CardType.Action ? CardZone.ActionDraw : CardZone.SkillDraw;
-            cards.Add(entry.instanceId, new BattleCard(entry.instanceId, effective, zone));
+            // Insert at the place the failed search points to, keeping the deck sorted.
+            var place = ~at;
+            Array.Copy(deck, place, deck, place + 1, count - place);
+            deck[place] = new BattleCard(entry.instanceId, effective, zone);
+            count++;
         }
+
+        return deck;
+    }
+
+    /// <summary>The card's index in an id-ordered deck, or the complement of where it would go.</summary>
+    private static int IndexOf(ReadOnlySpan<BattleCard> deck, string instanceId)
+    {
+        int low = 0, high = deck.Length - 1;
+        while (low <= high)
+        {
+            var middle = low + ((high - low) >> 1);
+            var order = string.CompareOrdinal(deck[middle].InstanceId, instanceId);
+            if (order == 0)
+            {
+                return middle;
+            }
+
+            if (order < 0)
+            {
+                low = middle + 1;
+            }
+            else
+            {
+                high = middle - 1;
+            }
+        }
+
+        return ~low;
+    }
+
+    private static bool HasUnique(ReadOnlySpan<BattleCard> deck, int id)
+    {
+        foreach (var card in deck)
+        {
+            if (card.Definition.Id == id && card.Definition.Has(CardTags.Unique))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

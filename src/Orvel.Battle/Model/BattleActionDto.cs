@@ -10,4 +10,6 @@ public sealed class BattleActionDto
     public string? instanceId;
     /// <summary>The revision the page last saw; any other revision refuses the action.</summary>
     public int expectedRevision;
+
+    public BattleActionDto Clone() => (BattleActionDto)MemberwiseClone();
 }

@@ -3,21 +3,36 @@ namespace Orvel.Battle;
 /// <summary>The battle's only random source: a seeded 32-bit xorshift generator.</summary>
 public sealed class BattleRandom
 {
+    private RandomStream stream;
+
+    public BattleRandom(int seed)
+    {
+        stream = new RandomStream(seed);
+    }
+
+    /// <summary>A value in [0, 1): one step divided by 2 to the power 32.</summary>
+    public double NextDouble() => stream.NextDouble();
+
+    /// <summary>An unbiased value in 0 to <paramref name="maximum"/> minus 1; rejected steps still advance the state.</summary>
+    public int Next(int maximum) => stream.Next(maximum);
+}
+
+/// <summary>The generator's state and steps as a value, so an engine keeps its streams without an object each.</summary>
+internal struct RandomStream
+{
     // Xorshift never leaves state 0, so seed 0 is mapped to a fixed non-zero state.
     private const uint ZeroSeedState = 0x6D2B79F5;
     private const double TwoToMinus32 = 2.3283064365386963e-10;
 
     private uint state;
 
-    public BattleRandom(int seed)
+    public RandomStream(int seed)
     {
         state = seed == 0 ? ZeroSeedState : unchecked((uint)seed);
     }
 
-    /// <summary>A value in [0, 1) from one step.</summary>
     public double NextDouble() => NextUInt() * TwoToMinus32;
 
-    /// <summary>An unbiased value in 0 to <paramref name="maximum"/> - 1; rejected steps still advance the state.</summary>
     public int Next(int maximum)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maximum);

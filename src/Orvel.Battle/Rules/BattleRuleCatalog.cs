@@ -41,36 +41,83 @@ public sealed class BattleRuleCatalog
     /// <summary>The triggers of one battle in firing order: ascending priority, ties in request order, skills before stages.</summary>
     internal BattleTrigger[] Resolve(BattleStartDto input)
     {
-        var resolved = new List<BattleTrigger>();
-        var seenSkills = new HashSet<int>();
-        foreach (var id in input.skills ?? [])
+        var skillIds = input.skills ?? [];
+        var stageIds = input.stageEffectIds ?? [];
+        if (skillIds.Length == 0 && stageIds.Length == 0)
         {
-            if (!seenSkills.Add(id))
+            return [];
+        }
+
+        // Lists are a few entries long: an earlier-entry scan finds a repeat without a set per battle.
+        var lists = new BattleTrigger[skillIds.Length + stageIds.Length][];
+        for (var i = 0; i < skillIds.Length; i++)
+        {
+            var id = skillIds[i];
+            if (Array.IndexOf(skillIds, id, 0, i) >= 0)
             {
                 throw new ArgumentException("Duplicate skill: " + InvariantText.Decimal(id));
             }
 
-            if (!skills.TryGetValue(id, out var triggers))
-            {
-                throw new ArgumentException("Unconfigured skill: " + InvariantText.Decimal(id));
-            }
-
-            resolved.AddRange(triggers);
+            lists[i] = skills.TryGetValue(id, out var triggers)
+                ? triggers
+                : throw new ArgumentException("Unconfigured skill: " + InvariantText.Decimal(id));
         }
 
-        var seenStages = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var id in input.stageEffectIds ?? [])
+        for (var i = 0; i < stageIds.Length; i++)
         {
-            if (id is null || !seenStages.Add(id) || !stages.TryGetValue(id, out var triggers))
+            var id = stageIds[i];
+            if (id is null || IndexOfOrdinal(stageIds, id, i) >= 0 || !stages.TryGetValue(id, out var triggers))
             {
                 throw new ArgumentException("Unconfigured/duplicate stage effect: " + id);
             }
 
-            resolved.AddRange(triggers);
+            lists[skillIds.Length + i] = triggers;
         }
 
-        // OrderBy is stable, which keeps equal priorities in request order.
-        return resolved.OrderBy(trigger => trigger.Priority).ToArray();
+        return InPriorityOrder(lists);
+    }
+
+    /// <summary>All triggers in ascending priority; equal priorities keep request order (a stable insertion sort).</summary>
+    private static BattleTrigger[] InPriorityOrder(BattleTrigger[][] lists)
+    {
+        var count = 0;
+        foreach (var list in lists)
+        {
+            count += list.Length;
+        }
+
+        var ordered = new BattleTrigger[count];
+        var filled = 0;
+        foreach (var list in lists)
+        {
+            foreach (var trigger in list)
+            {
+                var place = filled;
+                while (place > 0 && ordered[place - 1].Priority > trigger.Priority)
+                {
+                    ordered[place] = ordered[place - 1];
+                    place--;
+                }
+
+                ordered[place] = trigger;
+                filled++;
+            }
+        }
+
+        return ordered;
+    }
+
+    private static int IndexOfOrdinal(string?[] ids, string id, int before)
+    {
+        for (var i = 0; i < before; i++)
+        {
+            if (string.Equals(ids[i], id, StringComparison.Ordinal))
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 
     private static bool IsComplete(BattleTrigger?[]? triggers) => triggers is not null && Array.TrueForAll(triggers, t => t is not null);

@@ -5,12 +5,13 @@ public sealed class TriggerQueue
 {
     public const int MaxSteps = 2048;
 
-    private readonly Queue<Action> queue = new();
+    // Made by the first enqueue: most battles have no triggers at all.
+    private Queue<Entry>? queue;
     private int steps;
 
     public void Reset()
     {
-        queue.Clear();
+        queue?.Clear();
         steps = 0;
     }
 
@@ -26,22 +27,37 @@ public sealed class TriggerQueue
     public void Enqueue(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        queue.Enqueue(action);
+        Add(new Entry(static (queued, _) => ((Action)queued!)(), action, null));
     }
+
+    /// <summary>Queues <paramref name="run"/> with its two arguments: a caller with one shared delegate queues no closure.</summary>
+    internal void Enqueue(Action<object?, object?> run, object? first, object? second) => Add(new Entry(run, first, second));
 
     /// <summary>Runs queued actions, including those they enqueue, until none is left or the battle has ended.</summary>
     public void Drain(Func<bool> completed)
     {
         ArgumentNullException.ThrowIfNull(completed);
-        while (queue.Count > 0 && !completed())
+        Drain(completed, static test => test());
+    }
+
+    /// <summary>As <see cref="Drain(Func{bool})"/>, with the completion test asked of <paramref name="state"/>.</summary>
+    public void Drain<TState>(TState state, Func<TState, bool> completed)
+    {
+        ArgumentNullException.ThrowIfNull(completed);
+        while (queue is { Count: > 0 } && !completed(state))
         {
             CountStep();
-            queue.Dequeue()();
+            var entry = queue.Dequeue();
+            entry.Run(entry.First, entry.Second);
         }
 
-        if (completed())
+        if (completed(state))
         {
-            queue.Clear();
+            queue?.Clear();
         }
     }
+
+    private void Add(Entry entry) => (queue ??= new()).Enqueue(entry);
+
+    private readonly record struct Entry(Action<object?, object?> Run, object? First, object? Second);
 }

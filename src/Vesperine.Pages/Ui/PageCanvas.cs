@@ -19,6 +19,7 @@ public sealed class PageCanvas : IDisposable
     private readonly PagePictures pictures;
     private readonly RasterizerState clipped = new() { ScissorTestEnable = true, CullMode = CullMode.None };
     private Rectangle area;
+    private bool lastBold;
 
     public PageCanvas(GraphicsDevice device, PageFonts fonts)
     {
@@ -27,6 +28,7 @@ public sealed class PageCanvas : IDisposable
         batch = new SpriteBatch(device);
         white = new Texture2D(device, 1, 1);
         white.SetData([XnaColor.White]);
+        fonts.Prepare(device);
         pictures = new PagePictures(device);
     }
 
@@ -70,8 +72,19 @@ public sealed class PageCanvas : IDisposable
 
     public void End() => batch.End();
 
-    public void Fill(Rect r, XnaColor color) =>
-        batch.Draw(white, new Vector2(r.X, r.Y), null, color, 0f, Vector2.Zero, new Vector2(r.Width, r.Height), SpriteEffects.None, 0f);
+    // Painted from the white block of the atlas the last text used, so shapes between texts start no new batch.
+    public void Fill(Rect r, XnaColor color)
+    {
+        if (fonts.Atlas(lastBold) is { } atlas)
+        {
+            var block = PageFonts.White;
+            batch.Draw(atlas, new Vector2(r.X, r.Y), block, color, 0f, Vector2.Zero, new Vector2(r.Width / block.Width, r.Height / block.Height), SpriteEffects.None, 0f);
+        }
+        else
+        {
+            batch.Draw(white, new Vector2(r.X, r.Y), null, color, 0f, Vector2.Zero, new Vector2(r.Width, r.Height), SpriteEffects.None, 0f);
+        }
+    }
 
     public void Outline(Rect r, XnaColor color, float thickness = 1f)
     {
@@ -86,6 +99,7 @@ public sealed class PageCanvas : IDisposable
     public void Text(string text, float x, float y, float size, XnaColor color, bool bold = false, float tracking = 0f, float scale = 1f)
     {
         var font = Font(size, bold);
+        lastBold = bold;
         font.DrawText(batch, text, new Vector2(MathF.Round(x), MathF.Round(y)), color, scale: new Vector2(scale), characterSpacing: tracking * font.FontSize);
     }
 
@@ -106,6 +120,7 @@ public sealed class PageCanvas : IDisposable
     public void Text(StringBuilder text, float x, float y, float size, XnaColor color, bool bold = false, float scale = 1f)
     {
         var font = Font(size, bold);
+        lastBold = bold;
         var extent = font.MeasureString(text);
         var origin = extent / 2;
         font.DrawText(batch, text, new Vector2(MathF.Round(x + origin.X), MathF.Round(y + origin.Y)), color, rotation: 0f, origin: origin, scale: new Vector2(scale));

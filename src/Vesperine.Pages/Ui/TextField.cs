@@ -18,8 +18,13 @@ public sealed class TextField(int maxLength)
     // The other end of the selection from the caret; equal to the caret when nothing is selected.
     private int anchor;
 
-    // The field is painted every frame; its text is made again only after an edit.
+    // The field is painted every frame: its text, and the pieces either side of the caret, are made
+    // again only after an edit or a caret move.
     private string? shown;
+    private string? piecesOf;
+    private int piecesAt = -1;
+    private string before = "";
+    private string after = "";
 
     public int MaxLength { get; } = maxLength;
 
@@ -133,7 +138,14 @@ public sealed class TextField(int maxLength)
             canvas.Fill(new Rect(from, Bounds.Y + (padding * 0.6f), to - from, Bounds.Height - (padding * 1.2f)), PageTheme.AccentDeep);
         }
 
-        var before = value[..Caret];
+        if (!ReferenceEquals(piecesOf, value) || piecesAt != Caret)
+        {
+            piecesOf = value;
+            piecesAt = Caret;
+            before = value[..Caret];
+            after = value[Caret..];
+        }
+
         canvas.Text(before, x, y, textSize, PageTheme.Ink);
         var caretX = x + canvas.Measure(before, textSize).X;
         if (Composition.Length > 0)
@@ -145,7 +157,7 @@ public sealed class TextField(int maxLength)
             caretX += width;
         }
 
-        canvas.Text(value[Caret..], caretX, y, textSize, PageTheme.Ink);
+        canvas.Text(after, caretX, y, textSize, PageTheme.Ink);
         if (Focused && length == 0 && seconds % 1.0 < 0.6)
         {
             canvas.Fill(new Rect(caretX + 1, Bounds.Y + (padding * 0.8f), 2, Bounds.Height - (padding * 1.6f)), PageTheme.Accent);

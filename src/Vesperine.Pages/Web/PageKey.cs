@@ -13,11 +13,11 @@ public enum PageKey
     Home,
     End,
 
+    /// <summary>Select all the text of the focused field (Ctrl+A).</summary>
+    SelectAll,
+
     /// <summary>Shift+Tab: the focus goes back one control.</summary>
     BackTab,
     Up,
     Down,
-
-    /// <summary>Select all the text of the focused field (Ctrl+A).</summary>
-    SelectAll,
 }

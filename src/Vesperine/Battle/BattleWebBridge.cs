@@ -15,6 +15,8 @@ public sealed class BattleWebBridge : Component
     public VesperineWebView? web;
 
     private BattleSession? session;
+    // Every call to the session goes through the host's recorder, so the battle can be replayed.
+    private BattleReplayRecorder? recorder;
     private bool mainOpen;
 
     protected override void Awake()
@@ -35,7 +37,9 @@ public sealed class BattleWebBridge : Component
         }
 
         // A bad card database fails here, before anything is subscribed.
-        session = SessionHost().Session;
+        var host = SessionHost();
+        session = host.Session;
+        recorder = host.Recorder;
         session.Accepted += Accepted;
         session.Rejected += Rejected;
         session.StateChanged += State;
@@ -63,8 +67,9 @@ public sealed class BattleWebBridge : Component
             session.StateChanged -= State;
             session.Completed -= Completed;
             // Nothing of this cancellation reaches the page: the handlers are gone and the page is closed.
-            session.Cancel();
+            recorder!.Cancel();
             session = null;
+            recorder = null;
         }
     }
 
@@ -83,7 +88,7 @@ public sealed class BattleWebBridge : Component
     private void OnLogout()
     {
         mainOpen = false;
-        session?.Cancel();
+        recorder?.Cancel();
     }
 
     private void OnEvent(string name, string json)
@@ -91,7 +96,7 @@ public sealed class BattleWebBridge : Component
         switch (name)
         {
             case OrvelEvents.RunEnd:
-                session?.Cancel();
+                recorder?.Cancel();
                 break;
             case OrvelEvents.BattleRequest when mainOpen:
                 Call(json, static (target, text) => target.Request(JsonMapper.FromJson<BattleStartDto>(text)));
@@ -103,16 +108,16 @@ public sealed class BattleWebBridge : Component
     }
 
     /// <summary>Every answer reaches the page through the session's notifications, so the call's result is not used.</summary>
-    private void Call(string json, Func<BattleSession, string, bool> call)
+    private void Call(string json, Func<BattleReplayRecorder, string, bool> call)
     {
-        if (session is null)
+        if (recorder is null)
         {
             return;
         }
 
         try
         {
-            call(session, json);
+            call(recorder, json);
         }
         catch (Exception failure)
         {

@@ -47,6 +47,15 @@ public sealed partial class PageTextsTests
         Assert.DoesNotContain(texts.Keys(PageTexts.Chinese), k => SideBySide(texts[k]));
     }
 
+    [Theory]
+    [InlineData("en", 0.0, 2.5, -1.0, "Fans +0   Charm +2.5   Tech -1")]
+    [InlineData("zh", 0.0, 0.0, 3.0, "粉丝 +0   魅力 +0   技术 +3")]
+    public void The_result_shows_what_the_live_added_as_gains_even_when_nothing(string language, double fans, double charm, double tech, string shown)
+    {
+        var texts = PageTexts.Load(Folder, language);
+        Assert.Equal(shown, string.Format(CultureInfo.InvariantCulture, texts["result.gains"], fans, charm, tech));
+    }
+
     [Fact]
     public void Switching_the_language_changes_every_later_lookup_and_a_missing_key_shows_as_itself()
     {

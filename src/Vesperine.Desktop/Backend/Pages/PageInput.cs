@@ -1,3 +1,5 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
 using Vesperine.Desktop.Backend.Input;
 using Vesperine.Desktop.Backend.Sdl;
 using Vesperine.Pages.Ui;
@@ -8,8 +10,8 @@ namespace Vesperine.Desktop.Backend.Pages;
 /// <summary>
 /// Hands the window's input events to the topmost visible page, one by one in the order they came:
 /// pointer moves, presses, releases and wheel turns in page pixels, typed and composed text, and
-/// the keys a page reacts to. Ctrl+V (and Shift+Insert) paste the clipboard as typed text. The first
-/// gamepad speaks in focus keys.
+/// the keys a page reacts to. Ctrl+V (and Shift+Insert) paste the clipboard as typed text;
+/// Shift+Tab is the page's back-tab. The first gamepad comes as focus keys while the window is active.
 /// </summary>
 internal sealed class PageInput
 {
@@ -41,8 +43,8 @@ internal sealed class PageInput
     private float pointerX = -1;
     private float pointerY = -1;
 
-    /// <summary>Delivers the frame's events; call once per update, before the engine frame.</summary>
-    public void Route(IReadOnlyList<PageWebView> views, IReadOnlyList<InputEvent> events)
+    /// <summary>Delivers the frame's events and the gamepad; call once per update, before the engine frame.</summary>
+    public void Route(IReadOnlyList<PageWebView> views, IReadOnlyList<InputEvent> events, bool active = true)
     {
         foreach (var e in events)
         {
@@ -52,12 +54,13 @@ internal sealed class PageInput
             }
         }
 
-        pad.Read(Microsoft.Xna.Framework.Input.GamePad.GetState(Microsoft.Xna.Framework.PlayerIndex.One), Environment.TickCount64);
-        if (pad.Pressed.Length > 0 && Topmost(views) is { } focused)
+        // The pad is read as a state once a frame; its presses arrive as the page's focus keys.
+        pad.Read(active ? GamePad.GetState(PlayerIndex.One) : default, Environment.TickCount64);
+        if (Topmost(views) is { } view)
         {
             foreach (var key in pad.Pressed)
             {
-                focused.Key(key);
+                view.Key(key);
             }
         }
     }

@@ -117,20 +117,29 @@ public sealed class MainPainter
                 break;
         }
 
+        // The buttons' faces, then their labels: shapes and bold type each in one run.
         var controls = input.Controls;
-        for (var i = 0; i < controls.Count; i++)
+        for (var pass = 0; pass < 2; pass++)
         {
-            var control = controls[i];
-            if (control.Id == MainControls.Mute)
+            for (var i = 0; i < controls.Count; i++)
             {
-                var muted = main.Settings.Values.mute;
-                Button(canvas, control, texts[muted ? "settings.muted" : "settings.mute"], now, lit: muted);
-            }
-            else if (Labels.TryGetValue(control.Id, out var key))
-            {
-                var chosen = control.Id.StartsWith(MainControls.LanguagePrefix, StringComparison.Ordinal)
-                    && control.Id.AsSpan(MainControls.LanguagePrefix.Length).SequenceEqual(texts.Language);
-                Button(canvas, control, texts[key], now, lit: chosen);
+                var control = controls[i];
+                if (LabelKey(control.Id) is not { } key)
+                {
+                    continue;
+                }
+
+                if (pass == 0)
+                {
+                    ref var hot = ref CollectionsMarshal.GetValueRefOrAddDefault(hover, control.Id, out _);
+                    hot.Toward(Lit(control, texts) || input.Hovered == control.Id ? 1f : 0f, now, HoverSeconds, Easing.OutCubic);
+                    ButtonFace.Face(canvas, art, control.Bounds, hot.Value(now), Quiet(control.Id) ? ButtonFace.Kind.Quiet : ButtonFace.Kind.Main);
+                }
+                else
+                {
+                    var label = control.Id == MainControls.Mute && main.Settings.Values.mute ? texts["settings.muted"] : texts[key];
+                    canvas.TextCentered(label, control.Centre.X, control.Centre.Y, input.Frame.Size(PageTheme.Body), PageTheme.Ink, bold: true);
+                }
             }
         }
 
@@ -149,22 +158,24 @@ public sealed class MainPainter
         input.Focus.Draw(canvas, f.Scale);
     }
 
-    private void Button(PageCanvas canvas, MainControl control, string label, double now, bool lit = false)
-    {
-        ref var hot = ref CollectionsMarshal.GetValueRefOrAddDefault(hover, control.Id, out _);
-        hot.Toward(lit || input.Hovered == control.Id ? 1f : 0f, now, HoverSeconds, Easing.OutCubic);
-        var quiet = control.Id is MainControls.GiveUp or MainControls.Back or MainControls.Logout or MainControls.StorySkip or MainControls.KeepPlaying;
-        ButtonFace.Draw(canvas, art, control.Bounds, label, input.Frame.Size(PageTheme.Body), hot.Value(now), quiet ? ButtonFace.Kind.Quiet : ButtonFace.Kind.Main);
-    }
+    // A muted sound and the chosen language show lit.
+    private bool Lit(MainControl control, PageTexts texts) =>
+        control.Id == MainControls.Mute ? main.Settings.Values.mute
+        : control.Id.StartsWith(MainControls.LanguagePrefix, StringComparison.Ordinal) && control.Id.AsSpan(MainControls.LanguagePrefix.Length).SequenceEqual(texts.Language);
 
+    // Ways back and out wear the quieter face.
+    private static bool Quiet(string id) => id is MainControls.GiveUp or MainControls.Back or MainControls.Logout or MainControls.StorySkip or MainControls.KeepPlaying;
+
+    // The plain text first, so what follows the bold title goes on in the same type weight.
     internal static void Title(PageCanvas canvas, LayoutFrame f, string title, string? right = null)
     {
-        canvas.Text(title, f.R(40, 24, 0, 0).X, f.R(40, 24, 0, 0).Y, f.Size(34), PageTheme.Ink, bold: true);
         if (right is not null)
         {
             var size = f.Size(PageTheme.Small);
             var width = canvas.Measure(right, size).X;
             canvas.Text(right, f.R(1240, 40, 0, 0).X - width, f.R(0, 40, 0, 0).Y, size, PageTheme.Muted);
         }
+
+        canvas.Text(title, f.R(40, 24, 0, 0).X, f.R(40, 24, 0, 0).Y, f.Size(34), PageTheme.Ink, bold: true);
     }
 }

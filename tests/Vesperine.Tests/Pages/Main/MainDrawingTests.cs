@@ -1,13 +1,15 @@
+using Microsoft.Xna.Framework.Input;
 using Vesperine.Pages.Main;
 using Vesperine.Pages.Main.Screens;
 using Vesperine.Pages.Ui;
 using Xunit;
+using Xunit.Abstractions;
 
 namespace Vesperine.Tests.Pages.Main;
 
 /// <summary>Paints every screen in each language with the real device and keeps the pictures under page-screenshots/.</summary>
 [Collection(GraphicsDeviceCollection.Name)]
-public sealed class MainDrawingTests(OffscreenGame game)
+public sealed class MainDrawingTests(OffscreenGame game, ITestOutputHelper output)
 {
     private static readonly string Shots = Path.Combine(AppContext.BaseDirectory, "page-screenshots");
 
@@ -58,5 +60,42 @@ public sealed class MainDrawingTests(OffscreenGame game)
                 }
             }
         }
+    }
+
+    [Fact]
+    public void A_gamepad_walk_through_from_the_hub_to_the_settings_and_back_is_pictured()
+    {
+        using var rig = ScreenRig.Open("hub");
+        using var fonts = new PageFonts();
+        using var canvas = new PageCanvas(game.Device, fonts);
+        var pad = new GamepadKeys();
+        var ms = 0L;
+        var pictures = new List<string>();
+        var steps = new (string Name, Buttons Buttons, float StickX)[]
+        {
+            ("first", Buttons.DPadRight, 0), ("stick-right", 0, 0.9f), ("down", Buttons.DPadDown, 0),
+            ("a-settings", Buttons.A, 0), ("down-again", Buttons.DPadDown, 0), ("b-back", Buttons.B, 0),
+        };
+        foreach (var (name, buttons, stickX) in steps)
+        {
+            foreach (var state in new[] { GamepadKeys.State(buttons, stickX), GamepadKeys.State(0) })
+            {
+                pad.Read(state, ms += 16);
+                foreach (var key in pad.Pressed)
+                {
+                    rig.View.Key(key);
+                }
+
+                rig.Frames(1);
+            }
+
+            var path = Path.Combine(Shots, $"gamepad-{pictures.Count + 1}-{name}.png");
+            game.Render(1280, 720, () => rig.View.Draw(canvas), path, clear: PageTheme.Night);
+            pictures.Add(path);
+        }
+
+        output.WriteLine("gamepad walk-through pictures: " + string.Join(", ", pictures));
+        Assert.Equal(MainScreen.Hub, rig.Main!.Screen);
+        Assert.Equal(6, pictures.Count(File.Exists));
     }
 }

@@ -10,7 +10,8 @@ namespace Vesperine.Tests.Pages.Main;
 [Collection(GraphicsDeviceCollection.Name)]
 public sealed class ScreenFrameTests(OffscreenGame game)
 {
-    public static TheoryData<string> Screens => [.. ScreenRig.Screens];
+    // The boot intro has no controls, so it is only here.
+    public static TheoryData<string> Screens => [.. ScreenRig.Screens, "intro"];
 
     [Theory]
     [MemberData(nameof(Screens))]
@@ -33,13 +34,17 @@ public sealed class ScreenFrameTests(OffscreenGame game)
         try
         {
             Frames(90); // fonts, caches and the runtime's first calls settle
+            var screenBefore = Shown(rig);
             Assert.Equal(0, SteadyAllocation.Of(() => Frames(60)));
+            Assert.Equal(screenBefore, Shown(rig)); // measured on the screen named, not the next one
         }
         finally
         {
             game.Device.SetRenderTarget(null);
         }
     }
+
+    private static string Shown(ScreenRig rig) => rig.Entry?.Screen.ToString() ?? rig.Main!.Screen.ToString();
 
     public static TheoryData<string, int, int> ScreensAndSizes()
     {

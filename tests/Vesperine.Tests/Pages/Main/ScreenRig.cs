@@ -46,11 +46,18 @@ internal sealed class ScreenRig : IDisposable
 
     public static ScreenRig Open(string screen, int width = 1280, int height = 720, string language = PageTexts.English)
     {
-        if (screen is "login" or "city")
+        if (screen is "intro" or "login" or "city")
         {
-            var entry = new EntryFixture("?kesto=1&intro=0", stored: language);
+            var entry = new EntryFixture(screen == "intro" ? "?kesto=1" : "?kesto=1&intro=0", stored: language);
             entry.Pages.Screen = (width, height);
             var rig = new ScreenRig(entry);
+            if (screen == "intro")
+            {
+                entry.Host("window.VesperineBoot&&window.VesperineBoot.start()");
+                entry.Seconds(0.3); // the frames measured after this stay inside the intro
+                return rig;
+            }
+
             entry.Host("window.Vesperine.setProducer({\"id\":\"p-1\",\"name\":\"李 Producer\",\"gender\":\"female\"})");
             entry.Seconds(1);
             if (screen == "city")

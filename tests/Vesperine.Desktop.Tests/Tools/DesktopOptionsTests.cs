@@ -1,0 +1,79 @@
+using Vesperine.Desktop.Tests.Support;
+using Vesperine.Desktop.Tools;
+using Xunit;
+
+namespace Vesperine.Desktop.Tests.Tools;
+
+public sealed class DesktopOptionsTests
+{
+    [Fact]
+    public void Every_playing_option_still_reads_as_before()
+    {
+        var data = Path.GetTempPath();
+        var options = DesktopOptions.Parse(["--windowed", "1024x768", "--data-dir", data, "--no-intro", "--frames", "5", "--autoplay", "--screenshot", "shots"]);
+
+        Assert.Equal(new DesktopOptions
+        {
+            Windowed = (1024, 768),
+            DataDirectory = data,
+            NoIntro = true,
+            QuitAfterFrames = 5,
+            Autoplay = true,
+            ScreenshotDirectory = "shots",
+        }, options);
+        Assert.Equal((1280, 720), DesktopOptions.Parse(["--windowed", "--no-intro"]).Windowed);
+        Assert.Null(DesktopOptions.Parse([]).Windowed);
+        Assert.True(DesktopOptions.Parse(["--help"]).ShowHelp);
+    }
+
+    [Fact]
+    public void The_simulator_options_become_one_record()
+    {
+        var options = DesktopOptions.Parse(["--simulate", "400", "--deck", "d.json", "--idol", "3", "--level", "2", "--policy", "greedy", "--seed", "-7", "--out", "charts"]);
+
+        Assert.Equal(new SimulationOptions
+        {
+            GameFolder = AppContext.BaseDirectory,
+            Battles = 400,
+            DeckFile = "d.json",
+            Idol = 3,
+            Level = 2,
+            Policy = SimulationPolicy.Greedy,
+            Seed = -7,
+            OutputDirectory = "charts",
+        }, options.Simulation);
+        Assert.Equal(SimulationPolicy.First, DesktopOptions.Parse(["--simulate", "1"]).Simulation!.Policy);
+        Assert.Equal("r.json", DesktopOptions.Parse(["--replay", "r.json"]).ReplayFile);
+    }
+
+    [Theory]
+    [InlineData("--bogus", "Unknown option --bogus.")]
+    [InlineData("--no-intro extra", "Unknown option extra.")]
+    [InlineData("--version", "Unknown option --version.")]
+    [InlineData("--windowed 10x10", "--windowed takes a size such as 1280x720 (at least 320x200), not \"10x10\".")]
+    [InlineData("--frames 0", "--frames takes a positive whole number, not \"0\".")]
+    [InlineData("--frames", "--frames")]
+    [InlineData("--simulate many", "--simulate takes a positive whole number, not \"many\".")]
+    [InlineData("--simulate 5 --policy best", "best")]
+    [InlineData("--deck d.json", "--deck is an option of --simulate.")]
+    [InlineData("--simulate 5 --replay r.json", "--simulate and --replay cannot be used together.")]
+    [InlineData("--replay r.json --windowed", "--replay runs headless; it cannot be played in a window.")]
+    [InlineData("--pages-folder /nonexistent", "--pages-folder takes the page folder \"Vesperine\"")]
+    public void Bad_input_is_refused_with_its_reason(string args, string reason)
+    {
+        var failure = Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(args.Split(' ')));
+
+        Assert.Contains(reason, failure.Message);
+    }
+
+    [Fact]
+    public void The_game_exits_2_with_the_reason_and_the_usage_on_bad_input()
+    {
+        var run = GameProcess.Run(["--simulate", "0"]);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains("--simulate takes a positive whole number, not \"0\".", run.Errors);
+        Assert.Contains("--replay <FILE>", run.Errors);
+        Assert.Contains("--windowed <WxH>", run.Errors);
+    }
+}

@@ -1,0 +1,51 @@
+using Orvel.Battle;
+using Vesperine.Battle;
+using Vesperine.Runtime.Json;
+
+namespace Vesperine.Desktop.Tests.Tools;
+
+/// <summary>A basic live played through the host's recorder (first playable card, frame-sized steps), as a replay file.</summary>
+internal static class RecordedReplays
+{
+    public static BattleReplay Record()
+    {
+        var recorder = new BattleReplayRecorder(new BattleSession(BasicCardCatalog.Create()));
+        BattleReplay? recorded = null;
+        recorder.Recorded += replay => recorded = replay;
+        recorder.Request(new BattleStartDto
+        {
+            battleId = "live-1",
+            nodeRound = 1,
+            maxTurns = 4,
+            seed = 42,
+            fans = 200,
+            finishScore = 1000,
+            initialOpponentScore = 500,
+            cards = [.. new[] { 101002, 101002, 101003, 103001, 102001 }.Select((id, i) => new CardInstanceData { instanceId = "k" + i, definitionId = id })],
+        });
+        for (var frame = 0; recorded is null && frame < 10_000; frame++)
+        {
+            recorder.AdvanceTime(frame % 3 == 0 ? 1.0 / 30 : 1.0 / 60);
+            if (frame % 50 == 49 && recorder.Session.Snapshot is { phase: "AwaitAction" } state)
+            {
+                var card = state.cards!.FirstOrDefault(c => c.zone is "SkillHand" or "ActionHand" && (c.cost == 0 || state.energy > c.cost));
+                recorder.Act(new BattleActionDto
+                {
+                    battleId = state.battleId,
+                    kind = card is null ? "skip" : "play",
+                    instanceId = card?.instanceId,
+                    expectedRevision = state.revision,
+                });
+            }
+        }
+
+        return recorded ?? throw new InvalidOperationException("the live never ended");
+    }
+
+    public static string Save(BattleReplay replay, string folder)
+    {
+        var path = Path.Combine(folder, "live-1.json");
+        File.WriteAllBytes(path, JsonMapper.ToUtf8(replay));
+        return path;
+    }
+}
