@@ -32,6 +32,7 @@ public sealed class DesktopGame : Game
     private readonly GraphicsDeviceManager graphics;
     private readonly Log log = new();
     private readonly StopwatchClock clock = new();
+    private readonly Runtime.Graphics.SoftwareGraphics graphicsPresented = new(presentedByBackend: true);
     private FileLogSink? fileLog;
     private Engine? engine;
     private GuiRenderer? gui;
@@ -95,7 +96,7 @@ public sealed class DesktopGame : Game
             Resources = new FolderResources(Path.Combine(assets, "Resources")),
             Application = new DesktopApplication(this, dataPath, options.PackagedAssetsRoot(assets)),
             Audio = Backend.Audio.MonoGameAudioDevice.Open(log),
-            Graphics = new Runtime.Graphics.SoftwareGraphics(),
+            Graphics = graphicsPresented,
             Cursor = cursor,
             Mouse = new DesktopMouse(Window, input),
             Display = new DesktopDisplay(graphics, Window, !start.FullScreen, log),
@@ -176,6 +177,12 @@ public sealed class DesktopGame : Game
         startupFailure.Draw(pageRenderer.Canvas, Window.ClientBounds.Width, Window.ClientBounds.Height);
         screenshots?.AfterDraw(GraphicsDevice, Engine.Clock.RealtimeSinceStartup);
         base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        graphicsPresented.Presented();
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)

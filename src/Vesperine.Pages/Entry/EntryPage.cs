@@ -57,6 +57,8 @@ public sealed class EntryPage : NativePage
     /// <summary>The picture the city shows: the host's, or the page's own.</summary>
     internal string CityPicturePath => CityPictureFile();
 
+    public override IEnumerable<string> FirstPictures => [LoginPicture, CityPicture];
+
     public override bool Transitioning => curtain.Running || Screen switch
     {
         EntryScreen.Login => now - shownAt < LoginFadeIn,

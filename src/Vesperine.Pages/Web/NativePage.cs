@@ -22,6 +22,9 @@ public abstract class NativePage
     /// </summary>
     public virtual Microsoft.Xna.Framework.Color? Background => null;
 
+    /// <summary>Picture files (relative to the page folder) the page shows first; they are decoded while it loads.</summary>
+    public virtual IEnumerable<string> FirstPictures => [];
+
     /// <summary>The host asks whether the bridge is up; every page answers "ready".</summary>
     public virtual void Ready() => Page.Post(PageMessage.Of("ready"));
 
