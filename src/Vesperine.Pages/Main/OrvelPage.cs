@@ -26,6 +26,8 @@ public sealed class OrvelPage : NativePage, IMainPageChannel
 
     public override Microsoft.Xna.Framework.Color? Background => PageTheme.Night;
 
+    public override IEnumerable<string> FirstPictures => ArtCatalog.FirstPictures;
+
     public override void Ready()
     {
         base.Ready();

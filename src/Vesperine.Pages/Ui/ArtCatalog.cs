@@ -28,6 +28,17 @@ public sealed class ArtCatalog
         ("fans", "fans"), ("charm", "charm"), ("tech", "tech"), ("vigor", "vigor"), ("morale", "morale"), ("influx", "influx"),
     ];
 
+    /// <summary>
+    /// The pictures every main screen shows from its first frame (pieces, backdrops, the card back),
+    /// relative to the page folder, so the page can have them decoded while it loads.
+    /// </summary>
+    public static readonly string[] FirstPictures =
+    [
+        Folder + "stages/story.jpg", Folder + "stages/level-1.jpg", Folder + "cards/back.png",
+        Folder + "ui/button.png", Folder + "ui/button-hot.png", Folder + "ui/button-quiet.png",
+        Folder + "ui/panel.png", Folder + "ui/bar.png", Folder + "ui/bar-fill.png", Folder + "ui/glow.png",
+    ];
+
     private readonly Func<string, string?> resolve;
     private readonly Dictionary<string, string?> icons = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string?> opIcons = new(StringComparer.OrdinalIgnoreCase);

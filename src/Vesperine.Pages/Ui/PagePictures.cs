@@ -55,8 +55,8 @@ internal sealed class PagePictures(GraphicsDevice device) : IDisposable
 
         if (!loaded.TryGetValue(path, out var entry))
         {
-            var written = File.Exists(path) ? File.GetLastWriteTimeUtc(path) : DateTime.MinValue;
-            entry = (written, written == DateTime.MinValue ? null : Load(path));
+            var written = WriteTime(path);
+            entry = (written, written == DateTime.MinValue ? null : Load(path, written));
             loaded[path] = entry;
         }
 

@@ -48,6 +48,7 @@ public sealed class ShippedArtTests
     {
         var folder = Path.Combine(RepositoryRoot(), "src", "Vesperine.Desktop", "Assets", "Vesperine", "assets", "art");
         Assert.True(File.Exists(Path.Combine(folder, "LICENSE.txt")));
+        Assert.All(ArtCatalog.FirstPictures, name => Picture(Path.Combine(PageFolder, name)));
         Assert.All(Directory.GetFiles(folder, "*.*", SearchOption.AllDirectories), f => Assert.True(new FileInfo(f).Length < 160_000, f));
     }
 
