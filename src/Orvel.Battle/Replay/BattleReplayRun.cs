@@ -14,6 +14,8 @@ public sealed class BattleReplayRun
     private int step;
     // Equal time steps of the current run already fed.
     private int timeStepsDone;
+    // Time given but short of the next step; a caller feeding frame by frame would otherwise never reach a longer step.
+    private double unspent;
 
     /// <exception cref="ArgumentException">The replay lacks its start record, its steps or its result.</exception>
     public BattleReplayRun(BattleReplay replay, IReadOnlyDictionary<int, CardDefinition> definitions)
@@ -63,8 +65,9 @@ public sealed class BattleReplayRun
     }
 
     /// <summary>
-    /// Runs steps until <paramref name="battleSeconds"/> of recorded time have been fed or the replay ends; an action
-    /// runs as soon as the time before it has been fed. Returns false once the run has finished.
+    /// Runs steps until <paramref name="battleSeconds"/> more of recorded time have been fed or the replay ends; an action
+    /// runs as soon as the time before it has been fed, and time short of the next step counts towards the next call.
+    /// Returns false once the run has finished.
     /// </summary>
     public bool Advance(double battleSeconds)
     {
@@ -77,7 +80,7 @@ public sealed class BattleReplayRun
             }
         }
 
-        var budget = battleSeconds;
+        var budget = unspent + battleSeconds;
         while (!IsFinished && step < steps.Length)
         {
             var current = steps[step];
@@ -87,6 +90,7 @@ public sealed class BattleReplayRun
                 {
                     if (budget < current.seconds)
                     {
+                        unspent = budget;
                         return true;
                     }
 

@@ -14,26 +14,41 @@ public static class ReplayCheck
     /// <summary>Prints "replay ok: ..." or the first differing step; the exit code says which.</summary>
     public static int Run(string path, TextWriter output, TextWriter errors)
     {
-        BattleReplayRun run;
+        if (Open(path, errors) is not { } run)
+        {
+            return Unreadable;
+        }
+
+        run.RunToEnd();
+        var (line, code) = Verdict(run);
+        output.WriteLine(line);
+        return code;
+    }
+
+    /// <summary>The replay ready to run, or null after saying on <paramref name="errors"/> why the file is no replay.</summary>
+    public static BattleReplayRun? Open(string path, TextWriter errors)
+    {
         try
         {
-            run = new BattleReplayRun(BattleReplayFiles.Read(LocalFileSystem.Instance, path), Definitions());
+            return new BattleReplayRun(BattleReplayFiles.Read(LocalFileSystem.Instance, path), Definitions());
         }
         catch (Exception e) when (e is IOException or InvalidDataException or ArgumentException or UnauthorizedAccessException)
         {
             errors.WriteLine($"replay {path} unreadable: {e.Message}");
-            return Unreadable;
+            return null;
         }
+    }
 
-        if (!run.RunToEnd())
+    /// <summary>The line to print for a finished run and the exit code that goes with it.</summary>
+    public static (string Line, int Code) Verdict(BattleReplayRun run)
+    {
+        if (run.Difference is { } difference)
         {
-            output.WriteLine("replay differs at " + run.Difference);
-            return Differs;
+            return ("replay differs at " + difference, Differs);
         }
 
         var result = run.Result!;
-        output.WriteLine($"replay ok: {result.battleId} {result.outcome} score {result.score.ToString("R", System.Globalization.CultureInfo.InvariantCulture)}");
-        return Matches;
+        return ($"replay ok: {result.battleId} {result.outcome} score {result.score.ToString("R", System.Globalization.CultureInfo.InvariantCulture)}", Matches);
     }
 
     /// <summary>The cards the game's battles use: the host has no card database set, so the basic catalogue.</summary>

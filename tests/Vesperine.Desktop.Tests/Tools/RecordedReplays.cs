@@ -7,7 +7,8 @@ namespace Vesperine.Desktop.Tests.Tools;
 /// <summary>A basic live played through the host's recorder (first playable card, frame-sized steps), as a replay file.</summary>
 internal static class RecordedReplays
 {
-    public static BattleReplay Record()
+    /// <param name="framesPerAction">Frames between the player's actions; the live lasts about this many times four turns.</param>
+    public static BattleReplay Record(int framesPerAction = 50)
     {
         var recorder = new BattleReplayRecorder(new BattleSession(BasicCardCatalog.Create()));
         BattleReplay? recorded = null;
@@ -23,10 +24,10 @@ internal static class RecordedReplays
             initialOpponentScore = 500,
             cards = [.. new[] { 101002, 101002, 101003, 103001, 102001 }.Select((id, i) => new CardInstanceData { instanceId = "k" + i, definitionId = id })],
         });
-        for (var frame = 0; recorded is null && frame < 10_000; frame++)
+        for (var frame = 0; recorded is null && frame < 100_000; frame++)
         {
             recorder.AdvanceTime(frame % 3 == 0 ? 1.0 / 30 : 1.0 / 60);
-            if (frame % 50 == 49 && recorder.Session.Snapshot is { phase: "AwaitAction" } state)
+            if (frame % framesPerAction == framesPerAction - 1 && recorder.Session.Snapshot is { phase: "AwaitAction" } state)
             {
                 var card = state.cards!.FirstOrDefault(c => c.zone is "SkillHand" or "ActionHand" && (c.cost == 0 || state.energy > c.cost));
                 recorder.Act(new BattleActionDto
