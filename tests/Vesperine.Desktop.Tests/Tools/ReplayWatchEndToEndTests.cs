@@ -42,4 +42,20 @@ public sealed class ReplayWatchEndToEndTests(ITestOutputHelper output) : IDispos
         // Watching writes no replay of its own.
         Assert.False(Directory.Exists(Path.Combine(data, "OrvelSave", "replays")));
     }
+
+    [Fact]
+    public void A_damaged_replay_watched_in_a_window_exits_1_at_its_first_differing_step()
+    {
+        var replay = RecordedReplays.Record();
+        var index = Array.FindLastIndex(replay.steps!, s => s!.kind == Orvel.Battle.BattleReplayStep.Action && s.accepted);
+        replay.steps![index]!.action!.instanceId = "k9";
+
+        var run = GameProcess.Run(
+            ["--replay", RecordedReplays.Save(replay, folder), "--windowed", "960x540", "--speed", "8", "--autoplay", "--data-dir", Path.Combine(folder, "data")],
+            timeout: TimeSpan.FromMinutes(2));
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Contains($"replay differs at step {index} (play k9 at revision ", run.Output);
+        Assert.DoesNotContain("replay ok", run.Output);
+    }
 }
