@@ -216,7 +216,7 @@ public sealed class DesktopGame : Game
 
     private void OnBootFailed(string reason)
     {
-        if (autoplay is not null)
+        if (options.Autoplay)
         {
             log.Error("Vesperine autoplay failed: the start-up stopped: " + reason);
             ExitCode = 1;

@@ -79,6 +79,7 @@ public sealed class ReplayPlayback : Component
     protected override void Update()
     {
         // The battle starts once the watch page has announced itself, so it sees the acceptance and every state.
+        var elapsed = (double)Clock.UnscaledDeltaTime;
         if (!started)
         {
             started = shell is { IsMainReady: true };
@@ -87,11 +88,13 @@ public sealed class ReplayPlayback : Component
             {
                 return;
             }
+
+            elapsed = 0; // the frame before the page was ready is not part of the live
         }
 
         if (verdictCode is null)
         {
-            Feed(Clock.UnscaledDeltaTime);
+            Feed(elapsed);
             if (run.IsFinished)
             {
                 Finish();
