@@ -5,8 +5,8 @@ using Vesperine.Desktop.Backend;
 using Vesperine.Desktop.Backend.Pages;
 using Vesperine.Pages;
 using Vesperine.Pages.Main.Replay;
-using Vesperine.Desktop.Tools;
 using Vesperine.Pages.Web;
+using Vesperine.Desktop.Tools;
 using Vesperine.Desktop.Backend.Cursor;
 using Vesperine.Desktop.Backend.Input;
 using Vesperine.Desktop.Backend.Sdl;
@@ -161,6 +161,7 @@ public sealed class DesktopGame : Game
             ExitCode = code;
             Exit();
         }
+
         if (replay?.ExitCode is { } verdict)
         {
             ExitCode = verdict;
