@@ -1,10 +1,15 @@
 #!/usr/bin/env bash
-# Restores, builds and starts the game; arguments go to the game (for example --windowed 1280x720).
+# Restores, publishes and starts the game; arguments go to the game (for example --windowed 1280x720).
+# The published build is compiled ahead of time, so the game starts without waiting on the JIT.
 set -euo pipefail
 cd "$(dirname "$0")"
 tools/install-deps.sh
-dotnet build src/Vesperine.Desktop/Vesperine.Desktop.csproj -c Release -nologo -v:q
-exe=src/Vesperine.Desktop/bin/Release/net10.0/Vesperine.Desktop
+case "$(uname -m)" in
+  aarch64 | arm64) rid=linux-arm64 ;;
+  *) rid=linux-x64 ;;
+esac
+dotnet publish src/Vesperine.Desktop/Vesperine.Desktop.csproj -c Release -r "$rid" -nologo -v:q
+exe=src/Vesperine.Desktop/bin/Release/shipped/Vesperine.Desktop
 if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
   echo "No display found: running under Xvfb" >&2
   exec xvfb-run -a -s "-screen 0 1920x1080x24" "$exe" "$@"

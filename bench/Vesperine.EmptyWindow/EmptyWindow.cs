@@ -2,7 +2,7 @@ using Microsoft.Xna.Framework;
 
 namespace Vesperine.EmptyWindow;
 
-/// <summary>A window set up as the game's (size, vsync, variable step) that only clears, and says when its first frame is drawn.</summary>
+/// <summary>A window set up as the game's (size, vsync, variable step) that only clears, and says when its first frame is on screen.</summary>
 internal sealed class EmptyWindow : Game
 {
     public const string FirstFrameLine = "Empty window first frame drawn";
@@ -25,6 +25,12 @@ internal sealed class EmptyWindow : Game
     {
         GraphicsDevice.Clear(Color.Black);
         base.Draw(gameTime);
+    }
+
+    // Said once the frame is presented, as the game says its first paint.
+    protected override void EndDraw()
+    {
+        base.EndDraw();
         if (!drawn)
         {
             drawn = true;

@@ -34,6 +34,7 @@ public sealed class DesktopGame : Game
     private readonly GraphicsDeviceManager graphics;
     private readonly Log log = new();
     private readonly StopwatchClock clock = new();
+    private readonly Runtime.Graphics.SoftwareGraphics graphicsPresented = new(presentedByBackend: true);
     private FileLogSink? fileLog;
     private Engine? engine;
     private GuiRenderer? gui;
@@ -100,7 +101,7 @@ public sealed class DesktopGame : Game
             Resources = new FolderResources(Path.Combine(assets, "Resources")),
             Application = new DesktopApplication(this, dataPath, options.PackagedAssetsRoot(assets)),
             Audio = Backend.Audio.MonoGameAudioDevice.Open(log),
-            Graphics = new Runtime.Graphics.SoftwareGraphics(),
+            Graphics = graphicsPresented,
             Cursor = cursor,
             Mouse = new DesktopMouse(Window, input),
             Display = new DesktopDisplay(graphics, Window, !start.FullScreen, log),
@@ -153,7 +154,7 @@ public sealed class DesktopGame : Game
             HandleStartupFailure(events);
         }
 
-        pageInput.Route(pages.Views, events);
+        pageInput.Route(pages.Views, events, IsActive);
         Engine.Frame();
         screenshots?.Update(pages.Views, Engine.Clock.RealtimeSinceStartup);
         if (autoplay?.Update(pages.Last, Engine.Clock.RealtimeSinceStartup) is { } code)
@@ -188,6 +189,12 @@ public sealed class DesktopGame : Game
         startupFailure.Draw(pageRenderer.Canvas, Window.ClientBounds.Width, Window.ClientBounds.Height);
         screenshots?.AfterDraw(GraphicsDevice, Engine.Clock.RealtimeSinceStartup);
         base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        graphicsPresented.Presented();
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)

@@ -14,9 +14,10 @@ using Vesperine.Runtime.Json;
 namespace Vesperine.Benchmarks.MainPage;
 
 /// <summary>
-/// One frame of the main page's live screen at 1280x720 (layout, painting with its fonts, present)
-/// against an empty MonoGame frame (clear and present) on the same window. Needs an X display;
-/// each measurement is one frame, so the percentiles are over 600 frames.
+/// One frame of the main page's live screen at 1280x720 (clear to the page's background, layout,
+/// painting with its fonts, present) against an empty MonoGame frame (clear and present) on the
+/// same window. The goal: the live frame's median at most 1.5 times the empty one's. Needs an X
+/// display; each measurement is one frame, so the percentiles are over 600 frames.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(FrameConfig))]
@@ -29,6 +30,7 @@ public class LiveScreenFrameBenchmarks
     private OrvelMain main = null!;
     private MainInput input = null!;
     private MainPainter painter = null!;
+    private readonly OrvelPage page = new();
     private double now;
 
     [GlobalSetup]
@@ -38,7 +40,7 @@ public class LiveScreenFrameBenchmarks
         fonts = new PageFonts();
         canvas = new PageCanvas(window.GraphicsDevice, fonts);
         var channel = new SessionChannel();
-        main = new OrvelMain(channel, () => MainContentLoader.Load(ShippedContent()), new Random(3));
+        main = new OrvelMain(channel, () => MainContentLoader.Load(Path.Combine(PageFolder(), MainContent.FileName)), () => PageTexts.Load(PageFolder(), PageTexts.English), new Random(3));
         channel.Page = main;
         main.Ready();
         main.Command("progress.loaded", """{"envelope":null,"requestId":null,"error":null,"errorCode":null,"revision":0,"ok":true,"recovered":false}""");
@@ -78,7 +80,8 @@ public class LiveScreenFrameBenchmarks
         now += 1 / 60.0;
         main.Update(now);
         var device = window.GraphicsDevice;
-        device.Clear(Color.Black);
+        // As the renderer does: the screen is cleared to the page's own background, which the page then paints on.
+        device.Clear(page.Background ?? Color.Black);
         input.Layout(1280, 720);
         canvas.Begin(0, 0, 1280, 720, 1f);
         painter.Draw(canvas, now);
@@ -86,12 +89,12 @@ public class LiveScreenFrameBenchmarks
         device.Present();
     }
 
-    private static string ShippedContent()
+    private static string PageFolder()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
-            var path = Path.Combine(dir.FullName, "src", "Vesperine.Desktop", "Assets", "Vesperine", MainContent.FileName);
-            if (File.Exists(path))
+            var path = Path.Combine(dir.FullName, "src", "Vesperine.Desktop", "Assets", "Vesperine");
+            if (File.Exists(Path.Combine(path, MainContent.FileName)))
             {
                 return path;
             }
@@ -102,7 +105,7 @@ public class LiveScreenFrameBenchmarks
 
     private sealed class FrameConfig : ManualConfig
     {
-        public FrameConfig() => AddColumn(new PercentileColumn(50), new PercentileColumn(99));
+        public FrameConfig() => AddColumn(new PercentileColumn(50), new PercentileColumn(99), new MedianRatioColumn(1.5));
     }
 
     /// <summary>Answers the page's battle request with a real battle session, as the host would.</summary>

@@ -1,16 +1,28 @@
 namespace Vesperine.Benchmarks.StartUp;
 
-/// <summary>The built programs the start-up is measured on, from the Release build of the repository.</summary>
+/// <summary>The built programs the start-up is measured on, from the Release output of the repository.</summary>
 internal static class Executables
 {
-    public static string Game => Built(Path.Combine("src", "Vesperine.Desktop"), "Vesperine.Desktop");
+    private static readonly Lazy<string> GamePath = new(() => Shipped(Path.Combine("src", "Vesperine.Desktop"), "Vesperine.Desktop"));
+    private static readonly Lazy<string> EmptyWindowPath = new(() => Shipped(Path.Combine("bench", "Vesperine.EmptyWindow"), "Vesperine.EmptyWindow"));
 
-    public static string EmptyWindow => Built(Path.Combine("bench", "Vesperine.EmptyWindow"), "Vesperine.EmptyWindow");
+    public static string Game => GamePath.Value;
 
-    private static string Built(string project, string name)
+    public static string EmptyWindow => EmptyWindowPath.Value;
+
+    /// <summary>The published program (ahead-of-time compiled, as ./run.sh ships the game), else the plain build.</summary>
+    private static string Shipped(string project, string name)
     {
-        var path = Path.Combine(RepositoryRoot(), project, "bin", "Release", "net10.0", name);
-        return File.Exists(path) ? path : throw new FileNotFoundException("Build the solution in Release first.", path);
+        var release = Path.Combine(RepositoryRoot(), project, "bin", "Release");
+        var shipped = Path.Combine(release, "shipped", name);
+        var path = File.Exists(shipped) ? shipped : Path.Combine(release, "net10.0", name);
+        if (!File.Exists(path))
+        {
+            throw new FileNotFoundException("Build the solution in Release first (StartUp/publish.sh for the shipped form).", path);
+        }
+
+        Console.WriteLine("// measured: " + path);
+        return path;
     }
 
     private static string RepositoryRoot()

@@ -7,9 +7,10 @@ namespace Vesperine.Benchmarks.StartUp;
 /// Time from starting the game's process to its first painted cover and to the page's reveal,
 /// with a fresh data folder (pages extracted) and with the folder of an earlier start (cache hit),
 /// beside an empty MonoGame window's first frame. Every iteration is one process start; run it
-/// on an X display (xvfb-run).
+/// on an X display (xvfb-run). The game measured is the shipped (published) build when there is one.
 /// </summary>
 [MedianColumn, MinColumn, MaxColumn]
+[Config(typeof(GoalConfig))]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 7, invocationCount: 1)]
 public class StartUpBenchmarks
 {
@@ -46,15 +47,19 @@ public class StartUpBenchmarks
     public void EmptyWindow() =>
         running = StartedProcess.Until(Executables.EmptyWindow, "Empty window first frame drawn");
 
+    [Goal(1.3)]
     [Benchmark(Description = "cover first paint, cold")]
     public void CoverCold() => running = Game(coldData, CoverLine, intro: false);
 
+    [Goal(1.3)]
     [Benchmark(Description = "cover first paint, warm")]
     public void CoverWarm() => running = Game(warmData, CoverLine, intro: false);
 
+    [Goal(3)]
     [Benchmark(Description = "page reveal (no intro), cold")]
     public void RevealCold() => running = Game(coldData, HandOffLine, intro: false);
 
+    [Goal(3)]
     [Benchmark(Description = "page reveal (no intro), warm")]
     public void RevealWarm() => running = Game(warmData, HandOffLine, intro: false);
 

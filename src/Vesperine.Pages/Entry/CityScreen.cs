@@ -7,11 +7,14 @@ namespace Vesperine.Pages.Entry;
 
 /// <summary>
 /// The city: a slowly drifting night picture with its shade, film and light, the logo, and the
-/// entry to the main page, reached by a flight into the picture.
+/// entry to the main page, reached by a flight into the picture. The entry is its one control:
+/// Tab shows the focus ring on it, and Enter or Space (or the pad's A) take the flight.
 /// </summary>
 internal sealed class CityScreen
 {
-    private readonly Button entry = new("进入剧场 · ENTER THE STAGE");
+    public const string EntryControl = "city.entry";
+
+    private readonly Button entry = new("");
     private double shownAt;
     private double flightStart = -1;
     private double idleFlightStart = -1;
@@ -20,6 +23,10 @@ internal sealed class CityScreen
     private float tiltY;
 
     public EntryConfig Config { get; set; } = new();
+
+    public PageTexts? Texts { get; set; }
+
+    public FocusRing Focus { get; } = new();
 
     public Rect EntryBounds => entry.Bounds;
 
@@ -54,12 +61,25 @@ internal sealed class CityScreen
         var w = width * city.entryWidth / 100f * city.entryScale;
         var h = 58 * s;
         entry.Bounds = new Rect((width * city.entryX / 100f) - (w / 2), (height * city.entryY / 100f) - (h / 2), w, h);
+        Focus.Begin();
+        Focus.Add(EntryControl, entry.Bounds);
     }
 
     /// <returns>True when a click on the entry starts the flight.</returns>
     public bool Pointer(PagePointer pointer, double now)
     {
-        if (!entry.Pointer(pointer) || Flying)
+        Focus.Pointer(pointer);
+        return entry.Pointer(pointer) && Fly(now);
+    }
+
+    /// <returns>True when the key starts the flight.</returns>
+    public bool Key(PageKey key, double now) => key == PageKey.Enter ? Fly(now) : Focus.Key(key) == FocusAction.Activate && Fly(now);
+
+    public bool Text(string text, double now) => text == " " && Fly(now);
+
+    private bool Fly(double now)
+    {
+        if (Flying)
         {
             return false;
         }
@@ -131,8 +151,14 @@ internal sealed class CityScreen
         var pulse = 0.78f + (0.22f * (float)Math.Sin(2 * Math.PI * t / Math.Max(0.1, city.entryPeriod)));
         canvas.Fill(entry.Bounds, PageTheme.Panel * (ui * pulse));
         canvas.Outline(entry.Bounds, PageTheme.Accent * (ui * pulse), 2f);
+        entry.Label = Texts?["city.enter"] ?? "";
         canvas.TextCentered(entry.Label, entry.Bounds.X + (entry.Bounds.Width / 2), entry.Bounds.Y + (entry.Bounds.Height / 2),
             PageTheme.Body * s * city.entryScale, PageTheme.Ink * ui, bold: true, tracking: city.entryTracking * 0.25f);
+        if (ui > 0.5f)
+        {
+            Focus.Draw(canvas, s);
+        }
+
         canvas.Fill(new Rect(0, 0, w, h), PageTheme.Night * Math.Max(1f - arrive, flight));
     }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Vesperine.Pages.Ui;
 using Vesperine.Pages.Web;
 using Vesperine.Runtime.Json;
@@ -29,18 +28,36 @@ public sealed class EntryPage : NativePage
     private double now;
     private EntryScreen pendingAfterTheme = EntryScreen.Login;
     private double shownAt;
+    private double readyAt;
+    private bool languageKnown;
+    private PageTexts? texts;
+    private string? cityPicture;
+    private string? loginPicture;
+
+    /// <summary>How long the first picture waits for the host to name the player's language.</summary>
+    public const double LanguageWait = 0.5;
 
     public EntryScreen Screen { get; private set; } = EntryScreen.Intro;
 
+    /// <summary>The language shown until the host names the player's: the OS interface language.</summary>
+    public string DefaultLanguage { get; init; } = PageLanguage.Default;
+
+    /// <summary>The page's words in the player's language.</summary>
+    public PageTexts Texts => texts ??= LoadTexts();
+
     /// <summary>"cn" for a Chinese interface, "zor" otherwise: which title the intro shows and the host calls.</summary>
-    public string TitleVersion { get; init; } = CultureInfo.CurrentUICulture.TwoLetterISOLanguageName == "zh" ? "cn" : "zor";
+    public string TitleVersion => PageTexts.TitleVersion(Texts.Language);
 
     internal LoginScreen Login => login;
+
+    internal FocusRing CityFocus => city.Focus;
 
     internal Vesperine.Runtime.Graphics.Rect CityEntry => city.EntryBounds;
 
     /// <summary>The picture the city shows: the host's, or the page's own.</summary>
     internal string CityPicturePath => CityPictureFile();
+
+    public override IEnumerable<string> FirstPictures => [LoginPicture, CityPicture];
 
     public override bool Transitioning => curtain.Running || Screen switch
     {
@@ -53,10 +70,36 @@ public sealed class EntryPage : NativePage
 
     private EntryConfig Config => city.Config;
 
+    public override Microsoft.Xna.Framework.Color? Background => PageTheme.Night;
+
     public override void Ready()
     {
         base.Ready();
+        Page.Post(PageLanguage.Ask());
+        if (!answeredReady)
+        {
+            readyAt = now;
+        }
+
         answeredReady = true;
+    }
+
+    public override void ToMain(string command, string payloadJson)
+    {
+        if (command != PageLanguage.Command)
+        {
+            return;
+        }
+
+        languageKnown = true;
+        if (PageLanguage.Read(payloadJson) is { } language && language != Texts.Language)
+        {
+            Texts.Language = language;
+            if (shown)
+            {
+                Page.Post(PageLanguage.TitleVersion(language)); // the title call follows the change
+            }
+        }
     }
 
     public override void Apply(string configJson) => city.Config = JsonMapper.FromJson<EntryConfig>(configJson) ?? new EntryConfig();
@@ -106,9 +149,11 @@ public sealed class EntryPage : NativePage
     {
         now = seconds;
         var (width, height) = Page.Size;
+        login.Texts = city.Texts = Texts;
         login.Layout(width, height);
         city.Layout(width, height);
-        if (!shown && answeredReady)
+        // The first picture waits a moment for the player's language, so the title call names the right version.
+        if (!shown && answeredReady && (languageKnown || now - readyAt >= LanguageWait))
         {
             FirstPicture();
         }
@@ -153,7 +198,11 @@ public sealed class EntryPage : NativePage
     {
         if (Screen == EntryScreen.Login)
         {
-            login.Text(text);
+            Act(login.Text(text));
+        }
+        else if (Screen == EntryScreen.City)
+        {
+            city.Text(text, now);
         }
     }
 
@@ -175,6 +224,10 @@ public sealed class EntryPage : NativePage
         {
             Act(login.Key(key));
         }
+        else if (Screen == EntryScreen.City)
+        {
+            city.Key(key, now);
+        }
     }
 
     public override void Draw(PageCanvas canvas)
@@ -186,7 +239,7 @@ public sealed class EntryPage : NativePage
                 intro.Draw(canvas, now, TitleVersion);
                 break;
             case EntryScreen.Login:
-                login.Draw(canvas, Path.Combine(Page.Folder, LoginPicture), now);
+                login.Draw(canvas, loginPicture ??= Path.Combine(Page.Folder, LoginPicture), now);
                 canvas.Fill(new Vesperine.Runtime.Graphics.Rect(0, 0, canvas.Width, canvas.Height), PageTheme.Night * (1f - Motion.Progress(now, shownAt, LoginFadeIn)));
                 break;
             case EntryScreen.City:
@@ -202,7 +255,20 @@ public sealed class EntryPage : NativePage
         }
     }
 
-    private string CityPictureFile() => background.Length > 0 ? background : Path.Combine(Page.Folder, CityPicture);
+    // Words the page cannot read would leave every label blank; their keys show instead.
+    private PageTexts LoadTexts()
+    {
+        try
+        {
+            return PageTexts.Load(Page.Folder, DefaultLanguage);
+        }
+        catch (InvalidDataException)
+        {
+            return PageTexts.Parse("{}", "{}", DefaultLanguage);
+        }
+    }
+
+    private string CityPictureFile() => background.Length > 0 ? background : cityPicture ??= Path.Combine(Page.Folder, CityPicture);
 
     private void FirstPicture()
     {

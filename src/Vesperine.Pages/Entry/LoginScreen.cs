@@ -7,7 +7,8 @@ namespace Vesperine.Pages.Entry;
 /// <summary>
 /// The producer registration form: name, gender and the enter button. A changed profile counts
 /// once it is confirmed: a gender picked, or a name committed by leaving the field (click or Tab).
-/// Enter, from the field or the button, enters with the profile as it stands.
+/// Enter, from anywhere in the form, enters with the profile as it stands (as a web form submits);
+/// Tab/Shift+Tab and the arrows move the focus, Space picks the focused gender or presses Enter.
 /// </summary>
 internal sealed class LoginScreen
 {
@@ -15,13 +16,27 @@ internal sealed class LoginScreen
     public const string Female = "female";
     public const string Male = "male";
 
-    private readonly ChoiceRow genders = new([(Female, "女性 · Female"), (Male, "男性 · Male")]);
-    private readonly Button enter = new("登记并进入 · Enter");
+    public const string NameControl = "login.name";
+    public const string FemaleControl = "login.female";
+    public const string MaleControl = "login.male";
+    public const string EnterControl = "login.enter";
+
+    private readonly ChoiceRow genders = new([(Female, ""), (Male, "")]);
+    private readonly Button enter = new("");
+    private readonly TextCache footer = new();
+    private string hintKey = "";
     private string confirmedName = "";
     private string confirmedGender = "";
     private int keyboard;
 
-    public TextField Name { get; } = new(NameLimit) { Placeholder = "输入制作人名字 · Producer name" };
+    public TextField Name { get; } = new(NameLimit);
+
+    /// <summary>Keyboard and gamepad focus over the form.</summary>
+    public FocusRing Focus { get; } = new();
+
+    public PageTexts? Texts { get; set; }
+
+    public Rect EnterBounds => enter.Bounds;
 
     public string Gender => genders.Selected;
 
@@ -30,7 +45,7 @@ internal sealed class LoginScreen
     public string ProducerId { get; private set; } = "";
 
     /// <summary>Shown under the form, for example when the player tries to enter without a name.</summary>
-    public string Hint { get; private set; } = "";
+    public string Hint => hintKey.Length == 0 || Texts is null ? "" : Texts[hintKey];
 
     /// <summary>The profile the host keeps; the field being typed into is left alone.</summary>
     public void Fill(ProducerFields profile)
@@ -63,15 +78,26 @@ internal sealed class LoginScreen
         Name.Bounds = new Rect(x, y, formWidth, 52 * s);
         genders.Layout(new Rect(x, y + (72 * s), formWidth, 46 * s), 12 * s);
         enter.Bounds = new Rect(x, y + (144 * s), formWidth, 56 * s);
+        Focus.Begin();
+        Focus.Add(NameControl, Name.Bounds);
+        Focus.Add(FemaleControl, genders.Bounds(0));
+        Focus.Add(MaleControl, genders.Bounds(1));
+        Focus.Add(EnterControl, enter.Bounds);
     }
 
     public LoginAction Pointer(PagePointer pointer)
     {
         var action = LoginAction.None;
+        Focus.Pointer(pointer);
         if (pointer.Action == PointerAction.Press)
         {
             var wasFocused = Name.Focused;
             Name.Focused = Name.Contains(pointer.X, pointer.Y);
+            if (Name.Focused)
+            {
+                Focus.Focus(NameControl, visible: false);
+            }
+
             if (wasFocused && !Name.Focused)
             {
                 action = Confirm();
@@ -91,13 +117,19 @@ internal sealed class LoginScreen
         return action;
     }
 
-    public void Text(string text)
+    public LoginAction Text(string text)
     {
         if (Name.Focused)
         {
             Name.Insert(text);
-            Hint = "";
+            hintKey = "";
         }
+        else if (Focus.Text(text) == FocusAction.Activate)
+        {
+            return Press(Focus.Focused);
+        }
+
+        return LoginAction.None;
     }
 
     public void Compose(string composition)
@@ -115,18 +147,44 @@ internal sealed class LoginScreen
             return Enter();
         }
 
-        if (key == PageKey.Tab)
-        {
-            Name.Focused = !Name.Focused;
-            return Name.Focused ? LoginAction.None : Confirm();
-        }
-
-        if (Name.Focused)
+        // The field keeps its editing keys; Tab, Escape and the vertical moves leave it.
+        if (Name.Focused && key is not (PageKey.Tab or PageKey.BackTab or PageKey.Escape or PageKey.Up or PageKey.Down))
         {
             Name.Key(key);
+            return LoginAction.None;
         }
 
-        return LoginAction.None;
+        var wasFocused = Name.Focused;
+        if (Name.Focused && Focus.Focused != NameControl)
+        {
+            Focus.Focus(NameControl, visible: true);
+        }
+
+        var result = Focus.Key(key);
+        Name.Focused = result == FocusAction.Moved && Focus.Focused == NameControl;
+        if (result == FocusAction.Back)
+        {
+            Name.Focused = false;
+        }
+        else if (result is FocusAction.None)
+        {
+            Name.Focused = wasFocused;
+        }
+
+        return wasFocused && !Name.Focused ? Confirm() : LoginAction.None;
+    }
+
+    private LoginAction Press(string? control)
+    {
+        switch (control)
+        {
+            case FemaleControl or MaleControl:
+                return genders.Choose(control == FemaleControl ? 0 : 1) ? Confirm() : LoginAction.None;
+            case EnterControl:
+                return Enter();
+            default:
+                return LoginAction.None;
+        }
     }
 
     public void Draw(PageCanvas canvas, string background, double now)
@@ -135,17 +193,28 @@ internal sealed class LoginScreen
         var h = canvas.Height;
         var s = Math.Min(w / 1280f, h / 720f);
         Layout(w, h);
+        var texts = Texts!;
+        Name.Placeholder = texts["login.name"];
+        genders.SetLabel(0, texts["login.female"]);
+        genders.SetLabel(1, texts["login.male"]);
+        enter.Label = texts["login.enter"];
         canvas.Fill(new Rect(0, 0, w, h), PageTheme.Night);
-        canvas.Picture(background, new Rect(0, 0, w, h), Microsoft.Xna.Framework.Color.White);
+        canvas.PictureCover(background, new Rect(0, 0, w, h), Microsoft.Xna.Framework.Color.White);
         var panel = new Rect(Name.Bounds.X - (40 * s), Name.Bounds.Y - (150 * s), Name.Bounds.Width + (80 * s), 400 * s);
         canvas.Fill(panel, PageTheme.Panel);
         canvas.TextCentered("ORVEL", w / 2f, panel.Y + (50 * s), PageTheme.Title * s, PageTheme.Ink, bold: true, tracking: 0.3f);
-        canvas.TextCentered("制作人登记 · Producer registration", w / 2f, panel.Y + (100 * s), PageTheme.Body * s, PageTheme.Muted);
+        canvas.TextCentered(texts["login.title"], w / 2f, panel.Y + (100 * s), PageTheme.Body * s, PageTheme.Muted);
         Name.Draw(canvas, PageTheme.Body * 1.1f * s, now);
         genders.Draw(canvas, PageTheme.Body * s);
         enter.Draw(canvas, PageTheme.Body * 1.1f * s);
-        var footer = Hint.Length > 0 ? Hint : ProducerId.Length > 0 ? "制作人编号 · ID " + ProducerId : "";
-        canvas.TextCentered(footer, w / 2f, enter.Bounds.Bottom + (26 * s), PageTheme.Small * s, (Hint.Length > 0 ? PageTheme.Accent : PageTheme.Muted));
+        var hint = Hint;
+        if (hint.Length == 0 && footer.Stale(HashCode.Combine(texts.Version, ProducerId)))
+        {
+            footer.Set(ProducerId.Length > 0 ? string.Format(System.Globalization.CultureInfo.InvariantCulture, texts["login.id"], ProducerId) : "");
+        }
+
+        canvas.TextCentered(hint.Length > 0 ? hint : footer.Text, w / 2f, enter.Bounds.Bottom + (26 * s), PageTheme.Small * s, hint.Length > 0 ? PageTheme.Accent : PageTheme.Muted);
+        Focus.Draw(canvas, s);
     }
 
     private LoginAction Confirm()
@@ -165,13 +234,14 @@ internal sealed class LoginScreen
     {
         if (Name.Text.Trim().Length == 0)
         {
-            Hint = "请先输入名字 · Please enter a name";
+            hintKey = "login.needName";
             Name.Focused = true;
+            Focus.Focus(NameControl, Focus.Visible);
             return LoginAction.None;
         }
 
         Name.Focused = false;
-        Hint = "";
+        hintKey = "";
         return LoginAction.Enter;
     }
 }

@@ -22,16 +22,24 @@ public static class MainControls
     public const string Back = "back";
     public const string Mute = "settings.mute";
     public const string SaveDraft = "editor.save";
+    public const string ConfirmGiveUp = "live.confirm.giveup";
+    public const string KeepPlaying = "live.confirm.keep";
+    public const string LanguagePrefix = "settings.language:";
+
+    /// <summary>The settings screen's language choices, in the order the tables list the languages.</summary>
+    public static readonly string[] Languages = [.. Vesperine.Pages.Ui.PageTexts.Languages.Select(l => LanguagePrefix + l)];
 
     // Controls are placed every frame; their names are made once.
     private static readonly ConcurrentDictionary<string, string> Cards = new(StringComparer.Ordinal);
     private static readonly ConcurrentDictionary<int, string> Idols = new();
+    private static readonly ConcurrentDictionary<int, string> Fields = new();
+    private static readonly ConcurrentDictionary<string, string> Sliders = new(StringComparer.Ordinal);
 
     public static string Idol(int id) => Idols.GetOrAdd(id, static i => IdolPrefix + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     public static string Card(string instanceId) => Cards.GetOrAdd(instanceId, static i => CardPrefix + i);
 
-    public static string Field(int index) => FieldPrefix + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static string Field(int index) => Fields.GetOrAdd(index, static i => FieldPrefix + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
-    public static string Slider(string channel) => SliderPrefix + channel;
+    public static string Slider(string channel) => Sliders.GetOrAdd(channel, static c => SliderPrefix + c);
 }

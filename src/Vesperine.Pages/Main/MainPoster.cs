@@ -11,6 +11,8 @@ public sealed class MainPoster(IMainPageChannel channel)
 
     public void Life(string type, string? json = null) => channel.Post(PageMessage.Of(type, json: json));
 
+    public void Post(PageMessage message) => channel.Post(message);
+
     public void Event<T>(string name, T payload) => channel.Post(PageMessage.Of(OrvelNames.MainEvent, name, JsonMapper.ToJson(payload)));
 
     public void Navigate(string relativeUrl) => channel.Navigate(relativeUrl);

@@ -8,6 +8,7 @@ using Vesperine.Pages.Main.Messages;
 using Vesperine.Pages.Main.Progress;
 using Vesperine.Pages.Main.Settings;
 using Vesperine.Pages.Main.Story;
+using Vesperine.Pages.Ui;
 using Vesperine.Runtime.Json;
 
 namespace Vesperine.Pages.Main;
@@ -23,16 +24,19 @@ public sealed class OrvelMain
 
     private readonly MainPoster poster;
     private readonly Func<MainContent> loadContent;
+    private readonly Func<PageTexts> loadTexts;
     private readonly Random random;
     private MainContent? content;
+    private PageTexts? texts;
     private int lineTurn;
     private double now;
     private double speakingSince;
 
-    public OrvelMain(IMainPageChannel channel, Func<MainContent> loadContent, Random random)
+    public OrvelMain(IMainPageChannel channel, Func<MainContent> loadContent, Func<PageTexts> loadTexts, Random random)
     {
         poster = new MainPoster(channel ?? throw new ArgumentNullException(nameof(channel)));
         this.loadContent = loadContent ?? throw new ArgumentNullException(nameof(loadContent));
+        this.loadTexts = loadTexts ?? throw new ArgumentNullException(nameof(loadTexts));
         this.random = random ?? throw new ArgumentNullException(nameof(random));
         Settings = new AudioSettingsModel(poster);
         Story = new StoryPlayer(poster);
@@ -42,6 +46,9 @@ public sealed class OrvelMain
     public MainScreen Screen { get; private set; } = MainScreen.Loading;
 
     public MainContent Content => content ?? throw new InvalidOperationException("The page's data is not loaded.");
+
+    /// <summary>The page's words in the player's language; every screen looks its labels up here.</summary>
+    public PageTexts Texts => texts ?? throw new InvalidOperationException("The page's texts are not loaded.");
 
     public ProgressKeeper? Progress { get; private set; }
 
@@ -61,6 +68,9 @@ public sealed class OrvelMain
     public VoiceLine? Speaking { get; private set; }
 
     public string ProducerName { get; private set; } = "";
+
+    /// <summary>The live asks whether to give up; only its two answers can be pressed.</summary>
+    public bool ConfirmingGiveUp { get; private set; }
 
     /// <summary>A message for the player on the current screen, or null.</summary>
     public string? Notice { get; private set; }
@@ -82,6 +92,7 @@ public sealed class OrvelMain
 
         try
         {
+            texts = loadTexts();
             content = loadContent();
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
@@ -92,12 +103,14 @@ public sealed class OrvelMain
         }
 
         Progress = new ProgressKeeper(poster, content.deck);
-        Progress.Failed += () => Notice = Progress.Error;
+        // An unreadable save is explained on the hub itself; other failures are a passing notice.
+        Progress.Failed += () => Notice = Progress.Unreadable && Screen is MainScreen.Loading or MainScreen.Hub ? null : Progress.Error;
         Live = new LiveController(poster, content);
         Live.FinalTurn += () => poster.Scene(MainScenes.Final);
         Live.Completed += OnLiveCompleted;
-        Editor = new ContentEditor(poster, content);
+        Editor = new ContentEditor(poster, content, texts);
         poster.Life(OrvelNames.MainReady);
+        poster.Post(PageLanguage.Ask());
         Progress.Load();
     }
 
@@ -119,6 +132,16 @@ public sealed class OrvelMain
     /// <summary>A command from the host ("toMain").</summary>
     public void Command(string name, string json)
     {
+        if (name == PageLanguage.Command)
+        {
+            if (texts is not null && PageLanguage.Read(json) is { } language)
+            {
+                texts.Language = language;
+            }
+
+            return;
+        }
+
         if (content is null)
         {
             if (name == OrvelNames.AudioSettings)
@@ -199,6 +222,9 @@ public sealed class OrvelMain
                 poster.Sfx("tap");
                 Settings.ToggleMute();
                 break;
+            case MainScreen.Settings when control.StartsWith(MainControls.LanguagePrefix, StringComparison.Ordinal):
+                SetLanguage(control[MainControls.LanguagePrefix.Length..]);
+                break;
             case MainScreen.Editor when control == MainControls.SaveDraft:
                 poster.Sfx("confirm");
                 Editor!.Save();
@@ -208,6 +234,40 @@ public sealed class OrvelMain
                 Show(MainScreen.Hub);
                 break;
         }
+    }
+
+    /// <summary>Escape or the pad's B: the current screen's way back.</summary>
+    public void Back()
+    {
+        switch (Screen)
+        {
+            case MainScreen.Settings or MainScreen.Editor:
+                Activate(MainControls.Back);
+                break;
+            case MainScreen.Story:
+                Activate(MainControls.StorySkip);
+                break;
+            case MainScreen.Live:
+                Activate(ConfirmingGiveUp ? MainControls.KeepPlaying : MainControls.GiveUp);
+                break;
+            case MainScreen.Result:
+                Activate(MainControls.Continue);
+                break;
+        }
+    }
+
+    /// <summary>The player picked a language: every screen shows it at once, the host keeps it and the title call follows it.</summary>
+    public void SetLanguage(string language)
+    {
+        if (language == Texts.Language)
+        {
+            return;
+        }
+
+        poster.Sfx("tap");
+        Texts.Language = language;
+        poster.Post(PageLanguage.Choose(Texts.Language));
+        poster.Post(PageLanguage.TitleVersion(Texts.Language));
     }
 
     /// <summary>Once per frame.</summary>
@@ -279,7 +339,7 @@ public sealed class OrvelMain
     {
         if (Progress!.Busy)
         {
-            Notice = "正在保存进度，请稍候 · Saving, one moment";
+            Notice = Texts["hub.saving"];
             return;
         }
 
@@ -310,6 +370,18 @@ public sealed class OrvelMain
     private void LiveControl(string control)
     {
         var live = Live!;
+        if (ConfirmingGiveUp)
+        {
+            ConfirmingGiveUp = false;
+            if (control == MainControls.ConfirmGiveUp && !live.GiveUp())
+            {
+                Show(MainScreen.Hub); // the live ended meanwhile: nothing left to give up
+            }
+
+            poster.Sfx(control == MainControls.ConfirmGiveUp ? "cancel" : "tap");
+            return;
+        }
+
         if (control.StartsWith(MainControls.CardPrefix, StringComparison.Ordinal))
         {
             if (live.Play(control[MainControls.CardPrefix.Length..]))
@@ -323,14 +395,15 @@ public sealed class OrvelMain
         }
         else if (control == MainControls.GiveUp)
         {
-            poster.Sfx("cancel");
             if (live.Refused)
             {
+                poster.Sfx("cancel");
                 Show(MainScreen.Hub); // nothing ran: back to the hub with the reason still shown
             }
-            else
+            else if (live.State is not null && live.Result is null)
             {
-                live.GiveUp();
+                poster.Sfx("tap");
+                ConfirmingGiveUp = true; // a live is not thrown away by one stray press
             }
         }
     }
@@ -352,10 +425,11 @@ public sealed class OrvelMain
 
         if (screen is not (MainScreen.Live or MainScreen.Result))
         {
-            Notice = screen == MainScreen.Hub && Progress?.Status == SaveStatus.Failed ? Progress.Error : null;
+            Notice = screen == MainScreen.Hub && Progress is { Status: SaveStatus.Failed, Unreadable: false } ? Progress.Error : null;
         }
 
         Screen = screen;
+        ConfirmingGiveUp = false;
         if (MainScenes.Of(screen) is { } scene)
         {
             poster.Scene(scene);

@@ -24,6 +24,8 @@ public sealed class OrvelPage : NativePage, IMainPageChannel
 
     internal MainInput? Input => input;
 
+    public override Microsoft.Xna.Framework.Color? Background => PageTheme.Night;
+
     public override void Ready()
     {
         base.Ready();
@@ -32,7 +34,7 @@ public sealed class OrvelPage : NativePage, IMainPageChannel
             return;
         }
 
-        main = new OrvelMain(this, () => MainContentLoader.Load(Page.LocalFile(MainContent.FileName)), options.Random());
+        main = new OrvelMain(this, () => MainContentLoader.Load(Page.LocalFile(MainContent.FileName)), () => PageTexts.Load(Page.Folder, PageLanguage.Default), options.Random());
         input = new MainInput(main);
         painter = new MainPainter(main, input);
         main.ScreenChanged += screen =>

@@ -13,6 +13,19 @@ public sealed class ChoiceRow((string Value, string Label)[] options)
 
     public Rect Bounds(int index) => buttons[index].Bounds;
 
+    public int Count => buttons.Length;
+
+    public void SetLabel(int index, string label) => buttons[index].Label = label;
+
+    /// <summary>Chooses an option by its place, as a click on it would.</summary>
+    /// <returns>True when the choice changed.</returns>
+    public bool Choose(int index)
+    {
+        var changed = Selected != options[index].Value;
+        Selected = options[index].Value;
+        return changed;
+    }
+
     public bool Contains(float x, float y) => buttons.Any(b => b.Contains(x, y));
 
     public void Layout(Rect row, float gap)

@@ -18,6 +18,7 @@ public sealed class PageCanvas : IDisposable
     private readonly PagePictures pictures;
     private readonly RasterizerState clipped = new() { ScissorTestEnable = true, CullMode = CullMode.None };
     private Rectangle area;
+    private bool lastBold;
 
     public PageCanvas(GraphicsDevice device, PageFonts fonts)
     {
@@ -26,6 +27,7 @@ public sealed class PageCanvas : IDisposable
         batch = new SpriteBatch(device);
         white = new Texture2D(device, 1, 1);
         white.SetData([XnaColor.White]);
+        fonts.Prepare(device);
         pictures = new PagePictures(device);
     }
 
@@ -48,8 +50,19 @@ public sealed class PageCanvas : IDisposable
 
     public void End() => batch.End();
 
-    public void Fill(Rect r, XnaColor color) =>
-        batch.Draw(white, new Vector2(r.X, r.Y), null, color, 0f, Vector2.Zero, new Vector2(r.Width, r.Height), SpriteEffects.None, 0f);
+    // Painted from the white block of the atlas the last text used, so shapes between texts start no new batch.
+    public void Fill(Rect r, XnaColor color)
+    {
+        if (fonts.Atlas(lastBold) is { } atlas)
+        {
+            var block = PageFonts.White;
+            batch.Draw(atlas, new Vector2(r.X, r.Y), block, color, 0f, Vector2.Zero, new Vector2(r.Width / block.Width, r.Height / block.Height), SpriteEffects.None, 0f);
+        }
+        else
+        {
+            batch.Draw(white, new Vector2(r.X, r.Y), null, color, 0f, Vector2.Zero, new Vector2(r.Width, r.Height), SpriteEffects.None, 0f);
+        }
+    }
 
     public void Outline(Rect r, XnaColor color, float thickness = 1f)
     {
@@ -63,6 +76,7 @@ public sealed class PageCanvas : IDisposable
     public void Text(string text, float x, float y, float size, XnaColor color, bool bold = false, float tracking = 0f)
     {
         var font = Font(size, bold);
+        lastBold = bold;
         font.DrawText(batch, text, new Vector2(MathF.Round(x), MathF.Round(y)), color, characterSpacing: tracking * font.FontSize);
     }
 
@@ -88,6 +102,26 @@ public sealed class PageCanvas : IDisposable
         }
 
         batch.Draw(texture, new Vector2(r.X, r.Y), null, tint, 0f, Vector2.Zero, new Vector2(r.Width / texture.Width, r.Height / texture.Height), SpriteEffects.None, 0f);
+        return true;
+    }
+
+    /// <summary>A picture file covering r with its aspect kept: the middle of the picture, cropped to r's shape.</summary>
+    public bool PictureCover(string? path, Rect r, XnaColor tint)
+    {
+        if (pictures.Get(path) is not { } texture || r.Width <= 0 || r.Height <= 0)
+        {
+            return false;
+        }
+
+        var scale = Math.Max(r.Width / texture.Width, r.Height / texture.Height);
+        var sourceWidth = r.Width / scale;
+        var sourceHeight = r.Height / scale;
+        var source = new Rectangle(
+            (int)MathF.Round((texture.Width - sourceWidth) / 2),
+            (int)MathF.Round((texture.Height - sourceHeight) / 2),
+            Math.Max(1, (int)MathF.Round(sourceWidth)),
+            Math.Max(1, (int)MathF.Round(sourceHeight)));
+        batch.Draw(texture, new Vector2(r.X, r.Y), source, tint, 0f, Vector2.Zero, new Vector2(r.Width / source.Width, r.Height / source.Height), SpriteEffects.None, 0f);
         return true;
     }
 

@@ -12,6 +12,9 @@ public static class PageTheme
     public static readonly Color Panel = new Color(18, 14, 38) * 0.82f;
     public static readonly Color Field = new(34, 28, 64);
     public static readonly Color FieldFocus = new(52, 42, 96);
+
+    // Bright and unlike the accent, so the focused control stands out on any screen.
+    public static readonly Color FocusRing = new(255, 232, 120);
     public static readonly Color Night = new(8, 6, 20);
 
     public const float Body = 20f;

@@ -18,14 +18,23 @@ public sealed class TextField(int maxLength)
     // The other end of the selection from the caret; equal to the caret when nothing is selected.
     private int anchor;
 
+    // The field is painted every frame: its text, and the pieces either side of the caret, are made
+    // again only after an edit or a caret move.
+    private string? shown;
+    private string? piecesOf;
+    private int piecesAt = -1;
+    private string before = "";
+    private string after = "";
+
     public int MaxLength { get; } = maxLength;
 
     public string Text
     {
-        get => text.ToString();
+        get => shown ??= text.ToString();
         set
         {
             text.Clear().Append(Cut(value ?? "", MaxLength));
+            shown = null;
             Caret = anchor = text.Length;
             Composition = "";
         }
@@ -55,6 +64,7 @@ public sealed class TextField(int maxLength)
         DeleteSelection();
         var piece = Cut(Clean(typed), MaxLength - text.Length);
         text.Insert(Caret, piece);
+        shown = null;
         Caret = anchor = Caret + piece.Length;
     }
 
@@ -77,10 +87,12 @@ public sealed class TextField(int maxLength)
             case PageKey.Backspace when Caret > 0:
                 var previous = Previous(Caret);
                 text.Remove(previous, Caret - previous);
+                shown = null;
                 Caret = anchor = previous;
                 return true;
             case PageKey.Delete when Caret < text.Length:
                 text.Remove(Caret, Next(Caret) - Caret);
+                shown = null;
                 return true;
             case PageKey.Left:
                 Caret = anchor = length > 0 ? start : Previous(Caret);
@@ -121,7 +133,14 @@ public sealed class TextField(int maxLength)
             canvas.Fill(new Rect(from, Bounds.Y + (padding * 0.6f), to - from, Bounds.Height - (padding * 1.2f)), PageTheme.AccentDeep);
         }
 
-        var before = value[..Caret];
+        if (!ReferenceEquals(piecesOf, value) || piecesAt != Caret)
+        {
+            piecesOf = value;
+            piecesAt = Caret;
+            before = value[..Caret];
+            after = value[Caret..];
+        }
+
         canvas.Text(before, x, y, textSize, PageTheme.Ink);
         var caretX = x + canvas.Measure(before, textSize).X;
         if (Composition.Length > 0)
@@ -133,7 +152,7 @@ public sealed class TextField(int maxLength)
             caretX += width;
         }
 
-        canvas.Text(value[Caret..], caretX, y, textSize, PageTheme.Ink);
+        canvas.Text(after, caretX, y, textSize, PageTheme.Ink);
         if (Focused && length == 0 && seconds % 1.0 < 0.6)
         {
             canvas.Fill(new Rect(caretX + 1, Bounds.Y + (padding * 0.8f), 2, Bounds.Height - (padding * 1.6f)), PageTheme.Accent);
@@ -176,6 +195,7 @@ public sealed class TextField(int maxLength)
     {
         var (start, length) = Selection;
         text.Remove(start, length);
+        shown = null;
         Caret = anchor = start;
     }
 

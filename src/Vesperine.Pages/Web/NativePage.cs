@@ -16,6 +16,15 @@ public abstract class NativePage
 
     internal void Attach(PageContext context) => page = context;
 
+    /// <summary>
+    /// The colour the page's area starts from, or null for none. The renderer clears the screen to
+    /// it, which costs far less than the page painting a full-screen rectangle over a black clear.
+    /// </summary>
+    public virtual Microsoft.Xna.Framework.Color? Background => null;
+
+    /// <summary>Picture files (relative to the page folder) the page shows first; they are decoded while it loads.</summary>
+    public virtual IEnumerable<string> FirstPictures => [];
+
     /// <summary>The host asks whether the bridge is up; every page answers "ready".</summary>
     public virtual void Ready() => Page.Post(PageMessage.Of("ready"));
 

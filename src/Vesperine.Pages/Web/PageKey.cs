@@ -15,4 +15,9 @@ public enum PageKey
 
     /// <summary>Select all the text of the focused field (Ctrl+A).</summary>
     SelectAll,
+
+    /// <summary>Shift+Tab: the focus goes back one control.</summary>
+    BackTab,
+    Up,
+    Down,
 }

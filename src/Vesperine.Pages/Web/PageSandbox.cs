@@ -8,7 +8,14 @@ public static class PageSandbox
 
     public const int MaxRecursion = 256;
 
+    /// <summary>One evaluation's time, regular expressions included.</summary>
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(2);
+
+    /// <summary>
+    /// What one page's scripts may hold. A page is a single realm the host talks to many times a
+    /// second; a few megabytes is its normal size, so this stops only a page that hoards.
+    /// </summary>
+    public const long MaxMemory = 256L << 20;
 
     /// <summary>Console lines kept per page for inspection; older ones are dropped.</summary>
     public const int ConsoleLines = 200;

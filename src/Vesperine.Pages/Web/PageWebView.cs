@@ -14,6 +14,7 @@ public sealed class PageWebView : IWebViewBackend
     private readonly Queue<Action> pending = new();
     private PageInstance? page;
     private string? lastFault;
+    private bool loading;
     private bool disposed;
 
     internal PageWebView(PageWebViewFactory factory) => this.factory = factory;
@@ -41,6 +42,9 @@ public sealed class PageWebView : IWebViewBackend
     public IReadOnlyCollection<string> ConsoleLines => page?.Script.ConsoleLines ?? [];
 
     public bool IsDisposed => disposed;
+
+    /// <summary>Whether the page shown has needed its script interpreter so far.</summary>
+    internal bool RunsScripts => page?.Script.HasRealm == true;
 
     public event Action<int>? KeyboardHeightChanged;
 
@@ -78,6 +82,10 @@ public sealed class PageWebView : IWebViewBackend
         {
             Fault("Script error", e.Message);
         }
+        catch (PageMemoryExceededException e)
+        {
+            DropHoardingPage(e);
+        }
     }
 
     /// <summary>Evaluates an expression in the current page and returns its value as JSON (for inspection).</summary>
@@ -85,7 +93,15 @@ public sealed class PageWebView : IWebViewBackend
     public string? EvaluateToJson(string expression)
     {
         ThrowIfDisposed();
-        return page?.Script.Evaluate(expression);
+        try
+        {
+            return page?.Script.Evaluate(expression);
+        }
+        catch (PageMemoryExceededException e)
+        {
+            DropHoardingPage(e);
+            throw new PageScriptException(e.Message, e);
+        }
     }
 
     public void SetMargins(int left, int top, int right, int bottom, bool relative)
@@ -132,7 +148,15 @@ public sealed class PageWebView : IWebViewBackend
 
         if (page?.Native is { } native)
         {
-            Guard(() => native.Update(page.Context.Seconds));
+            // Written out rather than through Guard: a closure here would allocate every frame.
+            try
+            {
+                native.Update(page.Context.Seconds);
+            }
+            catch (Exception e)
+            {
+                Fault("Page error", e.Message);
+            }
         }
 
         // Whatever the callbacks cause waits for the next pump, as it would behind a real channel.
@@ -160,7 +184,11 @@ public sealed class PageWebView : IWebViewBackend
         canvas.Begin(x, y, width, height, TextZoom / 100f);
         try
         {
-            Guard(() => native.Draw(canvas));
+            native.Draw(canvas);
+        }
+        catch (Exception e)
+        {
+            Fault("Page error", e.Message);
         }
         finally
         {
@@ -244,11 +272,31 @@ public sealed class PageWebView : IWebViewBackend
             return;
         }
 
+        if (native is not null)
+        {
+            foreach (var picture in native.FirstPictures)
+            {
+                PagePictures.Prefetch(Path.Combine(address.Folder, picture));
+            }
+        }
+
         page = new PageInstance(this, address, Now, native);
         lastFault = null;
-        foreach (var script in markup.Scripts)
+        loading = true;
+        try
         {
-            RunPageScript(address, script);
+            foreach (var script in markup.Scripts)
+            {
+                RunPageScript(address, script);
+                if (page is null)
+                {
+                    return; // closed for hoarding memory while it loaded
+                }
+            }
+        }
+        finally
+        {
+            loading = false;
         }
 
         Options?.OnLoaded?.Invoke(url);
@@ -278,6 +326,24 @@ public sealed class PageWebView : IWebViewBackend
         catch (PageScriptException e)
         {
             Fault("Script error", e.Message);
+        }
+        catch (PageMemoryExceededException e)
+        {
+            DropHoardingPage(e);
+        }
+    }
+
+    // Its realm is thrown away, as a browser drops a tab that ran out of memory. A page that
+    // hoards while it loads would do it again, so it stays closed; otherwise it loads afresh.
+    private void DropHoardingPage(PageMemoryExceededException e)
+    {
+        var url = page!.Address.Url;
+        var reload = !loading;
+        Fault("Script error", e.Message + (reload ? "; the page is loaded again" : "; the page is closed"));
+        Unload();
+        if (reload)
+        {
+            Navigate(url);
         }
     }
 

@@ -15,12 +15,18 @@ namespace Vesperine.Pages.Web;
 /// and a page such as <c>&lt;script&gt;window.Vesperine = { ready: function () {
 /// hostChannel.post(JSON.stringify({ type: "ready" })); } };&lt;/script&gt;</c>.
 /// </summary>
-public sealed class PageWebViewFactory(NativePageCatalog? pages = null) : IWebViewFactory
+public sealed class PageWebViewFactory : IWebViewFactory
 {
     private static readonly Stopwatch Started = Stopwatch.StartNew();
     private readonly List<PageWebView> views = [];
 
-    public NativePageCatalog Pages { get; } = pages ?? new NativePageCatalog();
+    public PageWebViewFactory(NativePageCatalog? pages = null)
+    {
+        Pages = pages ?? new NativePageCatalog();
+        PageScriptWarmUp.Start();
+    }
+
+    public NativePageCatalog Pages { get; }
 
     /// <summary>Seconds of the pages' clock (their animations and <c>performance.now()</c>).</summary>
     public Func<double> Clock { get; set; } = () => Started.Elapsed.TotalSeconds;

@@ -15,4 +15,7 @@ public interface IGraphics
 
     /// <summary>Reads a rectangle of the active target into a texture at (x, y).</summary>
     void ReadPixels(Texture destination, int sourceX, int sourceY, int width, int height, int x, int y);
+
+    /// <summary>Runs an action once the frame being drawn is on screen (at once where nothing is presented).</summary>
+    void AfterPresent(Action action);
 }

@@ -4,9 +4,12 @@ namespace Vesperine.Runtime.Graphics;
 /// Render targets in memory. Textures keep their pixels in memory anyway, so blits and reads
 /// need no device round trip; every backend shares this implementation.
 /// </summary>
-public sealed class SoftwareGraphics : IGraphics
+/// <param name="presentedByBackend">True when a backend shows frames and calls <see cref="Presented"/>
+/// after each; otherwise there is no screen to wait for and after-present actions run at once.</param>
+public sealed class SoftwareGraphics(bool presentedByBackend = false) : IGraphics
 {
     private readonly HashSet<RenderTarget> temporaries = [];
+    private readonly List<Action> afterPresent = [];
 
     public RenderTarget? Active { get; set; }
 
@@ -18,6 +21,35 @@ public sealed class SoftwareGraphics : IGraphics
         var target = new RenderTarget(width, height, srgb);
         temporaries.Add(target);
         return target;
+    }
+
+    public void AfterPresent(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        if (presentedByBackend)
+        {
+            afterPresent.Add(action);
+        }
+        else
+        {
+            action();
+        }
+    }
+
+    /// <summary>The backend's word that the last frame drawn is on screen.</summary>
+    public void Presented()
+    {
+        if (afterPresent.Count == 0)
+        {
+            return;
+        }
+
+        Action[] due = [.. afterPresent];
+        afterPresent.Clear();
+        foreach (var action in due)
+        {
+            action();
+        }
     }
 
     public void ReleaseTemporary(RenderTarget target)

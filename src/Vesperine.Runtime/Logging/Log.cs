@@ -29,11 +29,19 @@ public sealed class Log
 
     public void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>Never throws: a sink that fails is its own concern, and the others still get the line.</summary>
     public void Write(LogLevel level, string message)
     {
         foreach (var sink in sinks)
         {
-            sink.Write(level, message);
+            try
+            {
+                sink.Write(level, message);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                // A closed console or a disposed sink: the line is lost there, nowhere else.
+            }
         }
     }
 }

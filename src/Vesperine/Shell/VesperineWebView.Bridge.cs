@@ -169,6 +169,9 @@ public sealed partial class VesperineWebView
             case "main-event":
                 OnMainEvent(message.name, string.IsNullOrEmpty(message.json) ? "{}" : message.json);
                 break;
+            case "language":
+                OnLanguage(message.json);
+                break;
             case "main-error":
                 IsMainReady = false;
                 Engine.Log.Error("Nyxora 主界面（orvel.html）进入失败，已返回登录页：" + PageText.ForLog(text));

@@ -61,7 +61,8 @@ public sealed partial class VesperineWebView
             if (!nativePreviewReported && guiEvent == GuiEvent.Repaint)
             {
                 nativePreviewReported = true;
-                Engine.Log.Info("Vesperine native city first paint: " + Seconds(Now - bootStarted) + "s");
+                // Logged once the frame is on screen, which is what the line promises.
+                Engine.Graphics.AfterPresent(() => Engine.Log.Info("Vesperine native city first paint: " + Seconds(Now - bootStarted) + "s"));
             }
         }
 

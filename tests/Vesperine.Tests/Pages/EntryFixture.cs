@@ -1,19 +1,35 @@
 using Vesperine.Pages.Entry;
+using Vesperine.Pages.Ui;
 using Vesperine.Pages.Web;
 
 namespace Vesperine.Tests.Pages;
 
-/// <summary>The entry page in a page web view, answered "ready" as the host would, on a 60 Hz clock.</summary>
+/// <summary>
+/// The entry page in a page web view with the shipped word tables, answered "ready" and its
+/// language question as the host would, on a 60 Hz clock.
+/// </summary>
 internal sealed class EntryFixture : IDisposable
 {
-    public EntryFixture(string query = "?kesto=1", string version = "zor")
+    /// <param name="version">The OS interface's title version: "cn" for a Chinese system.</param>
+    /// <param name="stored">The language the host keeps for the player ("" for none), or null for a host that never answers.</param>
+    public EntryFixture(string query = "?kesto=1", string version = "zor", string? stored = "")
     {
-        Entry = new EntryPage { TitleVersion = version };
+        Entry = new EntryPage { DefaultLanguage = version == "cn" ? PageTexts.Chinese : PageTexts.English };
         Pages = new PageHarness(new NativePageCatalog().Add(EntryPage.Name, () => Entry).Add("main", () => new RecordingPage()));
         Pages.WriteNativePage("orvel.html", "main");
+        foreach (var language in PageTexts.Languages)
+        {
+            File.Copy(Path.Combine(Main.MainFixture.PageFolder, PageTexts.FileName(language)), Path.Combine(Pages.Folder, PageTexts.FileName(language)), overwrite: true);
+        }
+
         Pages.Open(Pages.WriteNativePage("index.html", EntryPage.Name) + query);
         Pages.View.Visible = true;
         Host("window.Vesperine && window.Vesperine.ready()");
+        if (stored is not null)
+        {
+            Host("window.Vesperine.toMain('language',{\"language\":\"" + stored + "\"})");
+        }
+
         Frames(1);
     }
 

@@ -13,17 +13,17 @@ public sealed class EntryPageTests
     {
         using var entry = new EntryFixture(version: version);
         entry.Frames(1);
-        Assert.Equal(["ready", "intro " + version], entry.Received);
+        Assert.Equal(["ready", "language", "intro " + version], entry.Received);
 
         entry.Host("window.VesperineBoot&&window.VesperineBoot.start()");
         entry.Seconds(BootIntro.TitleMoment - 0.1);
-        Assert.Equal(2, entry.Received.Count);
+        Assert.Equal(3, entry.Received.Count);
         entry.Seconds(0.2);
         Assert.Equal("intro-cue title " + version, entry.Received[^1]);
         Assert.Equal(EntryScreen.Intro, entry.Entry.Screen);
 
         entry.Seconds(BootIntro.Length - BootIntro.TitleMoment);
-        Assert.Equal(["ready", "intro " + version, "intro-cue title " + version, "intro-end played"], entry.Received);
+        Assert.Equal(["ready", "language", "intro " + version, "intro-cue title " + version, "intro-end played"], entry.Received);
         Assert.Equal(EntryScreen.Login, entry.Entry.Screen);
     }
 
@@ -34,13 +34,13 @@ public sealed class EntryPageTests
         entry.Seconds(BootIntro.StartTimeout - 0.1);
         entry.Pages.View.Key(PageKey.Escape);
         entry.Frames(1);
-        Assert.Equal(["ready", "intro zor"], entry.Received);
+        Assert.Equal(["ready", "language", "intro zor"], entry.Received);
 
         entry.Seconds(0.2);
         entry.Pages.View.Key(PageKey.Escape);
         entry.Frames(1);
 
-        Assert.Equal(["ready", "intro zor", "intro-cue title zor", "intro-end skipped"], entry.Received);
+        Assert.Equal(["ready", "language", "intro zor", "intro-cue title zor", "intro-end skipped"], entry.Received);
         Assert.Equal(EntryScreen.Login, entry.Entry.Screen);
     }
 
@@ -50,7 +50,7 @@ public sealed class EntryPageTests
         using var entry = new EntryFixture("?kesto=1&intro=0");
         entry.Seconds(BootIntro.Length + 1);
 
-        Assert.Equal(["ready", "presented zor"], entry.Received);
+        Assert.Equal(["ready", "language", "presented zor"], entry.Received);
         Assert.Equal(EntryScreen.Login, entry.Entry.Screen);
     }
 
@@ -84,7 +84,7 @@ public sealed class EntryPageTests
         entry.Pages.View.Key(PageKey.Enter);
         entry.Frames(2);
 
-        Assert.Equal(["ready", "presented zor"], entry.Received);
+        Assert.Equal(["ready", "language", "presented zor"], entry.Received);
         Assert.NotEmpty(entry.Entry.Login.Hint);
         Assert.Equal(EntryScreen.Login, entry.Entry.Screen);
     }
@@ -152,7 +152,7 @@ public sealed class EntryPageTests
         entry.Pages.View.Pointer(new PagePointer(PointerAction.Move, 1, 1));
         entry.Frames(1);
 
-        Assert.Equal(["ready", "presented zor", "cursor text", "cursor default"], entry.Received);
+        Assert.Equal(["ready", "language", "presented zor", "cursor text", "cursor default"], entry.Received);
     }
 
     [Theory]
@@ -174,4 +174,40 @@ public sealed class EntryPageTests
     }
 
     private static Vesperine.Runtime.Graphics.Rect EntryButton(EntryFixture entry) => entry.Entry.CityEntry;
+
+    [Theory]
+    [InlineData("?kesto=1", "zor", "zh", "intro cn", "cn")]
+    [InlineData("?kesto=1", "cn", "en", "intro zor", "zor")]
+    [InlineData("?kesto=1", "cn", "", "intro cn", "cn")]
+    [InlineData("?kesto=1&intro=0", "zor", "zh", "presented cn", null)]
+    public void The_players_language_decides_the_words_and_the_title_version_from_the_first_picture(string query, string system, string stored, string first, string? cue)
+    {
+        using var entry = new EntryFixture(query, version: system, stored: stored);
+        entry.Frames(1);
+        Assert.Equal(["ready", "language", first], entry.Received);
+        Assert.Equal(first.EndsWith("cn", StringComparison.Ordinal) ? "zh" : "en", entry.Entry.Texts.Language);
+
+        if (cue is not null)
+        {
+            entry.Host("window.VesperineBoot&&window.VesperineBoot.start()");
+            entry.Seconds(BootIntro.TitleMoment + 0.1);
+            Assert.Equal("intro-cue title " + cue, entry.Received[^1]);
+        }
+    }
+
+    [Fact]
+    public void A_host_that_never_names_a_language_gets_the_system_one_after_a_moment()
+    {
+        using var entry = new EntryFixture("?intro=0", version: "cn", stored: null);
+        entry.Seconds(EntryPage.LanguageWait - 0.1);
+        Assert.Equal(["ready", "language"], entry.Received);
+        entry.Seconds(0.2);
+        Assert.Equal(["ready", "language", "presented cn"], entry.Received);
+
+        // An answer that comes later still changes the words and the host's title version.
+        entry.Host("window.Vesperine.toMain('language',{\"language\":\"en\"})");
+        entry.Frames(1);
+        Assert.Equal("presented zor", entry.Received[^1]);
+        Assert.Equal("Enter", entry.Entry.Texts["login.enter"]);
+    }
 }

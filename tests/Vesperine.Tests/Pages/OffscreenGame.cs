@@ -18,11 +18,12 @@ public sealed class OffscreenGame : Game
     public GraphicsDevice Device => GraphicsDevice;
 
     /// <summary>Draws into an off-screen target of the given size and returns its pixels.</summary>
-    public Color[] Render(int width, int height, Action draw, string? savePng = null)
+    /// <param name="clear">What the target starts as: black, or the page's own background.</param>
+    public Color[] Render(int width, int height, Action draw, string? savePng = null, Color? clear = null)
     {
         using var target = new RenderTarget2D(Device, width, height);
         Device.SetRenderTarget(target);
-        Device.Clear(Color.Black);
+        Device.Clear(clear ?? Color.Black);
         draw();
         Device.SetRenderTarget(null);
         var pixels = new Color[width * height];

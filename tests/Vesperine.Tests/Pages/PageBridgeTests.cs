@@ -65,7 +65,7 @@ public sealed class PageBridgeTests
     [InlineData("""window.Vesperine.toMain(({"name":"empty"}).name,{})""", "toMain empty {}")]
     [InlineData("""window.Vesperine.toMain(({"name":"a).name,(b"}).name,{"s":"\u2028)"})""", "toMain a).name,(b {\"s\":\"\\u2028)\"}")]
     [InlineData("""window.Vesperine.toMain(({"name":"js"}).name,{x:1, 'y':[2]})""", "toMain js {\"x\":1,\"y\":[2]}")]
-    [InlineData("""window.Vesperine.setProducer({"name":"\u674E","gender":"f","id":"VE-1A2B-3C4D","registeredAt":""})""", """setProducer {"name":"李","gender":"f","id":"VE-1A2B-3C4D","registeredAt":""}""")]
+    [InlineData("""window.Vesperine.setProducer({"name":"\u674E","gender":"f","id":"VE-1A2B-3C4D","registeredAt":""})""", """setProducer {"name":"\u674E","gender":"f","id":"VE-1A2B-3C4D","registeredAt":""}""")]
     [InlineData("""window.Vesperine.setName(({"name":"111"}).name)""", "setName 111")]
     [InlineData("""window.Vesperine.setBackground(({"name":""}).name)""", "setBackground ")]
     [InlineData("window.Vesperine.preview()", "preview")]
@@ -90,6 +90,34 @@ public sealed class PageBridgeTests
 
         Assert.Equal([call], page.Calls);
         Assert.DoesNotContain(pages.Events, e => e.StartsWith("error", StringComparison.Ordinal));
+    }
+
+    // Starting the interpreter costs more than a whole first frame; the entry page's load needs none.
+    [Fact]
+    public void The_host_calls_of_a_page_load_need_no_interpreter_until_a_script_of_another_form()
+    {
+        var page = new RecordingPage();
+        using var pages = new PageHarness(new NativePageCatalog().Add("entry", () => page));
+        pages.Open(pages.WriteNativePage("index.html", "entry"));
+
+        foreach (var call in (string[])[
+            "window.Vesperine && window.Vesperine.ready()",
+            """window.VesperineNativeBoot={age:0.0000,at:performance.now()};window.Vesperine.apply({"playing":true})""",
+            """window.Vesperine.setBackground(({"name":""}).name)""",
+            """window.Vesperine.setProducer({"name":"P","gender":"f"})""",
+            """window.Vesperine.toMain(({"name":"audio.settings"}).name,{"music":1})""",
+            "window.VesperineBoot&&window.VesperineBoot.start()"])
+        {
+            pages.View.EvaluateJavaScript(call);
+        }
+
+        Assert.False(pages.View.RunsScripts);
+        pages.View.EvaluateJavaScript("window.Vesperine.setTilt(0.5, 0)");
+        Assert.True(pages.View.RunsScripts);
+        Assert.Equal(["ready", """apply {"playing":true}""", "setBackground ", """setProducer {"name":"P","gender":"f"}""",
+            """toMain audio.settings {"music":1}""", "boot start", "setTilt 0.5 0"], page.Calls);
+        Assert.Equal("0", pages.View.EvaluateToJson("VesperineNativeBoot.age"));
+        Assert.Empty(pages.Errors);
     }
 
     [Fact]

@@ -63,6 +63,46 @@ public sealed class PageDrawingTests(OffscreenGame game)
             Shot("city");
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 720)]
+    public void The_login_background_covers_the_window_with_its_shape_kept(int width, int height)
+    {
+        // Three upright stripes, red, green and blue, in a picture twice as wide as a 1280x720 window's shape.
+        using var entry = new EntryFixture("?intro=0");
+        entry.Pages.Screen = (width, height);
+        var stripes = new Color[360 * 100];
+        for (var i = 0; i < stripes.Length; i++)
+        {
+            stripes[i] = (i % 360) switch { < 120 => Color.Red, < 240 => Color.Lime, _ => Color.Blue };
+        }
+
+        Directory.CreateDirectory(Path.Combine(entry.Pages.Folder, "assets"));
+        using (var picture = new Microsoft.Xna.Framework.Graphics.Texture2D(game.Device, 360, 100))
+        using (var file = File.Create(Path.Combine(entry.Pages.Folder, EntryPage.LoginPicture)))
+        {
+            picture.SetData(stripes);
+            picture.SaveAsPng(file, 360, 100);
+        }
+
+        entry.Seconds(1);
+        using var fonts = new PageFonts();
+        using var canvas = new PageCanvas(game.Device, fonts);
+        var pixels = game.Render(width, height, () => entry.Pages.View.Draw(canvas));
+        Color At(int x, int y) => pixels[(y * width) + x];
+
+        // Covered, the picture is scaled by the larger ratio and its middle kept; stretched, each stripe would be a third of the window.
+        var scale = Math.Max(width / 360f, height / 100f);
+        var hidden = (360 - (width / scale)) / 2;
+        var redWidth = Math.Max(0, 120 - hidden) * scale;
+        var red = Enumerable.Range(0, width).Count(x => Near(At(x, 2), Color.Red));
+        Assert.InRange(red, redWidth - 4, redWidth + 4);
+        Assert.True(Near(At(width / 2, 2), Color.Lime), $"middle {At(width / 2, 2)}");
+    }
+
+    private static bool Near(Color a, Color b) => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) < 90;
+
     private static void CopyPackagedPictures(string folder)
     {
         var source = Path.Combine(RepositoryRoot(), "src", "Vesperine.Desktop", "Assets", "Vesperine", "assets");

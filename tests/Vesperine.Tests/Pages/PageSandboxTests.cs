@@ -28,6 +28,69 @@ public sealed class PageSandboxTests
         Assert.Equal("1", pages.View.EvaluateToJson("window.alive"));
     }
 
+    // Each recurses in the interpreter's own code, below the script recursion limit: without the
+    // stack guard the thread's stack overflows, which no handler can catch.
+    [Theory]
+    [InlineData("JSON.stringify(deep)")]
+    [InlineData("hostChannel.post(deep)")]
+    [InlineData("console.log(deep)")]
+    [InlineData("String(deep)")]
+    [InlineData("JSON.stringify(deepObject)")]
+    public void A_value_nested_20000_deep_is_a_script_error_not_a_crash(string use)
+    {
+        using var pages = new PageHarness();
+        pages.Open(pages.WriteScriptPage("index.html", """
+            var deep = []; for (var i = 0; i < 20000; i++) deep = [deep];
+            var deepObject = {}; for (var i = 0; i < 20000; i++) deepObject = { x: deepObject };
+            window.alive = 1;
+            """));
+        pages.Events.Clear();
+
+        pages.View.EvaluateJavaScript(use);
+        pages.View.Pump();
+
+        var error = Assert.Single(pages.Errors);
+        Assert.Contains("call stack", error, StringComparison.OrdinalIgnoreCase);
+        Assert.Empty(pages.Messages);
+        Assert.Equal("1", pages.View.EvaluateToJson("window.alive"));
+    }
+
+    // The host's call form hands the payload to a native page as it came; one nested too deep for
+    // the JSON readers falls back to the script parser, which must fail as safely.
+    [Fact]
+    public void A_host_call_payload_nested_20000_deep_is_a_script_error_and_never_reaches_the_page()
+    {
+        var page = new RecordingPage();
+        using var pages = new PageHarness(new Vesperine.Pages.Web.NativePageCatalog().Add("main", () => page));
+        pages.Open(pages.WriteNativePage("index.html", "main"));
+        pages.Events.Clear();
+
+        pages.View.EvaluateJavaScript("window.Vesperine.toMain(({\"name\":\"battle.state\"}).name," + new string('[', 20000) + new string(']', 20000) + ")");
+        pages.View.EvaluateJavaScript("window.Vesperine.toMain(({\"name\":\"after\"}).name,{})");
+        pages.View.Pump();
+
+        Assert.StartsWith("Script error in index.html: ", Assert.Single(pages.Errors), StringComparison.Ordinal);
+        Assert.Equal(["toMain after {}"], page.Calls);
+    }
+
+    [Fact]
+    public void A_regular_expression_that_backtracks_stops_at_the_script_time_limit()
+    {
+        using var pages = new PageHarness();
+        pages.Open(pages.WriteScriptPage("index.html", "window.alive = 1;"));
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+
+        pages.View.EvaluateJavaScript("/^(a+)+$/.test('a'.repeat(28) + 'b')");
+        pages.View.Pump();
+
+        clock.Stop();
+        var error = Assert.Single(pages.Errors);
+        Assert.Contains("timed out", error, StringComparison.OrdinalIgnoreCase);
+        // Generous for a loaded machine, yet well short of the interpreter's own 10 s default.
+        Assert.True(clock.Elapsed < Vesperine.Pages.Web.PageSandbox.Timeout * 3, $"took {clock.Elapsed.TotalSeconds:F1}s");
+        Assert.Equal("1", pages.View.EvaluateToJson("window.alive"));
+    }
+
     [Fact]
     public void Limits_apply_to_each_evaluation_afresh()
     {

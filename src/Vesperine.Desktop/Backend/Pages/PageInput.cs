@@ -1,5 +1,8 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
 using Vesperine.Desktop.Backend.Input;
 using Vesperine.Desktop.Backend.Sdl;
+using Vesperine.Pages.Ui;
 using Vesperine.Pages.Web;
 
 namespace Vesperine.Desktop.Backend.Pages;
@@ -7,7 +10,8 @@ namespace Vesperine.Desktop.Backend.Pages;
 /// <summary>
 /// Hands the window's input events to the topmost visible page, one by one in the order they came:
 /// pointer moves, presses, releases and wheel turns in page pixels, typed and composed text, and
-/// the keys a page reacts to. Ctrl+V (and Shift+Insert) paste the clipboard as typed text.
+/// the keys a page reacts to. Ctrl+V (and Shift+Insert) paste the clipboard as typed text;
+/// Shift+Tab is the page's back-tab. The first gamepad comes as focus keys while the window is active.
 /// </summary>
 internal sealed class PageInput
 {
@@ -28,22 +32,35 @@ internal sealed class PageInput
         [0x4000004F] = PageKey.Right,
         [0x4000004A] = PageKey.Home,
         [0x4000004D] = PageKey.End,
+        [0x40000052] = PageKey.Up,
+        [0x40000051] = PageKey.Down,
     };
 
     // Held keys repeat (at the system's pace) only where repeating is editing, as in any text box.
     private static readonly PageKey[] Repeating = [PageKey.Backspace, PageKey.Delete, PageKey.Left, PageKey.Right];
 
+    private readonly GamepadKeys pad = new();
     private float pointerX = -1;
     private float pointerY = -1;
 
-    /// <summary>Delivers the frame's events; call once per update, before the engine frame.</summary>
-    public void Route(IReadOnlyList<PageWebView> views, IReadOnlyList<InputEvent> events)
+    /// <summary>Delivers the frame's events and the gamepad; call once per update, before the engine frame.</summary>
+    public void Route(IReadOnlyList<PageWebView> views, IReadOnlyList<InputEvent> events, bool active = true)
     {
         foreach (var e in events)
         {
             if (Topmost(views) is { } target)
             {
                 Deliver(target, e);
+            }
+        }
+
+        // The pad is read as a state once a frame; its presses arrive as the page's focus keys.
+        pad.Read(active ? GamePad.GetState(PlayerIndex.One) : default, Environment.TickCount64);
+        if (Topmost(views) is { } view)
+        {
+            foreach (var key in pad.Pressed)
+            {
+                view.Key(key);
             }
         }
     }
@@ -119,7 +136,7 @@ internal sealed class PageInput
         }
         else if (Keys.TryGetValue(e.Code, out var key) && (!e.Repeat || Array.IndexOf(Repeating, key) >= 0))
         {
-            view.Key(key);
+            view.Key(key == PageKey.Tab && e.Modifiers.HasFlag(KeyModifiers.Shift) ? PageKey.BackTab : key);
         }
     }
 }

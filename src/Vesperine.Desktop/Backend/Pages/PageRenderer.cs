@@ -15,6 +15,21 @@ internal sealed class PageRenderer(GraphicsDevice device) : IDisposable
 
     public void Draw(IReadOnlyList<PageWebView> views)
     {
+        // The topmost visible page that covers the screen gives the clear colour.
+        for (var i = views.Count - 1; i >= 0; i--)
+        {
+            if (views[i].Visible && views[i].NativePage is { } page)
+            {
+                var (x, y, width, height) = views[i].Area();
+                if (page.Background is { } colour && x <= 0 && y <= 0 && width >= device.Viewport.Width && height >= device.Viewport.Height)
+                {
+                    device.Clear(colour);
+                }
+
+                break;
+            }
+        }
+
         for (var i = 0; i < views.Count; i++)
         {
             views[i].Draw(Canvas);

@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Vesperine.Pages.Main.Content;
 using Vesperine.Pages.Main.Messages;
+using Vesperine.Pages.Ui;
 using Vesperine.Runtime.Json;
 
 namespace Vesperine.Pages.Main.Editor;
@@ -12,9 +13,15 @@ namespace Vesperine.Pages.Main.Editor;
 /// a few of its names, texts and numbers to change, and saves counted by the page itself.
 /// Everything else in the pack is carried through untouched.
 /// </summary>
-public sealed class ContentEditor(MainPoster poster, MainContent content)
+public sealed class ContentEditor(MainPoster poster, MainContent content, PageTexts texts)
 {
     private JsonObject pack = StartingPack(content);
+
+    // The status is kept as a text key (or the host's own words) and put into the current language when read.
+    private string? statusKey;
+    private string statusDetail = "";
+    private string status = "";
+    private int statusVersion = -1;
 
     public IReadOnlyList<EditorField> Fields { get; private set; } = [];
 
@@ -22,7 +29,19 @@ public sealed class ContentEditor(MainPoster poster, MainContent content)
     public int Revision { get; private set; }
 
     /// <summary>What the player last learned: saved, or the host's failure text.</summary>
-    public string Status { get; private set; } = "";
+    public string Status
+    {
+        get
+        {
+            if (statusVersion != texts.Version)
+            {
+                statusVersion = texts.Version;
+                status = statusKey is null ? statusDetail : string.Format(CultureInfo.InvariantCulture, texts[statusKey], statusDetail);
+            }
+
+            return status;
+        }
+    }
 
     public bool FromDraft { get; private set; }
 
@@ -46,7 +65,7 @@ public sealed class ContentEditor(MainPoster poster, MainContent content)
                 pack = restored;
                 Fields = Collect(pack);
                 FromDraft = true;
-                Status = "已载入草稿 · Draft restored";
+                Tell("editor.restored");
                 return;
             }
         }
@@ -54,12 +73,13 @@ public sealed class ContentEditor(MainPoster poster, MainContent content)
         {
         }
 
-        Status = "草稿无法读取，已使用初始内容 · Draft unreadable, starting pack shown";
+        Tell("editor.unreadable");
     }
 
     public void OnRestoreError(string json)
     {
-        Status = HostJson.Read<EditorReplyFields>(json)?.error ?? "草稿无法读取";
+        var error = HostJson.Read<EditorReplyFields>(json)?.error;
+        Tell(error is null ? "editor.unreadable" : null, error);
     }
 
     /// <returns>False, with the reason in <see cref="Status"/>, when a number field gets no whole number.</returns>
@@ -73,7 +93,7 @@ public sealed class ContentEditor(MainPoster poster, MainContent content)
 
         if (!int.TryParse(text.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number) || number < 0)
         {
-            Status = $"{field.Label}：请输入不小于 0 的整数 · a whole number of at least 0";
+            Tell("editor.notNumber", field.Label);
             return false;
         }
 
@@ -84,7 +104,7 @@ public sealed class ContentEditor(MainPoster poster, MainContent content)
     public void Save()
     {
         Revision++;
-        Status = "保存中… · Saving";
+        Tell("editor.saving");
         poster.Event(OrvelNames.EditorSave, new EditorSaveRequest
         {
             revision = Revision,
@@ -100,7 +120,21 @@ public sealed class ContentEditor(MainPoster poster, MainContent content)
             return; // an older save; the newest one decides what the player sees
         }
 
-        Status = reply.ok ? "已保存 · Saved" : reply.error ?? "保存失败";
+        if (reply.ok)
+        {
+            Tell("editor.saved");
+        }
+        else
+        {
+            Tell(reply.error is null ? "editor.notSaved" : null, reply.error ?? "");
+        }
+    }
+
+    private void Tell(string? key, string? detail = "")
+    {
+        statusKey = key;
+        statusDetail = detail ?? "";
+        statusVersion = -1;
     }
 
     private static JsonObject StartingPack(MainContent content)

@@ -151,7 +151,7 @@ public sealed class LiveController(MainPoster poster, MainContent content)
 
         State = state;
         // The host lists cards by instance id; a stable sort keeps that order within each side.
-        Hand = [.. state.cards.Where(c => c.zone is SkillHand or ActionHand).OrderBy(c => c.zone == SkillHand ? 0 : 1)];
+        Hand = HandOf(state.cards);
         Rejection = null;
         Waiting = false;
         if (!finalAnnounced && Result is null && state.phase == AwaitAction && state.turnsRemaining == 1)
@@ -159,6 +159,24 @@ public sealed class LiveController(MainPoster poster, MainContent content)
             finalAnnounced = true;
             FinalTurn?.Invoke();
         }
+    }
+
+    // Skill cards, then action cards, each in the host's order; every state sends it, so no LINQ.
+    private static BattleCardSnapshot[] HandOf(BattleCardSnapshot[] cards)
+    {
+        var hand = new List<BattleCardSnapshot>(cards.Length);
+        foreach (var zone in (string[])[SkillHand, ActionHand])
+        {
+            foreach (var card in cards)
+            {
+                if (card.zone == zone)
+                {
+                    hand.Add(card);
+                }
+            }
+        }
+
+        return [.. hand];
     }
 
     public void OnCompleted(string json)

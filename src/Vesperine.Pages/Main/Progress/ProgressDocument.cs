@@ -66,11 +66,19 @@ public sealed class ProgressDocument
 
     public ProgressDocument Clone() => new((JsonObject)root.DeepClone());
 
-    public void MarkSeen(string storyId) => Object(Object(root, "meta"), "first")[storyId] = true;
+    /// <summary>Counts this document's changes, so a screen showing its figures reads them again only when they change.</summary>
+    public int Changes { get; private set; }
+
+    public void MarkSeen(string storyId)
+    {
+        Changes++;
+        Object(Object(root, "meta"), "first")[storyId] = true;
+    }
 
     /// <summary>Counts a finished live into the career figures; the document is left between lives.</summary>
     public void Record(LiveRecord live)
     {
+        Changes++;
         var won = live.Won ? 1 : 0;
         var career = Object(root, "career");
         Add(career, "runs", 1);
@@ -123,7 +131,10 @@ public sealed class ProgressDocument
         }
     }
 
-    private static string Key(int id) => id.ToString(CultureInfo.InvariantCulture);
+    // The hub asks for the same few idols every frame.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, string> Keys = new();
+
+    private static string Key(int id) => Keys.GetOrAdd(id, static i => i.ToString(CultureInfo.InvariantCulture));
 
     private static int Points(double score) => double.IsFinite(score) && score > 0 ? (int)Math.Min(int.MaxValue, Math.Floor(score)) : 0;
 

@@ -34,6 +34,12 @@ public sealed class ProgressKeeper(MainPoster poster, IReadOnlyList<int> startin
 
     public bool Busy => Status is SaveStatus.Loading or SaveStatus.Saving;
 
+    /// <summary>
+    /// The stored progress could not be read. The host keeps the file as it was; the page shows
+    /// no career as the player's and sends no save, which would only fail or replace it.
+    /// </summary>
+    public bool Unreadable { get; private set; }
+
     public void Load()
     {
         Status = SaveStatus.Loading;
@@ -49,6 +55,12 @@ public sealed class ProgressKeeper(MainPoster poster, IReadOnlyList<int> startin
 
     public void Record(LiveRecord live)
     {
+        if (Unreadable)
+        {
+            Fail(Error ?? "");
+            return;
+        }
+
         pendingLive = live;
         retried = false;
         Save(Document);
@@ -64,6 +76,7 @@ public sealed class ProgressKeeper(MainPoster poster, IReadOnlyList<int> startin
         var reply = HostJson.Read<ProgressReplyFields>(json);
         if (reply is not { ok: true })
         {
+            Unreadable = !Loaded;
             Fail(reply?.error ?? "进度读取失败");
             return;
         }
@@ -74,6 +87,7 @@ public sealed class ProgressKeeper(MainPoster poster, IReadOnlyList<int> startin
         }
         catch (InvalidDataException e)
         {
+            Unreadable = !Loaded;
             Fail(e.Message);
             return;
         }

@@ -15,26 +15,36 @@ internal sealed class LivePainter(OrvelMain main, MainInput input)
     // Texts change only with the state; a frame paints the ones made for it.
     private readonly Dictionary<int, string[]> cardWords = [];
     private readonly Dictionary<int, string> costs = [];
+    private readonly TextCache waiting = new();
     private BattleSnapshotDto? textsFor;
+    private int textsVersion = -1;
     private string header = "";
     private string[] figures = [];
+    private string? rejectionFor;
+    private string rejection = "";
 
     public void Draw(PageCanvas canvas)
     {
         var f = input.Frame;
         var live = main.Live!;
         var idol = live.Idol?.name ?? "";
+        var texts = main.Texts;
         if (live.State is not { } s)
         {
-            MainPainter.Title(canvas, f, "Live · " + idol);
-            var text = live.Refused ? "Live 未能开始 · The live could not start: " + live.Rejection : "准备中… · Getting ready";
-            canvas.TextCentered(text, canvas.Width / 2f, canvas.Height / 2f, f.Size(PageTheme.Body), PageTheme.Muted);
+            if (waiting.Stale(HashCode.Combine(texts.Version, idol, live.Refused, live.Rejection)))
+            {
+                header = Format(texts["live.title"], idol);
+                waiting.Set(live.Refused ? Format(texts["live.refused"], live.Rejection) : texts["live.ready"]);
+            }
+
+            MainPainter.Title(canvas, f, header);
+            canvas.TextCentered(waiting.Text, canvas.Width / 2f, canvas.Height / 2f, f.Size(PageTheme.Body), PageTheme.Muted);
             return;
         }
 
-        if (!ReferenceEquals(textsFor, s))
+        if (!ReferenceEquals(textsFor, s) || textsVersion != texts.Version)
         {
-            Texts(s, live, idol);
+            Texts(texts, s, live, idol);
         }
 
         MainPainter.Title(canvas, f, header, figures[0]);
@@ -44,34 +54,63 @@ internal sealed class LivePainter(OrvelMain main, MainInput input)
             canvas.Text(figures[i], f.R(40, 250 + ((i - 4) * 40), 0, 0).X, f.R(0, 250 + ((i - 4) * 40), 0, 0).Y, f.Size(PageTheme.Body), PageTheme.Ink);
         }
 
-        foreach (var control in input.Controls)
+        // Every card's body first, then every card's bold heading: one change of type weight for the whole hand.
+        var controls = input.Controls;
+        for (var pass = 0; pass < 2; pass++)
         {
-            // The hand may have changed since the controls were placed; the next frame catches up.
-            if (control.Id.StartsWith(MainControls.CardPrefix, StringComparison.Ordinal) && Find(live.Hand, control.Id) is { } card)
+            for (var i = 0; i < controls.Count; i++)
             {
-                Card(canvas, f, control, card, live.CanAct);
+                // The hand may have changed since the controls were placed; the next frame catches up.
+                var control = controls[i];
+                if (control.Id.StartsWith(MainControls.CardPrefix, StringComparison.Ordinal) && Find(live.Hand, control.Id) is { } card)
+                {
+                    if (pass == 0)
+                    {
+                        CardBody(canvas, f, control, card, live.CanAct);
+                    }
+                    else
+                    {
+                        CardHeading(canvas, f, control, card, live.CanAct);
+                    }
+                }
             }
         }
 
         if (live.Rejection is { Length: > 0 } reason)
         {
-            canvas.Text("× " + reason, f.R(40, 420, 0, 0).X, f.R(0, 420, 0, 0).Y, f.Size(PageTheme.Small), PageTheme.Accent);
+            if (!ReferenceEquals(rejectionFor, reason))
+            {
+                rejectionFor = reason;
+                rejection = "× " + reason;
+            }
+
+            canvas.Text(rejection, f.R(40, 420, 0, 0).X, f.R(0, 420, 0, 0).Y, f.Size(PageTheme.Small), PageTheme.Accent);
+        }
+
+        if (main.ConfirmingGiveUp)
+        {
+            var question = f.R(300, 260, 680, 240);
+            canvas.Fill(question, PageTheme.Night * 0.94f);
+            canvas.Outline(question, PageTheme.Accent, 2f);
+            canvas.TextCentered(texts["live.confirm"], canvas.Width / 2f, f.R(0, 330, 0, 0).Y, f.Size(30), PageTheme.Ink, bold: true);
         }
     }
 
-    private void Texts(BattleSnapshotDto s, LiveController live, string idol)
+    private void Texts(PageTexts texts, BattleSnapshotDto s, LiveController live, string idol)
     {
         textsFor = s;
-        header = "Live · " + idol;
+        textsVersion = texts.Version;
+        header = Format(texts["live.title"], idol);
         figures =
         [
-            Invariant($"回合 Turn {s.turn} · 剩余 {s.turnsRemaining} · 出牌 Plays {s.playsRemaining} · {s.elapsedSeconds:0.0} s"),
-            Invariant($"分数 Score {s.score:0.#} / {s.finishScore:0}"),
-            Invariant($"对手 Rival {s.opponentScore:0.#}"),
-            Invariant($"合格 Pass {s.passScore:0.#}{(s.qualified ? " · 已合格 OK" : "")}"),
-            Invariant($"能量 Energy {s.energy}   活力 Vigor {s.vigor}   士气 Morale {s.morale}"),
-            Invariant($"观众 Viewers {s.viewers:0.#}   粉丝 Fans {s.fans:0.#}   魅力 Charm {s.charm:0.#}   技术 Tech {s.tech:0.#}"),
-            Invariant($"牌堆 Draw {live.Count(nameof(CardZone.SkillDraw)) + live.Count(nameof(CardZone.ActionDraw))}   弃牌 Discard {live.Count(nameof(CardZone.SkillDiscard)) + live.Count(nameof(CardZone.ActionDiscard))}   移除 Exile {live.Count(nameof(CardZone.Exile))}"),
+            Format(texts["live.turn"], s.turn, s.turnsRemaining, s.playsRemaining, s.elapsedSeconds),
+            Format(texts["live.score"], s.score, s.finishScore),
+            Format(texts["live.rival"], s.opponentScore),
+            Format(texts[s.qualified ? "live.passed" : "live.pass"], s.passScore),
+            Format(texts["live.energy"], s.energy, s.vigor, s.morale),
+            Format(texts["live.figures"], s.viewers, s.fans, s.charm, s.tech),
+            Format(texts["live.piles"], live.Count(nameof(CardZone.SkillDraw)) + live.Count(nameof(CardZone.ActionDraw)),
+                live.Count(nameof(CardZone.SkillDiscard)) + live.Count(nameof(CardZone.ActionDiscard)), live.Count(nameof(CardZone.Exile))),
         ];
     }
 
@@ -92,21 +131,29 @@ internal sealed class LivePainter(OrvelMain main, MainInput input)
         canvas.Text(figures[3], bar.X + f.Size(640), bar.Y + f.Size(58), f.Size(PageTheme.Body), s.qualified ? PageTheme.Accent : PageTheme.Ink);
     }
 
-    private void Card(PageCanvas canvas, LayoutFrame f, MainControl control, BattleCardSnapshot card, bool playable)
+    private void CardBody(PageCanvas canvas, LayoutFrame f, MainControl control, BattleCardSnapshot card, bool playable)
     {
         var hovered = input.Hovered == control.Id && playable;
-        var r = control.Bounds with { Y = control.Bounds.Y - (hovered ? f.Size(14) : 0) };
+        var r = CardRect(f, control, hovered);
         canvas.Fill(r, card.type == nameof(CardType.Action) ? PageTheme.FieldFocus : PageTheme.Field);
         canvas.Outline(r, hovered ? PageTheme.Accent : PageTheme.Muted * 0.5f, hovered ? 3f : 1f);
-        var x = r.X + f.Size(10);
-        canvas.Text(Cost(card.cost), x, r.Y + f.Size(8), f.Size(26), PageTheme.Accent, bold: true);
         var words = Words(card.definitionId);
-        canvas.Text(words[0], x, r.Y + f.Size(52), f.Size(PageTheme.Small), PageTheme.Ink, bold: true);
         for (var line = 1; line < words.Length; line++)
         {
-            canvas.Text(words[line], x, r.Y + f.Size(84 + ((line - 1) * 22)), f.Size(13), PageTheme.Muted);
+            canvas.Text(words[line], r.X + f.Size(10), r.Y + f.Size(84 + ((line - 1) * 22)), f.Size(13), PageTheme.Muted);
         }
     }
+
+    private void CardHeading(PageCanvas canvas, LayoutFrame f, MainControl control, BattleCardSnapshot card, bool playable)
+    {
+        var r = CardRect(f, control, input.Hovered == control.Id && playable);
+        var x = r.X + f.Size(10);
+        canvas.Text(Cost(card.cost), x, r.Y + f.Size(8), f.Size(26), PageTheme.Accent, bold: true);
+        canvas.Text(Words(card.definitionId)[0], x, r.Y + f.Size(52), f.Size(PageTheme.Small), PageTheme.Ink, bold: true);
+    }
+
+    private static Rect CardRect(LayoutFrame f, MainControl control, bool hovered) =>
+        control.Bounds with { Y = control.Bounds.Y - (hovered ? f.Size(14) : 0) };
 
     private string Cost(int cost)
     {
@@ -119,13 +166,11 @@ internal sealed class LivePainter(OrvelMain main, MainInput input)
     }
 
     /// <summary>The card's name, then its text cut into lines that fit the card.</summary>
-    private string[] Words(int definitionId)
-    {
-        if (cardWords.TryGetValue(definitionId, out var words))
-        {
-            return words;
-        }
+    // The slow path lives apart: its lambda's closure would otherwise be made on every call.
+    private string[] Words(int definitionId) => cardWords.TryGetValue(definitionId, out var words) ? words : MakeWords(definitionId);
 
+    private string[] MakeWords(int definitionId)
+    {
         var content = main.Content.cards.FirstOrDefault(c => c.id == definitionId);
         var text = content?.text ?? "";
         var lines = new List<string> { content?.name ?? Invariant($"#{definitionId}") };
@@ -152,4 +197,6 @@ internal sealed class LivePainter(OrvelMain main, MainInput input)
     }
 
     private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
+
+    private static string Format(string format, params object?[] args) => string.Format(CultureInfo.InvariantCulture, format, args);
 }

@@ -5,13 +5,21 @@ using Vesperine.Pages.Web;
 namespace Vesperine.Pages.Main.Screens;
 
 /// <summary>
-/// The pointer and keyboard on the main page: a press released on the same control activates it,
-/// sliders follow a held pointer and are sent when let go, editor fields take typed text and keep
-/// it when left or confirmed. The cursor under the pointer is told to the host as it changes.
+/// The pointer, keyboard and gamepad on the main page: a press released on the same control
+/// activates it, sliders follow a held pointer and are sent when let go, editor fields take typed
+/// text and keep it when left or confirmed. The cursor under the pointer is told to the host as it
+/// changes. Every control <see cref="MainLayout"/> places is in the focus ring, in its order:
+/// Tab/Shift+Tab and arrows move, Enter/Space activate, Escape is the screen's way back; on a live
+/// the keys 1-8 play the card in that hand slot and E ends the turn.
 /// </summary>
 public sealed class MainInput(OrvelMain main)
 {
     public const int FieldLimit = 120;
+
+    /// <summary>How far one arrow press moves a focused slider.</summary>
+    public const float SliderStep = 0.1f;
+
+    private static readonly string[] SlotKeys = ["1", "2", "3", "4", "5", "6", "7", "8"];
 
     private readonly List<MainControl> controls = [];
     private string? pressed;
@@ -19,10 +27,16 @@ public sealed class MainInput(OrvelMain main)
     private EditorField? editing;
     private float pointerX = -1;
     private float pointerY = -1;
+    private (MainScreen Screen, bool Confirming) shown;
+    private int width = 1280;
+    private int height = 720;
 
     public LayoutFrame Frame { get; private set; } = LayoutFrame.Of(1280, 720);
 
     public IReadOnlyList<MainControl> Controls => controls;
+
+    /// <summary>Keyboard and gamepad focus over <see cref="Controls"/>.</summary>
+    public FocusRing Focus { get; } = new();
 
     /// <summary>The text of the editor field being typed into.</summary>
     public TextField Edit { get; } = new(FieldLimit);
@@ -37,11 +51,32 @@ public sealed class MainInput(OrvelMain main)
     /// <summary>Places the controls of the current screen; once per frame before input and drawing.</summary>
     public void Layout(int width, int height)
     {
+        this.width = width;
+        this.height = height;
         Frame = LayoutFrame.Of(width, height);
         MainLayout.Controls(main, Frame, controls);
         if (editing is not null && main.Screen != MainScreen.Editor)
         {
             Commit();
+        }
+
+        Focus.Begin();
+        for (var i = 0; i < controls.Count; i++)
+        {
+            Focus.Add(controls[i].Id, controls[i].Bounds);
+        }
+
+        var now = (main.Screen, main.ConfirmingGiveUp);
+        if (now != shown)
+        {
+            // A new screen starts at its first control; a keyboard player sees the ring there at once.
+            var keyboard = Focus.Visible;
+            shown = now;
+            Focus.Clear();
+            if (keyboard && controls.Count > 0)
+            {
+                Focus.Focus(controls[0].Id, visible: true);
+            }
         }
     }
 
@@ -62,6 +97,7 @@ public sealed class MainInput(OrvelMain main)
     {
         pointerX = pointer.X;
         pointerY = pointer.Y;
+        Focus.Pointer(pointer);
         var hit = At(pointer.X, pointer.Y);
         Hovered = hit?.Id;
         switch (pointer.Action)
@@ -103,23 +139,69 @@ public sealed class MainInput(OrvelMain main)
 
     public void Text(string text)
     {
+        CatchUp();
         if (editing is not null)
         {
             Edit.Insert(text);
+            return;
+        }
+
+        if (Focus.Text(text) == FocusAction.Activate)
+        {
+            ActivateFocused();
+        }
+        else if (main.Screen == MainScreen.Live && !main.ConfirmingGiveUp)
+        {
+            LiveKey(text);
         }
     }
 
     public void Key(PageKey key)
     {
-        if (editing is null)
+        CatchUp();
+        if (editing is not null)
         {
+            EditKey(key);
             return;
         }
 
+        if (key is PageKey.Left or PageKey.Right && Focus.Visible && Focus.Focused is { } id && id.StartsWith(MainControls.SliderPrefix, StringComparison.Ordinal))
+        {
+            var channel = id[MainControls.SliderPrefix.Length..];
+            main.Settings.Set(channel, main.Settings.Get(channel) + (key == PageKey.Left ? -SliderStep : SliderStep));
+            return;
+        }
+
+        switch (Focus.Key(key))
+        {
+            case FocusAction.Activate:
+                ActivateFocused();
+                break;
+            case FocusAction.Back:
+                main.Back();
+                break;
+        }
+    }
+
+    // Keys can come faster than frames: a key after a screen change acts on the new screen's controls.
+    private void CatchUp()
+    {
+        if ((main.Screen, main.ConfirmingGiveUp) != shown)
+        {
+            Layout(width, height);
+        }
+    }
+
+    private void EditKey(PageKey key)
+    {
         switch (key)
         {
-            case PageKey.Enter or PageKey.Tab:
+            case PageKey.Enter:
                 Commit();
+                break;
+            case PageKey.Tab or PageKey.BackTab:
+                Commit();
+                Focus.Key(key); // on to the next field, as in any form
                 break;
             case PageKey.Escape:
                 editing = null;
@@ -128,6 +210,38 @@ public sealed class MainInput(OrvelMain main)
             default:
                 Edit.Key(key);
                 break;
+        }
+    }
+
+    private void ActivateFocused()
+    {
+        if (Focus.Focused is not { } id || Find(id) is not { } control)
+        {
+            return;
+        }
+
+        if (id.StartsWith(MainControls.FieldPrefix, StringComparison.Ordinal))
+        {
+            BeginEditing(control);
+        }
+        else if (!id.StartsWith(MainControls.SliderPrefix, StringComparison.Ordinal))
+        {
+            main.Activate(id);
+        }
+    }
+
+    // Number keys play the card in that hand slot; E ends the turn.
+    private void LiveKey(string text)
+    {
+        var slot = Array.IndexOf(SlotKeys, text);
+        var hand = main.Live!.Hand;
+        if (slot >= 0 && slot < hand.Count)
+        {
+            main.Activate(MainControls.Card(hand[slot].instanceId!));
+        }
+        else if (text is "e" or "E")
+        {
+            main.Activate(MainControls.Skip);
         }
     }
 
@@ -149,7 +263,17 @@ public sealed class MainInput(OrvelMain main)
             dragging = control.Id[MainControls.SliderPrefix.Length..];
             Slide(pointerX, commit: false);
         }
-        else if (control.Id.StartsWith(MainControls.FieldPrefix, StringComparison.Ordinal)
+        else
+        {
+            BeginEditing(control);
+        }
+
+        Focus.Focus(control.Id, visible: false);
+    }
+
+    private void BeginEditing(MainControl control)
+    {
+        if (control.Id.StartsWith(MainControls.FieldPrefix, StringComparison.Ordinal)
             && int.TryParse(control.Id.AsSpan(MainControls.FieldPrefix.Length), out var index)
             && index < main.Editor!.Fields.Count)
         {

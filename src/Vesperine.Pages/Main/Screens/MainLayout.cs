@@ -28,8 +28,13 @@ public static class MainLayout
                 controls.Add(Button(MainControls.Logout, f.R(1020, 560, 180, 90)));
                 break;
             case MainScreen.Story:
-                controls.Add(Button(MainControls.StorySkip, f.R(1080, 36, 160, 52)));
                 controls.Add(Button(MainControls.StoryNext, f.R(80, 430, 1120, 230)));
+                controls.Add(Button(MainControls.StorySkip, f.R(1080, 36, 160, 52)));
+                break;
+            case MainScreen.Live when main.ConfirmingGiveUp:
+                // The question stands alone: the safe answer first, so Enter keeps the live going.
+                controls.Add(Button(MainControls.KeepPlaying, f.R(340, 400, 280, 72)));
+                controls.Add(Button(MainControls.ConfirmGiveUp, f.R(660, 400, 280, 72)));
                 break;
             case MainScreen.Live:
                 var hand = main.Live!.Hand;
@@ -52,6 +57,11 @@ public static class MainLayout
                 }
 
                 controls.Add(Button(MainControls.Mute, f.R(380, 470, 300, 64)));
+                for (var i = 0; i < MainControls.Languages.Length; i++)
+                {
+                    controls.Add(Button(MainControls.Languages[i], f.R(380 + (i * 160), 560, 140, 56)));
+                }
+
                 break;
             case MainScreen.Editor:
                 controls.Add(Button(MainControls.Back, f.R(40, 630, 190, 60)));

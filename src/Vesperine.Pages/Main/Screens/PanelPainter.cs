@@ -5,9 +5,17 @@ using Vesperine.Pages.Ui;
 
 namespace Vesperine.Pages.Main.Screens;
 
-/// <summary>The quieter screens: story panels, the live's result, the volumes and the editor.</summary>
+/// <summary>The quieter screens: story panels, the live's result, the settings and the editor.</summary>
 internal sealed class PanelPainter(OrvelMain main, MainInput input)
 {
+    private static readonly string[] VolumeNames = ["settings.music", "settings.voice", "settings.effects"];
+
+    private readonly TextCache storyLine = new();
+    private readonly TextCache[] resultLines = [new(), new(), new(), new()];
+    private readonly TextCache headline = new();
+    private readonly TextCache[] percents = [new(), new(), new()];
+    private readonly TextCache draft = new();
+
     public void Story(PageCanvas canvas)
     {
         var f = input.Frame;
@@ -23,8 +31,14 @@ internal sealed class PanelPainter(OrvelMain main, MainInput input)
         var x = panel.Bounds.X + f.Size(30);
         canvas.Text(line.speaker, x, panel.Bounds.Y + f.Size(24), f.Size(26), PageTheme.Accent, bold: true);
         canvas.Text(line.text, x, panel.Bounds.Y + f.Size(80), f.Size(PageTheme.Body + 2), PageTheme.Ink);
-        canvas.Text(Invariant($"{story.Line + 1} / {story.Story!.lines.Length} · 点击继续 · Click to continue"),
-            x, panel.Bounds.Bottom - f.Size(40), f.Size(PageTheme.Small), PageTheme.Muted);
+        var texts = main.Texts;
+        var count = story.Story!.lines.Length;
+        if (storyLine.Stale(HashCode.Combine(texts.Version, story.Line, count)))
+        {
+            storyLine.Set(Format(texts["story.continue"], story.Line + 1, count));
+        }
+
+        canvas.Text(storyLine.Text, x, panel.Bounds.Bottom - f.Size(40), f.Size(PageTheme.Small), PageTheme.Muted);
     }
 
     public void Result(PageCanvas canvas)
@@ -36,60 +50,81 @@ internal sealed class PanelPainter(OrvelMain main, MainInput input)
             return;
         }
 
-        MainPainter.Title(canvas, f, "结果 · Result", live.Idol?.name);
-        var headline = r.outcome switch
+        var texts = main.Texts;
+        var progress = main.Progress!;
+        MainPainter.Title(canvas, f, texts["result.title"], live.Idol?.name);
+        var stamp = HashCode.Combine(texts.Version, r, progress.Status, progress.Error);
+        if (headline.Stale(stamp))
         {
-            nameof(BattleOutcome.Won) => "演出成功！ · Stage cleared!",
-            nameof(BattleOutcome.Cancelled) => "演出中止 · Live abandoned",
-            nameof(BattleOutcome.Faulted) => "演出出错 · The live failed: " + r.error,
-            _ => "未达合格线 · Not this time",
-        };
-        canvas.TextCentered(headline, canvas.Width / 2f, f.R(0, 190, 0, 0).Y, f.Size(44), PageTheme.Ink, bold: true);
-        var lines = (string[])
-        [
-            Invariant($"分数 Score {r.score:0.#}   对手 Rival {r.opponentScore:0.#}   观众 Viewers {r.viewers:0.#}"),
-            Invariant($"回合 Turns {r.turnsUsed}   时间 Time {r.elapsedSeconds:0.0} s   合格 Passed {(r.qualified ? "是 yes" : "否 no")}   ({r.reason})"),
-            Invariant($"粉丝 Fans {r.permanentFansDelta:+0.#;-0.#;0}   魅力 Charm {r.permanentCharmDelta:+0.#;-0.#;0}   技术 Tech {r.permanentTechDelta:+0.#;-0.#;0}"),
-            main.Progress!.Status switch
+            headline.Set(r.outcome switch
             {
-                SaveStatus.Saving or SaveStatus.Loading => "保存中… · Saving",
-                SaveStatus.Saved => "进度已保存 · Progress saved",
-                SaveStatus.Failed => "保存失败 · Not saved: " + main.Progress.Error,
+                nameof(BattleOutcome.Won) => texts["result.won"],
+                nameof(BattleOutcome.Cancelled) => texts["result.cancelled"],
+                nameof(BattleOutcome.Faulted) => Format(texts["result.faulted"], r.error),
+                _ => texts["result.lost"],
+            });
+            resultLines[0].Set(Format(texts["result.scores"], r.score, r.opponentScore, r.viewers));
+            resultLines[1].Set(Format(texts["result.turns"], r.turnsUsed, r.elapsedSeconds, texts[r.qualified ? "result.yes" : "result.no"], r.reason));
+            // What the live added to the idol for good: gains, so a zero still reads "+0".
+            resultLines[2].Set(Format(texts["result.gains"], r.permanentFansDelta, r.permanentCharmDelta, r.permanentTechDelta));
+            resultLines[3].Set(progress.Status switch
+            {
+                SaveStatus.Saving or SaveStatus.Loading => texts["result.saving"],
+                SaveStatus.Saved => texts["result.saved"],
+                SaveStatus.Failed => Format(texts["result.notSaved"], progress.Error),
                 _ => "",
-            },
-        ];
-        for (var i = 0; i < lines.Length; i++)
+            });
+        }
+
+        canvas.TextCentered(headline.Text, canvas.Width / 2f, f.R(0, 190, 0, 0).Y, f.Size(44), PageTheme.Ink, bold: true);
+        for (var i = 0; i < resultLines.Length; i++)
         {
-            canvas.TextCentered(lines[i], canvas.Width / 2f, f.R(0, 290 + (i * 56), 0, 0).Y, f.Size(PageTheme.Body + 2), i == 3 ? PageTheme.Accent : PageTheme.Ink);
+            canvas.TextCentered(resultLines[i].Text, canvas.Width / 2f, f.R(0, 290 + (i * 56), 0, 0).Y, f.Size(PageTheme.Body + 2), i == 3 ? PageTheme.Accent : PageTheme.Ink);
         }
     }
 
     public void Settings(PageCanvas canvas)
     {
         var f = input.Frame;
-        MainPainter.Title(canvas, f, "设置 · Settings");
-        var names = (string[])["音乐 Music", "语音 Voice", "音效 Effects"];
+        var texts = main.Texts;
+        MainPainter.Title(canvas, f, texts["settings.title"]);
         foreach (var (channel, row) in MainLayout.Sliders)
         {
             var track = MainLayout.SliderBounds(f, row);
             var value = main.Settings.Get(channel);
-            canvas.Text(names[row], f.R(120, 0, 0, 0).X, track.Y + f.Size(8), f.Size(PageTheme.Body), PageTheme.Ink);
+            canvas.Text(texts[VolumeNames[row]], f.R(120, 0, 0, 0).X, track.Y + f.Size(8), f.Size(PageTheme.Body), PageTheme.Ink);
             canvas.Fill(track with { Y = track.Y + (track.Height * 0.4f), Height = track.Height * 0.2f }, PageTheme.Field);
             canvas.Fill(track with { Y = track.Y + (track.Height * 0.4f), Height = track.Height * 0.2f, Width = track.Width * value }, PageTheme.Accent);
             var knob = track.X + (track.Width * value);
             var held = input.Dragging == channel;
             canvas.Fill(new(knob - f.Size(held ? 12 : 10), track.Y, f.Size(held ? 24 : 20), track.Height), held ? PageTheme.Accent : PageTheme.Ink);
-            canvas.Text(Invariant($"{value * 100:0}%"), track.Right + f.Size(24), track.Y + f.Size(8), f.Size(PageTheme.Body), PageTheme.Muted);
+            var percent = (int)MathF.Round(value * 100);
+            if (percents[row].Stale(percent))
+            {
+                percents[row].Set(percent.ToString(CultureInfo.InvariantCulture) + "%");
+            }
+
+            canvas.Text(percents[row].Text, track.Right + f.Size(24), track.Y + f.Size(8), f.Size(PageTheme.Body), PageTheme.Muted);
         }
+
+        canvas.Text(texts["settings.language"], f.R(120, 0, 0, 0).X, f.R(0, 575, 0, 0).Y, f.Size(PageTheme.Body), PageTheme.Ink);
     }
 
     public void Editor(PageCanvas canvas, double now)
     {
         var f = input.Frame;
         var editor = main.Editor!;
-        MainPainter.Title(canvas, f, "内容编辑器 · Content editor", Invariant($"草稿 Draft r{editor.Revision}{(editor.FromDraft ? " · restored" : "")}"));
-        foreach (var control in input.Controls)
+        var texts = main.Texts;
+        if (draft.Stale(HashCode.Combine(texts.Version, editor.Revision, editor.FromDraft)))
         {
+            draft.Set(Format(texts[editor.FromDraft ? "editor.draftRestored" : "editor.draft"], editor.Revision));
+        }
+
+        MainPainter.Title(canvas, f, texts["editor.title"], draft.Text);
+        var controls = input.Controls;
+        for (var i = 0; i < controls.Count; i++)
+        {
+            var control = controls[i];
             if (!control.Id.StartsWith(MainControls.FieldPrefix, StringComparison.Ordinal))
             {
                 continue;
@@ -112,5 +147,5 @@ internal sealed class PanelPainter(OrvelMain main, MainInput input)
         canvas.Text(editor.Status, f.R(260, 0, 0, 0).X, f.R(0, 650, 0, 0).Y, f.Size(PageTheme.Small), PageTheme.Accent);
     }
 
-    private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
+    private static string Format(string format, params object?[] args) => string.Format(CultureInfo.InvariantCulture, format, args);
 }

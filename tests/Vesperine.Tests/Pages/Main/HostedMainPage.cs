@@ -34,6 +34,11 @@ internal sealed class HostedMainPage : IDisposable
         File.WriteAllText(Path.Combine(folder, "index.html"), $"<meta name=\"vesperine-page\" content=\"{EntryStandIn.Name}\">");
         File.WriteAllText(Path.Combine(folder, "orvel.html"), "<meta name=\"vesperine-page\" content=\"main\">");
         File.WriteAllText(Path.Combine(folder, MainContent.FileName), MainFixture.ShippedContent);
+        foreach (var language in Vesperine.Pages.Ui.PageTexts.Languages)
+        {
+            var table = Vesperine.Pages.Ui.PageTexts.FileName(language);
+            File.Copy(Path.Combine(MainFixture.PageFolder, table), Path.Combine(folder, table), overwrite: true);
+        }
         var host = Headless.Scene.CreateObject("Vesperine");
         Web = host.AddComponent<VesperineWebView>();
         host.AddComponent<BattleWebBridge>();

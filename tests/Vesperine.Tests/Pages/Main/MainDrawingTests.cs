@@ -1,66 +1,101 @@
+using Microsoft.Xna.Framework.Input;
 using Vesperine.Pages.Main;
 using Vesperine.Pages.Main.Screens;
 using Vesperine.Pages.Ui;
 using Xunit;
-using static Vesperine.Tests.Pages.Main.MainFixture;
+using Xunit.Abstractions;
 
 namespace Vesperine.Tests.Pages.Main;
 
-/// <summary>Paints every main screen with the real device and keeps the pictures under page-screenshots/.</summary>
+/// <summary>Paints every screen in each language with the real device and keeps the pictures under page-screenshots/.</summary>
 [Collection(GraphicsDeviceCollection.Name)]
-public sealed class MainDrawingTests(OffscreenGame game)
+public sealed class MainDrawingTests(OffscreenGame game, ITestOutputHelper output)
 {
     private static readonly string Shots = Path.Combine(AppContext.BaseDirectory, "page-screenshots");
 
-    [Fact]
-    public void Every_screen_paints_its_figures()
+    public static TheoryData<string, string> ScreensInEachLanguage()
     {
-        var page = new MainFixture().Open();
-        page.Main.SetProducer("""{"name":"李 Producer","gender":"female"}""");
-        var input = new MainInput(page.Main);
-        var painter = new MainPainter(page.Main, input);
+        var data = new TheoryData<string, string>();
+        foreach (var screen in ScreenRig.Screens)
+        {
+            foreach (var language in PageTexts.Languages)
+            {
+                data.Add(screen, language);
+            }
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ScreensInEachLanguage))]
+    public void Every_screen_paints_its_words_in_one_language_with_each_label_inside_its_button(string screen, string language)
+    {
+        using var rig = ScreenRig.Open(screen, language: language);
         using var fonts = new PageFonts();
         using var canvas = new PageCanvas(game.Device, fonts);
-        void Shot(string name, int width = 1280, int height = 720)
+        rig.View.Key(Vesperine.Pages.Web.PageKey.Tab); // the focus ring shows in the picture
+        rig.Frames(1);
+        var texts = rig.Main?.Texts ?? rig.Entry!.Texts;
+        Assert.Equal(language, texts.Language);
+
+        var pixels = game.Render(1280, 720, () => rig.View.Draw(canvas), Path.Combine(Shots, $"{screen}-{language}.png"), clear: PageTheme.Night);
+        var distinct = pixels.Select(p => p.PackedValue).Distinct().Count();
+        Assert.True(distinct > 40, $"{screen}: only {distinct} colours");
+        Assert.Empty(texts.Missing);
+
+        // The smallest landscape window and a portrait one: a label wider than its button would run into the next.
+        foreach (var (width, height) in new[] { (960, 540), (540, 960) })
         {
-            input.Layout(width, height);
-            var pixels = game.Render(width, height, () =>
+            rig.Pages.Screen = (width, height);
+            foreach (var (id, bounds) in rig.Controls())
             {
-                canvas.Begin(0, 0, width, height, 1f);
-                painter.Draw(canvas, 1.0);
-                canvas.End();
-            }, Path.Combine(Shots, "main-" + name + ".png"));
-            var distinct = pixels.Select(p => p.PackedValue).Distinct().Count();
-            Assert.True(distinct > 40, $"{name}: only {distinct} colours");
+                if (MainPainter.LabelKey(id) is { } key)
+                {
+                    var f = LayoutFrame.Of(width, height);
+                    canvas.Begin(0, 0, width, height, 1f);
+                    var extent = canvas.Measure(texts[key], f.Size(PageTheme.Body), bold: true);
+                    canvas.End();
+                    Assert.True(extent.X <= bounds.Width && extent.Y <= bounds.Height, $"{id} at {width}x{height}: \"{texts[key]}\" is {extent} in {bounds}");
+                }
+            }
         }
+    }
 
-        page.Main.Activate(MainControls.Idol(101));
-        Shot("hub");
-        Shot("hub-small", 800, 600);
-        page.Main.Activate(MainControls.StartLive);
-        Shot("story");
-        while (page.Main.Screen == MainScreen.Story)
+    [Fact]
+    public void A_gamepad_walk_through_from_the_hub_to_the_settings_and_back_is_pictured()
+    {
+        using var rig = ScreenRig.Open("hub");
+        using var fonts = new PageFonts();
+        using var canvas = new PageCanvas(game.Device, fonts);
+        var pad = new GamepadKeys();
+        var ms = 0L;
+        var pictures = new List<string>();
+        var steps = new (string Name, Buttons Buttons, float StickX)[]
         {
-            page.Main.Activate(MainControls.StoryNext);
+            ("first", Buttons.DPadRight, 0), ("stick-right", 0, 0.9f), ("down", Buttons.DPadDown, 0),
+            ("a-settings", Buttons.A, 0), ("down-again", Buttons.DPadDown, 0), ("b-back", Buttons.B, 0),
+        };
+        foreach (var (name, buttons, stickX) in steps)
+        {
+            foreach (var state in new[] { GamepadKeys.State(buttons, stickX), GamepadKeys.State(0) })
+            {
+                pad.Read(state, ms += 16);
+                foreach (var key in pad.Pressed)
+                {
+                    rig.View.Key(key);
+                }
+
+                rig.Frames(1);
+            }
+
+            var path = Path.Combine(Shots, $"gamepad-{pictures.Count + 1}-{name}.png");
+            game.Render(1280, 720, () => rig.View.Draw(canvas), path, clear: PageTheme.Night);
+            pictures.Add(path);
         }
 
-        var id = page.Main.Live!.BattleId!;
-        var state = Awaiting(id, 3, 1, Card("c01-101002"), Card("c05-102001", type: "Effect", cost: 4), Card("c09-103001", "ActionHand", "Action"), Card("c11-101003", "SkillDiscard"));
-        state.energy = 5;
-        state.viewers = 12;
-        state.score = 22;
-        state.opponentScore = 41;
-        state.qualified = true;
-        state.elapsedSeconds = 14.2;
-        page.State(state);
-        Shot("live");
-        page.Complete(id, "Won", 33);
-        Shot("result");
-        page.Main.Activate(MainControls.Continue);
-        page.Main.Activate(MainControls.OpenSettings);
-        Shot("settings");
-        page.Main.Activate(MainControls.Back);
-        page.Main.Activate(MainControls.OpenEditor);
-        Shot("editor");
+        output.WriteLine("gamepad walk-through pictures: " + string.Join(", ", pictures));
+        Assert.Equal(MainScreen.Hub, rig.Main!.Screen);
+        Assert.Equal(6, pictures.Count(File.Exists));
     }
 }

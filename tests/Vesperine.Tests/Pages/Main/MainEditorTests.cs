@@ -47,7 +47,7 @@ public sealed class MainEditorTests
         Assert.NotNull(pack["levels"]);
 
         page.Main.Command("editor.saved", """{"revision":1,"ok":false,"error":"older"}""");
-        Assert.Equal("保存中… · Saving", page.Main.Editor.Status);
+        Assert.Equal("Saving…", page.Main.Editor.Status);
         page.Main.Command("editor.saved", """{"revision":2,"ok":false,"error":"草稿版本或内容不兼容，原文件保留，需迁移后再加载"}""");
         Assert.Equal("草稿版本或内容不兼容，原文件保留，需迁移后再加载", page.Main.Editor.Status);
     }
@@ -63,7 +63,7 @@ public sealed class MainEditorTests
         var before = field.Text;
         Assert.False(page.Main.Editor.Set(field, typed));
         Assert.Equal(before, field.Text);
-        Assert.Contains("整数", page.Main.Editor.Status);
+        Assert.Contains("whole number", page.Main.Editor.Status, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using Orvel.Battle;
 using Vesperine.Pages.Main;
 using Vesperine.Pages.Main.Content;
 using Vesperine.Pages.Main.Messages;
+using Vesperine.Pages.Ui;
 using Vesperine.Runtime.Json;
 using Xunit;
 
@@ -10,11 +11,14 @@ namespace Vesperine.Tests.Pages.Main;
 /// <summary>The main page's logic over a recording channel, with the content the game ships.</summary>
 internal sealed class MainFixture
 {
-    public static readonly string ShippedContent = File.ReadAllText(Path.Combine(RepositoryRoot(), "src", "Vesperine.Desktop", "Assets", "Vesperine", MainContent.FileName));
+    public static readonly string PageFolder = Path.Combine(RepositoryRoot(), "src", "Vesperine.Desktop", "Assets", "Vesperine");
 
-    public MainFixture(string? content = null, int seed = 7)
+    public static readonly string ShippedContent = File.ReadAllText(Path.Combine(PageFolder, MainContent.FileName));
+
+    /// <param name="language">The page's language until the host names one.</param>
+    public MainFixture(string? content = null, int seed = 7, string language = PageTexts.English)
     {
-        Main = new OrvelMain(Channel, () => MainContentLoader.Parse(content ?? ShippedContent), new Random(seed));
+        Main = new OrvelMain(Channel, () => MainContentLoader.Parse(content ?? ShippedContent), () => PageTexts.Load(PageFolder, language), new Random(seed));
     }
 
     public RecordingChannel Channel { get; } = new();
@@ -83,7 +87,7 @@ internal sealed class MainFixture
     public void Complete(string battleId, string outcome = "Won", double score = 160) =>
         Main.Command("battle.completed", JsonMapper.ToJson(new BattleResultDto { battleId = battleId, outcome = outcome, reason = "ReachedFinishScore", score = score }));
 
-    private static string RepositoryRoot()
+    public static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

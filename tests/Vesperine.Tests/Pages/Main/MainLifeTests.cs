@@ -13,8 +13,8 @@ public sealed class MainLifeTests
         page.Main.Ready();
         page.Main.Ready(); // a later "ready" of the same page must not open it twice
 
-        Assert.Equal(["main-ready", "main-event"], page.Channel.Types());
-        Assert.Equal("progress.load", page.Channel.Posted[1].name);
+        Assert.Equal(["main-ready", "language", "main-event"], page.Channel.Types());
+        Assert.Equal("progress.load", page.Channel.Posted[2].name);
         Assert.Equal(MainScreen.Loading, page.Main.Screen);
         page.Loaded(0, null);
         Assert.Equal(MainScreen.Hub, page.Main.Screen);

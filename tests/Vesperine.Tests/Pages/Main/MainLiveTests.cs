@@ -52,6 +52,7 @@ public sealed class MainLiveTests
 
         page.State(Awaiting(id, 6));
         page.Main.Activate(MainControls.GiveUp);
+        page.Main.Activate(MainControls.ConfirmGiveUp);
         var end = JsonNode.Parse(Assert.Single(page.Channel.Events("run.end")))!;
         Assert.True(end["abandoned"]!.GetValue<bool>());
         Assert.Equal(6, end["revision"]!.GetValue<int>());

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Vesperine.Pages.Main;
 using Vesperine.Pages.Main.Progress;
 using Vesperine.Storage;
 using Xunit;
@@ -105,13 +106,27 @@ public sealed class MainProgressTests
         Assert.Equal(0, page.Main.Progress.Revision);
     }
 
-    [Fact]
-    public void A_failed_load_is_shown_and_the_hub_opens_all_the_same()
+    [Theory]
+    [InlineData("""{"envelope":null,"requestId":null,"error":"存档损坏且没有可用备份：'x' is an invalid start of a value.","errorCode":null,"revision":0,"ok":false,"recovered":false}""", "存档损坏且没有可用备份")]
+    [InlineData("""{"envelope":{"schemaVersion":1,"contentVersion":"c","revision":3,"requestId":"r","json":"[1,2"},"requestId":null,"error":null,"errorCode":null,"revision":3,"ok":true,"recovered":false}""", "not valid JSON")]
+    public void Progress_that_cannot_be_read_is_said_plainly_kept_as_it_was_and_never_overwritten(string reply, string detail)
     {
         var page = new MainFixture();
         page.Main.Ready();
-        page.Main.Command("progress.loaded", """{"envelope":null,"requestId":null,"error":"存档版本不兼容，原文件保留","errorCode":null,"revision":0,"ok":false,"recovered":false}""");
+        page.Main.Command("progress.loaded", reply);
+
         Assert.Equal(Vesperine.Pages.Main.MainScreen.Hub, page.Main.Screen);
-        Assert.Equal("存档版本不兼容，原文件保留", page.Main.Notice);
+        var progress = page.Main.Progress!;
+        Assert.True(progress.Unreadable);
+        Assert.Contains(detail, progress.Error, StringComparison.Ordinal);
+        Assert.Null(page.Main.Notice); // the hub explains it in place of the career instead
+
+        // A live still plays, but nothing is sent that would fail or replace the kept file.
+        page.Complete(page.StartLive().battleId!);
+        Assert.Empty(page.Channel.Events("progress.save"));
+        Assert.Equal(SaveStatus.Failed, progress.Status);
+        page.Main.Activate(MainControls.Continue);
+        page.Main.Activate(MainControls.StartLive);
+        Assert.NotEqual(Vesperine.Pages.Main.MainScreen.Hub, page.Main.Screen); // not stuck behind a save that never comes
     }
 }

@@ -1,0 +1,80 @@
+namespace Vesperine.Pages.Web;
+
+/// <summary>
+/// Keeps one page's scripts under <see cref="PageSandbox.MaxMemory"/> across evaluations. The
+/// interpreter's own limit counts what a single evaluation allocates, so a page that keeps a
+/// little more after every call would pass it; here the heap is weighed against its size when the
+/// page loaded, but only after the scripts have allocated enough for that to be worth a collection.
+/// </summary>
+internal sealed class PageMemoryBudget(long limit)
+{
+    // A full collection costs milliseconds; a page pays for one per this much script allocation.
+    private const long WeighEvery = 32L << 20;
+
+    // No collection at load (it would delay every page); the smaller of the heap now and the heap
+    // after the last collection leaves little garbage in the baseline.
+    private readonly long loadedHeap = Math.Min(GC.GetTotalMemory(forceFullCollection: false), GC.GetGCMemoryInfo().HeapSizeBytes);
+    private long sinceWeighed;
+
+    public static long Mark() => GC.GetAllocatedBytesForCurrentThread();
+
+    /// <exception cref="PageMemoryExceededException">The page now holds more than its limit.</exception>
+    public void Account(long mark)
+    {
+        sinceWeighed += GC.GetAllocatedBytesForCurrentThread() - mark;
+        if (sinceWeighed < WeighEvery)
+        {
+            return;
+        }
+
+        sinceWeighed = 0;
+
+        // Garbage included, the heap is seldom near the limit: only then is a collection worth it.
+        if (GC.GetTotalMemory(forceFullCollection: false) - loadedHeap <= limit)
+        {
+            return;
+        }
+
+        var held = GC.GetTotalMemory(forceFullCollection: true) - loadedHeap;
+        if (held > limit)
+        {
+            throw new PageMemoryExceededException($"the page holds {held >> 20} MB, more than its {limit >> 20} MB");
+        }
+    }
+}
+
+/// <summary>A page's scripts hold more memory than a page may: the realm is dropped.</summary>
+public sealed class PageMemoryExceededException(string message) : Exception("Memory limit: " + message);
+
+/// <summary>
+/// What one evaluation may allocate. The allocation counter is read every few statements rather
+/// than every one: reading it each time made plain loops a good half slower.
+/// </summary>
+internal sealed class EvaluationAllocationLimit(long limit) : Jint.Constraint
+{
+    private const int StatementsPerLook = 8;
+
+    private long start;
+    private int untilLook;
+
+    public override void Check()
+    {
+        if (--untilLook > 0)
+        {
+            return;
+        }
+
+        untilLook = StatementsPerLook;
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - start;
+        if (allocated > limit)
+        {
+            throw new Jint.Runtime.MemoryLimitExceededException($"Script has allocated {allocated} but is limited to {limit}");
+        }
+    }
+
+    public override void Reset()
+    {
+        start = GC.GetAllocatedBytesForCurrentThread();
+        untilLook = 1;
+    }
+}

@@ -1,0 +1,27 @@
+using Vesperine.Runtime.Json;
+
+namespace Vesperine.Shell;
+
+public sealed partial class VesperineWebView
+{
+    /// <summary>Preference key of the pages' interface language, "zh" or "en"; absent until the player picks one.</summary>
+    public const string LanguageKey = "Vesperine.Language";
+
+    /// <summary>What the host answers a "language" message with: the stored language, or "" for none.</summary>
+    public sealed class LanguageReply
+    {
+        public string language = "";
+    }
+
+    // A "language" message with "zh" or "en" stores the player's choice; with anything else it only asks.
+    private void OnLanguage(string? chosen)
+    {
+        if (chosen is "zh" or "en")
+        {
+            Engine.Preferences.SetString(LanguageKey, chosen);
+            Engine.Preferences.Save();
+        }
+
+        SendToMain("language", new LanguageReply { language = Engine.Preferences.GetString(LanguageKey, "") });
+    }
+}

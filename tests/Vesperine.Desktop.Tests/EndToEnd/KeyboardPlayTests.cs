@@ -1,0 +1,156 @@
+using System.Diagnostics;
+using System.Text.Json.Nodes;
+using Vesperine.Desktop.Tests.Entry;
+using Vesperine.Desktop.Tests.Support;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Vesperine.Desktop.Tests.EndToEnd;
+
+/// <summary>
+/// The shipped game played with the keyboard alone, as real X key presses: login, city, a whole
+/// live from the hub to its saved result, and the language switched on the settings screen. The
+/// pictures of each step are kept under keyboard-screenshots/ and named in the test output.
+/// </summary>
+[Collection(WholeGameCollection.Name)]
+public sealed class KeyboardPlayTests(ITestOutputHelper output) : IDisposable
+{
+    private static readonly string Kept = Path.Combine(AppContext.BaseDirectory, "keyboard-screenshots");
+
+    private readonly string root = Directory.CreateTempSubdirectory("vesperine-keys-").FullName;
+
+    [Fact]
+    public void A_live_is_played_from_login_to_its_saved_result_by_keyboard_only()
+    {
+        var data = Path.Combine(root, "data");
+        if (Directory.Exists(Kept))
+        {
+            Directory.Delete(Kept, recursive: true);
+        }
+
+        var shots = Directory.CreateDirectory(Kept).FullName;
+        using var game = LiveGame.Start(GameProcess.Executable, "--windowed", "1280x720", "--no-intro", "--data-dir", data, "--screenshot", shots);
+        game.WaitFor("-entry-login.png");
+        Thread.Sleep(600);
+        Press(game, "Tab"); // the name field is the form's first control
+        game.Type("Keys");
+        Step(game, "login-typed");
+        Press(game, "Return");
+        game.WaitFor("-entry-city.png");
+        Thread.Sleep(800);
+        Press(game, "Tab");
+        Step(game, "city-focused");
+        Press(game, "Return");
+
+        game.WaitFor("-main-hub.png");
+        Thread.Sleep(400);
+        for (var i = 0; i < 4; i++)
+        {
+            Press(game, "Tab"); // the three idols, then the live
+        }
+
+        Step(game, "hub-live-focused");
+        Press(game, "Return");
+        game.WaitFor("-main-story.png");
+        Press(game, "Escape"); // skips the story
+        game.WaitFor("-main-live.png");
+        Thread.Sleep(500);
+        Step(game, "live");
+
+        var limit = Stopwatch.StartNew();
+        while (game.Find("-main-result.png") is null && limit.Elapsed < TimeSpan.FromSeconds(90))
+        {
+            Press(game, "1"); // the card in the first hand slot
+            Press(game, "e"); // then end the turn
+        }
+
+        game.WaitFor("-main-result.png");
+        var progress = Path.Combine(data, "OrvelSave", "progress-main-v1.json");
+        Until(() => File.Exists(progress) && JsonNode.Parse(File.ReadAllText(progress))!["revision"]!.GetValue<int>() == 1, "the live's save");
+        Thread.Sleep(400);
+        Step(game, "result");
+        Press(game, "Tab");
+        Press(game, "Return");
+        Thread.Sleep(1200);
+        Step(game, "hub-again");
+
+        // The settings screen by keyboard: Chinese chosen, kept by the host across starts.
+        for (var i = 0; i < 4; i++)
+        {
+            Press(game, "Tab");
+        }
+
+        Press(game, "Return");
+        Thread.Sleep(400);
+        for (var i = 0; i < 5; i++)
+        {
+            Press(game, "Tab"); // back, three volumes, mute, then 中文
+        }
+
+        Press(game, "space");
+        Step(game, "settings-chinese");
+        Press(game, "Escape");
+        Until(() => StoredLanguage(data) == "zh", "the stored language");
+
+        var career = JsonNode.Parse(JsonNode.Parse(File.ReadAllText(progress))!["json"]!.GetValue<string>())!;
+        Assert.Equal(1, career["career"]!["runs"]!.GetValue<double>());
+        Assert.Equal(0, game.Close());
+        Assert.DoesNotContain("[error]", File.ReadAllText(Path.Combine(data, "vesperine.log")), StringComparison.Ordinal);
+        output.WriteLine("keyboard walk-through pictures: " + string.Join(", ", Directory.GetFiles(shots, "*.png").Order(StringComparer.Ordinal)));
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(root))
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    private static string? StoredLanguage(string data)
+    {
+        var path = Path.Combine(data, "preferences.json");
+        return File.Exists(path) ? JsonNode.Parse(File.ReadAllText(path))?["Vesperine.Language"]?.GetValue<string>() : null;
+    }
+
+    private void Step(LiveGame game, string name)
+    {
+        var path = Path.Combine(Kept, "key-" + name + ".png");
+        game.Capture(path);
+        var colours = Screenshot.Load(path).Colours();
+        output.WriteLine($"{path}: {colours} colours");
+        Assert.True(colours > 40, $"{name} shows only {colours} colours");
+    }
+
+    // Held across a frame or two: the game reads the keyboard once a frame.
+    private static void Press(LiveGame game, string key)
+    {
+        Xdotool("keydown", key);
+        Thread.Sleep(90);
+        Xdotool("keyup", key);
+        Thread.Sleep(160);
+    }
+
+    private static void Xdotool(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { RedirectStandardError = true };
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        start.Environment["DISPLAY"] = VirtualDisplay.Name;
+        using var tool = Process.Start(start)!;
+        tool.WaitForExit();
+    }
+
+    private static void Until(Func<bool> condition, string what)
+    {
+        var limit = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(limit.Elapsed < TimeSpan.FromSeconds(30), "waited in vain for " + what);
+            Thread.Sleep(100);
+        }
+    }
+}

@@ -1,0 +1,92 @@
+using Microsoft.Xna.Framework.Graphics;
+using Vesperine.Pages.Ui;
+using Vesperine.Runtime.Graphics;
+using Vesperine.Tests.Support;
+using Xunit;
+
+namespace Vesperine.Tests.Pages.Main;
+
+/// <summary>Every screen's steady frame and its controls at the sizes a desktop window takes.</summary>
+[Collection(GraphicsDeviceCollection.Name)]
+public sealed class ScreenFrameTests(OffscreenGame game)
+{
+    // The boot intro has no controls, so it is only here.
+    public static TheoryData<string> Screens => [.. ScreenRig.Screens, "intro"];
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void A_steady_frame_allocates_nothing(string screen)
+    {
+        using var rig = ScreenRig.Open(screen);
+        using var fonts = new PageFonts();
+        using var canvas = new PageCanvas(game.Device, fonts);
+        using var target = new RenderTarget2D(game.Device, 1280, 720);
+        game.Device.SetRenderTarget(target);
+        void Frames(int count)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                rig.Frames(1);
+                rig.View.Draw(canvas);
+            }
+        }
+
+        try
+        {
+            Frames(90); // fonts, caches and the runtime's first calls settle
+            var screenBefore = Shown(rig);
+            Assert.Equal(0, SteadyAllocation.Of(() => Frames(60)));
+            Assert.Equal(screenBefore, Shown(rig)); // measured on the screen named, not the next one
+        }
+        finally
+        {
+            game.Device.SetRenderTarget(null);
+        }
+    }
+
+    private static string Shown(ScreenRig rig) => rig.Entry?.Screen.ToString() ?? rig.Main!.Screen.ToString();
+
+    public static TheoryData<string, int, int> ScreensAndSizes()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (var screen in ScreenRig.Screens)
+        {
+            foreach (var (w, h) in new[] { (960, 540), (1280, 720), (2560, 1080), (540, 960), (1080, 1920) })
+            {
+                data.Add(screen, w, h);
+            }
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ScreensAndSizes))]
+    public void Every_control_stays_on_screen_apart_from_the_others_with_its_label_inside(string screen, int width, int height)
+    {
+        using var rig = ScreenRig.Open(screen, width, height);
+        var controls = rig.Controls();
+        Assert.NotEmpty(controls);
+        var screenRect = new Rect(0, 0, width, height);
+        var problems = new List<string>();
+        for (var i = 0; i < controls.Count; i++)
+        {
+            var (id, b) = controls[i];
+            if (b.X < 0 || b.Y < 0 || b.Right > screenRect.Right + 0.5f || b.Bottom > screenRect.Bottom + 0.5f || b.Width < 1 || b.Height < 1)
+            {
+                problems.Add($"{id} {b} is off screen");
+            }
+
+            for (var j = i + 1; j < controls.Count; j++)
+            {
+                var o = controls[j].Bounds;
+                if (b.X < o.Right && o.X < b.Right && b.Y < o.Bottom && o.Y < b.Bottom)
+                {
+                    problems.Add($"{id} {b} overlaps {controls[j].Id} {o}");
+                }
+            }
+        }
+
+        Assert.Empty(problems);
+    }
+}

@@ -1,0 +1,179 @@
+using Orvel.Battle;
+using Vesperine.Pages.Entry;
+using Vesperine.Pages.Main;
+using Vesperine.Pages.Main.Content;
+using Vesperine.Pages.Main.Screens;
+using Vesperine.Pages.Ui;
+using Vesperine.Pages.Web;
+using Vesperine.Runtime.Graphics;
+using Vesperine.Runtime.Json;
+using static Vesperine.Tests.Pages.Main.MainFixture;
+
+namespace Vesperine.Tests.Pages.Main;
+
+/// <summary>
+/// Any screen of either page, shown in a real page web view over the shipped page data, with the
+/// host's answers given by hand: "login", "city", "hub", "story", "live", "result", "settings",
+/// "editor", "confirm" (the live asking whether to give up) and "unreadable" (the hub over a save
+/// that could not be read).
+/// </summary>
+internal sealed class ScreenRig : IDisposable
+{
+    public static readonly string[] Screens = ["login", "city", "hub", "story", "live", "confirm", "result", "settings", "editor", "unreadable"];
+
+    private const string Loaded = """{"envelope":null,"requestId":null,"error":null,"errorCode":null,"revision":0,"ok":true,"recovered":false}""";
+    private const string Unreadable = """{"envelope":null,"requestId":null,"error":"存档损坏且没有可用备份：'x' is an invalid start of a value.","errorCode":null,"revision":0,"ok":false,"recovered":false}""";
+
+    private readonly EntryFixture? entry;
+    private readonly PageHarness? pages;
+
+    private ScreenRig(EntryFixture entry)
+    {
+        this.entry = entry;
+        CopyPageData(entry.Pages.Folder);
+    }
+
+    private ScreenRig(PageHarness pages) => this.pages = pages;
+
+    public PageHarness Pages => entry?.Pages ?? pages!;
+
+    public PageWebView View => Pages.View;
+
+    public EntryPage? Entry => entry?.Entry;
+
+    public OrvelMain? Main => (View.NativePage as OrvelPage)?.Main;
+
+    public static ScreenRig Open(string screen, int width = 1280, int height = 720, string language = PageTexts.English)
+    {
+        if (screen is "intro" or "login" or "city")
+        {
+            var entry = new EntryFixture(screen == "intro" ? "?kesto=1" : "?kesto=1&intro=0", stored: language);
+            entry.Pages.Screen = (width, height);
+            var rig = new ScreenRig(entry);
+            if (screen == "intro")
+            {
+                entry.Host("window.VesperineBoot&&window.VesperineBoot.start()");
+                entry.Seconds(0.3); // the frames measured after this stay inside the intro
+                return rig;
+            }
+
+            entry.Host("window.Vesperine.setProducer({\"id\":\"p-1\",\"name\":\"李 Producer\",\"gender\":\"female\"})");
+            entry.Seconds(1);
+            if (screen == "city")
+            {
+                entry.Pages.View.Key(PageKey.Enter);
+                entry.Seconds(2.5);
+            }
+
+            return rig;
+        }
+
+        var pages = new PageHarness(new NativePageCatalog().Add(OrvelPage.Name, () => new OrvelPage(new MainPageOptions { Random = () => new Random(5) })))
+        {
+            Screen = (width, height),
+        };
+        CopyPageData(pages.Folder);
+        pages.Open(pages.WriteNativePage("orvel.html", OrvelPage.Name));
+        pages.View.Visible = true;
+        var main = new ScreenRig(pages);
+        main.Host("window.Vesperine.ready()");
+        main.Command("language", "{\"language\":\"" + language + "\"}");
+        main.Command("progress.loaded", screen == "unreadable" ? Unreadable : Loaded);
+        main.Frames(2);
+        main.Go(screen);
+        return main;
+    }
+
+    public void Host(string script) => View.EvaluateJavaScript(script);
+
+    public void Command(string name, string json) => Host("window.Vesperine.toMain(" + JsonMapper.ToJson(new NameOnly { name = name }) + ".name," + json + ")");
+
+    public void Frames(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Pages.Now += 1.0 / 60.0;
+            View.Pump();
+        }
+    }
+
+    /// <summary>Where the current screen's controls are, as the player can reach them.</summary>
+    public List<(string Id, Rect Bounds)> Controls()
+    {
+        Frames(1);
+        var ring = Entry is { } e ? (e.Screen == EntryScreen.City ? e.CityFocus : e.Login.Focus) : ((OrvelPage)View.NativePage!).Input!.Focus;
+        return [.. Enumerable.Range(0, ring.Count).Select(i => (ring.IdAt(i), ring.BoundsAt(i)))];
+    }
+
+    public void Dispose()
+    {
+        if (entry is not null)
+        {
+            entry.Dispose();
+        }
+        else
+        {
+            pages!.Dispose();
+        }
+    }
+
+    private void Go(string screen)
+    {
+        var main = Main!;
+        switch (screen)
+        {
+            case "story":
+                main.Activate(MainControls.StartLive);
+                break;
+            case "live" or "confirm" or "result":
+                main.Activate(MainControls.StartLive);
+                while (main.Screen == MainScreen.Story)
+                {
+                    main.Activate(MainControls.StoryNext);
+                }
+
+                var id = main.Live!.BattleId!;
+                var state = Awaiting(id, 3, 4, Card("c01-101002"), Card("c05-102001", type: "Effect", cost: 4), Card("c09-103001", "ActionHand", "Action"), Card("c11-101003"), Card("c12-101001"));
+                state.score = 22;
+                Command("battle.state", JsonMapper.ToJson(state));
+                if (screen == "confirm")
+                {
+                    main.Activate(MainControls.GiveUp);
+                }
+                else if (screen == "result")
+                {
+                    Command("battle.completed", JsonMapper.ToJson(new BattleResultDto { battleId = id, outcome = "Won", reason = "ReachedFinishScore", score = 160, permanentFansDelta = 3 }));
+                }
+
+                break;
+            case "settings":
+                main.Activate(MainControls.OpenSettings);
+                break;
+            case "editor":
+                main.Activate(MainControls.OpenEditor);
+                break;
+        }
+
+        Frames(2);
+    }
+
+    private static void CopyPageData(string folder)
+    {
+        foreach (var name in PageTexts.Languages.Select(PageTexts.FileName).Append(MainContent.FileName))
+        {
+            File.Copy(Path.Combine(PageFolder, name), Path.Combine(folder, name), overwrite: true);
+        }
+
+        var pictures = Path.Combine(PageFolder, "assets");
+        Directory.CreateDirectory(Path.Combine(folder, "assets"));
+        foreach (var file in Directory.GetFiles(pictures))
+        {
+            File.Copy(file, Path.Combine(folder, "assets", Path.GetFileName(file)), overwrite: true);
+        }
+    }
+
+    private sealed class NameOnly
+    {
+        public string name = "";
+    }
+}
