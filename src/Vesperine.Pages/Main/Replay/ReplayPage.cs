@@ -17,6 +17,7 @@ public sealed class ReplayPage : NativePage
     public const string FileName = "replay.html";
 
     private readonly ReplayWatch watch = new();
+    private PageTexts? texts;
     private ReplayPainter? painter;
 
     public ReplayWatch Watch => watch;
@@ -32,12 +33,27 @@ public sealed class ReplayPage : NativePage
             return; // the host asks again after each load; the page announces itself once
         }
 
-        painter = new ReplayPainter(watch, CardNames());
-        Page.Post(PageMessage.Of("presented"));
+        texts = Texts();
+        painter = new ReplayPainter(watch, texts, CardNames());
+        Page.Post(PageLanguage.TitleVersion(texts.Language));
         Page.Post(PageMessage.Of(OrvelNames.MainReady));
+        Page.Post(PageLanguage.Ask());
     }
 
-    public override void ToMain(string command, string payloadJson) => watch.Command(command, payloadJson);
+    public override void ToMain(string command, string payloadJson)
+    {
+        if (command == PageLanguage.Command)
+        {
+            if (texts is not null && PageLanguage.Read(payloadJson) is { } language)
+            {
+                texts.Language = language;
+            }
+
+            return;
+        }
+
+        watch.Command(command, payloadJson);
+    }
 
     public override void Draw(PageCanvas canvas) => painter?.Draw(canvas);
 
@@ -46,6 +62,19 @@ public sealed class ReplayPage : NativePage
         if (key == PageKey.Escape)
         {
             Page.Post(PageMessage.Of(OrvelNames.MainEvent, ReplayStatus.CloseEvent, "{}"));
+        }
+    }
+
+    // A watch without its words still shows the live: each text as its key.
+    private PageTexts Texts()
+    {
+        try
+        {
+            return PageTexts.Load(Page.Folder, PageLanguage.Default);
+        }
+        catch (InvalidDataException)
+        {
+            return PageTexts.Parse("{}", "{}", PageLanguage.Default);
         }
     }
 

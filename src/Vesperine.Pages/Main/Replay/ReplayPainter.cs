@@ -3,38 +3,75 @@ using Orvel.Battle;
 using Vesperine.Pages.Main.Screens;
 using Vesperine.Pages.Ui;
 using Vesperine.Runtime.Graphics;
+using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Vesperine.Pages.Main.Replay;
 
 /// <summary>Paints the watched live from the last state the host sent, with the replay's step, speed and verdict.</summary>
-internal sealed class ReplayPainter(ReplayWatch watch, IReadOnlyDictionary<int, string> cardNames)
+internal sealed class ReplayPainter(ReplayWatch watch, PageTexts texts, IReadOnlyDictionary<int, string> cardNames)
 {
+    // Texts are made when what they show changes, not every frame.
+    private (BattleSnapshotDto? State, ReplayStatus? Status, BattleResultDto? Result, int Version) textsFor = (null, null, null, -1);
+    private string title = "";
+    private string progress = "";
+    private string[] lines = [];
+    private string outcome = "";
+    private string[] costs = [];
+    private string[] names = [];
+
     public void Draw(PageCanvas canvas)
     {
         var f = LayoutFrame.Of(canvas.Width, canvas.Height);
+        var (state, status) = (watch.State, watch.Status);
+        var now = (state, status, watch.Result, texts.Version);
+        if (!ReferenceEquals(now.state, textsFor.State) || !ReferenceEquals(now.status, textsFor.Status)
+            || !ReferenceEquals(now.Result, textsFor.Result) || now.Version != textsFor.Version)
+        {
+            textsFor = now;
+            Texts(state, status);
+        }
+
         canvas.Fill(new Rect(0, 0, canvas.Width, canvas.Height), PageTheme.Night);
         canvas.Fill(f.R(0, 0, LayoutFrame.DesignWidth, 96), PageTheme.Panel);
-        var status = watch.Status;
-        Text(canvas, f, "Replay · " + (watch.BattleId ?? ""), 40, 24, 34, PageTheme.Ink, bold: true);
-        var progress = Invariant($"步骤 Step {status.step} / {status.steps} · 速度 Speed ×{status.speed:0.##}");
+        Text(canvas, f, title, 40, 24, 34, PageTheme.Ink, bold: true);
         var size = f.Size(PageTheme.Small);
         canvas.Text(progress, f.R(1240, 40, 0, 0).X - canvas.Measure(progress, size).X, f.R(0, 40, 0, 0).Y, size, PageTheme.Muted);
-
-        if (watch.State is { } s)
+        if (state is not null)
         {
-            Live(canvas, f, s);
+            Live(canvas, f, state);
         }
         else
         {
-            canvas.TextCentered("准备中… · Getting ready", canvas.Width / 2f, canvas.Height / 2f, f.Size(PageTheme.Body), PageTheme.Muted);
+            canvas.TextCentered(texts["live.ready"], canvas.Width / 2f, canvas.Height / 2f, f.Size(PageTheme.Body), PageTheme.Muted);
         }
 
         if (status.verdict is { } verdict)
         {
-            canvas.Fill(f.R(0, 640, LayoutFrame.DesignWidth, 80), PageTheme.Panel);
-            Text(canvas, f, verdict, 40, 652, PageTheme.Body, status.matched ? PageTheme.Accent : PageTheme.Ink, bold: true);
-            Text(canvas, f, "Esc · 关闭 Close", 40, 684, PageTheme.Small, PageTheme.Muted);
+            // Below the hand, so the last state stays readable beside the verdict.
+            canvas.Fill(f.R(0, 676, LayoutFrame.DesignWidth, 44), PageTheme.Panel);
+            Text(canvas, f, verdict, 40, 684, PageTheme.Body, status.matched ? PageTheme.Accent : PageTheme.Ink, bold: true);
+            var close = texts["replay.close"];
+            canvas.Text(close, f.R(1240, 0, 0, 0).X - canvas.Measure(close, size).X, f.R(0, 688, 0, 0).Y, size, PageTheme.Muted);
         }
+    }
+
+    private void Texts(BattleSnapshotDto? s, ReplayStatus status)
+    {
+        title = Format(texts["live.title"], watch.BattleId ?? "");
+        progress = Format(texts["replay.progress"], status.step, status.steps, status.speed);
+        outcome = watch.Result is { } result ? Format(texts["replay.result"], Outcome(result), result.score, result.opponentScore) : "";
+        lines = s is null
+            ? []
+            :
+            [
+                Format(texts["live.turn"], s.turn, s.turnsRemaining, s.playsRemaining, s.elapsedSeconds),
+                Format(texts["live.score"], s.score, s.finishScore) + "   " + Format(texts["live.rival"], s.opponentScore) + "   "
+                    + Format(texts[s.qualified ? "live.passed" : "live.pass"], s.passScore),
+                Format(texts["live.energy"], s.energy, s.vigor, s.morale),
+                Format(texts["live.figures"], s.viewers, s.fans, s.charm, s.tech),
+            ];
+        costs = [.. watch.Hand.Select(c => Digits(c.cost))];
+        names = [.. watch.Hand.Select(c => cardNames.TryGetValue(c.definitionId, out var name) ? name : "#" + Digits(c.definitionId))];
     }
 
     private void Live(PageCanvas canvas, LayoutFrame f, BattleSnapshotDto s)
@@ -42,13 +79,6 @@ internal sealed class ReplayPainter(ReplayWatch watch, IReadOnlyDictionary<int, 
         var finish = s.finishScore > 0 ? s.finishScore : 1;
         Bar(canvas, f.R(40, 120, 1200, 34), s.score / finish, PageTheme.Accent);
         Bar(canvas, f.R(40, 160, 1200, 14), s.opponentScore / finish, PageTheme.Muted);
-        string[] lines =
-        [
-            Invariant($"回合 Turn {s.turn} · 剩余 {s.turnsRemaining} · 出牌 Plays {s.playsRemaining} · {s.elapsedSeconds:0.0} s · {s.phase}"),
-            Invariant($"分数 Score {s.score:0.#} / {s.finishScore:0}   对手 Rival {s.opponentScore:0.#}   合格 Pass {s.passScore:0.#}{(s.qualified ? " · 已合格 OK" : "")}"),
-            Invariant($"能量 Energy {s.energy}   活力 Vigor {s.vigor}   士气 Morale {s.morale}"),
-            Invariant($"观众 Viewers {s.viewers:0.#}   粉丝 Fans {s.fans:0.#}   魅力 Charm {s.charm:0.#}   技术 Tech {s.tech:0.#}"),
-        ];
         for (var i = 0; i < lines.Length; i++)
         {
             Text(canvas, f, lines[i], 40, 200 + (i * 40), PageTheme.Body, i == 1 ? PageTheme.Ink : PageTheme.Muted, bold: i == 1);
@@ -57,37 +87,46 @@ internal sealed class ReplayPainter(ReplayWatch watch, IReadOnlyDictionary<int, 
         var hand = watch.Hand;
         for (var i = 0; i < hand.Count; i++)
         {
-            Card(canvas, f, MainLayout.CardBounds(f, i, hand.Count), hand[i]);
+            Card(canvas, f, MainLayout.CardBounds(f, i, hand.Count), hand[i], costs[i], names[i]);
         }
 
-        if (watch.Result is { } result)
+        if (outcome.Length > 0)
         {
-            Text(canvas, f, Invariant($"结果 Result: {result.outcome} · {result.reason} · Score {result.score:0.#}"), 40, 370, PageTheme.Body, PageTheme.Accent, bold: true);
+            Text(canvas, f, outcome, 40, 370, PageTheme.Body, PageTheme.Accent, bold: true);
         }
     }
 
-    private static void Bar(PageCanvas canvas, Rect r, double share, Microsoft.Xna.Framework.Color color)
+    private string Outcome(BattleResultDto result) => result.outcome switch
+    {
+        nameof(BattleOutcome.Won) => texts["result.won"],
+        nameof(BattleOutcome.Cancelled) => texts["result.cancelled"],
+        nameof(BattleOutcome.Faulted) => Format(texts["result.faulted"], result.error),
+        _ => texts["result.lost"],
+    };
+
+    private static void Bar(PageCanvas canvas, Rect r, double share, XnaColor color)
     {
         canvas.Fill(r, PageTheme.Field);
         canvas.Fill(r with { Width = r.Width * (float)Math.Clamp(share, 0, 1) }, color);
     }
 
-    private void Card(PageCanvas canvas, LayoutFrame f, Rect r, BattleCardSnapshot card)
+    private static void Card(PageCanvas canvas, LayoutFrame f, Rect r, BattleCardSnapshot card, string cost, string name)
     {
         canvas.Fill(r, card.type == nameof(CardType.Action) ? PageTheme.FieldFocus : PageTheme.Field);
         canvas.Outline(r, PageTheme.Muted * 0.5f);
         var x = r.X + f.Size(10);
-        canvas.Text(card.cost.ToString(CultureInfo.InvariantCulture), x, r.Y + f.Size(8), f.Size(26), PageTheme.Accent, bold: true);
-        var name = cardNames.TryGetValue(card.definitionId, out var known) ? known : Invariant($"#{card.definitionId}");
+        canvas.Text(cost, x, r.Y + f.Size(8), f.Size(26), PageTheme.Accent, bold: true);
         canvas.Text(name, x, r.Y + f.Size(52), f.Size(PageTheme.Small), PageTheme.Ink, bold: true);
         canvas.Text(card.instanceId ?? "", x, r.Y + f.Size(84), f.Size(13), PageTheme.Muted);
     }
 
-    private static void Text(PageCanvas canvas, LayoutFrame f, string text, float x, float y, float size, Microsoft.Xna.Framework.Color color, bool bold = false)
+    private static void Text(PageCanvas canvas, LayoutFrame f, string text, float x, float y, float size, XnaColor color, bool bold = false)
     {
         var at = f.R(x, y, 0, 0);
         canvas.Text(text, at.X, at.Y, f.Size(size), color, bold);
     }
 
-    private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
+    private static string Digits(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private static string Format(string format, params object?[] args) => string.Format(CultureInfo.InvariantCulture, format, args);
 }
