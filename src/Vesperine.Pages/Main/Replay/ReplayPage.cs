@@ -20,8 +20,6 @@ public sealed class ReplayPage : NativePage
     private PageTexts? texts;
     private ReplayPainter? painter;
 
-    public ReplayWatch Watch => watch;
-
     /// <summary>What the page shows: "ready" until the first state, "live", then "done" once the verdict is in.</summary>
     public string Screen => watch.Status.verdict is not null ? "done" : watch.State is null ? "ready" : "live";
 
