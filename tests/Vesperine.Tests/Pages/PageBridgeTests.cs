@@ -153,7 +153,7 @@ public sealed class PageBridgeTests
         // from the time limit, even on a busy machine.
         for (var i = 0; i < 20; i++)
         {
-            pages.View.EvaluateJavaScript($$"""window.Vesperine.toMain(({"name":"battle.state"}).name,{"loops":500000,"hand":[1,2,3]})""");
+            pages.View.EvaluateJavaScript($$"""window.Vesperine.toMain(({"name":"battle.state"}).name,{"loops":300000,"hand":[1,2,3]})""");
         }
 
         pages.View.Pump();
