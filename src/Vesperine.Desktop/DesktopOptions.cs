@@ -135,7 +135,7 @@ public sealed record DesktopOptions
 
         private static readonly Option<string?> CardsOption = new("--cards")
         {
-            Description = "with --simulate: card definitions from a card database file instead of the basic catalogue",
+            Description = "with --simulate: card definitions from a card database file instead of the game's",
             HelpName = "FILE",
         };
 

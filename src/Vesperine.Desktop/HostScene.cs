@@ -16,6 +16,9 @@ internal static class HostScene
 
     private const string CoverPicture = "VesperineCover/startup";
 
+    /// <summary>Made from the shipped content pack by tools/content/make-card-database.sh.</summary>
+    private const string CardDatabase = "VesperineBattle/cards";
+
     /// <summary>Effect volume of a fresh installation, beside the music's 0.8, until the player sets one.</summary>
     public const float StartingEffectVolume = 0.8f;
 
@@ -35,7 +38,7 @@ internal static class HostScene
             bootIntro = !options.NoIntro,
             startupBackground = engine.Resources.LoadTexture(CoverPicture),
         });
-        var battles = root.Add(new BattleSessionHost { Enabled = playback is null, recordReplays = playback is null });
+        var battles = root.Add(new BattleSessionHost { databaseResource = CardDatabase, Enabled = playback is null, recordReplays = playback is null });
         if (playback is not null)
         {
             // Before the bridge reads the session; the replay's own time steps are the battle's clock.

@@ -22,7 +22,8 @@ public static class BattleSimulator
         SimulatedBattles battles;
         try
         {
-            battles = new SimulatedBattles(Definitions(options), Template(options), options.Policy);
+            var database = Database(options);
+            battles = new SimulatedBattles(database?.Build() ?? BasicCardCatalog.Create(), Template(options), options.Policy, database?.BuildRules());
         }
         catch (Exception e) when (e is IOException or InvalidDataException or JsonException or ArgumentException or InvalidOperationException or UnauthorizedAccessException)
         {
@@ -104,14 +105,18 @@ public static class BattleSimulator
         return work.Result;
     }
 
-    private static IReadOnlyDictionary<int, CardDefinition> Definitions(SimulationOptions options) =>
-        options.CardsFile is { } file
-            ? (JsonMapper.FromJson<CardDatabaseAsset>(File.ReadAllText(file)) ?? throw new InvalidOperationException("Missing card list.")).Build()
-            : BasicCardCatalog.Create();
+    // The given card database, else the game's own (its cards, skills and stages), else the basic catalogue.
+    private static CardDatabaseAsset? Database(SimulationOptions options)
+    {
+        var file = options.CardsFile ?? Path.Combine(options.GameFolder, "Resources", "VesperineBattle", "cards.json");
+        return options.CardsFile is null && !File.Exists(file)
+            ? null
+            : JsonMapper.FromJson<CardDatabaseAsset>(File.ReadAllText(file)) ?? throw new InvalidOperationException("Missing card list.");
+    }
 
     /// <summary>
-    /// The start record every simulated battle shares but for its seed: a live as the main page starts it, from the
-    /// page's own content (the idol's figures and skills, the live rules, the deck) unless a deck file is given.
+    /// The start record every simulated battle shares but for its seed: the first level's final live as a run starts
+    /// it, from the page's own content (the idol's figures, skills, relics and starting deck) unless a deck file is given.
     /// </summary>
     /// <exception cref="InvalidDataException">The page content cannot be read, or has no such idol.</exception>
     public static BattleStartDto Template(SimulationOptions options)
@@ -123,21 +128,22 @@ public static class BattleSimulator
             : content.idols[0];
         var deck = options.DeckFile is { } file
             ? JsonSerializer.Deserialize<int[]>(File.ReadAllText(file)) ?? throw new InvalidDataException($"{file} holds no deck.")
-            : content.deck;
+            : idol.deck;
+        var final = content.pack.levels![0].rounds![^1].options![0];
         return new BattleStartDto
         {
             battleId = "simulated",
             charId = idol.id,
             nodeRound = options.Level,
-            maxTurns = content.live.maxTurns,
+            maxTurns = Vesperine.Pages.Main.Run.ProducingRun.FinalTurns,
             final = true,
             fans = idol.fans,
             charm = idol.charm,
             tech = idol.tech,
-            finishScore = content.live.finishScore,
-            initialOpponentScore = content.live.opponentScore,
+            finishScore = final.v1,
             cards = deck.Select((card, n) => new CardInstanceData { instanceId = "c" + n.ToString("D3", CultureInfo.InvariantCulture), definitionId = card }).ToArray(),
             skills = [.. idol.skills],
+            stageEffectIds = [.. idol.relics.Select(Vesperine.Pages.Main.Content.ContentRules.RelicStage), .. content.Node(final.node).values ?? []],
         };
     }
 

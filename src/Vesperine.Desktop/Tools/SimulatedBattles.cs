@@ -18,16 +18,18 @@ public sealed class SimulatedBattles
     private const double SecondsPerAction = 1;
 
     private readonly IReadOnlyDictionary<int, CardDefinition> definitions;
-    private readonly BattleRuleCatalog rules = BattleRuleCatalog.CreateBasic();
+    private readonly BattleRuleCatalog rules;
     private readonly BattleStartDto template;
     private readonly SimulationPolicy policy;
     // Instance ids in the engine's order, with each card's slot in the play counts.
     private readonly string[] instanceIds;
     private readonly int[] slotOfCard;
 
-    public SimulatedBattles(IReadOnlyDictionary<int, CardDefinition> definitions, BattleStartDto template, SimulationPolicy policy)
+    /// <param name="rules">The skills and stages of the card database; the basic catalogue when null.</param>
+    public SimulatedBattles(IReadOnlyDictionary<int, CardDefinition> definitions, BattleStartDto template, SimulationPolicy policy, BattleRuleCatalog? rules = null)
     {
         this.definitions = definitions;
+        this.rules = rules ?? BattleRuleCatalog.CreateBasic();
         this.template = template;
         this.policy = policy;
         var deck = (template.cards ?? throw new ArgumentException("Invalid battle request.")).OrderBy(card => card!.instanceId, StringComparer.Ordinal).ToArray();

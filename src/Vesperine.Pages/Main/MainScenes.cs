@@ -10,7 +10,9 @@ public static class MainScenes
         MainScreen.Hub => "lobby",
         MainScreen.Story => "story",
         MainScreen.Live => "battle",
-        MainScreen.Result => "report",
+        MainScreen.Result or MainScreen.RunFinish => "report",
+        MainScreen.RunSetup => "select",
+        MainScreen.RunMap or MainScreen.RunReward or MainScreen.RunShop => "produce",
         MainScreen.Settings or MainScreen.Editor => "system",
         _ => null,
     };

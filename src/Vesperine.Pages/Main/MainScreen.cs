@@ -11,6 +11,13 @@ public enum MainScreen
     Settings,
     Editor,
 
+    /// <summary>The run: choosing the idol and level, the map of rounds, a reward, the shop, the finish.</summary>
+    RunSetup,
+    RunMap,
+    RunReward,
+    RunShop,
+    RunFinish,
+
     /// <summary>The page logged out or gave up opening; the entry page is on its way.</summary>
     Closed,
 }

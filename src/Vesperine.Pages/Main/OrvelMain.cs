@@ -6,6 +6,7 @@ using Vesperine.Pages.Main.Editor;
 using Vesperine.Pages.Main.Live;
 using Vesperine.Pages.Main.Messages;
 using Vesperine.Pages.Main.Progress;
+using Vesperine.Pages.Main.Run;
 using Vesperine.Pages.Main.Settings;
 using Vesperine.Pages.Main.Story;
 using Vesperine.Pages.Ui;
@@ -45,7 +46,8 @@ public sealed class OrvelMain
 
     public MainScreen Screen { get; private set; } = MainScreen.Loading;
 
-    public MainContent Content => content ?? throw new InvalidOperationException("The page's data is not loaded.");
+    /// <summary>The content in play: the run's pack, or the next run's (the editor's draft when it can be played).</summary>
+    public MainContent Content => Runs?.Content ?? content ?? throw new InvalidOperationException("The page's data is not loaded.");
 
     /// <summary>The page's words in the player's language; every screen looks its labels up here.</summary>
     public PageTexts Texts => texts ?? throw new InvalidOperationException("The page's texts are not loaded.");
@@ -55,6 +57,12 @@ public sealed class OrvelMain
     public LiveController? Live { get; private set; }
 
     public ContentEditor? Editor { get; private set; }
+
+    /// <summary>The producing run: started from the hub, resumed from the stored checkpoint.</summary>
+    public RunController? Runs { get; private set; }
+
+    /// <summary>The level the run setup screen has chosen.</summary>
+    public int SelectedLevel { get; private set; }
 
     public AudioSettingsModel Settings { get; }
 
@@ -102,12 +110,14 @@ public sealed class OrvelMain
             return;
         }
 
-        Progress = new ProgressKeeper(poster, content.deck);
+        Progress = new ProgressKeeper(poster, content.starterCards);
         // An unreadable save is explained on the hub itself; other failures are a passing notice.
         Progress.Failed += () => Notice = Progress.Unreadable && Screen is MainScreen.Loading or MainScreen.Hub ? null : Progress.Error;
-        Live = new LiveController(poster, content);
+        Live = new LiveController(poster);
         Live.FinalTurn += () => poster.Scene(MainScenes.Final);
         Live.Completed += OnLiveCompleted;
+        Runs = new RunController(content, Progress, Live);
+        SelectedLevel = content.pack.levels![0].id;
         Editor = new ContentEditor(poster, content, texts);
         poster.Life(OrvelNames.MainReady);
         poster.Post(PageLanguage.Ask());
@@ -159,7 +169,15 @@ public sealed class OrvelMain
                 Progress!.OnLoaded(json);
                 if (wasLoading && !Progress.Busy)
                 {
-                    Show(MainScreen.Hub);
+                    if (Runs!.Resume(Progress.Document))
+                    {
+                        ShowRun();
+                    }
+                    else
+                    {
+                        Show(MainScreen.Hub);
+                        Notice = Runs.Dropped ? Texts["run.dropped"] : Notice;
+                    }
                 }
 
                 break;
@@ -187,12 +205,22 @@ public sealed class OrvelMain
                 break;
             case OrvelNames.EditorRestore:
                 Editor!.OnRestore(json);
+                if (Editor.FromDraft)
+                {
+                    UseDraft(Editor.PackJson);
+                }
+
                 break;
             case OrvelNames.EditorRestoreError:
                 Editor!.OnRestoreError(json);
                 break;
             case OrvelNames.EditorSaved:
                 Editor!.OnSaved(json);
+                if (HostJson.Read<EditorReplyFields>(json) is { ok: true } reply && reply.revision == Editor.Revision)
+                {
+                    UseDraft(Editor.PackJson);
+                }
+
                 break;
         }
     }
@@ -216,7 +244,10 @@ public sealed class OrvelMain
                 break;
             case MainScreen.Result when control == MainControls.Continue:
                 poster.Sfx("tap");
-                Show(MainScreen.Hub);
+                ShowRun();
+                break;
+            case MainScreen.RunSetup or MainScreen.RunMap or MainScreen.RunReward or MainScreen.RunShop or MainScreen.RunFinish:
+                RunControl(control);
                 break;
             case MainScreen.Settings when control == MainControls.Mute:
                 poster.Sfx("tap");
@@ -252,6 +283,18 @@ public sealed class OrvelMain
                 break;
             case MainScreen.Result:
                 Activate(MainControls.Continue);
+                break;
+            case MainScreen.RunSetup:
+                Activate(MainControls.Back);
+                break;
+            case MainScreen.RunReward:
+                Activate(RunControls.SkipReward);
+                break;
+            case MainScreen.RunShop:
+                Activate(RunControls.LeaveShop);
+                break;
+            case MainScreen.RunFinish:
+                Activate(RunControls.Close);
                 break;
         }
     }
@@ -337,14 +380,8 @@ public sealed class OrvelMain
 
     private void BeginLive()
     {
-        if (Progress!.Busy)
-        {
-            Notice = Texts["hub.saving"];
-            return;
-        }
-
         poster.Sfx("confirm");
-        if (!Progress.Document.HasSeen(ProgressDocument.OpeningSeen))
+        if (!Progress!.Document.HasSeen(ProgressDocument.OpeningSeen))
         {
             Show(MainScreen.Story);
             Story.Start(Content.story);
@@ -363,8 +400,85 @@ public sealed class OrvelMain
     private void StartLive()
     {
         Notice = null;
-        Live!.Start(SelectedIdolContent, random.Next());
-        Show(MainScreen.Live);
+        Show(MainScreen.RunSetup);
+    }
+
+    private void RunControl(string control)
+    {
+        var runs = Runs!;
+        if (RunControls.Index(control, RunControls.LevelPrefix) is { } level && runs.Content.Level(level) is not null)
+        {
+            poster.Sfx("tap");
+            SelectedLevel = level;
+            return;
+        }
+
+        if (control.StartsWith(MainControls.IdolPrefix, StringComparison.Ordinal))
+        {
+            Hub(control);
+            return;
+        }
+
+        var done = control switch
+        {
+            RunControls.Begin => Begin(),
+            RunControls.Continue => runs.Continue(),
+            RunControls.SkipReward => runs.SkipReward(),
+            RunControls.LeaveShop => runs.LeaveShop(),
+            RunControls.Abandon => runs.Abandon(),
+            RunControls.Close => runs.Close(),
+            MainControls.Back when Screen == MainScreen.RunSetup => LeaveSetup(),
+            _ => RunControls.Index(control, RunControls.OptionPrefix) is { } option ? runs.Choose(option)
+                : RunControls.Index(control, RunControls.OfferPrefix) is { } offer ? runs.Pick(offer)
+                : RunControls.Index(control, RunControls.BuyPrefix) is { } slot ? runs.Buy(slot)
+                : RunControls.Index(control, RunControls.RemovePrefix) is { } place && runs.RemoveCard(place),
+        };
+        if (done)
+        {
+            poster.Sfx(control == RunControls.Abandon ? "cancel" : "confirm");
+            ShowRun();
+        }
+    }
+
+    // The editor's pack plays from the next run on; one the run cannot play leaves the shipped pack in use.
+    private void UseDraft(string packJson)
+    {
+        try
+        {
+            Runs!.Content = MainContentLoader.ParseDraft(packJson, content!);
+            Notice = Texts["run.draftInUse"];
+        }
+        catch (InvalidDataException e)
+        {
+            Runs!.Content = content!;
+            Notice = string.Format(CultureInfo.InvariantCulture, Texts["run.draftUnusable"], e.Message);
+        }
+    }
+
+    private bool Begin()
+    {
+        Runs!.Begin(SelectedIdol, SelectedLevel, (ulong)random.NextInt64());
+        return true;
+    }
+
+    private bool LeaveSetup()
+    {
+        Show(MainScreen.Hub);
+        return false;
+    }
+
+    /// <summary>The screen of the run's current step; the hub once no run is going.</summary>
+    private void ShowRun()
+    {
+        Show(Runs?.Run?.State.flow.kind switch
+        {
+            null => MainScreen.Hub,
+            RunFlowKinds.Nodes or RunFlowKinds.Advance => MainScreen.RunMap,
+            RunFlowKinds.Rewards => MainScreen.RunReward,
+            RunFlowKinds.Shop => MainScreen.RunShop,
+            RunFlowKinds.Battle => MainScreen.Live,
+            _ => MainScreen.RunFinish,
+        });
     }
 
     private void LiveControl(string control)
@@ -373,9 +487,10 @@ public sealed class OrvelMain
         if (ConfirmingGiveUp)
         {
             ConfirmingGiveUp = false;
-            if (control == MainControls.ConfirmGiveUp && !live.GiveUp())
+            // Giving a live up gives the run up.
+            if (control == MainControls.ConfirmGiveUp && Runs!.Abandon() && !live.GiveUp())
             {
-                Show(MainScreen.Hub); // the live ended meanwhile: nothing left to give up
+                ShowRun(); // the live ended meanwhile: its result is already in
             }
 
             poster.Sfx(control == MainControls.ConfirmGiveUp ? "cancel" : "tap");
@@ -398,9 +513,10 @@ public sealed class OrvelMain
             if (live.Refused)
             {
                 poster.Sfx("cancel");
-                Show(MainScreen.Hub); // nothing ran: back to the hub with the reason still shown
+                Runs!.Abandon();
+                ShowRun(); // nothing ran: the run ends with the reason still shown
             }
-            else if (live.State is not null && live.Result is null)
+            else if (live.Result is null)
             {
                 poster.Sfx("tap");
                 ConfirmingGiveUp = true; // a live is not thrown away by one stray press
@@ -412,8 +528,8 @@ public sealed class OrvelMain
     {
         var won = result.outcome == nameof(BattleOutcome.Won);
         poster.Sfx(won ? "win" : "lose");
+        Runs!.OnLive(result);
         Show(MainScreen.Result);
-        Progress!.Record(new LiveRecord(Live!.Idol!.id, won, result.score));
     }
 
     private void Show(MainScreen screen)

@@ -136,7 +136,8 @@ public static class PackagedFiles
             var zip = idle.TryTake(out var open) ? open : OpenArchive(path);
             try
             {
-                return new EntryStream(this, zip, zip.GetEntry(entry)!.Open(), entry);
+                var found = zip.GetEntry(entry)!;
+                return new EntryStream(this, zip, found.Open(), entry, found.Crc32);
             }
             catch (Exception e) when (e is InvalidDataException or EndOfStreamException)
             {
@@ -175,8 +176,11 @@ public static class PackagedFiles
         }
 
         /// <summary>An entry's bytes as they inflate; closing it returns the archive object.</summary>
-        private sealed class EntryStream(ZipIndex index, ZipArchive zip, Stream inner, string entry) : Stream
+        // Damaged compressed data does not always upset the decompressor, so an entry read to its end is checked against its CRC-32.
+        private sealed class EntryStream(ZipIndex index, ZipArchive zip, Stream inner, string entry, uint expectedCrc) : Stream
         {
+            private static readonly uint[] CrcTable = MakeCrcTable();
+            private uint crc = 0xFFFFFFFF;
             private bool closed;
 
             public override bool CanRead => true;
@@ -191,14 +195,44 @@ public static class PackagedFiles
 
             public override int Read(byte[] buffer, int offset, int count)
             {
+                int read;
                 try
                 {
-                    return inner.Read(buffer, offset, count);
+                    read = inner.Read(buffer, offset, count);
                 }
                 catch (Exception e) when (e is InvalidDataException or EndOfStreamException)
                 {
                     throw index.DamagedEntry(entry, e);
                 }
+
+                for (var i = offset; i < offset + read; i++)
+                {
+                    crc = CrcTable[(crc ^ buffer[i]) & 0xFF] ^ (crc >> 8);
+                }
+
+                if (read == 0 && count > 0 && ~crc != expectedCrc)
+                {
+                    throw index.DamagedEntry(entry, new InvalidDataException("The entry's CRC-32 does not match its data."));
+                }
+
+                return read;
+            }
+
+            private static uint[] MakeCrcTable()
+            {
+                var table = new uint[256];
+                for (uint n = 0; n < 256; n++)
+                {
+                    var c = n;
+                    for (var k = 0; k < 8; k++)
+                    {
+                        c = (c & 1) != 0 ? 0xEDB88320 ^ (c >> 1) : c >> 1;
+                    }
+
+                    table[n] = c;
+                }
+
+                return table;
             }
 
             public override void Flush()

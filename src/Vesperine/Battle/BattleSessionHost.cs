@@ -32,7 +32,7 @@ public sealed class BattleSessionHost : Component
     public event Action<BattleResultDto>? Completed;
 
     /// <summary>The session; the first read creates it, and a bad card database fails that read.</summary>
-    public BattleSession Session => session ??= Listen(new BattleSession(Definitions()));
+    public BattleSession Session => session ??= Listen(CreateSession());
 
     /// <summary>The calls to the session that the host and the bridge make, recorded into replays.</summary>
     public BattleReplayRecorder Recorder => recorder ??= Record(Session);
@@ -81,10 +81,10 @@ public sealed class BattleSessionHost : Component
     // A replay handed over just before the game closes is still written; a stuck disk does not hold the exit for long.
     protected override void OnDestroy() => replayWrites.Wait(TimeSpan.FromSeconds(2));
 
-    private IReadOnlyDictionary<int, CardDefinition> Definitions()
+    private BattleSession CreateSession()
     {
         var source = database ?? (string.IsNullOrEmpty(databaseResource) ? null : CardDatabaseAsset.Load(Engine.Resources, databaseResource));
-        return source?.Build() ?? BasicCardCatalog.Create();
+        return new BattleSession(source?.Build() ?? BasicCardCatalog.Create(), rules: source?.BuildRules());
     }
 
     private BattleReplayRecorder Record(BattleSession target)

@@ -10,6 +10,12 @@ public sealed class CardDatabaseAsset
 {
     public CardDefinitionAsset?[]? cards = [];
 
+    /// <summary>Skills by id; with <see cref="stages"/> they replace the basic rule catalogue when either is set.</summary>
+    public RuleAsset?[]? skills;
+
+    /// <summary>Stage effects by their string id.</summary>
+    public RuleAsset?[]? stages;
+
     /// <summary>Reads a database from a JSON text resource (path without extension).</summary>
     /// <exception cref="InvalidOperationException">No such resource.</exception>
     /// <exception cref="System.Text.Json.JsonException">The text is not a card database.</exception>
@@ -41,4 +47,28 @@ public sealed class CardDatabaseAsset
 
         return new ReadOnlyDictionary<int, CardDefinition>(definitions);
     }
+
+    /// <summary>The skills and stages as a rule catalogue, or null when the database names none.</summary>
+    public BattleRuleCatalog? BuildRules()
+    {
+        if (skills is null && stages is null)
+        {
+            return null;
+        }
+
+        var catalog = new BattleRuleCatalog();
+        foreach (var skill in skills ?? [])
+        {
+            catalog.RegisterSkill(skill?.id ?? 0, Triggers(skill));
+        }
+
+        foreach (var stage in stages ?? [])
+        {
+            catalog.RegisterStage(stage?.stage, Triggers(stage));
+        }
+
+        return catalog;
+    }
+
+    private static BattleTrigger?[]? Triggers(RuleAsset? rule) => rule?.triggers?.Select(t => t?.ToTrigger()).ToArray();
 }

@@ -9,7 +9,7 @@ namespace Vesperine.Desktop.Tests.EndToEnd;
 
 /// <summary>
 /// The shipped game plays itself twice on the test display, with its sound written to a WAV file
-/// by OpenAL Soft's wave driver: boot, login, story, a live, the save, logout.
+/// by OpenAL Soft's wave driver: boot, login, story, a short run to its finish, the saves, logout.
 /// </summary>
 [Collection(WholeGameCollection.Name)]
 public sealed class AutoplayEndToEndTests(ITestOutputHelper output) : IDisposable
@@ -17,9 +17,10 @@ public sealed class AutoplayEndToEndTests(ITestOutputHelper output) : IDisposabl
     private readonly string root = Path.Combine(Path.GetTempPath(), "vesperine-e2e-" + Guid.NewGuid().ToString("N"));
 
     [Fact]
-    public void Two_autoplayed_visits_save_revisions_one_and_two_with_pictures_and_sound()
+    public void Two_autoplayed_visits_each_finish_a_saved_run_with_pictures_and_sound()
     {
         var data = Path.Combine(root, "data");
+        var revision = 0;
         for (var visit = 1; visit <= 2; visit++)
         {
             var shots = Path.Combine(root, "shots" + visit);
@@ -34,12 +35,18 @@ public sealed class AutoplayEndToEndTests(ITestOutputHelper output) : IDisposabl
             var envelope = JsonNode.Parse(File.ReadAllText(Path.Combine(data, "OrvelSave", "progress-main-v1.json")))!;
             Assert.Equal(1, envelope["schemaVersion"]!.GetValue<int>());
             Assert.Equal("orvel-flow-20261012-1:main-progress-v1", envelope["contentVersion"]!.GetValue<string>());
-            Assert.Equal(visit, envelope["revision"]!.GetValue<int>());
-            Assert.Equal(visit, JsonNode.Parse(envelope["json"]!.GetValue<string>())!["career"]!["runs"]!.GetValue<double>());
+            Assert.True(envelope["revision"]!.GetValue<int>() > revision + 4, "a save at every step of the run");
+            revision = envelope["revision"]!.GetValue<int>();
+            var document = JsonNode.Parse(envelope["json"]!.GetValue<string>())!;
+            Assert.Equal(visit, document["career"]!["runs"]!.GetValue<double>());
+            Assert.Null(document["activeRun"]);
 
             var pictures = Directory.GetFiles(shots, "*.png").Order(StringComparer.Ordinal).ToList();
-            Assert.Contains(pictures, p => p.EndsWith("-main-live.png", StringComparison.Ordinal));
-            Assert.Contains(pictures, p => p.EndsWith("-main-result.png", StringComparison.Ordinal));
+            foreach (var screen in (string[])["runsetup", "runmap", "runreward", "runshop", "live", "result", "runfinish"])
+            {
+                Assert.Contains(pictures, p => p.EndsWith("-main-" + screen + ".png", StringComparison.Ordinal));
+            }
+
             foreach (var picture in pictures.Select(Screenshot.Load))
             {
                 var colours = picture.Colours();

@@ -8,8 +8,9 @@ using Xunit.Abstractions;
 namespace Vesperine.Desktop.Tests.EndToEnd;
 
 /// <summary>
-/// The shipped game played with the keyboard alone, as real X key presses: login, city, a whole
-/// live from the hub to its saved result, and the language switched on the settings screen. The
+/// The shipped game played with the keyboard alone, as real X key presses: login, city, a run begun
+/// from the hub, its first live to its saved result, the run given up and closed, and the language
+/// switched on the settings screen. The
 /// pictures of each step are kept under keyboard-screenshots/ and named in the test output.
 /// </summary>
 [Collection(WholeGameCollection.Name)]
@@ -20,7 +21,7 @@ public sealed class KeyboardPlayTests(ITestOutputHelper output) : IDisposable
     private readonly string root = Directory.CreateTempSubdirectory("vesperine-keys-").FullName;
 
     [Fact]
-    public void A_live_is_played_from_login_to_its_saved_result_by_keyboard_only()
+    public void A_run_and_its_live_are_played_from_login_to_the_saved_finish_by_keyboard_only()
     {
         var data = Path.Combine(root, "data");
         if (Directory.Exists(Kept))
@@ -53,6 +54,22 @@ public sealed class KeyboardPlayTests(ITestOutputHelper output) : IDisposable
         Press(game, "Return");
         game.WaitFor("-main-story.png");
         Press(game, "Escape"); // skips the story
+        game.WaitFor("-main-runsetup.png");
+        Thread.Sleep(400);
+        for (var i = 0; i < 5; i++)
+        {
+            Press(game, "Tab"); // from the first idol past the others and two levels to the short one
+        }
+
+        Press(game, "Return");
+        Press(game, "Tab");
+        Press(game, "Tab"); // back, then begin
+        Step(game, "run-setup");
+        Press(game, "Return");
+        game.WaitFor("-main-runmap.png");
+        Thread.Sleep(400);
+        Step(game, "run-map");
+        Press(game, "Return"); // the first option, a live, has the focus
         game.WaitFor("-main-live.png");
         Thread.Sleep(500);
         Step(game, "live");
@@ -66,11 +83,25 @@ public sealed class KeyboardPlayTests(ITestOutputHelper output) : IDisposable
 
         game.WaitFor("-main-result.png");
         var progress = Path.Combine(data, "OrvelSave", "progress-main-v1.json");
-        Until(() => File.Exists(progress) && JsonNode.Parse(File.ReadAllText(progress))!["revision"]!.GetValue<int>() == 1, "the live's save");
+        Until(() => Flow(progress) is "advance" or "rewards", "the live's save");
         Thread.Sleep(400);
         Step(game, "result");
         Press(game, "Tab");
         Press(game, "Return");
+        Thread.Sleep(800);
+        if (Flow(progress) == "rewards")
+        {
+            Press(game, "Escape"); // a won live's reward is passed over
+            Thread.Sleep(600);
+        }
+
+        Press(game, "Tab"); // from the next round past to giving the run up
+        Press(game, "Return");
+        game.WaitFor("-main-runfinish.png");
+        Thread.Sleep(400);
+        Step(game, "run-finish");
+        Press(game, "Return");
+        Until(() => Flow(progress) is null, "the finished run's save");
         Thread.Sleep(1200);
         Step(game, "hub-again");
 
@@ -104,6 +135,21 @@ public sealed class KeyboardPlayTests(ITestOutputHelper output) : IDisposable
         if (Directory.Exists(root))
         {
             Directory.Delete(root, recursive: true);
+        }
+    }
+
+    // The saved run's step, or null when no run is stored.
+    private static string? Flow(string progress)
+    {
+        try
+        {
+            return JsonNode.Parse(File.ReadAllText(progress))?["json"]?.GetValue<string>() is { } json
+                ? JsonNode.Parse(json)?["activeRun"]?["flow"]?["kind"]?.GetValue<string>()
+                : "unreadable";
+        }
+        catch (Exception e) when (e is IOException or System.Text.Json.JsonException)
+        {
+            return "unreadable"; // not written yet
         }
     }
 

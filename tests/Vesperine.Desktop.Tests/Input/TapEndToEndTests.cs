@@ -18,11 +18,12 @@ public sealed class TapEndToEndTests(ITestOutputHelper output) : IDisposable
     private static readonly (int X, int Y) NameField = (640, 326), Female = (527, 395), Register = (640, 472);
     private static readonly (int X, int Y) CityEntry = (650, 592);
     private static readonly (int X, int Y) StartLive = (320, 605), StoryNext = (640, 545), Skip = (1140, 332), Continue = (640, 620);
+    private static readonly (int X, int Y) ShortLevel = (1010, 360), Begin = (1050, 620), FirstOption = (250, 360), GiveUpRun = (200, 620), Close = (640, 620);
 
     private readonly string root = Directory.CreateTempSubdirectory("vesperine-taps-").FullName;
 
     [Fact]
-    public void Taps_alone_log_in_with_a_pasted_name_reach_the_hub_and_play_a_live_to_its_saved_result()
+    public void Taps_alone_log_in_with_a_pasted_name_reach_the_hub_and_play_a_run_with_a_live_to_its_saved_finish()
     {
         var data = Path.Combine(root, "data");
         using var game = LiveGame.Start(GameProcess.Executable, "--windowed", "1280x720", "--no-intro", "--data-dir", data, "--screenshot", Path.Combine(root, "shots"));
@@ -41,17 +42,25 @@ public sealed class TapEndToEndTests(ITestOutputHelper output) : IDisposable
         game.WaitFor("-entry-city.png");
         Tap(game, CityEntry);
         game.WaitFor("-main-hub.png");
-        TapUntil(game, StartLive, "-main-story.png", "-main-live.png");
-        TapUntil(game, StoryNext, "-main-live.png");
+        TapUntil(game, StartLive, "-main-story.png", "-main-runsetup.png");
+        TapUntil(game, StoryNext, "-main-runsetup.png");
+        Tap(game, ShortLevel);
+        TapUntil(game, Begin, "-main-runmap.png");
+        TapUntil(game, FirstOption, "-main-live.png");
         TapUntil(game, Skip, "-main-result.png");
-        var progress = Path.Combine(data, "OrvelSave", "progress-main-v1.json");
-        for (var wait = 0; wait < 200 && !File.Exists(progress); wait++)
+        Tap(game, Continue);
+        // A won live offers a reward (skipped at the same place as the map's next round), a lost one goes to the map.
+        for (var tap = 0; tap < 20 && game.Find("-main-runfinish.png") is null; tap++)
         {
-            Thread.Sleep(100);
+            Tap(game, tap % 2 == 0 ? Begin : GiveUpRun);
+            Thread.Sleep(400);
         }
 
-        Tap(game, Continue);
+        TapUntil(game, Close, "-main-runfinish.png");
+        Thread.Sleep(400);
+        Tap(game, Close);
         game.WaitForLines("-main-hub.png", 2);
+        var progress = Path.Combine(data, "OrvelSave", "progress-main-v1.json");
         output.WriteLine(game.ToString());
         Assert.Equal(0, game.Close());
 
@@ -59,7 +68,9 @@ public sealed class TapEndToEndTests(ITestOutputHelper output) : IDisposable
         Assert.Equal("李明", producer["name"]!.GetValue<string>());
         Assert.Equal("female", producer["gender"]!.GetValue<string>());
         var envelope = JsonNode.Parse(File.ReadAllText(progress))!;
-        Assert.Equal(1, envelope["revision"]!.GetValue<int>());
+        var document = JsonNode.Parse(envelope["json"]!.GetValue<string>())!;
+        Assert.Null(document["activeRun"]);
+        Assert.Equal(1, document["career"]!["runs"]!.GetValue<double>());
     }
 
     public void Dispose() => Directory.Delete(root, recursive: true);

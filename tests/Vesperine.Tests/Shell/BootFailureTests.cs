@@ -11,6 +11,7 @@ public sealed class BootFailureTests
     [InlineData("missing", "The page archive is missing: ")]
     [InlineData("truncated", "The page archive is damaged (")]
     [InlineData("damaged", "The page archive is damaged (")]
+    [InlineData("stored", "The page archive is damaged (")]
     [InlineData("unwritable", "could not be written: disk full: main.js")]
     public void A_start_up_that_cannot_copy_the_pages_reports_why_once_and_a_retry_after_the_repair_reaches_the_page(string kind, string reasonPart)
     {
@@ -91,6 +92,24 @@ public sealed class BootFailureTests
                 var damaged = good.ToArray();
                 Array.Fill(damaged, (byte)0x5A, 0, good.Length / 2);
                 File.WriteAllBytes(archive, damaged);
+                break;
+            case "stored":
+                // Entries kept uncompressed, one letter of one changed: no decompressor sees it, only the entry's CRC-32.
+                File.Delete(archive);
+                using (var from = new System.IO.Compression.ZipArchive(new MemoryStream(good)))
+                using (var to = System.IO.Compression.ZipFile.Open(archive, System.IO.Compression.ZipArchiveMode.Create))
+                {
+                    foreach (var entry in from.Entries)
+                    {
+                        using var source = entry.Open();
+                        using var target = to.CreateEntry(entry.FullName, System.IO.Compression.CompressionLevel.NoCompression).Open();
+                        source.CopyTo(target);
+                    }
+                }
+
+                var stored = File.ReadAllBytes(archive);
+                stored[stored.AsSpan().IndexOf("content of js/main.js"u8)] ^= 0x20;
+                File.WriteAllBytes(archive, stored);
                 break;
         }
     }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Orvel.Content;
 using Vesperine.Runtime.Json;
 using Vesperine.Storage;
 using Xunit;

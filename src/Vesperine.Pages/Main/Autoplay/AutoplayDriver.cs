@@ -1,4 +1,6 @@
+using Vesperine.Pages.Main.Content;
 using Vesperine.Pages.Main.Progress;
+using Vesperine.Pages.Main.Run;
 using Vesperine.Pages.Main.Screens;
 using Vesperine.Pages.Web;
 
@@ -6,7 +8,8 @@ namespace Vesperine.Pages.Main.Autoplay;
 
 /// <summary>
 /// Plays the main page by itself the way a player would, pressing controls with the pointer:
-/// greet the idol, read the story, play one live to its end, wait for the save, log out.
+/// greet the idol, read the story, play a run of the shortest level to its end (taking a reward
+/// and visiting the shop when offered), wait for the save, log out.
 /// </summary>
 public sealed class AutoplayDriver
 {
@@ -19,6 +22,9 @@ public sealed class AutoplayDriver
     private bool greeted;
     private bool played;
     private bool saved;
+    private bool levelChosen;
+    private MainScreen shown;
+    private bool bought;
 
     public AutoplayDriver(OrvelMain main, MainInput input)
     {
@@ -34,6 +40,13 @@ public sealed class AutoplayDriver
     /// <summary>Once per frame, after the layout.</summary>
     public void Update(double now)
     {
+        if (main.Screen != shown)
+        {
+            // Each new screen is seen for a moment before anything on it is pressed.
+            shown = main.Screen;
+            nextAt = Math.Max(nextAt, now + Pace);
+        }
+
         if (Outcome is not null || now < nextAt || Choose() is not { } target || input.Find(target) is not { } control)
         {
             return;
@@ -48,6 +61,7 @@ public sealed class AutoplayDriver
 
     private string? Choose()
     {
+        var progress = main.Progress!;
         switch (main.Screen)
         {
             case MainScreen.Hub when main.Speaking is not null:
@@ -55,21 +69,37 @@ public sealed class AutoplayDriver
             case MainScreen.Hub when !greeted:
                 greeted = true;
                 return MainControls.Idol(main.SelectedIdol);
+            case MainScreen.Hub when played:
+                saved = progress.Status == SaveStatus.Saved && !progress.Busy;
+                return saved ? MainControls.Logout : null;
             case MainScreen.Hub:
-                return played ? MainControls.Logout : MainControls.StartLive;
+                return MainControls.StartLive;
             case MainScreen.Story:
                 return MainControls.StoryNext;
+            case MainScreen.RunSetup when !levelChosen:
+                levelChosen = true;
+                return RunControls.Level(main.Runs!.Content.pack.levels!.MinBy(l => l.rounds!.Length)!.id);
+            case MainScreen.RunSetup:
+                return RunControls.Begin;
+            case MainScreen.RunMap:
+                return Node(main.Runs!.Run!);
+            case MainScreen.RunReward:
+                return RunControls.Offer(0);
+            case MainScreen.RunShop:
+                return Shop(main.Runs!.Run!);
+            case MainScreen.RunFinish when progress.Status == SaveStatus.Failed:
+                Finish(false, "the save failed: " + progress.Error);
+                return null;
+            case MainScreen.RunFinish:
+                played = true;
+                return RunControls.Close;
             case MainScreen.Live when main.Live!.Refused:
                 Finish(false, "the live was refused: " + main.Live.Rejection);
                 return null;
             case MainScreen.Live:
                 return main.Live!.CanAct ? AutoplayPolicy.Choose(main.Live) : null;
-            case MainScreen.Result when main.Progress!.Status == SaveStatus.Saved:
-                played = saved = true;
+            case MainScreen.Result:
                 return MainControls.Continue;
-            case MainScreen.Result when main.Progress!.Status == SaveStatus.Failed:
-                Finish(false, "the save failed: " + main.Progress.Error);
-                return null;
             case MainScreen.Settings or MainScreen.Editor:
                 return MainControls.Back;
             default:
@@ -77,15 +107,50 @@ public sealed class AutoplayDriver
         }
     }
 
+    // A reward or the shop when the round offers one, so every run screen is seen; the first option otherwise.
+    private static string Node(ProducingRun run)
+    {
+        if (run.State.flow.kind != RunFlowKinds.Nodes)
+        {
+            return RunControls.Continue;
+        }
+
+        var options = run.Options;
+        for (var i = 0; i < options.Count; i++)
+        {
+            if (options[i].Node.key is NodeKinds.Reward or NodeKinds.Shop)
+            {
+                return RunControls.Option(i);
+            }
+        }
+
+        return RunControls.Option(0);
+    }
+
+    private string Shop(ProducingRun run)
+    {
+        var stock = run.State.flow.stock;
+        for (var i = 0; i < stock.Length && !bought; i++)
+        {
+            if (!stock[i].sold && stock[i].price <= run.State.pt && !run.Owns(stock[i].kind, stock[i].id))
+            {
+                bought = true;
+                return RunControls.Buy(i);
+            }
+        }
+
+        return RunControls.LeaveShop;
+    }
+
     private void OnLeft(string reason)
     {
         if (reason == "logout" && saved)
         {
-            Finish(true, "logged out after a saved live");
+            Finish(true, "logged out after a saved run");
         }
         else
         {
-            Finish(false, reason == "logout" ? "logged out before a live was saved" : "the main page did not open: " + reason);
+            Finish(false, reason == "logout" ? "logged out before a run was saved" : "the main page did not open: " + reason);
         }
     }
 

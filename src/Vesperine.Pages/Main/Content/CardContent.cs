@@ -6,4 +6,6 @@ public sealed class CardContent
     public int id;
     public string name = "";
     public string text = "";
+    public string type = "";
+    public string rarity = "";
 }

@@ -8,6 +8,12 @@ public sealed class IdolContent
     public double fans;
     public double charm;
     public double tech;
+    public double pt;
+    public double hp;
     public int[] skills = [];
+    public int[] relics = [];
+
+    /// <summary>The starting deck, the idol's own card last; one entry per copy.</summary>
+    public int[] deck = [];
     public VoiceLine[] lines = [];
 }

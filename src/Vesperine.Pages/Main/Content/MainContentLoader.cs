@@ -1,15 +1,16 @@
 using System.Text.Json;
+using Orvel.Content;
 using Vesperine.Runtime.Json;
 
 namespace Vesperine.Pages.Main.Content;
 
-/// <summary>Reads and checks the page's data; the page refuses to open on anything it cannot show.</summary>
+/// <summary>Reads and checks the page's content pack; the page refuses to open on anything it cannot play.</summary>
 public static class MainContentLoader
 {
     /// <summary>The idols the hub shows, in order.</summary>
-    public static readonly int[] HubIdols = [100, 101, 102];
+    public static IReadOnlyList<int> HubIdols => ContentCheck.HubIdols;
 
-    /// <exception cref="InvalidDataException">The file is missing, unreadable or incomplete; the message says why.</exception>
+    /// <exception cref="InvalidDataException">The file is missing, unreadable or unplayable; the message says why.</exception>
     public static MainContent Load(string? path)
     {
         if (path is null || !File.Exists(path))
@@ -29,52 +30,97 @@ public static class MainContentLoader
 
     public static MainContent Parse(string json)
     {
-        MainContent? content;
+        OrvelContentPack? pack;
         try
         {
-            content = JsonMapper.FromJson<MainContent>(json);
+            pack = JsonMapper.FromJson<OrvelContentPack>(json);
         }
         catch (JsonException e)
         {
             throw new InvalidDataException($"{MainContent.FileName} is not valid: {e.Message}", e);
         }
 
-        Check(content ?? throw new InvalidDataException($"{MainContent.FileName} is empty"));
+        var content = FromPack(pack ?? throw new InvalidDataException($"{MainContent.FileName} is empty"));
+        content.json = json;
         return content;
     }
 
-    private static void Check(MainContent content)
+    /// <summary>
+    /// The editor's draft as the next run's content. The battle host plays the card database made from the
+    /// shipped pack, so a draft may change names, texts, figures and the map, but every card, skill and relic
+    /// it uses must play as the shipped one does.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The draft cannot be played; the message says why.</exception>
+    public static MainContent ParseDraft(string json, MainContent shipped)
     {
-        foreach (var id in HubIdols)
-        {
-            var idol = content.idols?.FirstOrDefault(i => i?.id == id) ?? throw Bad($"idol {id} is missing");
-            if (string.IsNullOrWhiteSpace(idol.name) || idol.lines is not { Length: > 0 } || idol.lines.Any(l => l is null || string.IsNullOrEmpty(l.id)))
-            {
-                throw Bad($"idol {id} needs a name and voice lines");
-            }
-
-            if (!(idol.fans >= 0 && idol.charm >= 0 && idol.tech >= 0) || idol.skills is null)
-            {
-                throw Bad($"idol {id} has unusable figures");
-            }
-        }
-
-        var known = content.cards?.Where(c => c is not null).Select(c => c.id).ToHashSet() ?? [];
-        if (content.deck is not { Length: > 0 } || content.deck.Any(id => !known.Contains(id)))
-        {
-            throw Bad("the deck is empty or names a card without a description");
-        }
-
-        if (content.live is null || content.live.maxTurns < 1 || !(content.live.finishScore > 0) || !(content.live.opponentScore >= 0))
-        {
-            throw Bad("the live rules are unusable");
-        }
-
-        if (content.story is null || string.IsNullOrEmpty(content.story.id) || content.story.lines is not { Length: > 0 } || content.story.lines.Any(l => l is null))
-        {
-            throw Bad("the opening story has no lines");
-        }
+        var draft = Parse(json);
+        Same("card", draft.rules.Cards, shipped.rules.Cards, ContentRules.Fingerprint);
+        Same("skill", draft.rules.Skills, shipped.rules.Skills, ContentRules.Fingerprint);
+        Same("relic", draft.rules.Stages, shipped.rules.Stages, ContentRules.Fingerprint);
+        draft.fromDraft = true;
+        return draft;
     }
 
-    private static InvalidDataException Bad(string reason) => new($"{MainContent.FileName}: {reason}");
+    public static MainContent FromPack(OrvelContentPack pack)
+    {
+        PackRules rules;
+        try
+        {
+            rules = ContentRules.Read(pack);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new InvalidDataException($"{MainContent.FileName}: {e.Message}", e);
+        }
+
+        ContentCheck.Check(pack, rules);
+        var idols = ContentCheck.HubIdols.Select(id => Idol(pack, pack.characters!.First(c => c?.id == id)!)).ToArray();
+        var opening = ContentCheck.Story(pack, ContentCheck.OpeningStory)!;
+        return new MainContent
+        {
+            pack = pack,
+            rules = rules,
+            idols = idols,
+            cards = [.. (pack.cards ?? []).Select(c => new CardContent { id = c.id, name = c.name ?? "", text = c.text ?? "", type = c.type ?? "", rarity = c.rarity ?? "" })],
+            story = new StoryContent
+            {
+                id = opening.id!,
+                title = opening.title ?? "",
+                lines = [.. opening.lines!.Select(l => new StoryLine { speaker = l.speaker ?? "", text = l.text ?? "" })],
+            },
+            starterCards = [.. idols.SelectMany(i => i.deck).Distinct().Order()],
+        };
+    }
+
+    private static IdolContent Idol(OrvelContentPack pack, OrvelCharacter c)
+    {
+        var deck = pack.decks!.First(d => d?.id == c.deck)!.cards!;
+        return new IdolContent
+        {
+            id = c.id,
+            name = c.name!,
+            title = c.title ?? "",
+            fans = c.fans,
+            charm = c.charm,
+            tech = c.tech,
+            pt = c.pt,
+            hp = c.hp,
+            skills = c.skill != 0 ? [c.skill] : [],
+            relics = c.relic != 0 ? [c.relic] : [],
+            deck = c.card != 0 ? [.. deck, c.card] : [.. deck],
+            lines = [.. ContentCheck.VoiceClips.Select((clip, i) => new VoiceLine { id = clip, text = c.lines![i] })],
+        };
+    }
+
+    private static void Same<TKey, TValue>(string what, IReadOnlyDictionary<TKey, TValue> draft, IReadOnlyDictionary<TKey, TValue> shipped, Func<TValue, string> fingerprint)
+        where TKey : notnull
+    {
+        foreach (var (id, rule) in draft)
+        {
+            if (!shipped.TryGetValue(id, out var known) || fingerprint(known) != fingerprint(rule))
+            {
+                throw new InvalidDataException($"the draft's {what} {id} does not play as the card database does; only names, texts, figures and the map can change");
+            }
+        }
+    }
 }

@@ -9,7 +9,7 @@ using Vesperine.Runtime.Json;
 namespace Vesperine.Pages.Main.Editor;
 
 /// <summary>
-/// The content editor: the draft the host restored (or a pack made from the page's own content),
+/// The content editor: the draft the host restored (or the shipped content pack),
 /// a few of its names, texts and numbers to change, and saves counted by the page itself.
 /// Everything else in the pack is carried through untouched.
 /// </summary>
@@ -137,37 +137,8 @@ public sealed class ContentEditor(MainPoster poster, MainContent content, PageTe
         statusVersion = -1;
     }
 
-    private static JsonObject StartingPack(MainContent content)
-    {
-        var characters = new JsonArray();
-        foreach (var idol in content.idols)
-        {
-            var lines = new JsonArray();
-            foreach (var line in idol.lines)
-            {
-                lines.Add(line.text);
-            }
-
-            characters.Add(new JsonObject
-            {
-                ["id"] = idol.id,
-                ["name"] = idol.name,
-                ["title"] = idol.title,
-                ["fans"] = (int)idol.fans,
-                ["charm"] = (int)idol.charm,
-                ["tech"] = (int)idol.tech,
-                ["lines"] = lines,
-            });
-        }
-
-        var cards = new JsonArray();
-        foreach (var card in content.cards)
-        {
-            cards.Add(new JsonObject { ["id"] = card.id, ["name"] = card.name, ["text"] = card.text });
-        }
-
-        return new JsonObject { ["characters"] = characters, ["cards"] = cards };
-    }
+    // The shipped pack as it was read; a draft saved from it unchanged plays as the shipped game.
+    private static JsonObject StartingPack(MainContent content) => JsonDocuments.Parse(content.json) as JsonObject ?? [];
 
     private static List<EditorField> Collect(JsonObject pack)
     {

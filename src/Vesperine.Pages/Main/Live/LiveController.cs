@@ -9,7 +9,7 @@ namespace Vesperine.Pages.Main.Live;
 /// One live as the page sees it: the request it sent, the last state the host reported and the
 /// result. Nothing here computes a rule; every figure shown comes from "battle.state".
 /// </summary>
-public sealed class LiveController(MainPoster poster, MainContent content)
+public sealed class LiveController(MainPoster poster)
 {
     public const string SkillHand = "SkillHand";
     public const string ActionHand = "ActionHand";
@@ -46,10 +46,15 @@ public sealed class LiveController(MainPoster poster, MainContent content)
 
     public int Count(string zone) => State?.cards.Count(c => c.zone == zone) ?? 0;
 
-    public void Start(IdolContent idol, int seed)
+    public BattleStartDto? Request { get; private set; }
+
+    /// <summary>Asks the host for the live; its id gets a suffix of its own, so a live played again is a new battle.</summary>
+    public void Start(IdolContent idol, BattleStartDto request)
     {
         Idol = idol;
-        BattleId = "live-" + Guid.NewGuid().ToString("N");
+        BattleId = (request.battleId ?? "live") + "-" + Guid.NewGuid().ToString("N")[..8];
+        Request = request.Clone();
+        Request.battleId = BattleId;
         State = null;
         Hand = [];
         Result = null;
@@ -57,22 +62,7 @@ public sealed class LiveController(MainPoster poster, MainContent content)
         Refused = false;
         finalAnnounced = false;
         Waiting = true;
-        poster.Event(OrvelNames.BattleRequest, new BattleStartDto
-        {
-            battleId = BattleId,
-            charId = idol.id,
-            nodeRound = 1,
-            maxTurns = content.live.maxTurns,
-            seed = seed,
-            final = true,
-            fans = idol.fans,
-            charm = idol.charm,
-            tech = idol.tech,
-            finishScore = content.live.finishScore,
-            initialOpponentScore = content.live.opponentScore,
-            cards = Deck(),
-            skills = [.. idol.skills],
-        });
+        poster.Event(OrvelNames.BattleRequest, Request);
     }
 
     /// <returns>False when the card cannot be played now (not in hand, or an answer is awaited).</returns>
@@ -98,9 +88,10 @@ public sealed class LiveController(MainPoster poster, MainContent content)
         return true;
     }
 
+    /// <summary>Ends the live; also one asked for and not yet shown, as the host handles messages in order.</summary>
     public bool GiveUp()
     {
-        if (State is null || Result is not null)
+        if (Request is null || Refused || Result is not null)
         {
             return false;
         }
@@ -110,12 +101,12 @@ public sealed class LiveController(MainPoster poster, MainContent content)
         {
             abandoned = true,
             charId = Idol!.id,
-            reached = State.turn,
-            rounds = State.turn,
-            durationMs = (float)(State.elapsedSeconds * 1000),
-            deck = content.deck,
-            skills = Idol.skills,
-            revision = State.revision,
+            reached = State?.turn ?? 0,
+            rounds = State?.turn ?? 0,
+            durationMs = (float)((State?.elapsedSeconds ?? 0) * 1000),
+            deck = [.. Request!.cards!.Select(c => c!.definitionId)],
+            skills = Request.skills ?? [],
+            revision = State?.revision ?? 0,
         });
         return true;
     }
@@ -203,12 +194,4 @@ public sealed class LiveController(MainPoster poster, MainContent content)
             expectedRevision = State!.revision,
         });
     }
-
-    // Each copy gets its own id: the card's definition and its place in the deck.
-    private CardInstanceData[] Deck() =>
-        content.deck.Select((id, n) => new CardInstanceData
-        {
-            instanceId = string.Create(CultureInfo.InvariantCulture, $"c{n:00}-{id}"),
-            definitionId = id,
-        }).ToArray();
 }

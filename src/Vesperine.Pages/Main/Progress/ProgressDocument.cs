@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Vesperine.Pages.Main.Run;
 using Vesperine.Runtime.Json;
 
 namespace Vesperine.Pages.Main.Progress;
@@ -75,31 +76,85 @@ public sealed class ProgressDocument
         Object(Object(root, "meta"), "first")[storyId] = true;
     }
 
-    /// <summary>Counts a finished live into the career figures; the document is left between lives.</summary>
-    public void Record(LiveRecord live)
+    /// <summary>The run in progress, or null; a checkpoint this page cannot read counts as none.</summary>
+    public RunState? ActiveRun()
+    {
+        if (root["activeRun"] is not JsonObject run)
+        {
+            return null;
+        }
+
+        try
+        {
+            return JsonMapper.FromJson<RunState>(run.ToJsonString());
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Stores the whole run as the checkpoint (null: no run in progress).</summary>
+    public void SetRun(RunState? run)
     {
         Changes++;
-        var won = live.Won ? 1 : 0;
-        var career = Object(root, "career");
-        Add(career, "runs", 1);
-        Add(career, "clears", won);
+        root["activeRun"] = run is null ? null : JsonDocuments.Parse(JsonMapper.ToJson(run));
+    }
+
+    /// <summary>Counts a finished run into the career, the producer's career, the best and the collection, and clears the checkpoint.</summary>
+    public void FinishRun(RunState run)
+    {
+        Changes++;
+        var cleared = run.cleared ? 1 : 0;
+        var points = Points(run.bestScore);
+        Add(Object(root, "career"), "runs", 1);
+        Add(Object(root, "career"), "clears", cleared);
         var producer = Object(root, "producerCareer");
         Add(producer, "runs", 1);
-        Add(producer, "clears", won);
+        Add(producer, "clears", cleared);
         var state = Object(root, "state");
-        state["charId"] = live.IdolId;
-        state["best"] = Math.Max(Whole(state, "best"), Points(live.Score));
+        state["charId"] = run.charId;
+        state["diff"] = run.level;
+        state["best"] = Math.Max(Whole(state, "best"), points);
         var meta = Object(root, "meta");
-        Add(meta, "star", won);
-        Add(Object(meta, "got"), "idol." + Key(live.IdolId), 1);
-        var idol = Object(Object(root, "idols"), Key(live.IdolId));
+        Add(meta, "star", cleared);
+        var idol = Object(Object(root, "idols"), Key(run.charId));
         Add(idol, "runs", 1);
-        Add(idol, "clears", won);
-        idol["best"] = Math.Max(Whole(idol, "best"), Points(live.Score));
+        Add(idol, "clears", cleared);
+        idol["best"] = Math.Max(Whole(idol, "best"), points);
+        Collect(meta, "idol", [run.charId], null);
+        Collect(meta, "card", run.deck, "cards");
+        Collect(meta, "skill", run.skills, "skills");
+        Collect(meta, "relic", run.relics, "relics");
         root["activeRun"] = null;
     }
 
     public string ToJson() => JsonDocuments.Serialize(root);
+
+    // Each distinct item of the run is counted once in "got"; one never had before is marked first and fresh.
+    private static void Collect(JsonObject meta, string kind, IEnumerable<int> ids, string? owned)
+    {
+        var got = Object(meta, "got");
+        var first = Object(meta, "first");
+        foreach (var id in ids.Distinct().Order())
+        {
+            var key = kind + "." + Key(id);
+            Add(got, key, 1);
+            if (!first.ContainsKey(key))
+            {
+                first[key] = true;
+                if (meta["fresh"] is JsonArray fresh)
+                {
+                    fresh.Add(key);
+                }
+            }
+
+            if (owned is not null && meta[owned] is JsonArray list && !list.Any(n => n is JsonValue v && v.TryGetValue<int>(out var have) && have == id))
+            {
+                list.Add(id);
+            }
+        }
+    }
 
     // Fills in what a new or older document lacks, leaving every present member alone.
     private void Complete()

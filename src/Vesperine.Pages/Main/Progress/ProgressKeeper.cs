@@ -3,14 +3,17 @@ using Vesperine.Pages.Main.Messages;
 namespace Vesperine.Pages.Main.Progress;
 
 /// <summary>
-/// Loads the progress once at entry and saves it after each live. Saves name the revision last
+/// Loads the progress once at entry and saves each change of it. Saves name the revision last
 /// loaded or saved; a conflict means another copy of the page saved first, so the keeper reloads
-/// and applies the live again on top of what is stored, once.
+/// and applies the unsaved changes again on top of what is stored, once. A change made while a
+/// save is on its way goes out with the next save, in order.
 /// </summary>
 public sealed class ProgressKeeper(MainPoster poster, IReadOnlyList<int> startingCards)
 {
+    // Changes not yet acknowledged, oldest first; the first `sent` of them are in the save on its way.
+    private readonly List<Action<ProgressDocument>> unsaved = [];
+    private int sent;
     private ProgressDocument? pendingDocument;
-    private LiveRecord? pendingLive;
     private bool pendingOpening;
     private string? requestId;
     private bool retried;
@@ -53,7 +56,8 @@ public sealed class ProgressKeeper(MainPoster poster, IReadOnlyList<int> startin
         Document.MarkSeen(ProgressDocument.OpeningSeen);
     }
 
-    public void Record(LiveRecord live)
+    /// <summary>Applies a change to the stored document and saves it.</summary>
+    public void Change(Action<ProgressDocument> change)
     {
         if (Unreadable)
         {
@@ -61,9 +65,12 @@ public sealed class ProgressKeeper(MainPoster poster, IReadOnlyList<int> startin
             return;
         }
 
-        pendingLive = live;
-        retried = false;
-        Save(Document);
+        unsaved.Add(change);
+        if (!Busy)
+        {
+            retried = false;
+            Save(Document);
+        }
     }
 
     public void OnLoaded(string json)
@@ -99,9 +106,9 @@ public sealed class ProgressKeeper(MainPoster poster, IReadOnlyList<int> startin
             Document.MarkSeen(ProgressDocument.OpeningSeen);
         }
 
-        if (pendingLive is not null)
+        if (unsaved.Count > 0)
         {
-            Save(Document); // the retry after a conflict
+            Save(Document); // the retry after a conflict, or changes made while loading
         }
         else
         {
@@ -123,10 +130,16 @@ public sealed class ProgressKeeper(MainPoster poster, IReadOnlyList<int> startin
             Document = pendingDocument!;
             Revision = reply.revision;
             pendingDocument = null;
-            pendingLive = null;
+            unsaved.RemoveRange(0, sent);
             pendingOpening = false;
             Status = SaveStatus.Saved;
             Error = null;
+            if (unsaved.Count > 0)
+            {
+                retried = false;
+                Save(Document);
+            }
+
             Saved?.Invoke();
         }
         else if (reply.errorCode == ProgressReplyFields.Conflict && !retried)
@@ -136,10 +149,10 @@ public sealed class ProgressKeeper(MainPoster poster, IReadOnlyList<int> startin
         }
         else
         {
-            // Keep the live in memory so the next save still carries it.
+            // Keep the changes in memory so the next save still carries them.
             Document = pendingDocument!;
             pendingDocument = null;
-            pendingLive = null;
+            unsaved.RemoveRange(0, sent);
             Fail(reply.error ?? "进度保存失败");
         }
     }
@@ -147,7 +160,12 @@ public sealed class ProgressKeeper(MainPoster poster, IReadOnlyList<int> startin
     private void Save(ProgressDocument basis)
     {
         pendingDocument = basis.Clone();
-        pendingDocument.Record(pendingLive!);
+        foreach (var change in unsaved)
+        {
+            change(pendingDocument);
+        }
+
+        sent = unsaved.Count;
         requestId = Guid.NewGuid().ToString("N");
         Status = SaveStatus.Saving;
         poster.Event(OrvelNames.ProgressSave, new ProgressSaveRequest

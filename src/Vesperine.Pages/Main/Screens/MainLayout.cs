@@ -17,7 +17,7 @@ public static class MainLayout
         switch (main.Screen)
         {
             case MainScreen.Hub:
-                for (var i = 0; i < MainContentLoader.HubIdols.Length; i++)
+                for (var i = 0; i < MainContentLoader.HubIdols.Count; i++)
                 {
                     controls.Add(Button(MainControls.Idol(MainContentLoader.HubIdols[i]), f.R(80 + (i * 380), 130, 340, 380)));
                 }
@@ -71,6 +71,9 @@ public static class MainLayout
                 }
 
                 controls.Add(Button(MainControls.SaveDraft, f.R(1040, 630, 200, 60)));
+                break;
+            default:
+                Run.RunLayout.Controls(main, f, controls);
                 break;
         }
     }

@@ -31,6 +31,7 @@ public sealed class MainPainter(OrvelMain main, MainInput input)
     private readonly HubPainter hub = new(main, input);
     private readonly LivePainter live = new(main, input);
     private readonly PanelPainter panels = new(main, input);
+    private readonly Run.RunPainter run = new(main, input);
 
     /// <summary>The text key of a plain button's label, or null for a control that draws its own.</summary>
     internal static string? LabelKey(string controlId) =>
@@ -63,6 +64,9 @@ public sealed class MainPainter(OrvelMain main, MainInput input)
                 break;
             case MainScreen.Editor:
                 panels.Editor(canvas, now);
+                break;
+            default:
+                run.Draw(canvas);
                 break;
         }
 

@@ -12,7 +12,7 @@ namespace Vesperine.Tests.Pages.Main;
 public sealed class GameAutoplayTests
 {
     [Fact]
-    public void The_whole_loop_plays_from_the_boot_intro_through_login_and_city_to_a_saved_live_and_back()
+    public void The_whole_loop_plays_from_the_boot_intro_through_login_and_city_to_a_saved_run_and_back()
     {
         var autoplay = new GameAutoplay();
         var screens = new List<string>();
@@ -30,6 +30,7 @@ public sealed class GameAutoplayTests
 
         var host = headless.Scene.CreateObject("Vesperine");
         var web = host.AddComponent<VesperineWebView>();
+        host.Add(new BattleSessionHost { database = Run.ShippedGame.Database() });
         host.AddComponent<BattleWebBridge>();
         for (var t = 0.0; t < 180 && !autoplay.Done; t += headless.Clock.FrameDuration)
         {
@@ -41,7 +42,8 @@ public sealed class GameAutoplayTests
         Assert.True(autoplay.Outcome!.Succeeded, autoplay.Outcome.Reason);
         Assert.Equal(GameAutoplay.ProducerName, web.Producer.name);
         var envelope = OrvelProgressStorage.Load(Path.Combine(headless.Application.PersistentDataPath, "OrvelSave", "progress-main-v1.json"), out _);
-        Assert.Equal(1, envelope!.revision);
-        Assert.Equal(["hub", "story", "live", "result", "hub"], screens);
+        Assert.Null(System.Text.Json.Nodes.JsonNode.Parse(envelope!.json!)!["activeRun"]); // the run was saved to its finish
+        Assert.Equal(["hub", "story", "runsetup", "runmap", "live"], screens.Take(5));
+        Assert.Equal(["runfinish", "hub"], screens.TakeLast(2));
     }
 }

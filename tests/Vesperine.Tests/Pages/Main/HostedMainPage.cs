@@ -41,6 +41,7 @@ internal sealed class HostedMainPage : IDisposable
         }
         var host = Headless.Scene.CreateObject("Vesperine");
         Web = host.AddComponent<VesperineWebView>();
+        host.Add(new BattleSessionHost { database = Run.ShippedGame.Database() });
         host.AddComponent<BattleWebBridge>();
     }
 

@@ -9,8 +9,9 @@ public sealed class MainAutoplayTests : IDisposable
     private readonly string data = Path.Combine(Path.GetTempPath(), "vesperine-main-" + Guid.NewGuid().ToString("N"));
 
     [Fact]
-    public void Autoplay_plays_a_whole_visit_through_the_real_host_and_each_visit_adds_one_saved_revision()
+    public void Autoplay_plays_a_whole_run_through_the_real_host_and_each_visit_adds_one_finished_run()
     {
+        var revision = 0;
         for (var visit = 1; visit <= 2; visit++)
         {
             using var game = new HostedMainPage(data);
@@ -18,12 +19,19 @@ public sealed class MainAutoplayTests : IDisposable
 
             Assert.True(game.Outcome is { Succeeded: true }, $"visit {visit}: {game.Outcome?.Reason ?? "did not finish"}; screens {string.Join(",", game.Screens)}");
             var envelope = OrvelProgressStorage.Load(game.ProgressPath, out _);
-            Assert.Equal(visit, envelope!.revision);
+            Assert.True(envelope!.revision > revision + 4, "a save at every step");
+            revision = envelope.revision;
+            var document = System.Text.Json.Nodes.JsonNode.Parse(envelope.json!)!;
+            Assert.Null(document["activeRun"]);
+            Assert.Equal(visit, document["career"]!["runs"]!.GetValue<double>());
             // The headless engine ships no voices or cursors, so only those warnings are expected.
             Assert.DoesNotContain(game.Headless.Recorded.Entries, e => e.Level == LogLevel.Error
                 || (e.Level == LogLevel.Warning && !e.Message.Contains(" missing", StringComparison.Ordinal)));
-            var expected = visit == 1 ? (string[])["hub", "story", "live", "result", "hub"] : ["hub", "live", "result", "hub"];
-            Assert.Equal(expected, game.Screens);
+            string[] opening = visit == 1 ? ["hub", "story", "runsetup", "runmap", "live"] : ["hub", "runsetup", "runmap", "live"];
+            Assert.Equal(opening, game.Screens.Take(opening.Length));
+            Assert.Equal(["runfinish", "hub"], game.Screens.TakeLast(2));
+            Assert.Contains("runreward", game.Screens);
+            Assert.Contains("runshop", game.Screens);
             Assert.Equal(2, game.EntryVisits);
             Assert.False(game.Web.IsMainReady);
         }

@@ -25,7 +25,7 @@ public sealed class MainFeelTests
         page.Complete(page.Main.Live!.BattleId!);
         Assert.True(JsonNode.Parse(page.LastSave().json!)!["meta"]!["first"]!["opening"]!.GetValue<bool>());
         page.Saved(page.LastSave().requestId!, 1);
-        page.Main.Activate(MainControls.Continue);
+        page.EndRun();
         page.StartLive();
         Assert.Single(page.Channel.Events("story.start"));
     }

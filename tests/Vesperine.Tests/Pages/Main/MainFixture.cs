@@ -2,6 +2,7 @@ using Orvel.Battle;
 using Vesperine.Pages.Main;
 using Vesperine.Pages.Main.Content;
 using Vesperine.Pages.Main.Messages;
+using Vesperine.Pages.Main.Run;
 using Vesperine.Pages.Ui;
 using Vesperine.Runtime.Json;
 using Xunit;
@@ -26,11 +27,12 @@ internal sealed class MainFixture
     public OrvelMain Main { get; }
 
     /// <summary>Opens the page on a progress slot holding the given envelope (none: a new player).</summary>
-    public MainFixture Open(int revision = 0, string? document = null)
+    /// <param name="expect">The screen it opens on: the hub, or a stored run's step.</param>
+    public MainFixture Open(int revision = 0, string? document = null, MainScreen expect = MainScreen.Hub)
     {
         Main.Ready();
         Loaded(revision, document);
-        Assert.Equal(MainScreen.Hub, Main.Screen);
+        Assert.Equal(expect, Main.Screen);
         return this;
     }
 
@@ -52,8 +54,11 @@ internal sealed class MainFixture
     public void Saved(string requestId, int revision, bool ok = true, string? error = null, string? code = null) =>
         Main.Command("progress.saved", JsonMapper.ToJson(new ProgressReplyFields { requestId = requestId, revision = revision, ok = ok, error = error, errorCode = code }));
 
-    /// <summary>Goes from the hub into a live (reading the opening story when it is due).</summary>
-    public BattleStartDto StartLive()
+    /// <summary>The short level, whose first round is a live.</summary>
+    public const int QuickLevel = 3;
+
+    /// <summary>From the hub to the run setup (reading the opening story when it is due).</summary>
+    public void OpenRunSetup()
     {
         Main.Activate(MainControls.StartLive);
         while (Main.Screen == MainScreen.Story)
@@ -61,8 +66,44 @@ internal sealed class MainFixture
             Main.Activate(MainControls.StoryNext);
         }
 
+        Assert.Equal(MainScreen.RunSetup, Main.Screen);
+    }
+
+    /// <summary>Begins a run of the short level and takes its first live.</summary>
+    public BattleStartDto StartLive()
+    {
+        OpenRunSetup();
+        Main.Activate(RunControls.Level(QuickLevel));
+        Main.Activate(RunControls.Begin);
+        Assert.Equal(MainScreen.RunMap, Main.Screen);
+        Main.Activate(RunControls.Option(0));
         Assert.Equal(MainScreen.Live, Main.Screen);
         return JsonMapper.FromJson<BattleStartDto>(Channel.Events("battle.request")[^1])!;
+    }
+
+    /// <summary>Gives the current run up and closes its finish, back on the hub.</summary>
+    public void EndRun()
+    {
+        if (Main.Screen == MainScreen.Result)
+        {
+            Main.Activate(MainControls.Continue);
+        }
+
+        if (Main.Screen == MainScreen.Live)
+        {
+            Main.Activate(MainControls.GiveUp);
+            Main.Activate(MainControls.ConfirmGiveUp);
+            Complete(Main.Live!.BattleId!, "Cancelled");
+            Main.Activate(MainControls.Continue);
+        }
+
+        if (Main.Screen != MainScreen.RunFinish)
+        {
+            Main.Activate(RunControls.Abandon);
+        }
+
+        Main.Activate(RunControls.Close);
+        Assert.Equal(MainScreen.Hub, Main.Screen);
     }
 
     public void State(BattleSnapshotDto state) => Main.Command("battle.state", JsonMapper.ToJson(state));

@@ -47,7 +47,7 @@ public sealed class MainKeyboardTests
     }
 
     [Fact]
-    public void A_live_is_played_by_keys_alone_from_the_hub_to_the_result()
+    public void A_run_and_its_live_are_played_by_keys_alone_from_the_hub_to_the_finish()
     {
         using var rig = ScreenRig.Open("hub");
         var main = rig.Main!;
@@ -58,6 +58,13 @@ public sealed class MainKeyboardTests
         rig.View.Text(" "); // the first control of a new screen has the focus: the next line
         Assert.Equal(1, main.Story.Line);
         rig.View.Key(PageKey.Escape); // skips the story
+        Assert.Equal(MainScreen.RunSetup, main.Screen);
+        Tab(rig, Vesperine.Pages.Main.Run.RunControls.Level(QuickLevel));
+        rig.View.Key(PageKey.Enter);
+        Tab(rig, Vesperine.Pages.Main.Run.RunControls.Begin);
+        rig.View.Key(PageKey.Enter);
+        Assert.Equal(MainScreen.RunMap, main.Screen);
+        rig.View.Key(PageKey.Enter); // the first option, a live, has the focus
         Assert.Equal(MainScreen.Live, main.Screen);
 
         var id = main.Live!.BattleId!;
@@ -85,6 +92,8 @@ public sealed class MainKeyboardTests
         Assert.Single(channel(), m => m.name == "run.end");
         rig.Command("battle.completed", JsonMapper.ToJson(new BattleResultDto { battleId = id, outcome = "Cancelled", reason = "Abandoned" }));
         Assert.Equal(MainScreen.Result, main.Screen);
+        rig.View.Key(PageKey.Enter);
+        Assert.Equal(MainScreen.RunFinish, main.Screen); // giving the live up gave the run up
         rig.View.Key(PageKey.Enter);
         Assert.Equal(MainScreen.Hub, main.Screen);
     }

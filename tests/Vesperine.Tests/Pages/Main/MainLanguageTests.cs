@@ -11,13 +11,13 @@ public sealed class MainLanguageTests
     {
         var page = new MainFixture().Open();
         var texts = page.Main.Texts;
-        Assert.Equal("Start live", texts["hub.live"]);
+        Assert.Equal("Start a run", texts["hub.live"]);
         page.Main.Activate(MainControls.OpenSettings);
         page.Channel.Posted.Clear();
 
         page.Main.Activate(MainControls.LanguagePrefix + PageTexts.Chinese);
 
-        Assert.Equal("开始 Live", texts["hub.live"]);
+        Assert.Equal("开始养成", texts["hub.live"]);
         Assert.Equal(["language zh", "presented cn"], page.Channel.Posted.Where(m => m.type != "main-event").Select(m => m.type + " " + m.json));
         page.Main.Activate(MainControls.LanguagePrefix + PageTexts.Chinese);
         Assert.Equal(2, page.Channel.Posted.Count(m => m.type != "main-event")); // the same choice again says nothing

@@ -22,10 +22,10 @@ public sealed class MainLifeTests
     }
 
     [Theory]
-    [InlineData("idols", "[]", "idol 100 is missing")]
-    [InlineData("deck", "[101001, 999]", "deck")]
-    [InlineData("story", "{\"id\":\"opening\",\"lines\":[]}", "story")]
-    [InlineData("live", "{\"maxTurns\":0,\"finishScore\":10}", "live rules")]
+    [InlineData("characters", "[]", "idol 100 is missing")]
+    [InlineData("decks", "[{\"id\":1,\"cards\":[101001, 999]}]", "deck")]
+    [InlineData("stories", "[{\"id\":\"opening\",\"lines\":[]}]", "opening story")]
+    [InlineData("levels", "[]", "no level")]
     public void Data_it_cannot_use_sends_main_error_and_returns_to_login(string member, string value, string reason)
     {
         var content = JsonNode.Parse(MainFixture.ShippedContent)!.AsObject();

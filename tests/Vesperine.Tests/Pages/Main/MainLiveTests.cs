@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Orvel.Battle;
 using Vesperine.Pages.Main;
 using Vesperine.Runtime.Json;
+using Vesperine.Pages.Main.Run;
 using Xunit;
 using static Vesperine.Tests.Pages.Main.MainFixture;
 
@@ -10,25 +11,26 @@ namespace Vesperine.Tests.Pages.Main;
 public sealed class MainLiveTests
 {
     [Fact]
-    public void The_request_carries_the_deck_with_unique_ids_the_chosen_idols_skills_and_a_random_seed()
+    public void The_request_carries_the_runs_deck_with_unique_ids_the_chosen_idols_skill_and_relic_and_a_random_seed()
     {
         var page = new MainFixture(seed: 1).Open();
         page.Main.Activate(MainControls.Idol(101));
         var first = page.StartLive();
         page.Complete(first.battleId!);
-        page.Saved(page.LastSave().requestId!, 1);
-        page.Main.Activate(MainControls.Continue);
+        page.EndRun();
         page.Main.Activate(MainControls.Idol(102));
         var second = page.StartLive();
 
-        Assert.Equal(12, first.cards!.Length);
+        Assert.Equal(13, first.cards!.Length); // the starting deck and the idol's own card
+        Assert.Equal(102012, first.cards[^1]!.definitionId);
         Assert.Equal(first.cards.Length, first.cards.Select(c => c!.instanceId).Distinct(StringComparer.Ordinal).Count());
         Assert.Equal([10102], first.skills!);
-        Assert.Equal([10101, 10102], second.skills!);
+        Assert.Equal("relic:204", Assert.Single(first.stageEffectIds!));
+        Assert.Equal([10103], second.skills!);
         Assert.Equal(101, first.charId);
         Assert.NotEqual(first.seed, second.seed);
         Assert.NotEqual(first.battleId, second.battleId);
-        Assert.True(first is { nodeRound: >= 1, maxTurns: >= 1, finishScore: > 0 });
+        Assert.True(first is { nodeRound: 1, maxTurns: 8, finishScore: 60 });
     }
 
     [Fact]
@@ -86,7 +88,7 @@ public sealed class MainLiveTests
     }
 
     [Fact]
-    public void A_refused_start_leaves_the_player_a_way_back_to_the_hub()
+    public void A_refused_start_leaves_the_player_a_way_out_of_the_run_and_back_to_the_hub()
     {
         var page = new MainFixture().Open();
         var id = page.StartLive().battleId!;
@@ -94,12 +96,14 @@ public sealed class MainLiveTests
 
         Assert.True(page.Main.Live!.Refused);
         page.Main.Activate(MainControls.GiveUp);
-        Assert.Equal(MainScreen.Hub, page.Main.Screen);
+        Assert.Equal(MainScreen.RunFinish, page.Main.Screen);
         Assert.Empty(page.Channel.Events("run.end"));
+        page.Main.Activate(RunControls.Close);
+        Assert.Equal(MainScreen.Hub, page.Main.Screen);
     }
 
     [Fact]
-    public void Completion_shows_the_result_then_saves_and_the_final_turn_gets_its_own_music()
+    public void Completion_shows_the_result_counts_into_the_run_and_the_final_turn_gets_its_own_music()
     {
         var page = new MainFixture().Open();
         var id = page.StartLive().battleId!;
@@ -110,11 +114,10 @@ public sealed class MainLiveTests
         page.Complete(id, "Won", 151); // a repeated result changes nothing
 
         var scenes = page.Channel.Events("audio.scene").Select(MainLifeTests.SceneOf).ToList();
-        Assert.Equal(["lobby", "story", "battle", "final", "report"], scenes);
+        Assert.Equal(["lobby", "story", "select", "produce", "battle", "final", "report"], scenes);
         Assert.Equal(MainScreen.Result, page.Main.Screen);
-        Assert.Single(page.Channel.Events("progress.save"));
-        var document = JsonNode.Parse(page.LastSave().json!)!;
-        Assert.Equal(151, document["state"]!["best"]!.GetValue<double>());
-        Assert.Equal(1, document["producerCareer"]!["clears"]!.GetValue<double>());
+        Assert.Single(page.Channel.Events("progress.save")); // the rest wait for the host's answer
+        var run = page.Main.Runs!.Run!.State;
+        Assert.Equal((1, 151.0), (run.wins, run.bestScore));
     }
 }

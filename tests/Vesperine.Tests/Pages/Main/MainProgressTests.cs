@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Vesperine.Pages.Main;
 using Vesperine.Pages.Main.Progress;
+using Vesperine.Pages.Main.Run;
 using Vesperine.Storage;
 using Xunit;
 
@@ -8,30 +9,29 @@ namespace Vesperine.Tests.Pages.Main;
 
 public sealed class MainProgressTests
 {
+    private const string Conflict = "存档版本已变化，请重新读取，未覆盖磁盘进度";
+
     [Theory]
-    [InlineData(null, 1)]
-    [InlineData("""{"meta":{"star":2,"upgrades":{"hp":1},"cards":[101001],"skills":[],"relics":[],"first":{},"got":{},"fresh":[]},"career":{"runs":3},"producerCareer":{"clears":1,"runs":3},"state":{"charId":101,"diff":0,"best":40},"activeRun":null,"wardrobe":{"hat":"red"}}""", 4)]
-    [InlineData("""{"meta":{"star":0},"career":{"runs":0}}""", 1)]
-    public void The_document_saved_after_a_live_passes_every_storage_check(string? stored, int runs)
+    [InlineData(null)]
+    [InlineData("""{"meta":{"star":2,"upgrades":{"hp":1},"cards":[101001],"skills":[],"relics":[],"first":{},"got":{},"fresh":[]},"career":{"runs":3},"producerCareer":{"clears":1,"runs":3},"state":{"charId":101,"diff":0,"best":40},"activeRun":null,"wardrobe":{"hat":"red"}}""")]
+    [InlineData("""{"meta":{"star":0},"career":{"runs":0}}""")]
+    public void The_document_saved_when_a_run_begins_passes_every_storage_check_and_keeps_unknown_members(string? stored)
     {
         var page = new MainFixture().Open(stored is null ? 0 : 4, stored);
-        var start = page.StartLive();
-        page.Complete(start.battleId!);
+        page.StartLive();
 
         var save = page.LastSave();
-        var envelope = new OrvelProgressEnvelope
+        OrvelProgressStorage.Validate(new OrvelProgressEnvelope
         {
             schemaVersion = save.schemaVersion,
             contentVersion = save.contentVersion,
             revision = save.baseRevision + 1,
             requestId = save.requestId,
             json = save.json,
-        };
-        OrvelProgressStorage.Validate(envelope);
+        });
         Assert.Equal(stored is null ? 0 : 4, save.baseRevision);
         var document = JsonNode.Parse(save.json!)!;
-        Assert.Null(document["activeRun"]);
-        Assert.Equal(runs, document["career"]!["runs"]!.GetValue<double>());
+        Assert.Equal(RunFlowKinds.Nodes, document["activeRun"]!["flow"]!["kind"]!.GetValue<string>());
         if (stored is not null && stored.Contains("wardrobe"))
         {
             Assert.Equal("red", document["wardrobe"]!["hat"]!.GetValue<string>()); // members the page does not know survive
@@ -39,68 +39,67 @@ public sealed class MainProgressTests
     }
 
     [Fact]
-    public void Each_save_names_the_revision_last_saved_and_a_fresh_request_id()
+    public void A_step_taken_while_a_save_is_on_its_way_goes_out_next_on_the_revision_that_save_made()
     {
         var page = new MainFixture().Open(2, ProgressDocument.Fresh([101001]).ToJson());
-        page.Complete(page.StartLive().battleId!);
+        page.StartLive(); // the run begins (saved) and its first live is chosen (waiting)
         var first = page.LastSave();
-        page.Saved(first.requestId!, 3);
-        Assert.Equal(SaveStatus.Saved, page.Main.Progress!.Status);
+        Assert.Single(page.Channel.Events("progress.save"));
 
-        page.Main.Activate("result.continue");
-        page.Complete(page.StartLive().battleId!);
+        page.Saved(first.requestId!, 3);
         var second = page.LastSave();
 
         Assert.Equal(2, first.baseRevision);
         Assert.Equal(3, second.baseRevision);
         Assert.NotEqual(first.requestId, second.requestId);
-        Assert.Equal(2, JsonNode.Parse(second.json!)!["career"]!["runs"]!.GetValue<double>());
+        Assert.Equal(RunFlowKinds.Battle, JsonNode.Parse(second.json!)!["activeRun"]!["flow"]!["kind"]!.GetValue<string>());
     }
 
     [Fact]
-    public void A_conflict_reloads_and_saves_the_live_again_on_top_of_what_is_stored_once()
+    public void A_conflict_reloads_and_saves_the_run_again_on_top_of_what_is_stored_once()
     {
         var page = new MainFixture().Open();
-        page.Complete(page.StartLive().battleId!);
+        page.StartLive();
         var first = page.LastSave();
-        page.Saved(first.requestId!, 0, ok: false, error: "存档版本已变化，请重新读取，未覆盖磁盘进度", code: "revision_conflict");
+        page.Saved(first.requestId!, 0, ok: false, error: Conflict, code: "revision_conflict");
 
         Assert.Equal(2, page.Channel.Events("progress.load").Count);
-        var newer = ProgressDocument.Fresh([101001]);
-        newer.Record(new LiveRecord(102, true, 80));
-        page.Loaded(5, newer.ToJson());
+        var newer = JsonNode.Parse(ProgressDocument.Fresh([101001]).ToJson())!;
+        newer["career"]!["runs"] = 6;
+        page.Loaded(5, newer.ToJsonString());
         var retry = page.LastSave();
         Assert.Equal(5, retry.baseRevision);
         Assert.NotEqual(first.requestId, retry.requestId);
-        Assert.Equal(2, JsonNode.Parse(retry.json!)!["career"]!["runs"]!.GetValue<double>());
+        var retried = JsonNode.Parse(retry.json!)!;
+        Assert.Equal(6, retried["career"]!["runs"]!.GetValue<double>());
+        Assert.Equal(RunFlowKinds.Battle, retried["activeRun"]!["flow"]!["kind"]!.GetValue<string>()); // both steps, in order
 
-        page.Saved(retry.requestId!, 0, ok: false, error: "存档版本已变化，请重新读取，未覆盖磁盘进度", code: "revision_conflict");
+        page.Saved(retry.requestId!, 0, ok: false, error: Conflict, code: "revision_conflict");
         Assert.Equal(2, page.Channel.Events("progress.save").Count);
         Assert.Equal(SaveStatus.Failed, page.Main.Progress!.Status);
-        Assert.Equal("存档版本已变化，请重新读取，未覆盖磁盘进度", page.Main.Notice);
+        Assert.Equal(Conflict, page.Main.Notice);
     }
 
     [Fact]
-    public void Another_failure_shows_the_host_text_and_the_next_save_still_carries_the_live()
+    public void Another_failure_shows_the_host_text_and_the_next_save_still_carries_the_run()
     {
         var page = new MainFixture().Open();
-        page.Complete(page.StartLive().battleId!);
+        page.StartLive();
         page.Saved(page.LastSave().requestId!, 0, ok: false, error: "存档数值无效");
 
         Assert.Equal("存档数值无效", page.Main.Notice);
         Assert.Single(page.Channel.Events("progress.load"));
-        page.Main.Activate("result.continue");
-        Assert.Equal("存档数值无效", page.Main.Notice); // the hub keeps telling the player
-        page.Complete(page.StartLive().battleId!);
+        page.Main.Activate("live.giveup"); // the next step saves again, from the same revision
+        page.Main.Activate(Vesperine.Pages.Main.MainControls.ConfirmGiveUp);
         Assert.Equal(0, page.LastSave().baseRevision);
-        Assert.Equal(2, JsonNode.Parse(page.LastSave().json!)!["career"]!["runs"]!.GetValue<double>());
+        Assert.Equal(RunFlowKinds.Finish, JsonNode.Parse(page.LastSave().json!)!["activeRun"]!["flow"]!["kind"]!.GetValue<string>());
     }
 
     [Fact]
     public void Answers_to_an_abandoned_attempt_change_nothing()
     {
         var page = new MainFixture().Open();
-        page.Complete(page.StartLive().battleId!);
+        page.StartLive();
         page.Saved("someone-else", 9);
         Assert.Equal(SaveStatus.Saving, page.Main.Progress!.Status);
         Assert.Equal(0, page.Main.Progress.Revision);

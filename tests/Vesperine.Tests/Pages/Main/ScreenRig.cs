@@ -2,6 +2,7 @@ using Orvel.Battle;
 using Vesperine.Pages.Entry;
 using Vesperine.Pages.Main;
 using Vesperine.Pages.Main.Content;
+using Vesperine.Pages.Main.Run;
 using Vesperine.Pages.Main.Screens;
 using Vesperine.Pages.Ui;
 using Vesperine.Pages.Web;
@@ -14,12 +15,12 @@ namespace Vesperine.Tests.Pages.Main;
 /// <summary>
 /// Any screen of either page, shown in a real page web view over the shipped page data, with the
 /// host's answers given by hand: "login", "city", "hub", "story", "live", "result", "settings",
-/// "editor", "confirm" (the live asking whether to give up) and "unreadable" (the hub over a save
-/// that could not be read).
+/// "editor", "confirm" (the live asking whether to give up), "unreadable" (the hub over a save
+/// that could not be read) and the run's "runsetup", "runmap", "runreward", "runshop" and "runfinish".
 /// </summary>
 internal sealed class ScreenRig : IDisposable
 {
-    public static readonly string[] Screens = ["login", "city", "hub", "story", "live", "confirm", "result", "settings", "editor", "unreadable"];
+    public static readonly string[] Screens = ["login", "city", "hub", "story", "live", "confirm", "result", "settings", "editor", "unreadable", "runsetup", "runmap", "runreward", "runshop", "runfinish"];
 
     private const string Loaded = """{"envelope":null,"requestId":null,"error":null,"errorCode":null,"revision":0,"ok":true,"recovered":false}""";
     private const string Unreadable = """{"envelope":null,"requestId":null,"error":"存档损坏且没有可用备份：'x' is an invalid start of a value.","errorCode":null,"revision":0,"ok":false,"recovered":false}""";
@@ -126,12 +127,8 @@ internal sealed class ScreenRig : IDisposable
                 main.Activate(MainControls.StartLive);
                 break;
             case "live" or "confirm" or "result":
-                main.Activate(MainControls.StartLive);
-                while (main.Screen == MainScreen.Story)
-                {
-                    main.Activate(MainControls.StoryNext);
-                }
-
+                BeginRun(main);
+                main.Activate(RunControls.Option(0)); // the short level opens with a live
                 var id = main.Live!.BattleId!;
                 var state = Awaiting(id, 3, 4, Card("c01-101002"), Card("c05-102001", type: "Effect", cost: 4), Card("c09-103001", "ActionHand", "Action"), Card("c11-101003"), Card("c12-101001"));
                 state.score = 22;
@@ -146,6 +143,26 @@ internal sealed class ScreenRig : IDisposable
                 }
 
                 break;
+            case "runsetup" or "runmap":
+                if (screen == "runsetup")
+                {
+                    main.Activate(MainControls.StartLive);
+                    while (main.Screen == MainScreen.Story)
+                    {
+                        main.Activate(MainControls.StoryNext);
+                    }
+                }
+                else
+                {
+                    BeginRun(main);
+                }
+
+                break;
+            case "runreward" or "runshop" or "runfinish":
+                BeginRun(main);
+                main.Runs!.Run!.State.round = screen == "runshop" ? 3 : 2; // the short level's reward and shop rounds
+                main.Activate(screen == "runfinish" ? RunControls.Abandon : RunControls.Option(0));
+                break;
             case "settings":
                 main.Activate(MainControls.OpenSettings);
                 break;
@@ -155,6 +172,18 @@ internal sealed class ScreenRig : IDisposable
         }
 
         Frames(2);
+    }
+
+    private static void BeginRun(OrvelMain main)
+    {
+        main.Activate(MainControls.StartLive);
+        while (main.Screen == MainScreen.Story)
+        {
+            main.Activate(MainControls.StoryNext);
+        }
+
+        main.Activate(RunControls.Level(QuickLevel));
+        main.Activate(RunControls.Begin);
     }
 
     private static void CopyPageData(string folder)

@@ -1,0 +1,24 @@
+using Orvel.Content;
+
+namespace Vesperine.Pages.Main.Content;
+
+/// <summary>One thing a reward or the shop can hand out.</summary>
+public readonly record struct PoolItem(string Kind, int Id, string Rarity);
+
+/// <summary>What a pool holds for one kind of reward: cards of its types, skills or relics, of its rarities.</summary>
+public static class PoolItems
+{
+    public static IEnumerable<PoolItem> Of(OrvelContentPack pack, OrvelPool pool, string kind) => kind switch
+    {
+        "card" => from c in pack.cards ?? []
+                  where c is not null && !c.noPool && !c.exclusive && pool.types?.Contains(c.type) == true && pool.rarity?.Contains(c.rarity) == true
+                  select new PoolItem(kind, c.id, c.rarity!),
+        "skill" => from s in pack.skills ?? []
+                   where s is not null && pool.rarity?.Contains(s.rarity) == true
+                   select new PoolItem(kind, s.id, s.rarity!),
+        "relic" => from r in pack.relics ?? []
+                   where r is not null && pool.rarity?.Contains(r.rarity) == true
+                   select new PoolItem(kind, r.id, r.rarity!),
+        _ => [],
+    };
+}

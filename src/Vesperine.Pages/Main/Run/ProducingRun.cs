@@ -1,0 +1,419 @@
+using System.Globalization;
+using Orvel.Battle;
+using Orvel.Content;
+using Vesperine.Pages.Main.Content;
+
+namespace Vesperine.Pages.Main.Run;
+
+/// <summary>
+/// The rules of a producing run over its saved state: each round offers the level's options; a node grows a
+/// stat, earns pt, offers rewards, opens the shop or starts a live; the run ends after the final live or at 0
+/// hp. Pure and deterministic: every draw comes from the run's own random state, so the same seed and the
+/// same choices give the same run. Each operation returns false, changing nothing, when it does not apply.
+/// </summary>
+public sealed class ProducingRun(MainContent content, RunState state)
+{
+    /// <summary>Turns of an ordinary live and of a final live.</summary>
+    public const int LiveTurns = 8;
+    public const int FinalTurns = 10;
+
+    public RunState State { get; } = state;
+
+    public MainContent Content => content;
+
+    // Fixed for the run; looked up once, as screens read it every frame.
+    public OrvelLevel Level { get; } = content.Level(state.level)!;
+
+    public bool Ended => State.flow.kind == RunFlowKinds.Finish;
+
+    /// <summary>The current round's options with their nodes.</summary>
+    public IReadOnlyList<(OrvelOption Option, OrvelNode Node)> Options =>
+        [.. Level.rounds![State.round - 1].options!.Select(o => (o, content.Node(o.node)))];
+
+    public static ProducingRun Start(MainContent content, int idolId, int levelId, ulong seed, string id)
+    {
+        var idol = content.idols.FirstOrDefault(i => i.id == idolId) ?? throw new ArgumentException("Unknown idol.", nameof(idolId));
+        if (content.Level(levelId) is null)
+        {
+            throw new ArgumentException("Unknown level.", nameof(levelId));
+        }
+
+        var state = new RunState
+        {
+            id = id,
+            charId = idol.id,
+            level = levelId,
+            fans = idol.fans,
+            charm = idol.charm,
+            tech = idol.tech,
+            hp = idol.hp,
+            hpMax = idol.hp,
+            pt = idol.pt,
+            deck = [.. idol.deck],
+            skills = [.. idol.skills],
+            relics = [.. idol.relics],
+        };
+        state.ruleState.pt = state.pt;
+        state.ruleState.random = new RunRandom(seed).ToText();
+        return new ProducingRun(content, state);
+    }
+
+    public bool Choose(int option)
+    {
+        var flow = State.flow;
+        var options = Options;
+        if (flow.kind != RunFlowKinds.Nodes || option < 0 || option >= options.Count)
+        {
+            return false;
+        }
+
+        var (chosen, node) = options[option];
+        State.flow = new RunFlow { kind = RunFlowKinds.Advance, node = node.id, option = option };
+        switch (node.key)
+        {
+            case NodeKinds.Grow:
+                Grow(node.grow!, chosen);
+                break;
+            case NodeKinds.Pt:
+                Earn(chosen.v1 + (node.pt is { Length: > 0 } pt ? pt[0] : 0));
+                State.flow.change = "pt";
+                break;
+            case NodeKinds.Reward:
+                Queue(node.rewards!.Where(r => r.when != NodeKinds.WhenWon));
+                NextReward();
+                break;
+            case NodeKinds.Shop:
+                State.flow.kind = RunFlowKinds.Shop;
+                Stock();
+                break;
+            case NodeKinds.Live:
+                State.flow.kind = RunFlowKinds.Battle;
+                State.flow.battleId = string.Create(CultureInfo.InvariantCulture, $"{State.id}-r{State.round}");
+                Draw(random => State.flow.battleSeed = random.NextSeed());
+                break;
+        }
+
+        return true;
+    }
+
+    /// <summary>The live of the current step, as the host is asked for it.</summary>
+    public BattleStartDto? BattleRequest()
+    {
+        if (State.flow.kind != RunFlowKinds.Battle)
+        {
+            return null;
+        }
+
+        var (option, node) = Options[State.flow.option];
+        var final = node.battle!.final;
+        return new BattleStartDto
+        {
+            battleId = State.flow.battleId,
+            charId = State.charId,
+            nodeRound = State.round,
+            maxTurns = final ? FinalTurns : LiveTurns,
+            seed = State.flow.battleSeed,
+            final = final,
+            fans = State.fans,
+            charm = State.charm,
+            tech = State.tech,
+            finishScore = option.v1,
+            cards = [.. State.deck.Select((id, n) => new CardInstanceData { instanceId = InstanceId(n, id), definitionId = id })],
+            skills = [.. State.skills],
+            stageEffectIds = [.. State.relics.Select(ContentRules.RelicStage), .. node.values ?? [], .. final ? FinalStages() : []],
+        };
+    }
+
+    // The triggers the run's skills and relics keep for a final live.
+    private IEnumerable<string> FinalStages() =>
+        State.skills.Select(ContentRules.FinalSkillStage).Concat(State.relics.Select(ContentRules.FinalRelicStage)).Where(content.rules.Stages.ContainsKey);
+
+    /// <summary>Each copy's id: its place in the deck and its card.</summary>
+    public static string InstanceId(int place, int definitionId) => string.Create(CultureInfo.InvariantCulture, $"c{place:00}-{definitionId}");
+
+    /// <summary>The live of this step ended. A faulted live counts as lost; a cancelled one is no result and is refused.</summary>
+    public bool OnLive(BattleResultDto result)
+    {
+        if (State.flow.kind != RunFlowKinds.Battle || result.outcome is not (nameof(BattleOutcome.Won) or nameof(BattleOutcome.Lost) or nameof(BattleOutcome.Faulted)))
+        {
+            return false;
+        }
+
+        var (option, node) = Options[State.flow.option];
+        var won = result.outcome == nameof(BattleOutcome.Won);
+        State.fans = Positive(State.fans + result.permanentFansDelta);
+        State.charm = Positive(State.charm + result.permanentCharmDelta);
+        State.tech = Positive(State.tech + result.permanentTechDelta);
+        State.durationMs += Positive(result.elapsedSeconds * 1000);
+        State.lives++;
+        State.bestScore = Math.Max(State.bestScore, Positive(result.score));
+        State.flow = new RunFlow { kind = RunFlowKinds.Advance, node = node.id, option = State.flow.option, won = won, score = result.score };
+        if (won)
+        {
+            State.wins++;
+            Earn(node.pt is { Length: > 0 } pt ? pt[0] : 0);
+        }
+        else
+        {
+            State.hp = Math.Max(0, State.hp - Positive(NodeKinds.Value(node.battle!.loseHp, option)));
+            State.flow.change = "hp";
+        }
+
+        if (node.battle!.final || State.hp <= 0)
+        {
+            State.cleared = won && node.battle.final;
+            State.flow.kind = RunFlowKinds.Finish;
+            State.ruleState.pending = [];
+            return true;
+        }
+
+        // A live's rewards come after it; those marked "win" only after a win.
+        Queue(node.rewards?.Where(r => won || r.when != NodeKinds.WhenWon) ?? []);
+        NextReward();
+        return true;
+    }
+
+    /// <summary>The player gives the run up: it ends here, not cleared.</summary>
+    public bool Abandon()
+    {
+        if (Ended)
+        {
+            return false;
+        }
+
+        State.cleared = false;
+        State.ruleState.pending = [];
+        State.flow = new RunFlow { kind = RunFlowKinds.Finish, node = State.flow.node, option = State.flow.option, change = "abandoned" };
+        return true;
+    }
+
+    /// <summary>Takes one of the offered rewards.</summary>
+    public bool Pick(int offer)
+    {
+        var flow = State.flow;
+        if (flow.kind != RunFlowKinds.Rewards || offer < 0 || offer >= flow.offers.Length)
+        {
+            return false;
+        }
+
+        Gain(flow.offerKind!, flow.offers[offer]);
+        NextReward();
+        return true;
+    }
+
+    public bool SkipReward()
+    {
+        if (State.flow.kind != RunFlowKinds.Rewards)
+        {
+            return false;
+        }
+
+        NextReward();
+        return true;
+    }
+
+    public bool Buy(int slot)
+    {
+        var stock = State.flow.stock;
+        if (State.flow.kind != RunFlowKinds.Shop || slot < 0 || slot >= stock.Length || stock[slot].sold || stock[slot].price > State.pt
+            || Owns(stock[slot].kind, stock[slot].id))
+        {
+            return false;
+        }
+
+        Earn(-stock[slot].price);
+        stock[slot].sold = true;
+        Gain(stock[slot].kind, stock[slot].id);
+        return true;
+    }
+
+    /// <summary>Removes one card from the deck for the shop's price; the last card stays.</summary>
+    public bool RemoveCard(int place)
+    {
+        var price = content.pack.shop!.remove;
+        if (State.flow.kind != RunFlowKinds.Shop || place < 0 || place >= State.deck.Length || State.deck.Length <= 1 || price > State.pt)
+        {
+            return false;
+        }
+
+        Earn(-price);
+        State.deck = [.. State.deck[..place], .. State.deck[(place + 1)..]];
+        return true;
+    }
+
+    public bool LeaveShop()
+    {
+        if (State.flow.kind != RunFlowKinds.Shop)
+        {
+            return false;
+        }
+
+        State.flow = new RunFlow { kind = RunFlowKinds.Advance, node = State.flow.node, option = State.flow.option };
+        return true;
+    }
+
+    /// <summary>From the node's outcome to the next round's options.</summary>
+    public bool Continue()
+    {
+        if (State.flow.kind != RunFlowKinds.Advance || State.round >= Level.rounds!.Length)
+        {
+            return false;
+        }
+
+        State.round++;
+        State.flow = new RunFlow();
+        return true;
+    }
+
+    /// <summary>Whether taking the item would hold it twice: a skill, a relic or a unique card is held once.</summary>
+    public bool Owns(string kind, int id) => kind switch
+    {
+        "card" => content.rules.Cards[id].Tags.HasFlag(CardTags.Unique) && State.deck.Contains(id),
+        "skill" => State.skills.Contains(id),
+        "relic" => State.relics.Contains(id),
+        _ => false,
+    };
+
+    private void Grow(OrvelGrow grow, OrvelOption option)
+    {
+        var add = NodeKinds.Value(grow.add, option);
+        var pct = NodeKinds.Value(grow.pct, option);
+        var before = Stat(grow.stat!);
+        var after = Positive(before + (before * pct / 100) + add);
+        if (grow.stat == "hp")
+        {
+            after = Math.Min(after, State.hpMax);
+        }
+
+        switch (grow.stat)
+        {
+            case "fans": State.fans = after; break;
+            case "charm": State.charm = after; break;
+            case "tech": State.tech = after; break;
+            case "hp": State.hp = after; break;
+        }
+
+        State.flow.change = grow.stat;
+        State.flow.amount = after - before;
+    }
+
+    private double Stat(string stat) => stat switch
+    {
+        "fans" => State.fans,
+        "charm" => State.charm,
+        "tech" => State.tech,
+        _ => State.hp,
+    };
+
+    private void Earn(double amount)
+    {
+        State.pt = Positive(State.pt + amount);
+        State.ruleState.pt = State.pt;
+        State.flow.amount = amount;
+    }
+
+    private void Queue(IEnumerable<OrvelReward> rewards) =>
+        State.ruleState.pending = [.. State.ruleState.pending, .. rewards.Select(r => new PendingReward { kind = r.kind!, pool = r.pool!, pick = r.pick, label = r.label })];
+
+    // Offers the next pending reward that has anything left to give, or goes on to the round's end.
+    private void NextReward()
+    {
+        var flow = State.flow;
+        while (State.ruleState.pending is [var next, .. var rest])
+        {
+            State.ruleState.pending = [.. rest];
+            var candidates = PoolItems.Of(content.pack, ContentCheck.Pool(content.pack, next.pool)!, next.kind).Where(i => !Owns(i.Kind, i.Id)).ToList();
+            var offers = new List<int>();
+            Draw(random =>
+            {
+                for (var n = 0; n < next.pick && candidates.Count > 0; n++)
+                {
+                    var item = Take(random, candidates, RollRarity(random));
+                    offers.Add(item.Id);
+                }
+            });
+            if (offers.Count > 0)
+            {
+                State.flow = new RunFlow
+                {
+                    kind = RunFlowKinds.Rewards, node = flow.node, option = flow.option, won = flow.won, score = flow.score,
+                    offerKind = next.kind, label = next.label, offers = [.. offers],
+                };
+                return;
+            }
+        }
+
+        State.flow = new RunFlow { kind = RunFlowKinds.Advance, node = flow.node, option = flow.option, won = flow.won, score = flow.score, change = flow.change, amount = flow.amount };
+    }
+
+    private void Stock()
+    {
+        var shop = content.pack.shop!;
+        var stock = new List<ShopItem>();
+        Draw(random =>
+        {
+            foreach (var (shelf, kind) in new[] { (shop.cards, "card"), (shop.skills, "skill"), (shop.relics, "relic") })
+            {
+                if (shelf?.slots is null)
+                {
+                    continue;
+                }
+
+                var candidates = PoolItems.Of(content.pack, ContentCheck.Pool(content.pack, shelf.pool)!, kind).Where(i => !Owns(i.Kind, i.Id)).ToList();
+                foreach (var slot in shelf.slots)
+                {
+                    if (candidates.Count > 0)
+                    {
+                        stock.Add(new ShopItem { kind = kind, id = Take(random, candidates, slot.rarity!).Id, price = slot.price });
+                    }
+                }
+            }
+
+            // The sale goes to randomly chosen card slots.
+            var cardSlots = stock.Where(s => s.kind == "card").ToList();
+            for (var n = 0; n < shop.strategySlots && cardSlots.Count > 0; n++)
+            {
+                var slot = cardSlots[random.Next(cardSlots.Count)];
+                cardSlots.Remove(slot);
+                slot.price = Math.Floor(slot.price * (100 - shop.strategySale) / 100);
+            }
+        });
+        State.flow.stock = [.. stock];
+    }
+
+    // One item of the wanted rarity when the pool has one, any other otherwise; taken out so offers differ.
+    private static PoolItem Take(RunRandom random, List<PoolItem> candidates, string rarity)
+    {
+        var matching = candidates.Where(c => c.Rarity == rarity).ToList();
+        var from = matching.Count > 0 ? matching : candidates;
+        var item = from[random.Next(from.Count)];
+        candidates.Remove(item);
+        return item;
+    }
+
+    private string RollRarity(RunRandom random)
+    {
+        var (normal, alt, rainbow) = RarityOdds.At(content.pack.rarityOdds!, State.tech);
+        var roll = random.NextDouble() * (normal + alt + rainbow);
+        return roll < normal ? "normal" : roll < normal + alt ? "alt" : "rainbow";
+    }
+
+    private void Gain(string kind, int id)
+    {
+        switch (kind)
+        {
+            case "card": State.deck = [.. State.deck, id]; break;
+            case "skill" when !State.skills.Contains(id): State.skills = [.. State.skills, id]; break;
+            case "relic" when !State.relics.Contains(id): State.relics = [.. State.relics, id]; break;
+        }
+    }
+
+    private void Draw(Action<RunRandom> use)
+    {
+        var random = RunRandom.FromText(State.ruleState.random);
+        use(random);
+        State.ruleState.random = random.ToText();
+    }
+
+    private static double Positive(double value) => double.IsFinite(value) && value > 0 ? value : 0;
+}

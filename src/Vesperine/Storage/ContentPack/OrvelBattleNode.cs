@@ -1,8 +1,0 @@
-namespace Vesperine.Storage;
-
-/// <summary>The battle of a map node.</summary>
-public sealed class OrvelBattleNode
-{
-    public bool final;
-    public string? loseHp;
-}

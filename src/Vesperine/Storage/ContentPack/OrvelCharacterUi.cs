@@ -1,7 +1,0 @@
-namespace Vesperine.Storage;
-
-/// <summary>A character's interface texts.</summary>
-public sealed class OrvelCharacterUi
-{
-    public string? dialogue;
-}

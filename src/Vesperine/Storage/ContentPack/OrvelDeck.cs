@@ -1,8 +1,0 @@
-namespace Vesperine.Storage;
-
-/// <summary>A starting deck.</summary>
-public sealed class OrvelDeck
-{
-    public int id;
-    public int[]? cards;
-}

@@ -1,9 +1,0 @@
-namespace Vesperine.Storage;
-
-/// <summary>Where a character's face sits in the portrait.</summary>
-public sealed class OrvelFace
-{
-    public float x;
-    public float y;
-    public float span;
-}

@@ -1,8 +1,0 @@
-namespace Vesperine.Storage;
-
-/// <summary>One labelled fact of a profile.</summary>
-public sealed class OrvelFact
-{
-    public string? label;
-    public string? value;
-}

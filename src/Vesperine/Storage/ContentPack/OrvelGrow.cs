@@ -1,9 +1,0 @@
-namespace Vesperine.Storage;
-
-/// <summary>What a map node raises.</summary>
-public sealed class OrvelGrow
-{
-    public string? stat;
-    public string? pct;
-    public string? add;
-}

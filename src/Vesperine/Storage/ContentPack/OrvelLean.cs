@@ -1,8 +1,0 @@
-namespace Vesperine.Storage;
-
-/// <summary>One leaning of a character's play style.</summary>
-public sealed class OrvelLean
-{
-    public string? name;
-    public int value;
-}

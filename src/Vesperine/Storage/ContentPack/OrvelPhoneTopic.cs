@@ -1,8 +1,0 @@
-namespace Vesperine.Storage;
-
-/// <summary>A question and answer of a character's phone.</summary>
-public sealed class OrvelPhoneTopic
-{
-    public string? q;
-    public string? a;
-}

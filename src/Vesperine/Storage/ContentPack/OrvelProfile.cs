@@ -1,8 +1,0 @@
-namespace Vesperine.Storage;
-
-/// <summary>A character's profile page.</summary>
-public sealed class OrvelProfile
-{
-    public string? bio;
-    public OrvelFact[]? facts;
-}

@@ -1,7 +1,0 @@
-namespace Vesperine.Storage;
-
-/// <summary>One round of a level.</summary>
-public sealed class OrvelRound
-{
-    public OrvelOption[]? options;
-}

@@ -1,8 +1,0 @@
-namespace Vesperine.Storage;
-
-/// <summary>One shelf of the shop.</summary>
-public sealed class OrvelShopShelf
-{
-    public string? pool;
-    public OrvelShopSlot[]? slots;
-}

@@ -1,8 +1,0 @@
-namespace Vesperine.Storage;
-
-/// <summary>One slot of a shop shelf.</summary>
-public sealed class OrvelShopSlot
-{
-    public string? rarity;
-    public int price;
-}

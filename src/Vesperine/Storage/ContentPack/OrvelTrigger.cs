@@ -1,9 +1,0 @@
-namespace Vesperine.Storage;
-
-/// <summary>Effects that run when an event happens.</summary>
-public sealed class OrvelTrigger
-{
-    public string? on;
-    public bool final;
-    public OrvelEffect[]? effects;
-}

@@ -1,0 +1,80 @@
+using System.Text.Json.Nodes;
+using Vesperine.Pages.Main;
+using Vesperine.Pages.Main.Messages;
+using Vesperine.Pages.Main.Run;
+using Vesperine.Runtime.Json;
+using Xunit;
+
+namespace Vesperine.Tests.Pages.Main.Run;
+
+public sealed class RunDraftTests
+{
+    [Fact]
+    public void A_restored_draft_that_changes_the_map_is_what_the_next_run_plays()
+    {
+        var page = new MainFixture().Open();
+        page.Main.Command("editor.restore", Restore(pack => pack["levels"]![2]!["rounds"]![0]!["options"]![0]!["v1"] = 70));
+
+        Assert.True(page.Main.Runs!.Content.fromDraft);
+        Assert.Equal(70, page.StartLive().finishScore);
+    }
+
+    [Fact]
+    public void A_draft_the_editor_saves_is_what_the_next_run_plays_once_the_host_stored_it()
+    {
+        var page = new MainFixture().Open();
+        page.Main.Activate(MainControls.OpenEditor);
+        var editor = page.Main.Editor!;
+        Assert.True(editor.Set(editor.Fields.Single(f => f.Label == "characters[100].fans"), "200"));
+        page.Main.Activate(MainControls.SaveDraft);
+        page.Main.Activate(MainControls.Back);
+        Assert.False(page.Main.Runs!.Content.fromDraft); // not before the host has it
+
+        page.Main.Command("editor.saved", """{"revision":1,"ok":true,"error":null}""");
+
+        Assert.True(page.Main.Runs.Content.fromDraft);
+        Assert.Equal(200, page.StartLive().fans);
+    }
+
+    [Theory]
+    [InlineData("cost", "draft's card 101001 does not play as the card database does")]
+    [InlineData("levels", "there is no level")]
+    public void A_draft_the_run_cannot_play_shows_why_and_the_shipped_pack_plays(string change, string reason)
+    {
+        var page = new MainFixture().Open();
+        page.Main.Command("editor.restore", Restore(pack =>
+        {
+            if (change == "cost")
+            {
+                pack["cards"]![0]!["effects"]![0]!["n"] = 9;
+            }
+            else
+            {
+                pack["levels"] = new JsonArray();
+            }
+        }));
+
+        Assert.Contains(reason, page.Main.Notice, StringComparison.Ordinal);
+        Assert.False(page.Main.Runs!.Content.fromDraft);
+        Assert.Equal(60, page.StartLive().finishScore);
+    }
+
+    [Fact]
+    public void A_draft_saved_during_a_run_waits_for_the_next_run()
+    {
+        var page = new MainFixture().Open();
+        page.StartLive();
+        page.Main.Command("editor.restore", Restore(pack => pack["levels"]![2]!["rounds"]![0]!["options"]![0]!["v1"] = 70));
+        Assert.Equal(60, page.Main.Runs!.Run!.BattleRequest()!.finishScore); // the run in play keeps its pack
+
+        page.EndRun();
+        Assert.Equal(70, page.StartLive().finishScore);
+    }
+
+    private static string Restore(Action<JsonObject> change)
+    {
+        var pack = JsonNode.Parse(MainFixture.ShippedContent)!.AsObject();
+        change(pack);
+        return JsonMapper.ToJson(new EditorRestoreFields { envelope = new EditorEnvelopeFields { json = pack.ToJsonString() } });
+    }
+}
