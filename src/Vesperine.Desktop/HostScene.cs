@@ -17,7 +17,7 @@ internal static class HostScene
     private const string CoverPicture = "VesperineCover/startup";
 
     /// <summary>Made from the shipped content pack by tools/content/make-card-database.sh.</summary>
-    private const string CardDatabase = "VesperineBattle/cards";
+    internal const string CardDatabase = "VesperineBattle/cards";
 
     /// <summary>Effect volume of a fresh installation, beside the music's 0.8, until the player sets one.</summary>
     public const float StartingEffectVolume = 0.8f;

@@ -17,8 +17,9 @@ public sealed class BattleReplayRun
     // Time given but short of the next step; a caller feeding frame by frame would otherwise never reach a longer step.
     private double unspent;
 
+    /// <param name="rules">The skills and stages the recorded battle was played with; null for the basic catalogue.</param>
     /// <exception cref="ArgumentException">The replay lacks its start record, its steps or its result.</exception>
-    public BattleReplayRun(BattleReplay replay, IReadOnlyDictionary<int, CardDefinition> definitions)
+    public BattleReplayRun(BattleReplay replay, IReadOnlyDictionary<int, CardDefinition> definitions, BattleRuleCatalog? rules = null)
     {
         ArgumentNullException.ThrowIfNull(replay);
         if (replay.start is null || replay.steps is null || replay.result is null || Array.IndexOf(replay.steps, null) >= 0)
@@ -34,7 +35,7 @@ public sealed class BattleReplayRun
         start = replay.start;
         steps = replay.steps!;
         recorded = replay.result;
-        Session = new BattleSession(definitions);
+        Session = new BattleSession(definitions, rules: rules);
         Session.Rejected += reply => lastRejection = reply.reason;
     }
 

@@ -1,5 +1,7 @@
+using System.Text.Json;
 using Orvel.Battle;
 using Vesperine.Battle;
+using Vesperine.Runtime.Resources;
 using Vesperine.Runtime.Storage;
 
 namespace Vesperine.Desktop.Tools;
@@ -30,9 +32,10 @@ public static class ReplayCheck
     {
         try
         {
-            return new BattleReplayRun(BattleReplayFiles.Read(LocalFileSystem.Instance, path), Definitions());
+            var (definitions, rules) = GameCards();
+            return new BattleReplayRun(BattleReplayFiles.Read(LocalFileSystem.Instance, path), definitions, rules);
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or ArgumentException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or InvalidDataException or ArgumentException or UnauthorizedAccessException or JsonException or InvalidOperationException)
         {
             errors.WriteLine($"replay {path} unreadable: {e.Message}");
             return null;
@@ -51,6 +54,19 @@ public static class ReplayCheck
         return ($"replay ok: {result.battleId} {result.outcome} score {result.score.ToString("R", System.Globalization.CultureInfo.InvariantCulture)}", Matches);
     }
 
-    /// <summary>The cards the game's battles use: the host has no card database set, so the basic catalogue.</summary>
-    internal static IReadOnlyDictionary<int, CardDefinition> Definitions() => BasicCardCatalog.Create();
+    /// <summary>
+    /// The cards, skills and stages the game's battles use, read as the host reads them: the card database among the
+    /// game's resources, or the basic catalogue when the game ships none.
+    /// </summary>
+    internal static (IReadOnlyDictionary<int, CardDefinition> Definitions, BattleRuleCatalog? Rules) GameCards()
+    {
+        var resources = new FolderResources(Path.Combine(AppContext.BaseDirectory, "Resources"));
+        if (resources.LoadText(HostScene.CardDatabase) is null)
+        {
+            return (BasicCardCatalog.Create(), null);
+        }
+
+        var database = CardDatabaseAsset.Load(resources, HostScene.CardDatabase);
+        return (database.Build(), database.BuildRules());
+    }
 }

@@ -17,7 +17,8 @@ public sealed class ReplayPlaybackTests
         var steps = replay.steps!.Select(s => s!).ToArray();
         var longest = steps.Where(s => s.kind == BattleReplayStep.Time).Max(s => s.seconds);
         var recordedTime = steps.Where(s => s.kind == BattleReplayStep.Time).Sum(s => s.seconds * s.count);
-        var run = new BattleReplayRun(replay, ReplayCheck.Definitions());
+        var (definitions, rules) = ReplayCheck.GameCards();
+        var run = new BattleReplayRun(replay, definitions, rules);
         var playback = new ReplayPlayback(run, speed, closeWhenDone: true, TextWriter.Null);
 
         var real = 0.0;
