@@ -239,6 +239,7 @@ public sealed class EntryPage : NativePage
                 intro.Draw(canvas, now, TitleVersion);
                 break;
             case EntryScreen.Login:
+                login.Art ??= new ArtCatalog(name => Path.Combine(Page.Folder, name));
                 login.Draw(canvas, loginPicture ??= Path.Combine(Page.Folder, LoginPicture), now);
                 canvas.Fill(new Vesperine.Runtime.Graphics.Rect(0, 0, canvas.Width, canvas.Height), PageTheme.Night * (1f - Motion.Progress(now, shownAt, LoginFadeIn)));
                 break;

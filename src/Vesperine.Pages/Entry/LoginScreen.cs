@@ -187,6 +187,9 @@ internal sealed class LoginScreen
         }
     }
 
+    /// <summary>The page's art for the panel, the field and the buttons; without it they are filled.</summary>
+    public ArtCatalog? Art { get; set; }
+
     public void Draw(PageCanvas canvas, string background, double now)
     {
         var w = canvas.Width;
@@ -201,12 +204,20 @@ internal sealed class LoginScreen
         canvas.Fill(new Rect(0, 0, w, h), PageTheme.Night);
         canvas.PictureCover(background, new Rect(0, 0, w, h), Microsoft.Xna.Framework.Color.White);
         var panel = new Rect(Name.Bounds.X - (40 * s), Name.Bounds.Y - (150 * s), Name.Bounds.Width + (80 * s), 400 * s);
-        canvas.Fill(panel, PageTheme.Panel);
+        if (Art is null)
+        {
+            canvas.Fill(panel, PageTheme.Panel);
+        }
+        else
+        {
+            ButtonFace.Panel(canvas, Art, panel, s);
+        }
+
         canvas.TextCentered("ORVEL", w / 2f, panel.Y + (50 * s), PageTheme.Title * s, PageTheme.Ink, bold: true, tracking: 0.3f);
         canvas.TextCentered(texts["login.title"], w / 2f, panel.Y + (100 * s), PageTheme.Body * s, PageTheme.Muted);
-        Name.Draw(canvas, PageTheme.Body * 1.1f * s, now);
-        genders.Draw(canvas, PageTheme.Body * s);
-        enter.Draw(canvas, PageTheme.Body * 1.1f * s);
+        Name.Draw(canvas, PageTheme.Body * 1.1f * s, now, Art);
+        genders.Draw(canvas, PageTheme.Body * s, Art);
+        enter.Draw(canvas, PageTheme.Body * 1.1f * s, art: Art);
         var hint = Hint;
         if (hint.Length == 0 && footer.Stale(HashCode.Combine(texts.Version, ProducerId)))
         {

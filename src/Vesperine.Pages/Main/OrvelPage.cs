@@ -26,6 +26,8 @@ public sealed class OrvelPage : NativePage, IMainPageChannel
 
     public override Microsoft.Xna.Framework.Color? Background => PageTheme.Night;
 
+    public override IEnumerable<string> FirstPictures => ArtCatalog.FirstPictures;
+
     public override void Ready()
     {
         base.Ready();
@@ -36,7 +38,7 @@ public sealed class OrvelPage : NativePage, IMainPageChannel
 
         main = new OrvelMain(this, () => MainContentLoader.Load(Page.LocalFile(MainContent.FileName)), () => PageTexts.Load(Page.Folder, PageLanguage.Default), options.Random());
         input = new MainInput(main);
-        painter = new MainPainter(main, input);
+        painter = new MainPainter(main, input, new ArtCatalog(name => Page.LocalFile(name)));
         main.ScreenChanged += screen =>
         {
             input.Layout(Page.Size.Width, Page.Size.Height);

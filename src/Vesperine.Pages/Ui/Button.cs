@@ -35,10 +35,18 @@ public sealed class Button(string label)
         }
     }
 
-    public void Draw(PageCanvas canvas, float textSize, XnaColor? fill = null)
+    /// <param name="art">The page's art: the button gets its face from it (quieter when <paramref name="quiet"/>), else it is filled.</param>
+    public void Draw(PageCanvas canvas, float textSize, XnaColor? fill = null, ArtCatalog? art = null, bool quiet = false)
     {
-        var body = fill ?? (Hovered ? PageTheme.Accent : PageTheme.AccentDeep);
-        canvas.Fill(Bounds, body);
+        if (art is not null)
+        {
+            ButtonFace.Face(canvas, art, Bounds, Hovered ? 1f : 0f, quiet ? ButtonFace.Kind.Quiet : ButtonFace.Kind.Main);
+        }
+        else
+        {
+            canvas.Fill(Bounds, fill ?? (Hovered ? PageTheme.Accent : PageTheme.AccentDeep));
+        }
+
         canvas.TextCentered(Label, Bounds.X + (Bounds.Width / 2), Bounds.Y + (Bounds.Height / 2), textSize, PageTheme.Ink, bold: true);
     }
 }

@@ -53,12 +53,12 @@ public sealed class ChoiceRow((string Value, string Label)[] options)
         return changed;
     }
 
-    public void Draw(PageCanvas canvas, float textSize)
+    public void Draw(PageCanvas canvas, float textSize, ArtCatalog? art = null)
     {
         for (var i = 0; i < buttons.Length; i++)
         {
             var chosen = options[i].Value == Selected;
-            buttons[i].Draw(canvas, textSize, fill: chosen ? PageTheme.AccentDeep : buttons[i].Hovered ? PageTheme.FieldFocus : PageTheme.Field);
+            buttons[i].Draw(canvas, textSize, fill: chosen ? PageTheme.AccentDeep : buttons[i].Hovered ? PageTheme.FieldFocus : PageTheme.Field, art, quiet: !chosen);
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Text;
 using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -48,6 +49,27 @@ public sealed class PageCanvas : IDisposable
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, null, clipped, null, Matrix.CreateTranslation(x, y, 0));
     }
 
+    /// <summary>
+    /// An opaque picture of the page's art over r, drawn without blending and, at its own size,
+    /// without filtering: a page-wide backdrop is the costliest thing a software renderer draws.
+    /// </summary>
+    public bool ArtOpaque(string? path, Rect r, XnaColor tint)
+    {
+        if (pictures.GetFixed(path) is not { } texture)
+        {
+            return false;
+        }
+
+        var exact = MathF.Abs(r.Width - texture.Width) < 0.5f && MathF.Abs(r.Height - texture.Height) < 0.5f;
+        var place = Matrix.CreateTranslation(area.X, area.Y, 0);
+        batch.End();
+        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, exact ? SamplerState.PointClamp : SamplerState.LinearClamp, null, clipped, null, place);
+        batch.Draw(texture, new Vector2(r.X, r.Y), null, new XnaColor(tint.R, tint.G, tint.B, (byte)255), 0f, Vector2.Zero, new Vector2(r.Width / texture.Width, r.Height / texture.Height), SpriteEffects.None, 0f);
+        batch.End();
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, null, clipped, null, place);
+        return true;
+    }
+
     public void End() => batch.End();
 
     // Painted from the white block of the atlas the last text used, so shapes between texts start no new batch.
@@ -73,24 +95,98 @@ public sealed class PageCanvas : IDisposable
     }
 
     /// <param name="tracking">Extra space between letters, in em.</param>
-    public void Text(string text, float x, float y, float size, XnaColor color, bool bold = false, float tracking = 0f)
+    /// <param name="scale">Drawn larger or smaller than <paramref name="size"/> from the top-left corner, without making a font of another size.</param>
+    public void Text(string text, float x, float y, float size, XnaColor color, bool bold = false, float tracking = 0f, float scale = 1f)
     {
         var font = Font(size, bold);
         lastBold = bold;
-        font.DrawText(batch, text, new Vector2(MathF.Round(x), MathF.Round(y)), color, characterSpacing: tracking * font.FontSize);
+        font.DrawText(batch, text, new Vector2(MathF.Round(x), MathF.Round(y)), color, scale: new Vector2(scale), characterSpacing: tracking * font.FontSize);
     }
 
     /// <summary>Text centred on (x, y).</summary>
-    public void TextCentered(string text, float x, float y, float size, XnaColor color, bool bold = false, float tracking = 0f)
+    public void TextCentered(string text, float x, float y, float size, XnaColor color, bool bold = false, float tracking = 0f, float scale = 1f)
     {
-        var extent = Measure(text, size, bold, tracking);
-        Text(text, x - (extent.X / 2), y - (extent.Y / 2), size, color, bold, tracking);
+        var extent = Measure(text, size, bold, tracking) * scale;
+        Text(text, x - (extent.X / 2), y - (extent.Y / 2), size, color, bold, tracking, scale);
     }
 
     public Vector2 Measure(string text, float size, bool bold = false, float tracking = 0f)
     {
         var font = Font(size, bold);
         return font.MeasureString(text, characterSpacing: tracking * font.FontSize);
+    }
+
+    /// <summary>Text from a reused buffer (figures that change every frame), drawn at a scale about its centre.</summary>
+    public void Text(StringBuilder text, float x, float y, float size, XnaColor color, bool bold = false, float scale = 1f)
+    {
+        var font = Font(size, bold);
+        lastBold = bold;
+        var extent = font.MeasureString(text);
+        var origin = extent / 2;
+        font.DrawText(batch, text, new Vector2(MathF.Round(x + origin.X), MathF.Round(y + origin.Y)), color, rotation: 0f, origin: origin, scale: new Vector2(scale));
+    }
+
+    public Vector2 Measure(StringBuilder text, float size, bool bold = false) => Font(size, bold).MeasureString(text);
+
+    /// <summary>A rectangle of colour turned by <paramref name="rotation"/> radians about its centre.</summary>
+    public void Fill(Rect r, XnaColor color, float rotation) =>
+        batch.Draw(white, new Vector2(r.X + (r.Width / 2), r.Y + (r.Height / 2)), null, color, rotation, new Vector2(0.5f), new Vector2(r.Width, r.Height), SpriteEffects.None, 0f);
+
+    /// <summary>
+    /// A picture that never changes on disk (the page's art), over r and turned by
+    /// <paramref name="rotation"/> radians about r's centre; nothing when it cannot be read.
+    /// </summary>
+    public bool Art(string? path, Rect r, XnaColor tint, float rotation = 0f)
+    {
+        if (pictures.GetFixed(path) is not { } texture)
+        {
+            return false;
+        }
+
+        var scale = new Vector2(r.Width / texture.Width, r.Height / texture.Height);
+        var origin = new Vector2(texture.Width / 2f, texture.Height / 2f);
+        batch.Draw(texture, new Vector2(r.X + (r.Width / 2), r.Y + (r.Height / 2)), null, tint, rotation, origin, scale, SpriteEffects.None, 0f);
+        return true;
+    }
+
+    /// <summary>
+    /// A picture of the page's art cut into nine: its corners (<paramref name="corner"/> source
+    /// pixels square) keep their size scaled by <paramref name="cornerScale"/>, edges and middle stretch over r.
+    /// </summary>
+    public bool Slice(string? path, Rect r, XnaColor tint, int corner, float cornerScale = 1f)
+    {
+        if (pictures.GetFixed(path) is not { } texture)
+        {
+            return false;
+        }
+
+        var c = Math.Min(corner * cornerScale, Math.Min(r.Width, r.Height) / 2);
+        var w = texture.Width - (2 * corner);
+        var h = texture.Height - (2 * corner);
+        Span<float> xs = [r.X, r.X + c, r.Right - c];
+        Span<float> ws = [c, r.Width - (2 * c), c];
+        Span<float> ys = [r.Y, r.Y + c, r.Bottom - c];
+        Span<float> hs = [c, r.Height - (2 * c), c];
+        Span<int> sx = [0, corner, corner + w];
+        Span<int> sw = [corner, w, corner];
+        Span<int> sy = [0, corner, corner + h];
+        Span<int> sh = [corner, h, corner];
+        for (var row = 0; row < 3; row++)
+        {
+            for (var column = 0; column < 3; column++)
+            {
+                if (ws[column] <= 0 || hs[row] <= 0)
+                {
+                    continue;
+                }
+
+                var source = new Rectangle(sx[column], sy[row], sw[column], sh[row]);
+                batch.Draw(texture, new Vector2(xs[column], ys[row]), source, tint, 0f, Vector2.Zero,
+                    new Vector2(ws[column] / source.Width, hs[row] / source.Height), SpriteEffects.None, 0f);
+            }
+        }
+
+        return true;
     }
 
     /// <summary>A picture file stretched over r; nothing when it cannot be read.</summary>
@@ -127,6 +223,9 @@ public sealed class PageCanvas : IDisposable
 
     /// <summary>The pixel size of a picture file, or null when it cannot be read.</summary>
     public (int Width, int Height)? PictureSize(string? path) => pictures.Get(path) is { } t ? (t.Width, t.Height) : null;
+
+    /// <summary>The pixel size of a picture of the page's art (read once), or null when it cannot be read.</summary>
+    public (int Width, int Height)? ArtSize(string? path) => pictures.GetFixed(path) is { } t ? (t.Width, t.Height) : null;
 
     public void Dispose()
     {

@@ -45,6 +45,24 @@ internal sealed class PagePictures(GraphicsDevice device) : IDisposable
         return texture;
     }
 
+    /// <summary>Like <see cref="Get"/> for files that never change while the page runs: read once, never checked again.</summary>
+    public Texture2D? GetFixed(string? path)
+    {
+        if (string.IsNullOrEmpty(path))
+        {
+            return null;
+        }
+
+        if (!loaded.TryGetValue(path, out var entry))
+        {
+            var written = WriteTime(path);
+            entry = (written, written == DateTime.MinValue ? null : Load(path, written));
+            loaded[path] = entry;
+        }
+
+        return entry.Texture;
+    }
+
     public void Dispose()
     {
         foreach (var (_, texture) in loaded.Values)

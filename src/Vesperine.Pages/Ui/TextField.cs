@@ -111,10 +111,15 @@ public sealed class TextField(int maxLength)
         }
     }
 
-    public void Draw(PageCanvas canvas, float textSize, double seconds)
+    /// <param name="art">The page's art: the field is cut from its bar piece, else filled and outlined.</param>
+    public void Draw(PageCanvas canvas, float textSize, double seconds, ArtCatalog? art = null)
     {
-        canvas.Fill(Bounds, Focused ? PageTheme.FieldFocus : PageTheme.Field);
-        canvas.Outline(Bounds, Focused ? PageTheme.Accent : PageTheme.Muted * 0.5f, 2f);
+        if (art is null || !canvas.Slice(art.Bar, Bounds, Microsoft.Xna.Framework.Color.White, ArtCatalog.BarCorner, Bounds.Height / 40f))
+        {
+            canvas.Fill(Bounds, Focused ? PageTheme.FieldFocus : PageTheme.Field);
+        }
+
+        canvas.Outline(Bounds, Focused ? PageTheme.Accent : PageTheme.Muted * (art is null ? 0.5f : 0f), 2f);
         var padding = Bounds.Height * 0.3f;
         var value = Text;
         var x = Bounds.X + padding;

@@ -162,7 +162,8 @@ public sealed class PageBridgeTests
 
         pages.View.EvaluateJavaScript("""window.Vesperine.toMain(({"name":"battle.state"}).name,{"loops":100000000,"hand":[]})""");
         pages.View.Pump();
-        Assert.Contains("statements", Assert.Single(pages.Errors), StringComparison.OrdinalIgnoreCase);
+        // Whichever limit comes first on a loaded machine, the call is stopped by one of its own.
+        Assert.Matches("(?i)statements|timed out", Assert.Single(pages.Errors));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Vesperine.Pages.Main.Content;
 using Vesperine.Pages.Ui;
+using Color = Microsoft.Xna.Framework.Color;
 
 namespace Vesperine.Pages.Main.Screens;
 
@@ -8,8 +9,10 @@ namespace Vesperine.Pages.Main.Screens;
 /// The hub: the producer's career, the three idols with theirs, and what the selected one says.
 /// A save that could not be read is said plainly in place of the career, which is then not shown.
 /// </summary>
-internal sealed class HubPainter(OrvelMain main, MainInput input)
+internal sealed class HubPainter(OrvelMain main, MainInput input, ArtCatalog art)
 {
+    private Tween chosen = new(0f);
+    private int chosenIdol = -1;
     private readonly TextCache career = new();
     private readonly TextCache detail = new();
     private readonly Dictionary<int, TextCache> idolFigures = [];
@@ -84,12 +87,27 @@ internal sealed class HubPainter(OrvelMain main, MainInput input)
     private void DrawIdol(PageCanvas canvas, LayoutFrame f, MainControl control, IdolContent idol, string? figures, double now)
     {
         var selected = idol.id == main.SelectedIdol;
+        if (selected && chosenIdol != idol.id)
+        {
+            // The newly chosen idol steps forward.
+            chosenIdol = idol.id;
+            chosen = new Tween(0f);
+            chosen.Go(1f, now, 0.35f, Easing.OutBack);
+        }
+
         var b = control.Bounds;
-        canvas.Fill(b, selected ? PageTheme.FieldFocus : PageTheme.Field);
-        canvas.Outline(b, selected ? PageTheme.Accent : PageTheme.Muted * 0.4f, selected ? 3f : 1f);
-        // A simple portrait: a glowing disc whose pulse follows the idol's number.
-        var pulse = 0.75f + (0.25f * MathF.Sin((float)(now * 2) + idol.id));
-        canvas.Fill(new(b.X + (b.Width * 0.3f), b.Y + (b.Height * 0.08f), b.Width * 0.4f, b.Width * 0.4f), PageTheme.Accent * (0.35f * pulse));
+        var step = selected ? chosen.Value(now) : 0f;
+        var hovered = input.Hovered == control.Id ? 1f : 0f;
+        ButtonFace.Panel(canvas, art, b, f.Scale * 0.8f);
+        if (selected)
+        {
+            canvas.Art(art.Glow, new(b.X - f.Size(30), b.Y - f.Size(30), b.Width + f.Size(60), b.Height + f.Size(60)), PageTheme.Accent * (0.35f * step));
+            canvas.Outline(b, PageTheme.Accent, 3f);
+        }
+
+        var lift = f.Size(12) * Math.Max(step, hovered * 0.5f);
+        IdolArt.Bust(canvas, art, idol.id, new(b.X + f.Size(10), b.Y - lift, b.Width - f.Size(20), (b.Height * 0.62f) + lift), now, lit: selected ? 1f : 0.55f + (0.45f * hovered));
+        canvas.Fill(new(b.X, b.Y + (b.Height * 0.5f) - f.Size(8), b.Width, (b.Height * 0.5f) + f.Size(8)), PageTheme.Night * 0.55f);
         var x = b.X + f.Size(20);
         canvas.Text(idol.name, x, b.Y + (b.Height * 0.5f), f.Size(30), PageTheme.Ink, bold: true);
         canvas.Text(idol.title, x, b.Y + (b.Height * 0.5f) + f.Size(44), f.Size(PageTheme.Small), PageTheme.Muted);
@@ -102,6 +120,7 @@ internal sealed class HubPainter(OrvelMain main, MainInput input)
         {
             var bubble = new Vesperine.Runtime.Graphics.Rect(b.X + f.Size(10), b.Bottom - f.Size(70), b.Width - f.Size(20), f.Size(56));
             canvas.Fill(bubble, PageTheme.Ink * 0.92f);
+            canvas.Fill(new(bubble.X + f.Size(40), bubble.Y - f.Size(8), f.Size(14), f.Size(8)), PageTheme.Ink * 0.92f);
             canvas.Text(Quote(line), bubble.X + f.Size(12), bubble.Y + f.Size(16), f.Size(PageTheme.Small), PageTheme.Night);
         }
     }

@@ -3,18 +3,24 @@ using Orvel.Battle;
 using Vesperine.Pages.Main.Live;
 using Vesperine.Pages.Ui;
 using Vesperine.Runtime.Graphics;
+using Color = Microsoft.Xna.Framework.Color;
 
 namespace Vesperine.Pages.Main.Screens;
 
-/// <summary>The live: every figure is the last "battle.state" the host sent, nothing computed here.</summary>
-internal sealed class LivePainter(OrvelMain main, MainInput input)
+/// <summary>
+/// The live on its stage: every figure is the last "battle.state" the host sent, nothing computed
+/// here. Figures count to new values, the score bar fills, turns are announced, cards fly in from
+/// the pile and out to the stage (<see cref="LiveMotion"/>).
+/// </summary>
+internal sealed class LivePainter(OrvelMain main, MainInput input, ArtCatalog art, CardLooks looks)
 {
-    private const int CardTextLine = 9;
-    private const int CardTextLines = 5;
+    private const float Lift = 26f;
+    private const float TooltipSeconds = 0.15f;
 
-    // Texts change only with the state; a frame paints the ones made for it.
-    private readonly Dictionary<int, string[]> cardWords = [];
-    private readonly Dictionary<int, string> costs = [];
+    // Texts change only with the state or the language; a frame paints the ones made for it.
+    private readonly Dictionary<string, (string Verdict, bool Playable)> verdicts = new(StringComparer.Ordinal);
+    private readonly Dictionary<int, (string Heading, string[] Lines)> tips = [];
+    private readonly Dictionary<int, string> turnBanners = [];
     private readonly TextCache waiting = new();
     private BattleSnapshotDto? textsFor;
     private int textsVersion = -1;
@@ -22,8 +28,12 @@ internal sealed class LivePainter(OrvelMain main, MainInput input)
     private string[] figures = [];
     private string? rejectionFor;
     private string rejection = "";
+    private string? tipFor;
+    private Tween tipAlpha;
 
-    public void Draw(PageCanvas canvas)
+    public LiveMotion Motion { get; } = new();
+
+    public void Draw(PageCanvas canvas, double now)
     {
         var f = input.Frame;
         var live = main.Live!;
@@ -38,7 +48,7 @@ internal sealed class LivePainter(OrvelMain main, MainInput input)
             }
 
             MainPainter.Title(canvas, f, header);
-            canvas.TextCentered(waiting.Text, canvas.Width / 2f, canvas.Height / 2f, f.Size(PageTheme.Body), PageTheme.Muted);
+            canvas.TextCentered(waiting.Text, canvas.Width / 2f, canvas.Height / 2f, f.Size(PageTheme.Body), PageTheme.Ink);
             return;
         }
 
@@ -47,35 +57,35 @@ internal sealed class LivePainter(OrvelMain main, MainInput input)
             Texts(texts, s, live, idol);
         }
 
+        Motion.Observe(live, f, Pile(f), StageSpot(f), Discard(f), now);
+        Idol(canvas, f, live, now);
         MainPainter.Title(canvas, f, header, figures[0]);
-        Scores(canvas, f, s);
-        for (var i = 4; i < figures.Length; i++)
+        Scores(canvas, f, s, now);
+        Figures(canvas, f, now);
+        Piles(canvas, f);
+        MainControl? tipped = null;
+        BattleCardSnapshot? tippedCard = null;
+        // Indexed: a foreach over the list's interface would allocate an enumerator every frame.
+        for (var i = 0; i < input.Controls.Count; i++)
         {
-            canvas.Text(figures[i], f.R(40, 250 + ((i - 4) * 40), 0, 0).X, f.R(0, 250 + ((i - 4) * 40), 0, 0).Y, f.Size(PageTheme.Body), PageTheme.Ink);
-        }
-
-        // Every card's body first, then every card's bold heading: one change of type weight for the whole hand.
-        var controls = input.Controls;
-        for (var pass = 0; pass < 2; pass++)
-        {
-            for (var i = 0; i < controls.Count; i++)
+            var control = input.Controls[i];
+            // The hand may have changed since the controls were placed; the next frame catches up.
+            if (control.Id.StartsWith(MainControls.CardPrefix, StringComparison.Ordinal) && Find(live.Hand, control.Id) is { } card)
             {
-                // The hand may have changed since the controls were placed; the next frame catches up.
-                var control = controls[i];
-                if (control.Id.StartsWith(MainControls.CardPrefix, StringComparison.Ordinal) && Find(live.Hand, control.Id) is { } card)
+                // A card under the pointer, or holding the keyboard's focus, lifts and shows its tooltip.
+                var pointed = input.Hovered == control.Id || (input.Focus.Visible && input.Focus.Focused == control.Id);
+                Card(canvas, f, control, card, pointed, now);
+                if (pointed)
                 {
-                    if (pass == 0)
-                    {
-                        CardBody(canvas, f, control, card, live.CanAct);
-                    }
-                    else
-                    {
-                        CardHeading(canvas, f, control, card, live.CanAct);
-                    }
+                    tipped = control;
+                    tippedCard = card;
                 }
             }
         }
 
+        Leaving(canvas, f, now);
+        Tooltip(canvas, f, tipped, tippedCard, now);
+        Announce(canvas, f, texts, now);
         if (live.Rejection is { Length: > 0 } reason)
         {
             if (!ReferenceEquals(rejectionFor, reason))
@@ -84,103 +94,217 @@ internal sealed class LivePainter(OrvelMain main, MainInput input)
                 rejection = "× " + reason;
             }
 
-            canvas.Text(rejection, f.R(40, 420, 0, 0).X, f.R(0, 420, 0, 0).Y, f.Size(PageTheme.Small), PageTheme.Accent);
+            canvas.Text(rejection, f.R(40, 404, 0, 0).X, f.R(0, 404, 0, 0).Y, f.Size(PageTheme.Small), PageTheme.Accent);
         }
 
         if (main.ConfirmingGiveUp)
         {
             var question = f.R(300, 260, 680, 240);
-            canvas.Fill(question, PageTheme.Night * 0.94f);
-            canvas.Outline(question, PageTheme.Accent, 2f);
+            ButtonFace.Panel(canvas, art, question, f.Scale, 0.97f);
             canvas.TextCentered(texts["live.confirm"], canvas.Width / 2f, f.R(0, 330, 0, 0).Y, f.Size(30), PageTheme.Ink, bold: true);
         }
     }
 
+    /// <summary>Where a card drawn from the pile starts, and where cards discarded at a turn's end go.</summary>
+    public static Rect Pile(LayoutFrame f) => f.R(40, 560, 84, 120);
+
+    public static Rect Discard(LayoutFrame f) => f.R(1156, 560, 84, 120);
+
+    /// <summary>Where a played card is shown before it fades: in front of the idol, larger than in the hand.</summary>
+    public static Rect StageSpot(LayoutFrame f) => f.R(555, 200, 170, 243);
+
     private void Texts(PageTexts texts, BattleSnapshotDto s, LiveController live, string idol)
     {
+        if (textsVersion != texts.Version)
+        {
+            tips.Clear();
+            turnBanners.Clear();
+        }
+
         textsFor = s;
         textsVersion = texts.Version;
         header = Format(texts["live.title"], idol);
         figures =
         [
             Format(texts["live.turn"], s.turn, s.turnsRemaining, s.playsRemaining, s.elapsedSeconds),
-            Format(texts["live.score"], s.score, s.finishScore),
-            Format(texts["live.rival"], s.opponentScore),
+            Format(texts["live.finishOf"], s.finishScore),
             Format(texts[s.qualified ? "live.passed" : "live.pass"], s.passScore),
-            Format(texts["live.energy"], s.energy, s.vigor, s.morale),
-            Format(texts["live.figures"], s.viewers, s.fans, s.charm, s.tech),
-            Format(texts["live.piles"], live.Count(nameof(CardZone.SkillDraw)) + live.Count(nameof(CardZone.ActionDraw)),
-                live.Count(nameof(CardZone.SkillDiscard)) + live.Count(nameof(CardZone.ActionDiscard)), live.Count(nameof(CardZone.Exile))),
+            Invariant($"{live.Count(nameof(CardZone.SkillDraw)) + live.Count(nameof(CardZone.ActionDraw))}"),
+            Invariant($"{live.Count(nameof(CardZone.SkillDiscard)) + live.Count(nameof(CardZone.ActionDiscard))}"),
+            Format(texts["live.exile"], live.Count(nameof(CardZone.Exile))),
+            texts["live.rivalLabel"],
         ];
-    }
-
-    private void Scores(PageCanvas canvas, LayoutFrame f, BattleSnapshotDto s)
-    {
-        var bar = f.R(40, 120, 940, 34);
-        var finish = s.finishScore > 0 ? s.finishScore : 1;
-        canvas.Fill(bar, PageTheme.Field);
-        canvas.Fill(bar with { Width = bar.Width * (float)Math.Clamp(s.score / finish, 0, 1) }, PageTheme.Accent);
-        var opponent = f.R(40, 160, 940, 14);
-        canvas.Fill(opponent, PageTheme.Field);
-        canvas.Fill(opponent with { Width = opponent.Width * (float)Math.Clamp(s.opponentScore / finish, 0, 1) }, PageTheme.Muted);
-        var pass = bar.X + (bar.Width * (float)Math.Clamp(s.passScore / finish, 0, 1));
-        canvas.Fill(new Rect(pass - 1, bar.Y - f.Size(8), 3, bar.Height + f.Size(30)), s.qualified ? PageTheme.Accent : PageTheme.Ink);
-        canvas.Fill(new Rect(bar.Right - 2, bar.Y - f.Size(8), 3, bar.Height + f.Size(30)), PageTheme.Ink);
-        canvas.Text(figures[1], bar.X, bar.Y + f.Size(58), f.Size(PageTheme.Body), PageTheme.Ink, bold: true);
-        canvas.Text(figures[2], bar.X + f.Size(380), bar.Y + f.Size(58), f.Size(PageTheme.Body), PageTheme.Muted);
-        canvas.Text(figures[3], bar.X + f.Size(640), bar.Y + f.Size(58), f.Size(PageTheme.Body), s.qualified ? PageTheme.Accent : PageTheme.Ink);
-    }
-
-    private void CardBody(PageCanvas canvas, LayoutFrame f, MainControl control, BattleCardSnapshot card, bool playable)
-    {
-        var hovered = input.Hovered == control.Id && playable;
-        var r = CardRect(f, control, hovered);
-        canvas.Fill(r, card.type == nameof(CardType.Action) ? PageTheme.FieldFocus : PageTheme.Field);
-        canvas.Outline(r, hovered ? PageTheme.Accent : PageTheme.Muted * 0.5f, hovered ? 3f : 1f);
-        var words = Words(card.definitionId);
-        for (var line = 1; line < words.Length; line++)
+        verdicts.Clear();
+        foreach (var card in live.Hand)
         {
-            canvas.Text(words[line], r.X + f.Size(10), r.Y + f.Size(84 + ((line - 1) * 22)), f.Size(13), PageTheme.Muted);
+            verdicts[card.instanceId!] = CardVerdict.Of(texts, s, live.Waiting, live.Result is not null, card);
         }
     }
 
-    private void CardHeading(PageCanvas canvas, LayoutFrame f, MainControl control, BattleCardSnapshot card, bool playable)
+    private void Idol(PageCanvas canvas, LayoutFrame f, LiveController live, double now)
     {
-        var r = CardRect(f, control, input.Hovered == control.Id && playable);
-        var x = r.X + f.Size(10);
-        canvas.Text(Cost(card.cost), x, r.Y + f.Size(8), f.Size(26), PageTheme.Accent, bold: true);
-        canvas.Text(Words(card.definitionId)[0], x, r.Y + f.Size(52), f.Size(PageTheme.Small), PageTheme.Ink, bold: true);
+        if (live.Idol is not { } idol)
+        {
+            return;
+        }
+
+        // A little hop when a card is played.
+        var hop = Vesperine.Pages.Ui.Motion.Bump(now, Motion.PlayedAt, 0.45) * f.Size(18);
+        var area = f.R(430, 170, 420, 330);
+        IdolArt.Bust(canvas, art, idol.id, area with { Y = area.Y - hop }, now);
     }
 
-    private static Rect CardRect(LayoutFrame f, MainControl control, bool hovered) =>
-        control.Bounds with { Y = control.Bounds.Y - (hovered ? f.Size(14) : 0) };
-
-    private string Cost(int cost)
+    private void Scores(PageCanvas canvas, LayoutFrame f, BattleSnapshotDto s, double now)
     {
-        if (!costs.TryGetValue(cost, out var text))
+        var bar = f.R(190, 112, 800, 26);
+        var finish = s.finishScore > 0 ? s.finishScore : 1;
+        var pass = (float)Math.Clamp(s.passScore / finish, 0, 1);
+        if (main.Live!.Idol is { } idol)
         {
-            costs[cost] = text = cost.ToString(CultureInfo.InvariantCulture);
+            IdolArt.Portrait(canvas, art, idol.id, f.R(44, 104, 110, 130), PageTheme.Accent);
+        }
+
+        Motion.Bar.Draw(canvas, art, bar, pass, s.qualified, now);
+        var y = bar.Bottom + f.Size(12);
+        var used = StatBadge.Draw(canvas, art, "score", Motion.Score, now, bar.X, y, f.Size(34), PageTheme.Ink);
+        canvas.Text(figures[1], bar.X + used + f.Size(8), y + f.Size(8), f.Size(PageTheme.Body), PageTheme.Muted);
+        var passX = bar.X + (bar.Width * pass);
+        canvas.Text(figures[2], passX - f.Size(20), bar.Y - f.Size(24), f.Size(PageTheme.Small), s.qualified ? PageTheme.Accent : PageTheme.Ink, bold: s.qualified);
+        // The rival's figure rides its marker under the bar, never left of the bar's start.
+        var rivalX = Math.Max(bar.X + f.Size(170), bar.X + (bar.Width * Motion.Bar.Rival(now)));
+        canvas.Text(figures[6], rivalX + f.Size(6), bar.Bottom + f.Size(24), f.Size(13), PageTheme.Muted);
+        canvas.Text(Motion.Rival.Text(now), rivalX + f.Size(6), bar.Bottom + f.Size(40), f.Size(PageTheme.Body), PageTheme.Muted, bold: true, scale: Motion.Rival.Scale(now));
+    }
+
+    private void Figures(PageCanvas canvas, LayoutFrame f, double now)
+    {
+        var size = f.Size(32);
+        var x = f.R(1010, 0, 0, 0).X;
+        var y = f.R(0, 104, 0, 0).Y;
+        var step = f.Size(40);
+        StatBadge.Draw(canvas, art, "energy", Motion.Energy, now, x, y, size, PageTheme.Ink);
+        StatBadge.Draw(canvas, art, "vigor", Motion.Vigor, now, x + f.Size(120), y, size, PageTheme.Ink);
+        StatBadge.Draw(canvas, art, "morale", Motion.Morale, now, x, y + step, size, PageTheme.Ink);
+        StatBadge.Draw(canvas, art, "viewers", Motion.Viewers, now, x + f.Size(120), y + step, size, PageTheme.Ink);
+        StatBadge.Draw(canvas, art, "fans", Motion.Fans, now, x, y + (2 * step), size, PageTheme.Ink);
+        StatBadge.Draw(canvas, art, "charm", Motion.Charm, now, x + f.Size(120), y + (2 * step), size, PageTheme.Ink);
+        StatBadge.Draw(canvas, art, "tech", Motion.Tech, now, x, y + (3 * step), size, PageTheme.Ink);
+    }
+
+    private void Piles(PageCanvas canvas, LayoutFrame f)
+    {
+        var pile = Pile(f);
+        for (var i = 2; i >= 0; i--)
+        {
+            canvas.Art(art.CardBack, pile with { X = pile.X + (i * f.Size(3)), Y = pile.Y - (i * f.Size(3)) }, Color.White);
+        }
+
+        canvas.TextCentered(figures[3], pile.X + (pile.Width / 2), pile.Bottom + f.Size(14), f.Size(PageTheme.Small), PageTheme.Ink, bold: true);
+        var discard = Discard(f);
+        canvas.Art(art.CardBack, discard, Color.White * 0.55f);
+        canvas.TextCentered(figures[4], discard.X + (discard.Width / 2), discard.Bottom + f.Size(14), f.Size(PageTheme.Small), PageTheme.Ink, bold: true);
+        canvas.TextCentered(figures[5], discard.X + (discard.Width / 2), discard.Y - f.Size(14), f.Size(12), PageTheme.Muted);
+    }
+
+    private void Card(PageCanvas canvas, LayoutFrame f, MainControl control, BattleCardSnapshot card, bool pointed, double now)
+    {
+        var (_, playable) = verdicts.GetValueOrDefault(card.instanceId!, ("", false));
+        var place = Motion.Place(card.instanceId!, control.Bounds, pointed && playable, f.Size(Lift), now, out var raised);
+        if (Motion.Waiting(card.instanceId!, now))
+        {
+            return;
+        }
+
+        var look = looks.Of(canvas, card.definitionId, control.Bounds.Height, card.type);
+        if (raised > 0)
+        {
+            canvas.Art(art.Glow, Grow(place, f.Size(30)), PageTheme.Accent * (0.5f * raised));
+        }
+
+        CardFace.Draw(canvas, art, place, look, looks.Cost(card.cost), dim: playable ? 0f : 0.6f);
+    }
+
+    private void Leaving(PageCanvas canvas, LayoutFrame f, double now)
+    {
+        for (var i = 0; i < Motion.LeavingCount; i++)
+        {
+            if (Motion.Leaving(i, now, out var card, out var place, out var alpha))
+            {
+                var look = looks.Of(canvas, card.definitionId, MainLayout.CardBounds(f, 0, 1).Height, card.type);
+                canvas.Art(art.Glow, Grow(place, f.Size(40)), PageTheme.Accent * (0.6f * alpha));
+                CardFace.Draw(canvas, art, place, look, looks.Cost(card.cost), alpha);
+            }
+        }
+    }
+
+    private void Tooltip(PageCanvas canvas, LayoutFrame f, MainControl? control, BattleCardSnapshot? card, double now)
+    {
+        var id = card?.instanceId;
+        if (id != tipFor)
+        {
+            tipFor = id;
+            tipAlpha.Snap(0);
+        }
+
+        tipAlpha.Toward(id is null ? 0f : 1f, now, TooltipSeconds, Easing.OutCubic);
+        if (control is not { } c || card is null || Motion.Waiting(card.instanceId!, now))
+        {
+            return;
+        }
+
+        var (heading, lines) = Tip(canvas, f, main.Texts, card);
+        var (verdict, playable) = verdicts.GetValueOrDefault(card.instanceId!, ("", false));
+        CardTooltip.Draw(canvas, art, c.Bounds with { Y = c.Bounds.Y - f.Size(Lift) }, f.Scale, heading, lines, verdict, playable, tipAlpha.Value(now));
+    }
+
+    private (string Heading, string[] Lines) Tip(PageCanvas canvas, LayoutFrame f, PageTexts texts, BattleCardSnapshot card)
+    {
+        if (!tips.TryGetValue(card.definitionId, out var tip))
+        {
+            var content = main.Content.Card(card.definitionId);
+            var type = texts[card.type switch
+            {
+                nameof(CardType.Action) => "card.type.action",
+                nameof(CardType.Effect) => "card.type.effect",
+                _ => "card.type.preparation",
+            }];
+            var heading = Format(texts["card.tip"], content?.name ?? "#" + card.definitionId, card.cost, type);
+            tips[card.definitionId] = tip = (heading, TextWrap.Lines(canvas, content?.text, f.Size(268), f.Size(16)));
+        }
+
+        return tip;
+    }
+
+    private void Announce(PageCanvas canvas, LayoutFrame f, PageTexts texts, double now)
+    {
+        var banner = Motion.Turn;
+        if (!banner.Visible(now))
+        {
+            return;
+        }
+
+        var alpha = banner.Alpha(now);
+        var dx = banner.Slide(now) * f.Size(240);
+        var band = f.R(0, 300, LayoutFrame.DesignWidth, 84);
+        canvas.Fill(band, PageTheme.Night * (0.7f * alpha));
+        canvas.Fill(band with { Height = f.Size(3) }, PageTheme.Accent * alpha);
+        canvas.Fill(band with { Y = band.Bottom - f.Size(3), Height = f.Size(3) }, PageTheme.Accent * alpha);
+        var text = TurnText(texts, Motion.AnnouncedTurn, Motion.AnnouncedFinal);
+        canvas.TextCentered(text, (canvas.Width / 2f) + dx, band.Y + (band.Height / 2), f.Size(40), (Motion.AnnouncedFinal ? PageTheme.Accent : PageTheme.Ink) * alpha, bold: true, tracking: 0.08f);
+    }
+
+    private string TurnText(PageTexts texts, int turn, bool final)
+    {
+        var key = final ? -turn : turn;
+        if (!turnBanners.TryGetValue(key, out var text))
+        {
+            turnBanners[key] = text = final ? texts["live.finalTurn"] : Format(texts["live.turnBanner"], turn);
         }
 
         return text;
     }
 
-    /// <summary>The card's name, then its text cut into lines that fit the card.</summary>
-    // The slow path lives apart: its lambda's closure would otherwise be made on every call.
-    private string[] Words(int definitionId) => cardWords.TryGetValue(definitionId, out var words) ? words : MakeWords(definitionId);
-
-    private string[] MakeWords(int definitionId)
-    {
-        var content = main.Content.cards.FirstOrDefault(c => c.id == definitionId);
-        var text = content?.text ?? "";
-        var lines = new List<string> { content?.name ?? Invariant($"#{definitionId}") };
-        for (var at = 0; at < text.Length && lines.Count <= CardTextLines; at += CardTextLine)
-        {
-            lines.Add(text.Substring(at, Math.Min(CardTextLine, text.Length - at)));
-        }
-
-        return cardWords[definitionId] = [.. lines];
-    }
+    private static Rect Grow(Rect r, float by) => new(r.X - by, r.Y - by, r.Width + (2 * by), r.Height + (2 * by));
 
     private static BattleCardSnapshot? Find(IReadOnlyList<BattleCardSnapshot> hand, string controlId)
     {

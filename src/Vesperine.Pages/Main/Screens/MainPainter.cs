@@ -1,14 +1,19 @@
+using System.Runtime.InteropServices;
 using Vesperine.Pages.Ui;
+using Color = Microsoft.Xna.Framework.Color;
 
 namespace Vesperine.Pages.Main.Screens;
 
 /// <summary>
-/// Paints the current screen from the page's state and the controls' places. The page's area
-/// starts cleared to <see cref="PageTheme.Night"/> (<see cref="OrvelPage.Background"/>), so
-/// nothing here paints the whole screen. A frame that shows nothing new allocates nothing.
+/// Paints the current screen from the page's state and the controls' places, over the screen's
+/// backdrop from the page's art; a new screen fades in, buttons light up under the pointer. The
+/// page's area starts cleared to <see cref="PageTheme.Night"/> (<see cref="OrvelPage.Background"/>).
+/// A frame that shows nothing new allocates nothing.
 /// </summary>
-public sealed class MainPainter(OrvelMain main, MainInput input)
+public sealed class MainPainter
 {
+    private const float HoverSeconds = 0.12f;
+
     // Which text each plain button shows; a screen's new button needs one line here and a key in the tables.
     private static readonly Dictionary<string, string> Labels = new(StringComparer.Ordinal)
     {
@@ -28,10 +33,29 @@ public sealed class MainPainter(OrvelMain main, MainInput input)
         [MainControls.Languages[1]] = "language." + PageTexts.Languages[1],
     };
 
-    private readonly HubPainter hub = new(main, input);
-    private readonly LivePainter live = new(main, input);
-    private readonly PanelPainter panels = new(main, input);
-    private readonly Run.RunPainter run = new(main, input);
+    private readonly OrvelMain main;
+    private readonly MainInput input;
+    private readonly ArtCatalog art;
+    private readonly HubPainter hub;
+    private readonly LivePainter live;
+    private readonly PanelPainter panels;
+    private readonly Run.RunPainter run;
+    private readonly Dictionary<string, Tween> hover = new(StringComparer.Ordinal);
+    private readonly ScreenFade fade = new();
+    private MainScreen shown = MainScreen.Loading;
+
+    /// <param name="art">The page's pictures; without them the screens are drawn in flat colours.</param>
+    public MainPainter(OrvelMain main, MainInput input, ArtCatalog? art = null)
+    {
+        this.main = main;
+        this.input = input;
+        this.art = art ?? new ArtCatalog(_ => null);
+        var looks = new CardLooks(main, this.art);
+        hub = new HubPainter(main, input, this.art);
+        live = new LivePainter(main, input, this.art, looks);
+        panels = new PanelPainter(main, input, this.art);
+        run = new Run.RunPainter(main, input, this.art, looks);
+    }
 
     /// <summary>The text key of a plain button's label, or null for a control that draws its own.</summary>
     internal static string? LabelKey(string controlId) =>
@@ -41,7 +65,30 @@ public sealed class MainPainter(OrvelMain main, MainInput input)
     {
         var f = input.Frame;
         var texts = main.Texts;
-        canvas.Fill(f.R(0, 0, LayoutFrame.DesignWidth, 96), PageTheme.Panel);
+        if (main.Screen != shown)
+        {
+            shown = main.Screen;
+            fade.Start(now);
+            panels.Shown(shown, now);
+            if (shown == MainScreen.Live)
+            {
+                live.Motion.Reset();
+            }
+        }
+
+        // Each full-page layer costs a whole pass of the software renderer: the backdrop is darkened
+        // by its tint instead of a veil over it.
+        var backdrop = main.Screen is MainScreen.Live or MainScreen.Result ? art.Stage(main.Runs?.Run?.State.level ?? 1) : art.Story;
+        var shade = main.Screen switch
+        {
+            MainScreen.Live => 0.7f,
+            MainScreen.Settings or MainScreen.Editor => 0.45f,
+            _ => 0.75f,
+        };
+        Backdrop.Draw(canvas, backdrop, new Color(shade, shade, shade, 1f));
+        // The title bar reaches the page's top edge whatever the window's shape.
+        var pad = f.Size(40);
+        ButtonFace.Panel(canvas, art, new(-pad, -pad, canvas.Width + (2 * pad), f.Top + f.Size(96) + pad), f.Scale, 0.9f);
         switch (main.Screen)
         {
             case MainScreen.Loading:
@@ -51,13 +98,13 @@ public sealed class MainPainter(OrvelMain main, MainInput input)
                 hub.Draw(canvas, now);
                 break;
             case MainScreen.Live:
-                live.Draw(canvas);
+                live.Draw(canvas, now);
                 break;
             case MainScreen.Story:
-                panels.Story(canvas);
+                panels.Story(canvas, now);
                 break;
             case MainScreen.Result:
-                panels.Result(canvas);
+                panels.Result(canvas, now);
                 break;
             case MainScreen.Settings:
                 panels.Settings(canvas);
@@ -66,7 +113,7 @@ public sealed class MainPainter(OrvelMain main, MainInput input)
                 panels.Editor(canvas, now);
                 break;
             default:
-                run.Draw(canvas);
+                run.Draw(canvas, now);
                 break;
         }
 
@@ -84,7 +131,9 @@ public sealed class MainPainter(OrvelMain main, MainInput input)
 
                 if (pass == 0)
                 {
-                    canvas.Fill(control.Bounds, Lit(control, texts) || input.Hovered == control.Id ? PageTheme.Accent : PageTheme.AccentDeep);
+                    ref var hot = ref CollectionsMarshal.GetValueRefOrAddDefault(hover, control.Id, out _);
+                    hot.Toward(Lit(control, texts) || input.Hovered == control.Id ? 1f : 0f, now, HoverSeconds, Easing.OutCubic);
+                    ButtonFace.Face(canvas, art, control.Bounds, hot.Value(now), Quiet(control.Id) ? ButtonFace.Kind.Quiet : ButtonFace.Kind.Main);
                 }
                 else
                 {
@@ -100,6 +149,12 @@ public sealed class MainPainter(OrvelMain main, MainInput input)
             canvas.TextCentered(notice, canvas.Width / 2f, f.R(0, 698, 0, 0).Y, f.Size(PageTheme.Small), PageTheme.Accent);
         }
 
+        if (fade.Running(now))
+        {
+            // The new screen comes up out of the night; it shows a little from its first frame.
+            canvas.Fill(new(0, 0, canvas.Width, canvas.Height), PageTheme.Night * (0.8f * fade.OldAlpha(now)));
+        }
+
         input.Focus.Draw(canvas, f.Scale);
     }
 
@@ -107,6 +162,9 @@ public sealed class MainPainter(OrvelMain main, MainInput input)
     private bool Lit(MainControl control, PageTexts texts) =>
         control.Id == MainControls.Mute ? main.Settings.Values.mute
         : control.Id.StartsWith(MainControls.LanguagePrefix, StringComparison.Ordinal) && control.Id.AsSpan(MainControls.LanguagePrefix.Length).SequenceEqual(texts.Language);
+
+    // Ways back and out wear the quieter face.
+    private static bool Quiet(string id) => id is MainControls.GiveUp or MainControls.Back or MainControls.Logout or MainControls.StorySkip or MainControls.KeepPlaying;
 
     // The plain text first, so what follows the bold title goes on in the same type weight.
     internal static void Title(PageCanvas canvas, LayoutFrame f, string title, string? right = null)

@@ -1,14 +1,26 @@
 using System.Globalization;
 using Orvel.Battle;
 using Vesperine.Pages.Main.Progress;
+using Vesperine.Pages.Main.Story;
 using Vesperine.Pages.Ui;
+using Vesperine.Runtime.Graphics;
+using Color = Microsoft.Xna.Framework.Color;
 
 namespace Vesperine.Pages.Main.Screens;
 
 /// <summary>The quieter screens: story panels, the live's result, the settings and the editor.</summary>
-internal sealed class PanelPainter(OrvelMain main, MainInput input)
+internal sealed class PanelPainter(OrvelMain main, MainInput input, ArtCatalog art)
 {
     private static readonly string[] VolumeNames = ["settings.music", "settings.voice", "settings.effects"];
+
+    private static readonly Color[] Confetti =
+        [new(255, 122, 178), new(255, 210, 90), new(120, 220, 255), new(160, 130, 255), new(255, 255, 255), new(90, 224, 150)];
+
+    private readonly Particles particles = new(capacity: 240, seed: 19);
+    private readonly Banner entrance = new(0.45f, float.PositiveInfinity, 0f);
+    private StoryScene? scene;
+    private double resultAt;
+    private int bursts;
 
     private readonly TextCache storyLine = new();
     private readonly TextCache[] resultLines = [new(), new(), new(), new()];
@@ -16,21 +28,28 @@ internal sealed class PanelPainter(OrvelMain main, MainInput input)
     private readonly TextCache[] percents = [new(), new(), new()];
     private readonly TextCache draft = new();
 
-    public void Story(PageCanvas canvas)
+    /// <summary>A screen has just come up: the result's celebration starts with it.</summary>
+    public void Shown(MainScreen screen, double now)
+    {
+        if (screen == MainScreen.Result)
+        {
+            resultAt = now;
+            bursts = 0;
+            particles.Clear();
+            entrance.Show(now);
+        }
+    }
+
+    public void Story(PageCanvas canvas, double now)
     {
         var f = input.Frame;
         var story = main.Story;
-        MainPainter.Title(canvas, f, story.Story?.title ?? "");
-        if (input.Find(MainControls.StoryNext) is not { } panel || story.Current is not { } line)
+        if (input.Find(MainControls.StoryNext) is not { } panel || story.Current is null)
         {
+            MainPainter.Title(canvas, f, story.Story?.title ?? "");
             return;
         }
 
-        canvas.Fill(panel.Bounds, PageTheme.Panel);
-        canvas.Outline(panel.Bounds, PageTheme.Accent * 0.6f, 2f);
-        var x = panel.Bounds.X + f.Size(30);
-        canvas.Text(line.speaker, x, panel.Bounds.Y + f.Size(24), f.Size(26), PageTheme.Accent, bold: true);
-        canvas.Text(line.text, x, panel.Bounds.Y + f.Size(80), f.Size(PageTheme.Body + 2), PageTheme.Ink);
         var texts = main.Texts;
         var count = story.Story!.lines.Length;
         if (storyLine.Stale(HashCode.Combine(texts.Version, story.Line, count)))
@@ -38,10 +57,12 @@ internal sealed class PanelPainter(OrvelMain main, MainInput input)
             storyLine.Set(Format(texts["story.continue"], story.Line + 1, count));
         }
 
-        canvas.Text(storyLine.Text, x, panel.Bounds.Bottom - f.Size(40), f.Size(PageTheme.Small), PageTheme.Muted);
+        scene ??= new StoryScene(story, main.Content.idols, art);
+        scene.Draw(canvas, f, panel.Bounds, storyLine.Text, now);
+        MainPainter.Title(canvas, f, story.Story?.title ?? "");
     }
 
-    public void Result(PageCanvas canvas)
+    public void Result(PageCanvas canvas, double now)
     {
         var f = input.Frame;
         var live = main.Live!;
@@ -49,6 +70,9 @@ internal sealed class PanelPainter(OrvelMain main, MainInput input)
         {
             return;
         }
+
+        var won = r.outcome == nameof(BattleOutcome.Won);
+        Mood(canvas, f, won, live.Idol?.id, now);
 
         var texts = main.Texts;
         var progress = main.Progress!;
@@ -76,10 +100,44 @@ internal sealed class PanelPainter(OrvelMain main, MainInput input)
             });
         }
 
-        canvas.TextCentered(headline.Text, canvas.Width / 2f, f.R(0, 190, 0, 0).Y, f.Size(44), PageTheme.Ink, bold: true);
+        var appear = entrance.Alpha(now);
+        var pop = won ? 1f + (0.25f * (1f - Vesperine.Pages.Ui.Motion.EaseOutBack(appear))) : 1f;
+        canvas.TextCentered(headline.Text, f.R(520, 0, 0, 0).X, f.R(0, 190, 0, 0).Y + ((1f - appear) * f.Size(20)), f.Size(44), (won ? PageTheme.Ink : PageTheme.Muted) * appear, bold: true, scale: pop);
+        ButtonFace.Panel(canvas, art, f.R(120, 250, 800, 280), f.Scale * 0.8f, 0.92f);
         for (var i = 0; i < resultLines.Length; i++)
         {
-            canvas.TextCentered(resultLines[i].Text, canvas.Width / 2f, f.R(0, 290 + (i * 56), 0, 0).Y, f.Size(PageTheme.Body + 2), i == 3 ? PageTheme.Accent : PageTheme.Ink);
+            // The figures come in one after another.
+            var line = Vesperine.Pages.Ui.Motion.EaseOutCubic(Vesperine.Pages.Ui.Motion.Progress(now, resultAt + 0.05 + (i * 0.08), 0.3));
+            canvas.TextCentered(resultLines[i].Text, f.R(520, 0, 0, 0).X + ((1f - line) * f.Size(40)), f.R(0, 290 + (i * 56), 0, 0).Y, f.Size(PageTheme.Body + 2), (i == 3 ? PageTheme.Accent : PageTheme.Ink) * line);
+        }
+
+        if (won)
+        {
+            ParticlePainter.Draw(canvas, art, particles, now, f.Scale);
+        }
+    }
+
+    /// <summary>
+    /// A clear is celebrated: the idol in full light, confetti thrown from both sides in three waves.
+    /// A loss is softened: the stage dims to a quiet blue and the idol stays close, smiling on.
+    /// </summary>
+    private void Mood(PageCanvas canvas, LayoutFrame f, bool won, int? idol, double now)
+    {
+        canvas.Fill(new Rect(0, 0, canvas.Width, canvas.Height), won ? PageTheme.Accent * 0.08f : new Color(10, 16, 48) * 0.55f);
+        if (idol is { } id)
+        {
+            IdolArt.Bust(canvas, art, id, f.R(900, 250, 380, 470), now, lit: won ? 1f : 0.75f);
+        }
+
+        if (!won)
+        {
+            return;
+        }
+
+        for (; bursts < 3 && now >= resultAt + (bursts * 0.55); bursts++)
+        {
+            particles.Burst(f.R(120, 700, 0, 0).X, f.R(0, 700, 0, 0).Y, 40, now, f.Size(900), Confetti);
+            particles.Burst(f.R(1160, 700, 0, 0).X, f.R(0, 700, 0, 0).Y, 40, now, f.Size(900), Confetti);
         }
     }
 
@@ -93,11 +151,23 @@ internal sealed class PanelPainter(OrvelMain main, MainInput input)
             var track = MainLayout.SliderBounds(f, row);
             var value = main.Settings.Get(channel);
             canvas.Text(texts[VolumeNames[row]], f.R(120, 0, 0, 0).X, track.Y + f.Size(8), f.Size(PageTheme.Body), PageTheme.Ink);
-            canvas.Fill(track with { Y = track.Y + (track.Height * 0.4f), Height = track.Height * 0.2f }, PageTheme.Field);
-            canvas.Fill(track with { Y = track.Y + (track.Height * 0.4f), Height = track.Height * 0.2f, Width = track.Width * value }, PageTheme.Accent);
+            var groove = track with { Y = track.Y + (track.Height * 0.3f), Height = track.Height * 0.4f };
+            if (!canvas.Slice(art.Bar, groove, Color.White, ArtCatalog.BarCorner, groove.Height / 28f))
+            {
+                canvas.Fill(groove, PageTheme.Field);
+            }
+
+            if (value > 0 && !canvas.Slice(art.BarFill, groove with { Width = Math.Max(groove.Height, groove.Width * value) }, Color.White, ArtCatalog.BarCorner, groove.Height / 28f))
+            {
+                canvas.Fill(groove with { Width = groove.Width * value }, PageTheme.Accent);
+            }
             var knob = track.X + (track.Width * value);
             var held = input.Dragging == channel;
-            canvas.Fill(new(knob - f.Size(held ? 12 : 10), track.Y, f.Size(held ? 24 : 20), track.Height), held ? PageTheme.Accent : PageTheme.Ink);
+            var side = track.Height * (held ? 1.15f : 1f);
+            if (!canvas.Art(art.Knob, new(knob - (side / 2), track.Y + ((track.Height - side) / 2), side, side), Color.White))
+            {
+                canvas.Fill(new(knob - f.Size(held ? 12 : 10), track.Y, f.Size(held ? 24 : 20), track.Height), held ? PageTheme.Accent : PageTheme.Ink);
+            }
             var percent = (int)MathF.Round(value * 100);
             if (percents[row].Stale(percent))
             {
@@ -135,11 +205,14 @@ internal sealed class PanelPainter(OrvelMain main, MainInput input)
             canvas.Text(field.Label, b.X - f.Size(290), b.Y + f.Size(7), f.Size(13), PageTheme.Muted);
             if (input.Editing == field)
             {
-                input.Edit.Draw(canvas, f.Size(PageTheme.Small), now);
+                input.Edit.Draw(canvas, f.Size(PageTheme.Small), now, art);
             }
             else
             {
-                canvas.Fill(b, input.Hovered == control.Id ? PageTheme.FieldFocus : PageTheme.Field);
+                if (!canvas.Slice(art.Bar, b, input.Hovered == control.Id ? Color.White : new Color(200, 195, 220), ArtCatalog.BarCorner, b.Height / 40f))
+                {
+                    canvas.Fill(b, input.Hovered == control.Id ? PageTheme.FieldFocus : PageTheme.Field);
+                }
                 canvas.Text(field.Text, b.X + f.Size(8), b.Y + f.Size(7), f.Size(PageTheme.Small), PageTheme.Ink);
             }
         }

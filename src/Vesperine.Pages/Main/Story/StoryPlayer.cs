@@ -1,5 +1,6 @@
 using Vesperine.Pages.Main.Content;
 using Vesperine.Pages.Main.Messages;
+using Vesperine.Pages.Ui;
 
 namespace Vesperine.Pages.Main.Story;
 
@@ -9,7 +10,12 @@ public sealed class StoryPlayer(MainPoster poster)
     public const string DuckChannel = "cine";
     public const string Source = "live";
 
+    /// <summary>Text elements a second as a line appears.</summary>
+    public const float TypingSpeed = 36f;
+
     private StoryContent? story;
+    private int revealing = -1;
+    private double paintedAt;
 
     public StoryContent? Story => story;
 
@@ -19,6 +25,9 @@ public sealed class StoryPlayer(MainPoster poster)
 
     public StoryLine? Current => story is { } s && Line < s.lines.Length ? s.lines[Line] : null;
 
+    /// <summary>The current line's words as they appear.</summary>
+    public Typewriter Words { get; } = new(TypingSpeed);
+
     /// <summary>Raised when the last line was read or the story was skipped.</summary>
     public event Action? Ended;
 
@@ -26,14 +35,37 @@ public sealed class StoryPlayer(MainPoster poster)
     {
         story = content;
         Line = 0;
+        revealing = -1;
         poster.Event(OrvelNames.StoryStart, new StoryEvent { id = content.id, source = Source });
         poster.Duck(DuckChannel, true);
     }
 
+    /// <summary>
+    /// Called as the current line is painted, with its text laid out in lines: its words start
+    /// appearing the first time.
+    /// </summary>
+    public void Reveal(string laidOut, double now)
+    {
+        if (revealing != Line)
+        {
+            revealing = Line;
+            Words.Start(laidOut, now);
+        }
+
+        paintedAt = now;
+    }
+
+    /// <summary>A line still appearing is shown whole first; the next press moves on.</summary>
     public void Next()
     {
         if (story is null)
         {
+            return;
+        }
+
+        if (revealing == Line && !Words.Done(paintedAt))
+        {
+            Words.Complete();
             return;
         }
 
