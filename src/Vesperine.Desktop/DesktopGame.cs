@@ -157,7 +157,8 @@ public sealed class DesktopGame : Game
         pageInput.Route(pages.Views, events, IsActive);
         Engine.Frame();
         screenshots?.Update(pages.Views, Engine.Clock.RealtimeSinceStartup);
-        if (autoplay?.Update(pages.Last, Engine.Clock.RealtimeSinceStartup) is { } code)
+        // The entry page's steps wait for the picture of the screen they would leave.
+        if (screenshots is not { Pending: true } && autoplay?.Update(pages.Last, Engine.Clock.RealtimeSinceStartup) is { } code)
         {
             ExitCode = code;
             Exit();
