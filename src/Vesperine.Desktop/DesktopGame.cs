@@ -4,7 +4,9 @@ using Vesperine.Desktop.Autoplay;
 using Vesperine.Desktop.Backend;
 using Vesperine.Desktop.Backend.Pages;
 using Vesperine.Pages;
+using Vesperine.Pages.Main.Replay;
 using Vesperine.Pages.Web;
+using Vesperine.Desktop.Tools;
 using Vesperine.Desktop.Backend.Cursor;
 using Vesperine.Desktop.Backend.Input;
 using Vesperine.Desktop.Backend.Sdl;
@@ -41,6 +43,7 @@ public sealed class DesktopGame : Game
     private GuiRenderer? gui;
     private readonly PageWebViewFactory pages;
     private readonly DesktopAutoplay? autoplay;
+    private readonly ReplayPlayback? replay;
     private ScreenshotWriter? screenshots;
     private Task<PageRenderer>? pageRendererMade;
     private PageRenderer? pageRenderer;
@@ -56,11 +59,13 @@ public sealed class DesktopGame : Game
     private bool wasActive;
     private bool wasMinimized;
 
-    public DesktopGame(DesktopOptions options)
+    /// <param name="replay">A replay to watch instead of playing; the game then boots to the watch page.</param>
+    public DesktopGame(DesktopOptions options, ReplayPlayback? replay = null)
     {
         this.options = options;
-        autoplay = options.Autoplay ? new DesktopAutoplay(log) : null;
-        pages = new(StandardPages.Catalog(autoplay?.MainOptions));
+        this.replay = replay;
+        autoplay = options.Autoplay && replay is null ? new DesktopAutoplay(log) : null;
+        pages = new(replay is null ? StandardPages.Catalog(autoplay?.MainOptions) : ReplayPages.Catalog());
         graphics = new GraphicsDeviceManager(this)
         {
             SynchronizeWithVerticalRetrace = true,
@@ -117,7 +122,7 @@ public sealed class DesktopGame : Game
             MainCamera = new Camera { Clear = CameraClear.SolidColor, Background = Runtime.Graphics.Color.Black },
         });
         pages.Follow(engine);
-        shell = HostScene.Compose(engine, options);
+        shell = HostScene.Compose(engine, options, replay);
         shell.onBootFailed += OnBootFailed;
         gui = new GuiRenderer(GraphicsDevice);
         screenshots = options.ScreenshotDirectory is { } shots ? new ScreenshotWriter(shots, log) : null;
@@ -163,11 +168,19 @@ public sealed class DesktopGame : Game
         pageInput.Route(pages.Views, events, IsActive);
         Engine.Frame();
         screenshots?.Update(pages.Views, Engine.Clock.RealtimeSinceStartup);
-        if (autoplay?.Update(pages.Last, Engine.Clock.RealtimeSinceStartup) is { } code)
+        // The entry page's steps wait for the picture of the screen they would leave.
+        if (screenshots is not { Pending: true } && autoplay?.Update(pages.Last, Engine.Clock.RealtimeSinceStartup) is { } code)
         {
             ExitCode = code;
             Exit();
         }
+
+        if (replay?.ExitCode is { } verdict)
+        {
+            ExitCode = verdict;
+            Exit();
+        }
+
         if (options.QuitAfterFrames is { } frames && Engine.FrameCount >= frames)
         {
             Exit();
@@ -203,6 +216,11 @@ public sealed class DesktopGame : Game
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         windowTracker.Flush();
+        if (replay is not null)
+        {
+            ExitCode = replay.Stop();
+        }
+
         engine?.Shutdown();
         cursor?.Dispose();
         input?.Dispose();
@@ -225,7 +243,7 @@ public sealed class DesktopGame : Game
 
     private void OnBootFailed(string reason)
     {
-        if (autoplay is not null)
+        if (options.Autoplay)
         {
             log.Error("Vesperine autoplay failed: the start-up stopped: " + reason);
             ExitCode = 1;

@@ -31,8 +31,11 @@ public sealed record DesktopOptions
 
     public bool ShowHelp { get; init; }
 
-    /// <summary>A replay file to re-run instead of playing.</summary>
+    /// <summary>A replay file to re-run instead of playing (headless, or on the watch page when windowed).</summary>
     public string? ReplayFile { get; init; }
+
+    /// <summary>Battle seconds per real second when a replay is watched in a window.</summary>
+    public double ReplaySpeed { get; init; } = 1;
 
     /// <summary>Battles to simulate instead of playing; null when not simulating.</summary>
     public SimulationOptions? Simulation { get; init; }
@@ -106,8 +109,15 @@ public sealed record DesktopOptions
 
         private static readonly Option<string?> ReplayOption = new("--replay")
         {
-            Description = "re-run a replay file headless and exit 0 when its result matches, 1 at the first differing step",
+            Description = "re-run a replay file headless (with --windowed: play it on the live screen) and exit 0 when its result matches, 1 at the first differing step",
             HelpName = "FILE",
+        };
+
+        private static readonly Option<double?> SpeedOption = new("--speed")
+        {
+            Description = "with --replay and --windowed: play X times faster than real time (default 1)",
+            HelpName = "X",
+            CustomParser = result => PositiveNumber(result),
         };
 
         private static readonly Option<int?> SimulateOption = new("--simulate")
@@ -168,6 +178,7 @@ public sealed record DesktopOptions
                 ScreenshotDirectory = result.GetValue(ScreenshotOption),
                 ShowHelp = result.Action is HelpAction,
                 ReplayFile = result.GetValue(ReplayOption),
+                ReplaySpeed = result.GetValue(SpeedOption) ?? 1,
             };
 
             return result.GetValue(SimulateOption) is { } battles
@@ -204,7 +215,7 @@ public sealed record DesktopOptions
             foreach (var option in new Option[]
             {
                 WindowedOption, DataDirectoryOption, PagesFolderOption, NoIntroOption, FramesOption, AutoplayOption, ScreenshotOption,
-                ReplayOption, SimulateOption, DeckOption, CardsOption, IdolOption, LevelOption, PolicyOption, SeedOption, OutOption,
+                ReplayOption, SpeedOption, SimulateOption, DeckOption, CardsOption, IdolOption, LevelOption, PolicyOption, SeedOption, OutOption,
             })
             {
                 root.Options.Add(option);
@@ -245,10 +256,9 @@ public sealed record DesktopOptions
                 command.AddError($"{stray.Name} is an option of --simulate.");
             }
 
-            // The replay check is headless; the live screen cannot be driven by a replay yet.
-            if (Given(ReplayOption) && Given(WindowedOption))
+            if (Given(SpeedOption) && !(Given(ReplayOption) && Given(WindowedOption)))
             {
-                command.AddError("--replay runs headless; it cannot be played in a window.");
+                command.AddError("--speed is an option of --replay with --windowed.");
             }
         }
 
@@ -288,6 +298,18 @@ public sealed record DesktopOptions
             }
 
             result.AddError($"{OptionName(result)} takes a positive whole number, not \"{text}\".");
+            return null;
+        }
+
+        private static double? PositiveNumber(ArgumentResult result)
+        {
+            var text = result.Tokens[0].Value;
+            if (double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var value) && value > 0 && double.IsFinite(value))
+            {
+                return value;
+            }
+
+            result.AddError($"{OptionName(result)} takes a positive number such as 4 or 0.5, not \"{text}\".");
             return null;
         }
 

@@ -1,6 +1,7 @@
 using Vesperine.Audio;
 using Vesperine.Battle;
 using Vesperine.Cursor;
+using Vesperine.Desktop.Tools;
 using Vesperine.Runtime.Resources;
 using Vesperine.Runtime.Scenes;
 using Vesperine.Shell;
@@ -18,7 +19,7 @@ internal static class HostScene
     private const string CoverPicture = "VesperineCover/startup";
 
     /// <summary>Made from the shipped content pack by tools/content/make-card-database.sh.</summary>
-    private const string CardDatabase = "VesperineBattle/cards";
+    internal const string CardDatabase = "VesperineBattle/cards";
 
     /// <summary>Effect volume of a fresh installation, beside the music's 0.8, until the player sets one.</summary>
     public const float StartingEffectVolume = 0.8f;
@@ -42,7 +43,8 @@ internal static class HostScene
         return ahead.Text(VesperineCursor.Folder + "/cursors").AllTextures(VesperineCursor.Folder + "/default");
     }
 
-    public static VesperineWebView Compose(Engine engine, DesktopOptions options)
+    /// <param name="playback">A replay to watch: it drives the battle host's session instead of the frame clock and the page.</param>
+    public static VesperineWebView Compose(Engine engine, DesktopOptions options, ReplayPlayback? playback = null)
     {
         VesperineDisplayBootstrap.Initialize();
 #if VESPERINE_TEST_SAVE
@@ -57,7 +59,14 @@ internal static class HostScene
             bootIntro = !options.NoIntro,
             startupBackground = engine.Resources.LoadTexture(CoverPicture),
         });
-        root.Add(new BattleSessionHost { databaseResource = CardDatabase });
+        var battles = root.Add(new BattleSessionHost { databaseResource = CardDatabase, Enabled = playback is null, recordReplays = playback is null });
+        if (playback is not null)
+        {
+            // Before the bridge reads the session; the replay's own time steps are the battle's clock.
+            battles.Configure(playback.Session);
+            root.Add(playback);
+        }
+
         root.AddComponent<BattleWebBridge>();
         return shell;
     }

@@ -24,11 +24,22 @@ if (options.Simulation is { } simulation)
     return BattleSimulator.Run(simulation, Console.Out, Console.Error);
 }
 
+ReplayPlayback? playback = null;
 if (options.ReplayFile is { } replay)
 {
-    return ReplayCheck.Run(replay, Console.Out, Console.Error);
+    if (options.Windowed is null)
+    {
+        return ReplayCheck.Run(replay, Console.Out, Console.Error);
+    }
+
+    if (ReplayCheck.Open(replay, Console.Error) is not { } run)
+    {
+        return ReplayCheck.Unreadable;
+    }
+
+    playback = new ReplayPlayback(run, options.ReplaySpeed, closeWhenDone: options.Autoplay || options.QuitAfterFrames is not null, Console.Out);
 }
 
-using var game = new DesktopGame(options);
+using var game = new DesktopGame(options, playback);
 game.Run();
 return game.ExitCode;

@@ -14,9 +14,12 @@ public sealed class BattleReplayRun
     private int step;
     // Equal time steps of the current run already fed.
     private int timeStepsDone;
+    // Time given but short of the next step; a caller feeding frame by frame would otherwise never reach a longer step.
+    private double unspent;
 
+    /// <param name="rules">The skills and stages the recorded battle was played with; null for the basic catalogue.</param>
     /// <exception cref="ArgumentException">The replay lacks its start record, its steps or its result.</exception>
-    public BattleReplayRun(BattleReplay replay, IReadOnlyDictionary<int, CardDefinition> definitions)
+    public BattleReplayRun(BattleReplay replay, IReadOnlyDictionary<int, CardDefinition> definitions, BattleRuleCatalog? rules = null)
     {
         ArgumentNullException.ThrowIfNull(replay);
         if (replay.start is null || replay.steps is null || replay.result is null || Array.IndexOf(replay.steps, null) >= 0)
@@ -32,7 +35,7 @@ public sealed class BattleReplayRun
         start = replay.start;
         steps = replay.steps!;
         recorded = replay.result;
-        Session = new BattleSession(definitions);
+        Session = new BattleSession(definitions, rules: rules);
         Session.Rejected += reply => lastRejection = reply.reason;
     }
 
@@ -63,8 +66,9 @@ public sealed class BattleReplayRun
     }
 
     /// <summary>
-    /// Runs steps until <paramref name="battleSeconds"/> of recorded time have been fed or the replay ends; an action
-    /// runs as soon as the time before it has been fed. Returns false once the run has finished.
+    /// Runs steps until <paramref name="battleSeconds"/> more of recorded time have been fed or the replay ends; an action
+    /// runs as soon as the time before it has been fed, and time short of the next step counts towards the next call.
+    /// Returns false once the run has finished.
     /// </summary>
     public bool Advance(double battleSeconds)
     {
@@ -77,7 +81,7 @@ public sealed class BattleReplayRun
             }
         }
 
-        var budget = battleSeconds;
+        var budget = unspent + battleSeconds;
         while (!IsFinished && step < steps.Length)
         {
             var current = steps[step];
@@ -87,6 +91,7 @@ public sealed class BattleReplayRun
                 {
                     if (budget < current.seconds)
                     {
+                        unspent = budget;
                         return true;
                     }
 

@@ -1,5 +1,6 @@
 using Vesperine.Pages.Entry;
 using Vesperine.Pages.Main;
+using Vesperine.Pages.Main.Replay;
 using Vesperine.Pages.Web;
 
 namespace Vesperine.Desktop.Autoplay;
@@ -27,6 +28,7 @@ internal static class PageScreens
     {
         EntryPage entry => "entry-" + entry.Screen.ToString().ToLowerInvariant(),
         OrvelPage { Main.Screen: var screen and not MainScreen.Closed } => "main-" + screen.ToString().ToLowerInvariant(),
+        ReplayPage replay => "replay-" + replay.Screen,
         _ => null,
     };
 }

@@ -29,6 +29,9 @@ internal sealed class ScreenshotWriter(string directory, Log log)
     private int count;
     private NativePage? page;
 
+    /// <summary>The screen on show has not been pictured yet.</summary>
+    public bool Pending => !taken;
+
     /// <summary>Once per frame, before drawing.</summary>
     public void Update(IReadOnlyList<PageWebView> views, double now)
     {

@@ -42,9 +42,9 @@ public sealed class AutoplayEndToEndTests(ITestOutputHelper output) : IDisposabl
             Assert.Null(document["activeRun"]);
 
             var pictures = Directory.GetFiles(shots, "*.png").Order(StringComparer.Ordinal).ToList();
-            foreach (var screen in (string[])["runsetup", "runmap", "runreward", "runshop", "live", "result", "runfinish"])
+            foreach (var screen in (string[])["entry-login", "entry-city", "main-runsetup", "main-runmap", "main-runreward", "main-runshop", "main-live", "main-result", "main-runfinish"])
             {
-                Assert.Contains(pictures, p => p.EndsWith("-main-" + screen + ".png", StringComparison.Ordinal));
+                Assert.Contains(pictures, p => p.EndsWith("-" + screen + ".png", StringComparison.Ordinal));
             }
 
             foreach (var picture in pictures.Select(Screenshot.Load))

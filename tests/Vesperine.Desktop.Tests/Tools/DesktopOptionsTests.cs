@@ -44,6 +44,8 @@ public sealed class DesktopOptionsTests
         }, options.Simulation);
         Assert.Equal(SimulationPolicy.First, DesktopOptions.Parse(["--simulate", "1"]).Simulation!.Policy);
         Assert.Equal("r.json", DesktopOptions.Parse(["--replay", "r.json"]).ReplayFile);
+        Assert.Equal(1, DesktopOptions.Parse(["--replay", "r.json", "--windowed"]).ReplaySpeed);
+        Assert.Equal(0.5, DesktopOptions.Parse(["--replay", "r.json", "--windowed", "--speed", "0.5"]).ReplaySpeed);
     }
 
     [Theory]
@@ -57,7 +59,14 @@ public sealed class DesktopOptionsTests
     [InlineData("--simulate 5 --policy best", "best")]
     [InlineData("--deck d.json", "--deck is an option of --simulate.")]
     [InlineData("--simulate 5 --replay r.json", "--simulate and --replay cannot be used together.")]
-    [InlineData("--replay r.json --windowed", "--replay runs headless; it cannot be played in a window.")]
+    [InlineData("--replay r.json --windowed --speed 0", "--speed takes a positive number such as 4 or 0.5, not \"0\".")]
+    [InlineData("--replay r.json --windowed --speed -2", "--speed takes a positive number such as 4 or 0.5, not \"-2\".")]
+    [InlineData("--replay r.json --windowed --speed fast", "--speed takes a positive number such as 4 or 0.5, not \"fast\".")]
+    [InlineData("--replay r.json --windowed --speed Infinity", "--speed takes a positive number such as 4 or 0.5, not \"Infinity\".")]
+    [InlineData("--replay r.json --windowed --speed NaN", "--speed takes a positive number such as 4 or 0.5, not \"NaN\".")]
+    [InlineData("--replay r.json --windowed --speed 1,5", "--speed takes a positive number such as 4 or 0.5, not \"1,5\".")]
+    [InlineData("--replay r.json --speed 4", "--speed is an option of --replay with --windowed.")]
+    [InlineData("--windowed --speed 4", "--speed is an option of --replay with --windowed.")]
     [InlineData("--pages-folder /nonexistent", "--pages-folder takes the page folder \"Vesperine\"")]
     public void Bad_input_is_refused_with_its_reason(string args, string reason)
     {
@@ -66,13 +75,15 @@ public sealed class DesktopOptionsTests
         Assert.Contains(reason, failure.Message);
     }
 
-    [Fact]
-    public void The_game_exits_2_with_the_reason_and_the_usage_on_bad_input()
+    [Theory]
+    [InlineData("--simulate 0", "--simulate takes a positive whole number, not \"0\".")]
+    [InlineData("--replay r.json --windowed --speed 0", "--speed takes a positive number such as 4 or 0.5, not \"0\".")]
+    public void The_game_exits_2_with_the_reason_and_the_usage_on_bad_input(string args, string reason)
     {
-        var run = GameProcess.Run(["--simulate", "0"]);
+        var run = GameProcess.Run(args.Split(' '));
 
         Assert.True(run.ExitCode == 2, run.ToString());
-        Assert.Contains("--simulate takes a positive whole number, not \"0\".", run.Errors);
+        Assert.Contains(reason, run.Errors);
         Assert.Contains("--replay <FILE>", run.Errors);
         Assert.Contains("--windowed <WxH>", run.Errors);
     }

@@ -1,0 +1,92 @@
+using Vesperine.Pages.Main.Content;
+using Vesperine.Pages.Main.Messages;
+using Vesperine.Pages.Ui;
+using Vesperine.Pages.Web;
+
+namespace Vesperine.Pages.Main.Replay;
+
+/// <summary>
+/// The watch page "replay.html": announces itself as the main page does, so the host sends it the battle,
+/// and shows the replayed live. The viewer only watches; Esc closes it.
+/// </summary>
+public sealed class ReplayPage : NativePage
+{
+    public const string Name = "replay";
+
+    /// <summary>The page file; the entry page of a watch session goes here.</summary>
+    public const string FileName = "replay.html";
+
+    private readonly ReplayWatch watch = new();
+    private PageTexts? texts;
+    private ReplayPainter? painter;
+
+    /// <summary>What the page shows: "ready" until the first state, "live", then "done" once the verdict is in.</summary>
+    public string Screen => watch.Status.verdict is not null ? "done" : watch.State is null ? "ready" : "live";
+
+    public override void Ready()
+    {
+        base.Ready();
+        if (painter is not null)
+        {
+            return; // the host asks again after each load; the page announces itself once
+        }
+
+        texts = Texts();
+        painter = new ReplayPainter(watch, texts, CardNames());
+        Page.Post(PageLanguage.TitleVersion(texts.Language));
+        Page.Post(PageMessage.Of(OrvelNames.MainReady));
+        Page.Post(PageLanguage.Ask());
+    }
+
+    public override void ToMain(string command, string payloadJson)
+    {
+        if (command == PageLanguage.Command)
+        {
+            if (texts is not null && PageLanguage.Read(payloadJson) is { } language)
+            {
+                texts.Language = language;
+            }
+
+            return;
+        }
+
+        watch.Command(command, payloadJson);
+    }
+
+    public override void Draw(PageCanvas canvas) => painter?.Draw(canvas);
+
+    public override void Key(PageKey key)
+    {
+        if (key == PageKey.Escape)
+        {
+            Page.Post(PageMessage.Of(OrvelNames.MainEvent, ReplayStatus.CloseEvent, "{}"));
+        }
+    }
+
+    // A watch without its words still shows the live: each text as its key.
+    private PageTexts Texts()
+    {
+        try
+        {
+            return PageTexts.Load(Page.Folder, PageLanguage.Default);
+        }
+        catch (InvalidDataException)
+        {
+            return PageTexts.Parse("{}", "{}", PageLanguage.Default);
+        }
+    }
+
+    // Names make the hand readable; without the page's content the cards show their ids.
+    private IReadOnlyDictionary<int, string> CardNames()
+    {
+        try
+        {
+            return MainContentLoader.Load(Page.LocalFile(MainContent.FileName)).cards
+                .GroupBy(c => c.id).ToDictionary(g => g.Key, g => g.First().name);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            return new Dictionary<int, string>();
+        }
+    }
+}
