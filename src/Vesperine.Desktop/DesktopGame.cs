@@ -12,6 +12,7 @@ using Vesperine.Desktop.Backend.Input;
 using Vesperine.Desktop.Backend.Sdl;
 using Vesperine.Desktop.Backend.Window;
 using Vesperine.Desktop.Startup;
+using Microsoft.Xna.Framework.Audio;
 using Microsoft.Xna.Framework.Graphics;
 using Vesperine.Runtime.Headless;
 using Vesperine.Runtime.Logging;
@@ -30,6 +31,8 @@ namespace Vesperine.Desktop;
 /// </summary>
 public sealed class DesktopGame : Game
 {
+    // First, so the scene's pictures and sounds decode while the window is being created.
+    private readonly ReadAheadResources resources = HostScene.ReadAhead(new FolderResources(Path.Combine(AppContext.BaseDirectory, "Resources")));
     private readonly DesktopOptions options;
     private readonly GraphicsDeviceManager graphics;
     private readonly Log log = new();
@@ -42,7 +45,9 @@ public sealed class DesktopGame : Game
     private readonly DesktopAutoplay? autoplay;
     private readonly ReplayPlayback? replay;
     private ScreenshotWriter? screenshots;
+    private Task<PageRenderer>? pageRendererMade;
     private PageRenderer? pageRenderer;
+    private readonly Task soundOutputOpened;
     private readonly PageInput pageInput = new();
     private readonly DesktopInput? input;
     private DesktopCursor? cursor;
@@ -79,15 +84,22 @@ public sealed class DesktopGame : Game
         windowTracker = WindowTracker.Opened(memory, start, saved);
         ApplyWindowMode(start.FullScreen, start.Width, start.Height);
         input = DesktopInput.Start();
+        // Opened on a worker while the graphics device is created; a failure is reported when the engine takes the device.
+        soundOutputOpened = Task.Run(SoundEffect.Initialize);
     }
 
     public int ExitCode { get; private set; }
+
+    private PageRenderer PagesRenderer => pageRenderer ??= pageRendererMade!.GetAwaiter().GetResult();
 
     public Engine Engine => engine ?? throw new InvalidOperationException("The game has not started.");
 
     protected override void Initialize()
     {
         base.Initialize();
+        var device = GraphicsDevice;
+        // Its fonts are read on a worker; the first frame that draws pages takes it.
+        pageRendererMade = Task.Run(() => new PageRenderer(device));
         fileLog = new FileLogSink(Path.Combine(dataPath, "vesperine.log"));
         log.AddSink(fileLog);
 
@@ -98,9 +110,9 @@ public sealed class DesktopGame : Game
             Clock = clock,
             Log = log,
             Preferences = new Preferences(Path.Combine(dataPath, "preferences.json"), log),
-            Resources = new FolderResources(Path.Combine(assets, "Resources")),
+            Resources = resources,
             Application = new DesktopApplication(this, dataPath, options.PackagedAssetsRoot(assets)),
-            Audio = Backend.Audio.MonoGameAudioDevice.Open(log),
+            Audio = Backend.Audio.MonoGameAudioDevice.Open(log, () => soundOutputOpened.GetAwaiter().GetResult()),
             Graphics = graphicsPresented,
             Cursor = cursor,
             Mouse = new DesktopMouse(Window, input),
@@ -113,7 +125,6 @@ public sealed class DesktopGame : Game
         shell = HostScene.Compose(engine, options, replay);
         shell.onBootFailed += OnBootFailed;
         gui = new GuiRenderer(GraphicsDevice);
-        pageRenderer = new PageRenderer(GraphicsDevice);
         screenshots = options.ScreenshotDirectory is { } shots ? new ScreenshotWriter(shots, log) : null;
         wasActive = IsActive;
         if (input is null)
@@ -185,9 +196,13 @@ public sealed class DesktopGame : Game
             GraphicsDevice.Clear(new XnaColor(c.R, c.G, c.B, c.A));
         }
 
-        pageRenderer!.Draw(pages.Views);
+        PagesRenderer.Draw(pages.Views);
         gui!.Draw(Engine.Gui.Draws);
-        startupFailure.Draw(pageRenderer.Canvas, Window.ClientBounds.Width, Window.ClientBounds.Height);
+        if (startupFailure.Reason is not null)
+        {
+            // Only then: the canvas builds the pages' font atlases, which the cover does not need.
+            startupFailure.Draw(PagesRenderer.Canvas, Window.ClientBounds.Width, Window.ClientBounds.Height);
+        }
         screenshots?.AfterDraw(GraphicsDevice, Engine.Clock.RealtimeSinceStartup);
         base.Draw(gameTime);
     }
@@ -218,7 +233,10 @@ public sealed class DesktopGame : Game
         base.Dispose(disposing);
         if (disposing)
         {
-            pageRenderer?.Dispose();
+            if (pageRendererMade?.IsCompletedSuccessfully == true)
+            {
+                PagesRenderer.Dispose();
+            }
             fileLog?.Dispose();
         }
     }

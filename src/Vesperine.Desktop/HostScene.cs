@@ -1,6 +1,8 @@
 using Vesperine.Audio;
 using Vesperine.Battle;
+using Vesperine.Cursor;
 using Vesperine.Desktop.Tools;
+using Vesperine.Runtime.Resources;
 using Vesperine.Runtime.Scenes;
 using Vesperine.Shell;
 
@@ -21,6 +23,25 @@ internal static class HostScene
 
     /// <summary>Effect volume of a fresh installation, beside the music's 0.8, until the player sets one.</summary>
     public const float StartingEffectVolume = 0.8f;
+
+    /// <summary>
+    /// Starts on workers what composing the scene and the boot would first do on the main thread:
+    /// reading and decoding what creation loads (the cover picture, the music, the cursor's manifest
+    /// and first frames, every title voice the host may pick) and the first mapping of the boot's
+    /// records. The first frame then waits neither for the disk nor for the decoders.
+    /// </summary>
+    public static ReadAheadResources ReadAhead(IResources resources)
+    {
+        _ = VesperineWebView.WarmUpRecords();
+        // In the order creation asks for them.
+        var ahead = new ReadAheadResources(resources).Audio(VesperineAudio.MusicResource).Texture(CoverPicture);
+        foreach (var voice in VesperineWebView.TitleVoiceResources())
+        {
+            ahead.Audio(voice);
+        }
+
+        return ahead.Text(VesperineCursor.Folder + "/cursors").AllTextures(VesperineCursor.Folder + "/default");
+    }
 
     /// <param name="playback">A replay to watch: it drives the battle host's session instead of the frame clock and the page.</param>
     public static VesperineWebView Compose(Engine engine, DesktopOptions options, ReplayPlayback? playback = null)

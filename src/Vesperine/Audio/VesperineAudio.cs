@@ -39,7 +39,8 @@ public sealed partial class VesperineAudio : Component
     private AudioLowPassFilter lowpass = null!;
     private float voiceGain = 1f;
 
-    private const string MusicResource = "VesperineMusic/bgm_main";
+    /// <summary>The music loaded when none is set at creation.</summary>
+    public const string MusicResource = "VesperineMusic/bgm_main";
 
     /// <summary>Outgoing page messages: (message name, JSON).</summary>
     public event Action<string, string>? toPage;

@@ -8,6 +8,8 @@ namespace Vesperine.Shell;
 public sealed partial class VesperineWebView
 {
     private const int MaxProducerName = 30;
+    private const string TitleVariant = "title";
+    private const string TitleZorVariant = "title_zor";
 
     private AudioClip? titleClip;
     private AudioClip? titleZorClip;
@@ -110,13 +112,19 @@ public sealed partial class VesperineWebView
         var idol = candidates[Random.Shared.Next(candidates.Length)];
         Engine.Preferences.SetInt(TitleVoiceLastKey, idol);
         Engine.Preferences.TrySave();
-        titleClip = LoadTitleVoice(idol, "title");
-        titleZorClip = LoadTitleVoice(idol, "title_zor");
+        titleClip = LoadTitleVoice(idol, TitleVariant);
+        titleZorClip = LoadTitleVoice(idol, TitleZorVariant);
     }
+
+    /// <summary>Every title voice that creation may load, whichever idol it picks.</summary>
+    public static IEnumerable<string> TitleVoiceResources() =>
+        TitleVoices.SelectMany(idol => new[] { TitleVoicePath(idol, TitleVariant), TitleVoicePath(idol, TitleZorVariant) });
+
+    private static string TitleVoicePath(int idol, string variant) => "VesperineVoice/" + Number(idol) + "/" + variant;
 
     private AudioClip? LoadTitleVoice(int idol, string variant)
     {
-        var path = "VesperineVoice/" + Number(idol) + "/" + variant;
+        var path = TitleVoicePath(idol, variant);
         AudioClip? clip;
         try
         {

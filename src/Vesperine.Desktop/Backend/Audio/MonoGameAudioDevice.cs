@@ -20,12 +20,15 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
 
     internal ClipSounds Sounds { get; } = new();
 
-    /// <summary>The sound output, or, when the machine has none, a silent device and one warning.</summary>
-    public static IAudioDevice Open(Log log)
+    /// <summary>
+    /// The sound output, or, when the machine has none, a silent device and one warning.
+    /// <paramref name="initialize"/> stands for opening the output, when that was begun elsewhere.
+    /// </summary>
+    public static IAudioDevice Open(Log log, Action? initialize = null)
     {
         try
         {
-            SoundEffect.Initialize();
+            (initialize ?? SoundEffect.Initialize)();
             return new MonoGameAudioDevice();
         }
         catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException)
