@@ -34,12 +34,14 @@ public sealed class ExtractionLimitTests
         rig.FramesUntil(() => reasons.Count > 0, "the refusal is reported");
 
         Assert.Null(rig.Host.View);
-        // Files copied side by side may all pass the total in the same frame.
-        Assert.NotEmpty(rig.Errors);
-        Assert.All(rig.Errors, e => Assert.Matches("^Vesperine extract failed \\([^)]+\\): " + reason + "$", e));
+        // Files copied side by side may all pass the total in the same frame, and copies still
+        // running when the start-up stops may fail on their own account.
+        Assert.Contains(rig.Errors, e => System.Text.RegularExpressions.Regex.IsMatch(e, "^Vesperine extract failed \\([^)]+\\): " + reason + "$"));
+        Assert.All(rig.Errors, e => Assert.StartsWith("Vesperine extract failed (", e, StringComparison.Ordinal));
         Assert.EndsWith(reason, Assert.Single(reasons), StringComparison.Ordinal);
-        rig.Headless.RunFor(0.5);
-        Assert.DoesNotContain(Directory.EnumerateFiles(rig.PageFolder), f => f.EndsWith(".vesperine-part", StringComparison.Ordinal));
+        rig.FramesUntil(
+            () => !Directory.EnumerateFiles(rig.PageFolder).Any(f => f.EndsWith(".vesperine-part", StringComparison.Ordinal)),
+            "no partial file is left");
         Assert.DoesNotContain(Directory.EnumerateFiles(rig.PageFolder), f => new FileInfo(f).Length > 1 << 20);
     }
 
