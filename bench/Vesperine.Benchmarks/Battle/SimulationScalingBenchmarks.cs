@@ -17,11 +17,11 @@ public class SimulationScalingBenchmarks
 
     private static readonly int Cores = Environment.ProcessorCount;
 
-    private readonly SimulatedBattles battles = new(
-        Orvel.Battle.BasicCardCatalog.Create(), BattleSimulator.Template(new SimulationOptions { GameFolder = Path.GetDirectoryName(StartUp.Executables.Game)! }), SimulationPolicy.First);
+    private readonly SimulatedBattles battles = BattleSimulator.Battles(
+        new SimulationOptions { GameFolder = Path.GetDirectoryName(StartUp.Executables.Game)!, Policy = SimulationPolicy.First });
 
     [GlobalSetup]
-    public void Setup() => Console.WriteLine($"// {Battles} basic battles per invocation, {Cores} cores");
+    public void Setup() => Console.WriteLine($"// {Battles} battles of the game's first final live per invocation, {Cores} cores");
 
     [Benchmark(Baseline = true, OperationsPerInvoke = Battles)]
     public int OneWorker() => Run(1);

@@ -22,8 +22,7 @@ public static class BattleSimulator
         SimulatedBattles battles;
         try
         {
-            var database = Database(options);
-            battles = new SimulatedBattles(database?.Build() ?? BasicCardCatalog.Create(), Template(options), options.Policy, database?.BuildRules());
+            battles = Battles(options);
         }
         catch (Exception e) when (e is IOException or InvalidDataException or JsonException or ArgumentException or InvalidOperationException or UnauthorizedAccessException)
         {
@@ -103,6 +102,13 @@ public static class BattleSimulator
                 }
             });
         return work.Result;
+    }
+
+    /// <summary>The battles <paramref name="options"/> describe, with the cards, skills and stages they are played with.</summary>
+    public static SimulatedBattles Battles(SimulationOptions options)
+    {
+        var database = Database(options);
+        return new SimulatedBattles(database?.Build() ?? BasicCardCatalog.Create(), Template(options), options.Policy, database?.BuildRules());
     }
 
     // The given card database, else the game's own (its cards, skills and stages), else the basic catalogue.
