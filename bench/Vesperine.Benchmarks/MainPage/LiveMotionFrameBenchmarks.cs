@@ -5,8 +5,6 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Orvel.Battle;
 using Vesperine.Pages.Main;
-using Vesperine.Pages.Main.Content;
-using Vesperine.Pages.Main.Run;
 using Vesperine.Pages.Main.Screens;
 using Vesperine.Pages.Ui;
 using Vesperine.Pages.Web;
@@ -30,7 +28,7 @@ public class LiveMotionFrameBenchmarks
 {
     private const int Sweep = 24;
 
-    private MotionWindow window = null!;
+    private FrameWindow window = null!;
     private PageFonts fonts = null!;
     private PageCanvas canvas = null!;
     private OrvelMain main = null!;
@@ -44,28 +42,11 @@ public class LiveMotionFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        window = new MotionWindow();
+        window = new FrameWindow();
         fonts = new PageFonts();
         canvas = new PageCanvas(window.GraphicsDevice, fonts);
-        var pages = PageFolder();
-        var channel = new QuietChannel();
-        main = new OrvelMain(channel, () => MainContentLoader.Load(Path.Combine(pages, MainContent.FileName)), () => PageTexts.Load(pages, PageTexts.English), new Random(3));
-        main.Ready();
-        main.Command("progress.loaded", """{"envelope":null,"requestId":null,"error":null,"errorCode":null,"revision":0,"ok":true,"recovered":false}""");
-        main.Activate(MainControls.StartLive);
-        while (main.Screen == MainScreen.Story)
-        {
-            main.Activate(MainControls.StoryNext);
-        }
-
-        main.Activate(RunControls.Level(main.Content.pack.levels![^1].id));
-        main.Activate(RunControls.Begin);
-        main.Activate(RunControls.Option(0));
-        if (main.Screen != MainScreen.Live)
-        {
-            throw new InvalidOperationException("The run did not open a live: " + main.Screen);
-        }
-
+        var pages = ShippedLive.PageFolder();
+        main = ShippedLive.Open(new QuietChannel());
         art = new ArtCatalog(name => Path.Combine(pages, name));
         input = new MainInput(main);
         withArt = new MainPainter(main, input, art);
@@ -174,20 +155,6 @@ public class LiveMotionFrameBenchmarks
         })],
     };
 
-    private static string PageFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var path = Path.Combine(dir.FullName, "src", "Vesperine.Desktop", "Assets", "Vesperine");
-            if (File.Exists(Path.Combine(path, MainContent.FileName)))
-            {
-                return path;
-            }
-        }
-
-        throw new FileNotFoundException("The shipped page folder is not above the benchmark folder.");
-    }
-
     private sealed class FrameConfig : ManualConfig
     {
         public FrameConfig() => AddColumn(new PercentileColumn(50), new PercentileColumn(99));
@@ -202,22 +169,6 @@ public class LiveMotionFrameBenchmarks
 
         public void Navigate(string relativeUrl)
         {
-        }
-    }
-
-    /// <summary>A 1280x720 game window whose device the frames draw on; its own loop never runs.</summary>
-    private sealed class MotionWindow : Game
-    {
-        public MotionWindow()
-        {
-            _ = new GraphicsDeviceManager(this)
-            {
-                PreferredBackBufferWidth = 1280,
-                PreferredBackBufferHeight = 720,
-                SynchronizeWithVerticalRetrace = false,
-            };
-            IsFixedTimeStep = false;
-            RunOneFrame();
         }
     }
 }

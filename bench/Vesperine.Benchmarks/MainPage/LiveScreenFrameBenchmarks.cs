@@ -5,7 +5,6 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Orvel.Battle;
 using Vesperine.Pages.Main;
-using Vesperine.Pages.Main.Content;
 using Vesperine.Pages.Main.Screens;
 using Vesperine.Pages.Ui;
 using Vesperine.Pages.Web;
@@ -40,16 +39,7 @@ public class LiveScreenFrameBenchmarks
         fonts = new PageFonts();
         canvas = new PageCanvas(window.GraphicsDevice, fonts);
         var channel = new SessionChannel();
-        main = new OrvelMain(channel, () => MainContentLoader.Load(Path.Combine(PageFolder(), MainContent.FileName)), () => PageTexts.Load(PageFolder(), PageTexts.English), new Random(3));
-        channel.Page = main;
-        main.Ready();
-        main.Command("progress.loaded", """{"envelope":null,"requestId":null,"error":null,"errorCode":null,"revision":0,"ok":true,"recovered":false}""");
-        main.Activate(MainControls.StartLive);
-        while (main.Screen == MainScreen.Story)
-        {
-            main.Activate(MainControls.StoryNext);
-        }
-
+        main = ShippedLive.Open(channel, page => channel.Page = page);
         if (main.Live?.State is null)
         {
             throw new InvalidOperationException("The live did not start.");
@@ -89,20 +79,6 @@ public class LiveScreenFrameBenchmarks
         device.Present();
     }
 
-    private static string PageFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var path = Path.Combine(dir.FullName, "src", "Vesperine.Desktop", "Assets", "Vesperine");
-            if (File.Exists(Path.Combine(path, MainContent.FileName)))
-            {
-                return path;
-            }
-        }
-
-        throw new FileNotFoundException("The shipped page content is not above the benchmark folder.");
-    }
-
     private sealed class FrameConfig : ManualConfig
     {
         public FrameConfig() => AddColumn(new PercentileColumn(50), new PercentileColumn(99), new MedianRatioColumn(1.5));
@@ -111,7 +87,7 @@ public class LiveScreenFrameBenchmarks
     /// <summary>Answers the page's battle request with a real battle session, as the host would.</summary>
     private sealed class SessionChannel : IMainPageChannel
     {
-        private readonly BattleSession session = new(BasicCardCatalog.Create(), null, null, null);
+        private readonly BattleSession session = ShippedLive.Session();
 
         public SessionChannel()
         {
@@ -130,22 +106,6 @@ public class LiveScreenFrameBenchmarks
 
         public void Navigate(string relativeUrl)
         {
-        }
-    }
-
-    /// <summary>A 1280x720 game window whose device the frames draw on; its own loop never runs.</summary>
-    private sealed class FrameWindow : Game
-    {
-        public FrameWindow()
-        {
-            _ = new GraphicsDeviceManager(this)
-            {
-                PreferredBackBufferWidth = 1280,
-                PreferredBackBufferHeight = 720,
-                SynchronizeWithVerticalRetrace = false,
-            };
-            IsFixedTimeStep = false;
-            RunOneFrame();
         }
     }
 }
