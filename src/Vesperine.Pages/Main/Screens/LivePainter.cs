@@ -24,6 +24,7 @@ internal sealed class LivePainter(OrvelMain main, MainInput input, ArtCatalog ar
     private readonly TextCache waiting = new();
     private BattleSnapshotDto? textsFor;
     private int textsVersion = -1;
+    private int textsMade;
     private string header = "";
     private string[] figures = [];
     private string? rejectionFor;
@@ -33,14 +34,53 @@ internal sealed class LivePainter(OrvelMain main, MainInput input, ArtCatalog ar
 
     public LiveMotion Motion { get; } = new();
 
+    /// <summary>The faces of the cards this live shows, kept as pictures.</summary>
+    public CardFaceLayers Faces { get; } = new(art);
+
+    /// <summary>
+    /// Which still picture <see cref="DrawStill"/> paints: it changes with each state the host
+    /// sends and with the language. Read after <see cref="Prepare"/>.
+    /// </summary>
+    public int StillKey => HashCode.Combine(textsMade, main.Live?.Idol?.id ?? -1);
+
+    /// <summary>Makes the texts of the state now shown, once per state and language.</summary>
+    public void Prepare()
+    {
+        var live = main.Live!;
+        var texts = main.Texts;
+        if (live.State is { } s && (!ReferenceEquals(textsFor, s) || textsVersion != texts.Version))
+        {
+            Texts(texts, s, live, live.Idol?.name ?? "");
+        }
+    }
+
+    /// <summary>What stays still between states, under everything else: the portrait, the title and the piles.</summary>
+    public void DrawStill(PageCanvas canvas)
+    {
+        var live = main.Live!;
+        if (live.State is null)
+        {
+            return;
+        }
+
+        var f = input.Frame;
+        if (live.Idol is { } idol)
+        {
+            IdolArt.Portrait(canvas, art, idol.id, f.R(44, 104, 110, 130), PageTheme.Accent);
+        }
+
+        MainPainter.Title(canvas, f, header, figures[0]);
+        Piles(canvas, f);
+    }
+
     public void Draw(PageCanvas canvas, double now)
     {
         var f = input.Frame;
         var live = main.Live!;
-        var idol = live.Idol?.name ?? "";
         var texts = main.Texts;
         if (live.State is not { } s)
         {
+            var idol = live.Idol?.name ?? "";
             if (waiting.Stale(HashCode.Combine(texts.Version, idol, live.Refused, live.Rejection)))
             {
                 header = Format(texts["live.title"], idol);
@@ -52,17 +92,11 @@ internal sealed class LivePainter(OrvelMain main, MainInput input, ArtCatalog ar
             return;
         }
 
-        if (!ReferenceEquals(textsFor, s) || textsVersion != texts.Version)
-        {
-            Texts(texts, s, live, idol);
-        }
-
+        Prepare();
         Motion.Observe(live, f, Pile(f), StageSpot(f), Discard(f), now);
         Idol(canvas, f, live, now);
-        MainPainter.Title(canvas, f, header, figures[0]);
         Scores(canvas, f, s, now);
         Figures(canvas, f, now);
-        Piles(canvas, f);
         MainControl? tipped = null;
         BattleCardSnapshot? tippedCard = null;
         // Indexed: a foreach over the list's interface would allocate an enumerator every frame.
@@ -123,6 +157,7 @@ internal sealed class LivePainter(OrvelMain main, MainInput input, ArtCatalog ar
 
         textsFor = s;
         textsVersion = texts.Version;
+        textsMade++;
         header = Format(texts["live.title"], idol);
         figures =
         [
@@ -159,11 +194,6 @@ internal sealed class LivePainter(OrvelMain main, MainInput input, ArtCatalog ar
         var bar = f.R(190, 112, 800, 26);
         var finish = s.finishScore > 0 ? s.finishScore : 1;
         var pass = (float)Math.Clamp(s.passScore / finish, 0, 1);
-        if (main.Live!.Idol is { } idol)
-        {
-            IdolArt.Portrait(canvas, art, idol.id, f.R(44, 104, 110, 130), PageTheme.Accent);
-        }
-
         Motion.Bar.Draw(canvas, art, bar, pass, s.qualified, now);
         var y = bar.Bottom + f.Size(12);
         var used = StatBadge.Draw(canvas, art, "score", Motion.Score, now, bar.X, y, f.Size(34), PageTheme.Ink);
@@ -221,7 +251,8 @@ internal sealed class LivePainter(OrvelMain main, MainInput input, ArtCatalog ar
             canvas.Art(art.Glow, Grow(place, f.Size(30)), PageTheme.Accent * (0.5f * raised));
         }
 
-        CardFace.Draw(canvas, art, place, look, looks.Cost(card.cost), dim: playable ? 0f : 0.6f);
+        var moving = MathF.Abs(place.Height - control.Bounds.Height) > 0.5f;
+        Faces.Draw(canvas, place, look, looks.Cost(card.cost), dim: playable ? 0f : 0.6f, moving: moving);
     }
 
     private void Leaving(PageCanvas canvas, LayoutFrame f, double now)
@@ -232,7 +263,7 @@ internal sealed class LivePainter(OrvelMain main, MainInput input, ArtCatalog ar
             {
                 var look = looks.Of(canvas, card.definitionId, MainLayout.CardBounds(f, 0, 1).Height, card.type);
                 canvas.Art(art.Glow, Grow(place, f.Size(40)), PageTheme.Accent * (0.6f * alpha));
-                CardFace.Draw(canvas, art, place, look, looks.Cost(card.cost), alpha);
+                Faces.Draw(canvas, place, look, looks.Cost(card.cost), alpha, moving: true);
             }
         }
     }
