@@ -26,6 +26,7 @@ internal sealed class LivePainter(OrvelMain main, MainInput input, ArtCatalog ar
     private readonly Dictionary<int, string> turnBanners = [];
     private readonly TextCache waiting = new();
     private readonly PageLayer tip = new();
+    private readonly PageLayer bust = new();
     private BattleSnapshotDto? textsFor;
     private int textsVersion = -1;
     private int textsMade;
@@ -197,7 +198,7 @@ internal sealed class LivePainter(OrvelMain main, MainInput input, ArtCatalog ar
         // A little hop when a card is played.
         var hop = Vesperine.Pages.Ui.Motion.Bump(now, Motion.PlayedAt, 0.45) * f.Size(18);
         var area = f.R(430, 170, 420, 330);
-        IdolArt.Bust(canvas, art, idol.id, area with { Y = area.Y - hop }, now);
+        IdolArt.Bust(canvas, art, idol.id, area with { Y = area.Y - hop }, now, sized: bust);
     }
 
     private static Rect ScoreBarArea(LayoutFrame f) => f.R(190, 112, 800, 26);

@@ -87,11 +87,21 @@ public sealed class MainPainter
         }
 
         // The backdrop, the title bar and what a screen shows still are flattened into one
-        // opaque picture, painted again only when one of them changes.
+        // opaque picture, painted again only when one of them changes. Without a backdrop a
+        // blended page-sized picture would cost more than the few things on it.
         var backdrop = main.Screen is MainScreen.Live or MainScreen.Result ? art.Stage(main.Runs?.Run?.State.level ?? 1) : art.Story;
-        var still = HashCode.Combine(backdrop, main.Screen, canvas.Width, canvas.Height, canvas.TextScale, main.Screen == MainScreen.Live ? live.StillKey : 0);
-        canvas.Paint(scenery, canvas.Width, canvas.Height, still, (Painter: this, Backdrop: backdrop), static (c, s) => s.Painter.Scenery(c, s.Backdrop), opaque: canvas.ArtSize(backdrop) is not null);
-        canvas.Draw(scenery, new(0, 0, canvas.Width, canvas.Height), Color.White);
+        if (canvas.ArtSize(backdrop) is null)
+        {
+            scenery.Dispose();
+            Scenery(canvas, backdrop);
+        }
+        else
+        {
+            var still = HashCode.Combine(backdrop, main.Screen, canvas.Width, canvas.Height, canvas.TextScale, main.Screen == MainScreen.Live ? live.StillKey : 0);
+            canvas.Paint(scenery, canvas.Width, canvas.Height, still, (Painter: this, Backdrop: backdrop), static (c, s) => s.Painter.Scenery(c, s.Backdrop), opaque: true);
+            canvas.Draw(scenery, new(0, 0, canvas.Width, canvas.Height), Color.White);
+        }
+
         switch (main.Screen)
         {
             case MainScreen.Loading:
