@@ -102,7 +102,7 @@ public sealed class MainPainter
         }
         else
         {
-            var still = HashCode.Combine(backdrop, main.Screen, canvas.Width, canvas.Height, canvas.TextScale, main.Screen == MainScreen.Live ? live.StillKey : 0);
+            var still = HashCode.Combine(backdrop, main.Screen, canvas.Width, canvas.Height, canvas.TextScale, main.Screen == MainScreen.Live ? live.StillKey : 0, StillButtons ? ButtonsKey(texts) : 0);
             canvas.Paint(scenery, canvas.Width, canvas.Height, still, (Painter: this, Backdrop: backdrop), static (c, s) => s.Painter.Scenery(c, s.Backdrop), opaque: true);
             canvas.Draw(scenery, new(0, 0, canvas.Width, canvas.Height), Color.White);
         }
@@ -135,32 +135,17 @@ public sealed class MainPainter
                 break;
         }
 
-        // The buttons' faces, then their labels: shapes and bold type each in one run.
         var controls = input.Controls;
-        for (var pass = 0; pass < 2; pass++)
+        for (var i = 0; i < controls.Count; i++)
         {
-            for (var i = 0; i < controls.Count; i++)
+            if (LabelKey(controls[i].Id) is not null)
             {
-                var control = controls[i];
-                if (LabelKey(control.Id) is not { } key)
-                {
-                    continue;
-                }
-
-                if (pass == 0)
-                {
-                    ref var hot = ref CollectionsMarshal.GetValueRefOrAddDefault(hover, control.Id, out _);
-                    hot.Toward(Lit(control, texts) || input.Hovered == control.Id ? 1f : 0f, now, HoverSeconds, Easing.OutCubic);
-                    ButtonFace.Face(canvas, art, control.Bounds, hot.Value(now), Quiet(control.Id) ? ButtonFace.Kind.Quiet : ButtonFace.Kind.Main);
-                }
-                else
-                {
-                    var label = control.Id == MainControls.Mute && main.Settings.Values.mute ? texts["settings.muted"] : texts[key];
-                    canvas.TextCentered(label, control.Centre.X, control.Centre.Y, input.Frame.Size(PageTheme.Body), PageTheme.Ink, bold: true);
-                }
+                ref var hot = ref CollectionsMarshal.GetValueRefOrAddDefault(hover, controls[i].Id, out _);
+                hot.Toward(Lit(controls[i], texts) || input.Hovered == controls[i].Id ? 1f : 0f, now, HoverSeconds, Easing.OutCubic);
             }
         }
 
+        Buttons(canvas, texts, now, resting: false, litOnly: StillButtons);
         if (main.Notice is { Length: > 0 } notice)
         {
             canvas.Fill(f.R(0, 676, LayoutFrame.DesignWidth, 44), PageTheme.Panel);
@@ -205,6 +190,69 @@ public sealed class MainPainter
         if (main.Screen == MainScreen.Live)
         {
             live.DrawStill(canvas);
+        }
+
+        if (StillButtons)
+        {
+            Buttons(canvas, main.Texts, 0, resting: true, litOnly: false);
+        }
+    }
+
+    // On a live nothing that moves is drawn under a button (but for the question before giving up,
+    // whose panel lies under its own): its buttons at rest are part of the still picture, and one
+    // that lights up is drawn again over it.
+    private bool StillButtons => main.Screen == MainScreen.Live && !main.ConfirmingGiveUp;
+
+    // What the buttons at rest show: where each is and what it says.
+    private int ButtonsKey(PageTexts texts)
+    {
+        var key = new HashCode();
+        var controls = input.Controls;
+        for (var i = 0; i < controls.Count; i++)
+        {
+            if (LabelKey(controls[i].Id) is { } label)
+            {
+                key.Add(controls[i].Id);
+                key.Add(controls[i].Bounds);
+                key.Add(texts[label]);
+            }
+        }
+
+        return key.ToHashCode();
+    }
+
+    /// <param name="resting">Every button as it is when nothing lights it.</param>
+    /// <param name="litOnly">Only the buttons lit up now (the rest are in the still picture).</param>
+    private void Buttons(PageCanvas canvas, PageTexts texts, double now, bool resting, bool litOnly)
+    {
+        // The faces, then the labels: shapes and bold type each in one run.
+        var controls = input.Controls;
+        for (var pass = 0; pass < 2; pass++)
+        {
+            for (var i = 0; i < controls.Count; i++)
+            {
+                var control = controls[i];
+                if (LabelKey(control.Id) is not { } key)
+                {
+                    continue;
+                }
+
+                var hot = resting ? 0f : hover.GetValueOrDefault(control.Id).Value(now);
+                if (litOnly && hot <= 0f)
+                {
+                    continue;
+                }
+
+                if (pass == 0)
+                {
+                    ButtonFace.Face(canvas, art, control.Bounds, hot, Quiet(control.Id) ? ButtonFace.Kind.Quiet : ButtonFace.Kind.Main);
+                }
+                else
+                {
+                    var label = control.Id == MainControls.Mute && main.Settings.Values.mute ? texts["settings.muted"] : texts[key];
+                    canvas.TextCentered(label, control.Centre.X, control.Centre.Y, input.Frame.Size(PageTheme.Body), PageTheme.Ink, bold: true);
+                }
+            }
         }
     }
 

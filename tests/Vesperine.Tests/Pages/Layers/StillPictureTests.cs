@@ -19,6 +19,7 @@ public sealed class StillPictureTests(OffscreenGame game)
 {
     [Theory]
     [InlineData("next state", 1280, 720)]
+    [InlineData("button lit", 1280, 720)]
     [InlineData("window resized", 960, 540)]
     [InlineData("window resized", 1080, 1920)]
     public void After_a_change_the_live_looks_as_a_fresh_painter_paints_it(string change, int width, int height)
@@ -56,6 +57,14 @@ public sealed class StillPictureTests(OffscreenGame game)
             next.turn = 2;
             next.score = 48;
             page.State(next);
+        }
+
+        if (change == "button lit")
+        {
+            input.Layout(width, height);
+            var giveUp = input.Find(MainControls.GiveUp)!.Value;
+            input.Pointer(new Vesperine.Pages.Web.PagePointer(Vesperine.Pages.Web.PointerAction.Move, giveUp.Centre.X, giveUp.Centre.Y));
+            Assert.Equal(MainControls.GiveUp, input.Hovered);
         }
 
         var fresh = new MainPainter(page.Main, input, ArtScreensTests.ShippedArt());
