@@ -277,7 +277,8 @@ internal sealed class LivePainter(OrvelMain main, MainInput input, ArtCatalog ar
             if (Motion.Leaving(i, now, out var card, out var place, out var alpha))
             {
                 var look = looks.Of(canvas, card.definitionId, MainLayout.CardBounds(f, 0, 1).Height, card.type);
-                canvas.Art(art.Glow, Grow(place, f.Size(40)), PageTheme.Accent * (0.6f * alpha));
+                // A halo round the card, not under it: the glow would only tint the card as it fades.
+                canvas.ArtAround(art.Glow, Grow(place, f.Size(40)), Grow(place, -f.Size(6)), PageTheme.Accent * (0.6f * alpha));
                 Faces.Draw(canvas, place, look, looks.Cost(card.cost), alpha, moving: true);
             }
         }
