@@ -17,8 +17,6 @@ internal sealed class RunPainter(OrvelMain main, MainInput input, ArtCatalog art
     private int? idol;
     private (MainScreen Screen, int Run, int Language) cached;
 
-    private bool English => main.Texts.Language != PageTexts.Chinese;
-
     public void Draw(PageCanvas canvas, double now)
     {
         var f = input.Frame;
@@ -133,10 +131,10 @@ internal sealed class RunPainter(OrvelMain main, MainInput input, ArtCatalog art
         {
             (_, "#stats") => Stats(state),
             (_, "#idol") => main.Runs!.Idol?.name,
-            (MainScreen.RunMap, "#title") => Format("run.round", state.round, run.Level.rounds!.Length) + " · " + run.Level.name,
+            (MainScreen.RunMap, "#title") => Format("run.round", state.round, run.Level.rounds!.Length) + " · " + run.Content.LevelName(run.Level),
             (MainScreen.RunMap, "#deck") => Format("run.deck", state.deck.Length, state.skills.Length, state.relics.Length),
             (MainScreen.RunMap, "#outcome") => Outcome(state.flow),
-            (MainScreen.RunReward, "#title") => state.flow.label ?? T("run.reward.title"),
+            (MainScreen.RunReward, "#title") => state.flow.label is { } label ? run.Content.RewardLabel(label) : T("run.reward.title"),
             (MainScreen.RunShop, "#title") => T("run.shop.title"),
             (MainScreen.RunShop, "#remove") => Format("run.remove", run.Content.pack.shop!.remove),
             (MainScreen.RunFinish, "#title") => T("run.finish.title"),
@@ -150,8 +148,8 @@ internal sealed class RunPainter(OrvelMain main, MainInput input, ArtCatalog art
     {
         if (RunControls.Index(id, RunControls.LevelPrefix) is { } level)
         {
-            var found = main.Runs!.Content.Level(level);
-            return found is null ? null : $"{found.name}\n{found.sub}";
+            var content = main.Runs!.Content;
+            return content.Level(level) is { } found ? $"{content.LevelName(found)}\n{content.LevelSub(found)}" : null;
         }
 
         if (id.StartsWith(MainControls.IdolPrefix, StringComparison.Ordinal) && main.Screen == MainScreen.RunSetup)
@@ -163,7 +161,7 @@ internal sealed class RunPainter(OrvelMain main, MainInput input, ArtCatalog art
         if (run is not null && RunControls.Index(id, RunControls.OptionPrefix) is { } option)
         {
             var (o, node) = run.Options[option];
-            var name = English ? node.en : node.cn;
+            var name = run.Content.NodeName(node);
             return node.key == NodeKinds.Live ? Invariant($"{name}\n♪ {o.v1:0}") : o.v1 > 0 ? Invariant($"{name}\n+{o.v1:0.#}") : name;
         }
 
@@ -194,8 +192,8 @@ internal sealed class RunPainter(OrvelMain main, MainInput input, ArtCatalog art
     private string Item(string kind, int id)
     {
         var content = main.Runs!.Content;
-        var text = kind == "card" ? content.Card(id)?.text : null;
-        return T("run.kind." + kind) + " · " + content.Name(kind, id) + (text is null ? "" : "\n" + text);
+        var text = content.Description(kind, id);
+        return T("run.kind." + kind) + " · " + content.Name(kind, id) + (string.IsNullOrEmpty(text) ? "" : "\n" + text);
     }
 
     private string Outcome(RunFlow flow) => flow.change switch

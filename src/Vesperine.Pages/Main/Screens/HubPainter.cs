@@ -16,7 +16,7 @@ internal sealed class HubPainter(OrvelMain main, MainInput input, ArtCatalog art
     private readonly TextCache career = new();
     private readonly TextCache detail = new();
     private readonly Dictionary<int, TextCache> idolFigures = [];
-    private readonly Dictionary<VoiceLine, string> quotes = [];
+    private readonly Dictionary<VoiceLine, (int Language, string Text)> quotes = [];
 
     public void Draw(PageCanvas canvas, double now)
     {
@@ -127,12 +127,13 @@ internal sealed class HubPainter(OrvelMain main, MainInput input, ArtCatalog art
 
     private string Quote(VoiceLine line)
     {
-        if (!quotes.TryGetValue(line, out var text))
+        var language = main.Texts.Version;
+        if (!quotes.TryGetValue(line, out var quote) || quote.Language != language)
         {
-            quotes[line] = text = "“" + line.text + "”";
+            quotes[line] = quote = (language, "“" + line.text + "”");
         }
 
-        return text;
+        return quote.Text;
     }
 
     private IdolContent? Idol(string controlId)
