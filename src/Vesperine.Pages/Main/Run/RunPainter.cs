@@ -155,7 +155,7 @@ internal sealed class RunPainter(OrvelMain main, MainInput input, ArtCatalog art
         if (id.StartsWith(MainControls.IdolPrefix, StringComparison.Ordinal) && main.Screen == MainScreen.RunSetup)
         {
             var idol = main.Runs!.Content.idols.First(i => MainControls.Idol(i.id) == id);
-            return Invariant($"{idol.name}\nHP {idol.hp:0} · PT {idol.pt:0}");
+            return Format("run.idol", idol.name, idol.hp, idol.pt);
         }
 
         if (run is not null && RunControls.Index(id, RunControls.OptionPrefix) is { } option)
