@@ -12,7 +12,7 @@ internal sealed class RunPainter(OrvelMain main, MainInput input, ArtCatalog art
 {
     // Texts made from the run's figures, kept until the run, the screen or the language changes.
     private readonly Dictionary<string, string?> cache = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, (float Width, string[] Lines)> lines = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (float Width, string[] Lines, int Bold)> lines = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string?> icons = new(StringComparer.Ordinal);
     private int? idol;
     private (MainScreen Screen, int Run, int Language) cached;
@@ -233,12 +233,12 @@ internal sealed class RunPainter(OrvelMain main, MainInput input, ArtCatalog art
 
         var picture = Picture(canvas, control.Id, b, run, now);
         var size = f.Size(label.Contains('\n', StringComparison.Ordinal) ? PageTheme.Small + 2 : PageTheme.Body);
-        var lines = Lines(canvas, label, b.Width - picture - f.Size(24), size);
+        var (lines, bold) = Lines(canvas, label, b.Width - picture - f.Size(24), size);
         var top = control.Centre.Y - ((lines.Length - 1) * size * 0.7f);
         var centre = control.Centre.X + (picture / 2);
         for (var i = 0; i < lines.Length; i++)
         {
-            canvas.TextCentered(lines[i], centre, top + (i * size * 1.4f), size, PageTheme.Ink, bold: i == 0);
+            canvas.TextCentered(lines[i], centre, top + (i * size * 1.4f), size, PageTheme.Ink, bold: i < bold);
         }
     }
 
@@ -318,14 +318,18 @@ internal sealed class RunPainter(OrvelMain main, MainInput input, ArtCatalog art
     }
 
     // Laid out once per label and width: labels are cached texts, so the same string comes back each frame.
-    private string[] Lines(PageCanvas canvas, string label, float width, float size)
+    // The label's first line (a name) is bold however many lines it wraps to.
+    private (string[] Lines, int Bold) Lines(PageCanvas canvas, string label, float width, float size)
     {
         if (!lines.TryGetValue(label, out var laid) || laid.Width != width)
         {
-            lines[label] = laid = (width, TextWrap.Lines(canvas, label, width, size, bold: true));
+            var cut = label.IndexOf('\n', StringComparison.Ordinal);
+            var name = TextWrap.Lines(canvas, cut < 0 ? label : label[..cut], width, size, bold: true);
+            var rest = cut < 0 ? [] : TextWrap.Lines(canvas, label[(cut + 1)..], width, size);
+            lines[label] = laid = (width, [.. name, .. rest], name.Length);
         }
 
-        return laid.Lines;
+        return (laid.Lines, laid.Bold);
     }
 
     private string T(string key) => main.Texts[key];
