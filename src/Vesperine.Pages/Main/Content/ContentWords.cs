@@ -58,7 +58,7 @@ public sealed class ContentWords
             var language = PageTexts.Languages[i];
             try
             {
-                tables[i] = Table(read(language), language);
+                tables[i] = Table(read(language), language, problems);
             }
             catch (InvalidDataException e)
             {
@@ -74,7 +74,21 @@ public sealed class ContentWords
     public void Follow(PageTexts pageTexts) => texts = pageTexts;
 
     /// <summary>The index of the language shown in <see cref="PageTexts.Languages"/>, or -1 while no language is followed.</summary>
-    internal int Shown => texts is null ? -1 : texts.Language == PageTexts.Chinese ? 0 : 1;
+    internal int Shown
+    {
+        get
+        {
+            for (var i = 0; texts is not null && i < PageTexts.Languages.Count; i++)
+            {
+                if (PageTexts.Languages[i] == texts.Language)
+                {
+                    return i;
+                }
+            }
+
+            return -1;
+        }
+    }
 
     /// <summary>The text at a key of a pack, in every language it has.</summary>
     public ContentText Text(string key, string own)
@@ -183,7 +197,7 @@ public sealed class ContentWords
         return sources;
     }
 
-    private static Dictionary<string, string> Table(string json, string language)
+    private static Dictionary<string, string> Table(string json, string language, List<string> problems)
     {
         var table = new Dictionary<string, string>(StringComparer.Ordinal);
         try
@@ -200,6 +214,10 @@ public sealed class ContentWords
                 if (entry.Value.ValueKind == JsonValueKind.String && entry.Value.GetString() is { Length: > 0 } text)
                 {
                     table[entry.Name] = text;
+                }
+                else
+                {
+                    problems.Add(FileName(language) + ": \"" + entry.Name + "\" is not a text");
                 }
             }
         }

@@ -87,6 +87,7 @@ public sealed partial class ContentWordsTests
         { PageTexts.English, "{\"card.101001.name\": ", "orvel-content.en.json is not JSON" },
         { PageTexts.English, "[\"Deep breath\"]", "orvel-content.en.json is not an object" },
         { PageTexts.Chinese, "\uFEFF{", "orvel-content.zh.json is not JSON" },
+        { PageTexts.English, "{\"idol.100.name\": 7, \"idol.101.name\": \"\"}", "orvel-content.en.json: \"idol.100.name\" is not a text" },
     };
 
     [Theory]
