@@ -41,11 +41,15 @@ public sealed class ContentPaintingTests(OffscreenGame game)
             var content = main.Content.Card(card.definitionId)!;
             Assert.Equal(("Pep talk", "Energy +1, morale +2"), (content.name, content.text)); // what the tooltip is made of
 
+            var looks = new CardLooks(main, ArtScreensTests.ShippedArt());
             canvas.Begin(0, 0, 1280, 720, 1f);
-            var look = new CardLooks(main, ArtScreensTests.ShippedArt()).Of(canvas, card.definitionId, 200);
+            var look = looks.Of(canvas, card.definitionId, 200);
+            main.SetLanguage(PageTexts.Chinese);
+            var switched = looks.Of(canvas, card.definitionId, 200);
             canvas.End();
             Assert.Equal("Pep talk", look.Name);
             Assert.Equal("Energy +1, morale +2", string.Join(" ", look.Lines));
+            Assert.Equal(("打气", "能量+1，士气+2"), (switched.Name, string.Concat(switched.Lines))); // not the English face kept from before
         }
     }
 }
