@@ -73,6 +73,9 @@ public sealed class ContentWords
     /// <summary>From here on the texts follow the language of these page texts.</summary>
     public void Follow(PageTexts pageTexts) => texts = pageTexts;
 
+    /// <summary>The language shown, or null while none is followed.</summary>
+    public string? Language => texts?.Language;
+
     /// <summary>The index of the language shown in <see cref="PageTexts.Languages"/>, or -1 while no language is followed.</summary>
     internal int Shown
     {

@@ -1,4 +1,5 @@
 using Orvel.Content;
+using Vesperine.Pages.Ui;
 
 namespace Vesperine.Pages.Main.Content;
 
@@ -61,8 +62,7 @@ public sealed class MainContent
     /// <summary>A node's name: the pack gives one per language.</summary>
     public string NodeName(OrvelNode node)
     {
-        var english = words.Shown != 0;
-        var (first, second) = english ? (node.en, node.cn) : (node.cn, node.en);
+        var (first, second) = words.Language == PageTexts.Chinese ? (node.cn, node.en) : (node.en, node.cn);
         return !string.IsNullOrEmpty(first) ? first : second ?? "";
     }
 
