@@ -52,4 +52,34 @@ public sealed class ContentPaintingTests(OffscreenGame game)
             Assert.Equal(("打气", "能量+1，士气+2"), (switched.Name, string.Concat(switched.Lines))); // not the English face kept from before
         }
     }
+
+    [Theory]
+    [InlineData(PageTexts.English)]
+    [InlineData(PageTexts.Chinese)]
+    public void Every_shipped_cards_name_and_text_fit_its_face_in_the_hand(string language)
+    {
+        using var fonts = new PageFonts();
+        using var canvas = new PageCanvas(game.Device, fonts);
+        var page = new MainFixture(language: language).Open();
+        var looks = new CardLooks(page.Main, ArtScreensTests.ShippedArt());
+        var cut = new List<string>();
+        canvas.Begin(0, 0, 1280, 720, 1f);
+        // The hand's cards at the smallest window and as designed.
+        foreach (var height in new[] { 150f, 200f })
+        {
+            foreach (var card in page.Main.Content.cards)
+            {
+                var look = looks.Of(canvas, card.id, height);
+                var name = canvas.Measure(look.Name, height * 0.062f, bold: true).X;
+                // The face's text box holds three lines; its name band is 186 of the frame's 300 units wide.
+                if (look.Lines.Length > 3 || name > height * 186f / CardFace.FrameHeight)
+                {
+                    cut.Add($"{card.id} at {height}: \"{look.Name}\" ({name:0} wide) / {string.Join(" | ", look.Lines)}");
+                }
+            }
+        }
+
+        canvas.End();
+        Assert.Empty(cut);
+    }
 }
