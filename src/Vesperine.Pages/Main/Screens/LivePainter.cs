@@ -262,7 +262,8 @@ internal sealed class LivePainter(OrvelMain main, MainInput input, ArtCatalog ar
         var look = looks.Of(canvas, card.definitionId, control.Bounds.Height, card.type);
         if (raised > 0)
         {
-            canvas.Art(art.Glow, Grow(place, f.Size(30)), PageTheme.Accent * (0.5f * raised));
+            // The lifted card is opaque but for its rounded corners: the glow under the rest is never seen.
+            canvas.ArtAround(art.Glow, Grow(place, f.Size(30)), Grow(place, -f.Size(6)), PageTheme.Accent * (0.5f * raised));
         }
 
         var moving = MathF.Abs(place.Height - control.Bounds.Height) > 0.5f;

@@ -1,13 +1,15 @@
 using System.Runtime.InteropServices;
 using Vesperine.Pages.Ui;
+using Vesperine.Runtime.Graphics;
 using Color = Microsoft.Xna.Framework.Color;
 
 namespace Vesperine.Pages.Main.Screens;
 
 /// <summary>
 /// Paints the current screen from the page's state and the controls' places, over the screen's
-/// backdrop from the page's art; a new screen fades in, buttons light up under the pointer. The
-/// page's area starts cleared to <see cref="PageTheme.Night"/> (<see cref="OrvelPage.Background"/>).
+/// backdrop from the page's art; the old screen's still picture dissolves into a new screen,
+/// buttons light up under the pointer. Without art the page's area starts cleared to
+/// <see cref="PageTheme.Night"/> (<see cref="OrvelPage.Background"/>).
 /// A frame that shows nothing new allocates nothing.
 /// </summary>
 public sealed class MainPainter
@@ -42,7 +44,8 @@ public sealed class MainPainter
     private readonly Run.RunPainter run;
     private readonly Dictionary<string, Tween> hover = new(StringComparer.Ordinal);
     private readonly ScreenFade fade = new();
-    private readonly PageLayer scenery = new();
+    private PageLayer scenery = new();
+    private PageLayer former = new();
     private MainScreen shown = MainScreen.Loading;
 
     /// <param name="art">The page's pictures; without them the screens are drawn in flat colours.</param>
@@ -70,6 +73,8 @@ public sealed class MainPainter
         {
             shown = main.Screen;
             fade.Start(now);
+            // The old screen's still picture stays to fade out over the new screen.
+            (scenery, former) = (former, scenery);
             panels.Shown(shown, now);
             if (shown == MainScreen.Live)
             {
@@ -164,8 +169,16 @@ public sealed class MainPainter
 
         if (fade.Running(now))
         {
-            // The new screen comes up out of the night; it shows a little from its first frame.
-            canvas.Fill(new(0, 0, canvas.Width, canvas.Height), PageTheme.Night * (0.8f * fade.OldAlpha(now)));
+            // The old screen dissolves into the new one; the first screen comes up out of the night.
+            var page = new Rect(0, 0, canvas.Width, canvas.Height);
+            if (former.Painted)
+            {
+                canvas.Draw(former, page, Color.White * fade.OldAlpha(now));
+            }
+            else
+            {
+                canvas.Fill(page, PageTheme.Night * (0.8f * fade.OldAlpha(now)));
+            }
         }
 
         input.Focus.Draw(canvas, f.Scale);

@@ -127,6 +127,48 @@ public sealed class PageLayerTests(OffscreenGame game)
         Assert.Equal(0, faces.Count);
     }
 
+    [Fact]
+    public void A_halo_round_a_hole_is_the_whole_picture_outside_the_hole_and_nothing_inside_it()
+    {
+        var art = ArtScreensTests.ShippedArt();
+        using var fonts = new PageFonts();
+        using var canvas = new PageCanvas(game.Device, fonts);
+        var outer = new Rect(20.5f, 10, 200, 100);
+        var hole = new Rect(50, 30, 137.3f, 61);
+        Color[] Frame(Action draw) => game.Render(Width, Height, () =>
+        {
+            canvas.Begin(0, 0, Width, Height, 1f);
+            draw();
+            canvas.End();
+        });
+
+        var whole = Frame(() => canvas.Art(art.Glow, outer, Color.White));
+        var halo = Frame(() => canvas.ArtAround(art.Glow, outer, hole, Color.White));
+        var lit = 0;
+        for (var y = 0; y < Height; y++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                var i = (y * Width) + x;
+                var inside = x >= hole.X && x < hole.Right && y >= hole.Y && y < hole.Bottom;
+                var nearEdge = x >= hole.X - 3 && x < hole.Right + 3 && y >= hole.Y - 3 && y < hole.Bottom + 3;
+                if (inside)
+                {
+                    // A band reaches under the hole by less than a picture pixel (two screen pixels here).
+                    var deep = x >= hole.X + 3 && x < hole.Right - 3 && y >= hole.Y + 3 && y < hole.Bottom - 3;
+                    Assert.True(!deep || halo[i] == Color.Black, $"({x}, {y}) inside the hole is {halo[i]}");
+                }
+                else if (!nearEdge)
+                {
+                    Assert.True(Math.Abs(halo[i].R - whole[i].R) <= 2 && Math.Abs(halo[i].B - whole[i].B) <= 2, $"({x}, {y}): {halo[i]} where the picture is {whole[i]}");
+                    lit += halo[i].R > 0 ? 1 : 0;
+                }
+            }
+        }
+
+        Assert.True(lit > 5000, $"only {lit} halo pixels");
+    }
+
     private static int MaxDifference(Color[] a, Color[] b)
     {
         Assert.Equal(a.Length, b.Length);

@@ -67,6 +67,41 @@ public sealed class StillPictureTests(OffscreenGame game)
         Assert.True(differing == 0, $"{change} at {width}x{height}: {differing} pixels differ from a fresh painting");
     }
 
+    [Fact]
+    public void A_new_screen_dissolves_out_of_the_old_screens_still_picture()
+    {
+        var page = new MainFixture().Open();
+        var input = new MainInput(page.Main);
+        var painter = new MainPainter(page.Main, input, ArtScreensTests.ShippedArt());
+        using var fonts = new PageFonts();
+        using var canvas = new PageCanvas(game.Device, fonts);
+        Color[] Frame(double now) => game.Render(1280, 720, () =>
+        {
+            input.Layout(1280, 720);
+            canvas.Begin(0, 0, 1280, 720, 1f);
+            painter.Draw(canvas, now);
+            canvas.End();
+        });
+
+        Frame(1.0);
+        Frame(4.0);
+        page.Main.Activate(MainControls.OpenSettings);
+        var fade = new ScreenFade();
+        fade.Start(10.0);
+        var middle = 10.0 + (fade.Seconds * 0.4);
+        var start = Frame(10.0);
+        var between = Frame(middle);
+        var end = Frame(10.0 + fade.Seconds + 0.5);
+
+        // The settings darken the same backdrop further; between the sliders only the backdrop shows.
+        var corner = (330 * 1280) + 640;
+        Assert.True(start[corner].G > end[corner].G + 15, $"the old screen {start[corner]} and the new {end[corner]} should differ");
+        var old = fade.OldAlpha(middle);
+        Assert.InRange(old, 0.2f, 0.8f);
+        var expected = (start[corner].G * old) + (end[corner].G * (1 - old));
+        Assert.InRange(between[corner].G, expected - 3, expected + 3);
+    }
+
     // Each card its own definition, as the ids say: a look is made once per definition.
     private static Orvel.Battle.BattleCardSnapshot Own(string id, string zone = "SkillHand", string type = "Preparation", int cost = 0)
     {
