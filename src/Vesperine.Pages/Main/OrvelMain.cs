@@ -110,6 +110,13 @@ public sealed class OrvelMain
             return;
         }
 
+        // The pack's texts follow the chosen language; without their tables they show as the pack has them.
+        content.words.Follow(texts);
+        if (content.words.Problem is { } problem)
+        {
+            poster.Event(OrvelNames.PageError, problem);
+        }
+
         Progress = new ProgressKeeper(poster, content.starterCards);
         // An unreadable save is explained on the hub itself; other failures are a passing notice.
         Progress.Failed += () => Notice = Progress.Unreadable && Screen is MainScreen.Loading or MainScreen.Hub ? null : Progress.Error;

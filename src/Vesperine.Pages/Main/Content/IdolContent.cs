@@ -3,8 +3,8 @@ namespace Vesperine.Pages.Main.Content;
 public sealed class IdolContent
 {
     public int id;
-    public string name = "";
-    public string title = "";
+    public required ContentText Name { get; init; }
+    public required ContentText Title { get; init; }
     public double fans;
     public double charm;
     public double tech;
@@ -16,4 +16,9 @@ public sealed class IdolContent
     /// <summary>The starting deck, the idol's own card last; one entry per copy.</summary>
     public int[] deck = [];
     public VoiceLine[] lines = [];
+
+    /// <summary>The name in the player's language alone, wherever the idol is named.</summary>
+    public string name => Name.Shown;
+
+    public string title => Title.Shown;
 }

@@ -1,10 +1,12 @@
 using Orvel.Content;
+using Vesperine.Pages.Ui;
 
 namespace Vesperine.Pages.Main.Content;
 
 /// <summary>
 /// The main page's data: the content pack shipped beside it as "orvel-content.json" (or the editor's
-/// draft that replaced it), checked, with what the hub and the screens read of it.
+/// draft that replaced it), checked, with what the hub and the screens read of it. Every text a
+/// screen shows comes from here in the player's language (<see cref="ContentWords"/>).
 /// </summary>
 public sealed class MainContent
 {
@@ -14,9 +16,15 @@ public sealed class MainContent
     public string json = "{}";
     public required OrvelContentPack pack;
     public required PackRules rules;
+    public required ContentWords words;
     public IdolContent[] idols = [];
     public CardContent[] cards = [];
-    public StoryContent story = new();
+    public ItemContent[] skills = [];
+    public ItemContent[] relics = [];
+    public required StoryContent story;
+
+    /// <summary>Level names and subtitles, and reward labels, by their keys.</summary>
+    public IReadOnlyDictionary<string, ContentText> texts = new Dictionary<string, ContentText>();
 
     /// <summary>The distinct cards of every idol's starting deck: a new player's collection.</summary>
     public int[] starterCards = [];
@@ -33,8 +41,50 @@ public sealed class MainContent
     public string Name(string kind, int id) => kind switch
     {
         "card" => Card(id)?.name,
-        "skill" => pack.skills?.FirstOrDefault(s => s?.id == id)?.name,
-        "relic" => pack.relics?.FirstOrDefault(r => r?.id == id)?.name,
+        "skill" => skills.FirstOrDefault(s => s.id == id)?.Name.Shown,
+        "relic" => relics.FirstOrDefault(r => r.id == id)?.Name.Shown,
         _ => null,
     } ?? "?";
+
+    /// <summary>What a card, skill or relic does, or null when it is not known.</summary>
+    public string? Description(string kind, int id) => kind switch
+    {
+        "card" => Card(id)?.text,
+        "skill" => skills.FirstOrDefault(s => s.id == id)?.Text.Shown,
+        "relic" => relics.FirstOrDefault(r => r.id == id)?.Text.Shown,
+        _ => null,
+    };
+
+    public string LevelName(OrvelLevel level) => Shown("level." + ContentWords.Id(level.id) + ".name", level.name);
+
+    public string LevelSub(OrvelLevel level) => Shown("level." + ContentWords.Id(level.id) + ".sub", level.sub);
+
+    /// <summary>A node's name: the pack gives one per language.</summary>
+    public string NodeName(OrvelNode node)
+    {
+        var (first, second) = words.Language == PageTexts.Chinese ? (node.cn, node.en) : (node.en, node.cn);
+        return !string.IsNullOrEmpty(first) ? first : second ?? "";
+    }
+
+    /// <summary>
+    /// A reward's label as a run keeps it (the pack's own text), in the player's language: runs store
+    /// the label itself, so it is found again among the pack's rewards.
+    /// </summary>
+    public string RewardLabel(string label)
+    {
+        foreach (var node in pack.nodes ?? [])
+        {
+            for (var i = 0; i < (node?.rewards?.Length ?? 0); i++)
+            {
+                if (node!.rewards![i]?.label == label && texts.TryGetValue(ContentWords.RewardKey(node.id, i), out var text))
+                {
+                    return text.Shown;
+                }
+            }
+        }
+
+        return label;
+    }
+
+    private string Shown(string key, string? own) => texts.TryGetValue(key, out var text) ? text.Shown : own ?? "";
 }

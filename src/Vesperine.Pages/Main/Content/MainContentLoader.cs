@@ -10,7 +10,8 @@ public static class MainContentLoader
     /// <summary>The idols the hub shows, in order.</summary>
     public static IReadOnlyList<int> HubIdols => ContentCheck.HubIdols;
 
-    /// <exception cref="InvalidDataException">The file is missing, unreadable or unplayable; the message says why.</exception>
+    /// <summary>The pack and, beside it, its texts in each language (<see cref="ContentWords"/>).</summary>
+    /// <exception cref="InvalidDataException">The pack is missing, unreadable or unplayable; the message says why.</exception>
     public static MainContent Load(string? path)
     {
         if (path is null || !File.Exists(path))
@@ -18,29 +19,25 @@ public static class MainContentLoader
             throw new InvalidDataException($"{MainContent.FileName} is missing");
         }
 
+        string json;
         try
         {
-            return Parse(File.ReadAllText(path));
+            json = File.ReadAllText(path);
         }
         catch (IOException e)
         {
             throw new InvalidDataException($"{MainContent.FileName} cannot be read: {e.Message}", e);
         }
+
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        return Parse(json, pack => ContentWords.Load(folder, pack));
     }
 
-    public static MainContent Parse(string json)
+    /// <param name="words">The texts of each language for the pack read; by default only the pack's own.</param>
+    public static MainContent Parse(string json, Func<OrvelContentPack, ContentWords>? words = null)
     {
-        OrvelContentPack? pack;
-        try
-        {
-            pack = JsonMapper.FromJson<OrvelContentPack>(json);
-        }
-        catch (JsonException e)
-        {
-            throw new InvalidDataException($"{MainContent.FileName} is not valid: {e.Message}", e);
-        }
-
-        var content = FromPack(pack ?? throw new InvalidDataException($"{MainContent.FileName} is empty"));
+        var pack = Read(json);
+        var content = FromPack(pack, (words ?? ContentWords.None)(pack));
         content.json = json;
         return content;
     }
@@ -53,7 +50,9 @@ public static class MainContentLoader
     /// <exception cref="InvalidDataException">The draft cannot be played; the message says why.</exception>
     public static MainContent ParseDraft(string json, MainContent shipped)
     {
-        var draft = Parse(json);
+        // The draft speaks with the shipped pack's tables, for the texts it left as they were.
+        var draft = FromPack(Read(json), shipped.words);
+        draft.json = json;
         Same("card", draft.rules.Cards, shipped.rules.Cards, ContentRules.Fingerprint);
         Same("skill", draft.rules.Skills, shipped.rules.Skills, ContentRules.Fingerprint);
         Same("relic", draft.rules.Stages, shipped.rules.Stages, ContentRules.Fingerprint);
@@ -61,7 +60,7 @@ public static class MainContentLoader
         return draft;
     }
 
-    public static MainContent FromPack(OrvelContentPack pack)
+    public static MainContent FromPack(OrvelContentPack pack, ContentWords words)
     {
         PackRules rules;
         try
@@ -74,32 +73,70 @@ public static class MainContentLoader
         }
 
         ContentCheck.Check(pack, rules);
-        var idols = ContentCheck.HubIdols.Select(id => Idol(pack, pack.characters!.First(c => c?.id == id)!)).ToArray();
+        var texts = new Dictionary<string, ContentText>(StringComparer.Ordinal);
+        foreach (var (key, own) in ContentWords.Keys(pack))
+        {
+            texts.TryAdd(key, words.Text(key, own));
+        }
+
+        var idols = ContentCheck.HubIdols.Select(id => Idol(pack, pack.characters!.First(c => c?.id == id)!, texts)).ToArray();
         var opening = ContentCheck.Story(pack, ContentCheck.OpeningStory)!;
+        var at = "story." + opening.id;
         return new MainContent
         {
             pack = pack,
             rules = rules,
+            words = words,
+            texts = texts,
             idols = idols,
-            cards = [.. (pack.cards ?? []).Select(c => new CardContent { id = c.id, name = c.name ?? "", text = c.text ?? "", type = c.type ?? "", rarity = c.rarity ?? "" })],
+            cards = [.. (pack.cards ?? []).Select(c => new CardContent
+            {
+                id = c.id, Name = Item(texts, "card", c.id, "name"), Text = Item(texts, "card", c.id, "text"), type = c.type ?? "", rarity = c.rarity ?? "",
+            })],
+            skills = [.. (pack.skills ?? []).Select(s => new ItemContent { id = s.id, Name = Item(texts, "skill", s.id, "name"), Text = Item(texts, "skill", s.id, "text") })],
+            relics = [.. (pack.relics ?? []).Select(r => new ItemContent { id = r.id, Name = Item(texts, "relic", r.id, "name"), Text = Item(texts, "relic", r.id, "text") })],
             story = new StoryContent
             {
                 id = opening.id!,
-                title = opening.title ?? "",
-                lines = [.. opening.lines!.Select(l => new StoryLine { speaker = l.speaker ?? "", text = l.text ?? "" })],
+                Title = texts[at + ".title"],
+                lines = [.. opening.lines!.Select((l, i) => new StoryLine
+                {
+                    Idol = idols.FirstOrDefault(idol => idol.Name.Own == l.speaker),
+                    Speaker = texts.GetValueOrDefault(at + ".line." + ContentWords.Id(i) + ".speaker") ?? words.Own(l.speaker ?? ""),
+                    Words = texts[at + ".line." + ContentWords.Id(i)],
+                })],
             },
             starterCards = [.. idols.SelectMany(i => i.deck).Distinct().Order()],
         };
     }
 
-    private static IdolContent Idol(OrvelContentPack pack, OrvelCharacter c)
+    private static OrvelContentPack Read(string json)
+    {
+        OrvelContentPack? pack;
+        try
+        {
+            pack = JsonMapper.FromJson<OrvelContentPack>(json);
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException($"{MainContent.FileName} is not valid: {e.Message}", e);
+        }
+
+        return pack ?? throw new InvalidDataException($"{MainContent.FileName} is empty");
+    }
+
+    private static ContentText Item(Dictionary<string, ContentText> texts, string kind, int id, string field) =>
+        texts[kind + "." + ContentWords.Id(id) + "." + field];
+
+    private static IdolContent Idol(OrvelContentPack pack, OrvelCharacter c, Dictionary<string, ContentText> texts)
     {
         var deck = pack.decks!.First(d => d?.id == c.deck)!.cards!;
+        var at = "idol." + ContentWords.Id(c.id);
         return new IdolContent
         {
             id = c.id,
-            name = c.name!,
-            title = c.title ?? "",
+            Name = texts[at + ".name"],
+            Title = texts[at + ".title"],
             fans = c.fans,
             charm = c.charm,
             tech = c.tech,
@@ -108,7 +145,7 @@ public static class MainContentLoader
             skills = c.skill != 0 ? [c.skill] : [],
             relics = c.relic != 0 ? [c.relic] : [],
             deck = c.card != 0 ? [.. deck, c.card] : [.. deck],
-            lines = [.. ContentCheck.VoiceClips.Select((clip, i) => new VoiceLine { id = clip, text = c.lines![i] })],
+            lines = [.. ContentCheck.VoiceClips.Select((clip, i) => new VoiceLine { id = clip, Words = texts[at + ".line." + ContentWords.Id(i)] })],
         };
     }
 

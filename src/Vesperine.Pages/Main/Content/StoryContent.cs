@@ -3,6 +3,8 @@ namespace Vesperine.Pages.Main.Content;
 public sealed class StoryContent
 {
     public string id = "";
-    public string title = "";
+    public required ContentText Title { get; init; }
     public StoryLine[] lines = [];
+
+    public string title => Title.Shown;
 }

@@ -4,5 +4,7 @@ namespace Vesperine.Pages.Main.Content;
 public sealed class VoiceLine
 {
     public string id = "";
-    public string text = "";
+    public required ContentText Words { get; init; }
+
+    public string text => Words.Shown;
 }

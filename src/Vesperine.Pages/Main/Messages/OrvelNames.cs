@@ -33,6 +33,9 @@ public static class OrvelNames
     public const string StoryStart = "story.start";
     public const string StoryEnd = "story.end";
 
+    /// <summary>The page's own failures; the host writes them to its log.</summary>
+    public const string PageError = "page.error";
+
     public const string EditorSave = "editor.save";
     public const string EditorSaved = "editor.saved";
     public const string EditorRestore = "editor.restore";

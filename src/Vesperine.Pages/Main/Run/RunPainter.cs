@@ -12,12 +12,10 @@ internal sealed class RunPainter(OrvelMain main, MainInput input, ArtCatalog art
 {
     // Texts made from the run's figures, kept until the run, the screen or the language changes.
     private readonly Dictionary<string, string?> cache = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, (float Width, string[] Lines)> lines = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (float Width, string[] Lines, int Bold)> lines = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string?> icons = new(StringComparer.Ordinal);
     private int? idol;
     private (MainScreen Screen, int Run, int Language) cached;
-
-    private bool English => main.Texts.Language != PageTexts.Chinese;
 
     public void Draw(PageCanvas canvas, double now)
     {
@@ -133,10 +131,10 @@ internal sealed class RunPainter(OrvelMain main, MainInput input, ArtCatalog art
         {
             (_, "#stats") => Stats(state),
             (_, "#idol") => main.Runs!.Idol?.name,
-            (MainScreen.RunMap, "#title") => Format("run.round", state.round, run.Level.rounds!.Length) + " · " + run.Level.name,
+            (MainScreen.RunMap, "#title") => Format("run.round", state.round, run.Level.rounds!.Length) + " · " + run.Content.LevelName(run.Level),
             (MainScreen.RunMap, "#deck") => Format("run.deck", state.deck.Length, state.skills.Length, state.relics.Length),
             (MainScreen.RunMap, "#outcome") => Outcome(state.flow),
-            (MainScreen.RunReward, "#title") => state.flow.label ?? T("run.reward.title"),
+            (MainScreen.RunReward, "#title") => state.flow.label is { } label ? run.Content.RewardLabel(label) : T("run.reward.title"),
             (MainScreen.RunShop, "#title") => T("run.shop.title"),
             (MainScreen.RunShop, "#remove") => Format("run.remove", run.Content.pack.shop!.remove),
             (MainScreen.RunFinish, "#title") => T("run.finish.title"),
@@ -150,20 +148,20 @@ internal sealed class RunPainter(OrvelMain main, MainInput input, ArtCatalog art
     {
         if (RunControls.Index(id, RunControls.LevelPrefix) is { } level)
         {
-            var found = main.Runs!.Content.Level(level);
-            return found is null ? null : $"{found.name}\n{found.sub}";
+            var content = main.Runs!.Content;
+            return content.Level(level) is { } found ? $"{content.LevelName(found)}\n{content.LevelSub(found)}" : null;
         }
 
         if (id.StartsWith(MainControls.IdolPrefix, StringComparison.Ordinal) && main.Screen == MainScreen.RunSetup)
         {
             var idol = main.Runs!.Content.idols.First(i => MainControls.Idol(i.id) == id);
-            return Invariant($"{idol.name}\nHP {idol.hp:0} · PT {idol.pt:0}");
+            return Format("run.idol", idol.name, idol.hp, idol.pt);
         }
 
         if (run is not null && RunControls.Index(id, RunControls.OptionPrefix) is { } option)
         {
             var (o, node) = run.Options[option];
-            var name = English ? node.en : node.cn;
+            var name = run.Content.NodeName(node);
             return node.key == NodeKinds.Live ? Invariant($"{name}\n♪ {o.v1:0}") : o.v1 > 0 ? Invariant($"{name}\n+{o.v1:0.#}") : name;
         }
 
@@ -194,8 +192,8 @@ internal sealed class RunPainter(OrvelMain main, MainInput input, ArtCatalog art
     private string Item(string kind, int id)
     {
         var content = main.Runs!.Content;
-        var text = kind == "card" ? content.Card(id)?.text : null;
-        return T("run.kind." + kind) + " · " + content.Name(kind, id) + (text is null ? "" : "\n" + text);
+        var text = content.Description(kind, id);
+        return T("run.kind." + kind) + " · " + content.Name(kind, id) + (string.IsNullOrEmpty(text) ? "" : "\n" + text);
     }
 
     private string Outcome(RunFlow flow) => flow.change switch
@@ -235,12 +233,12 @@ internal sealed class RunPainter(OrvelMain main, MainInput input, ArtCatalog art
 
         var picture = Picture(canvas, control.Id, b, run, now);
         var size = f.Size(label.Contains('\n', StringComparison.Ordinal) ? PageTheme.Small + 2 : PageTheme.Body);
-        var lines = Lines(canvas, label, b.Width - picture - f.Size(24), size);
+        var (lines, bold) = Lines(canvas, label, b.Width - picture - f.Size(24), size);
         var top = control.Centre.Y - ((lines.Length - 1) * size * 0.7f);
         var centre = control.Centre.X + (picture / 2);
         for (var i = 0; i < lines.Length; i++)
         {
-            canvas.TextCentered(lines[i], centre, top + (i * size * 1.4f), size, PageTheme.Ink, bold: i == 0);
+            canvas.TextCentered(lines[i], centre, top + (i * size * 1.4f), size, PageTheme.Ink, bold: i < bold);
         }
     }
 
@@ -320,14 +318,18 @@ internal sealed class RunPainter(OrvelMain main, MainInput input, ArtCatalog art
     }
 
     // Laid out once per label and width: labels are cached texts, so the same string comes back each frame.
-    private string[] Lines(PageCanvas canvas, string label, float width, float size)
+    // The label's first line (a name) is bold however many lines it wraps to.
+    private (string[] Lines, int Bold) Lines(PageCanvas canvas, string label, float width, float size)
     {
         if (!lines.TryGetValue(label, out var laid) || laid.Width != width)
         {
-            lines[label] = laid = (width, TextWrap.Lines(canvas, label, width, size, bold: true));
+            var cut = label.IndexOf('\n', StringComparison.Ordinal);
+            var name = TextWrap.Lines(canvas, cut < 0 ? label : label[..cut], width, size, bold: true);
+            var rest = cut < 0 ? [] : TextWrap.Lines(canvas, label[(cut + 1)..], width, size);
+            lines[label] = laid = (width, [.. name, .. rest], name.Length);
         }
 
-        return laid.Lines;
+        return (laid.Lines, laid.Bold);
     }
 
     private string T(string key) => main.Texts[key];

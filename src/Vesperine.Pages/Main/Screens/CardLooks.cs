@@ -6,16 +6,24 @@ namespace Vesperine.Pages.Main.Screens;
 
 /// <summary>
 /// How each card definition looks, made once per definition and card size from the page's
-/// content: frame by type and rarity, badges by its effects, name and text cut to the card.
+/// content: frame by type and rarity, badges by its effects, name and text cut to the card, in
+/// the player's language (made again when it changes).
 /// </summary>
 internal sealed class CardLooks(OrvelMain main, ArtCatalog art)
 {
     private readonly Dictionary<int, (float Height, CardLook Look)> looks = [];
     private readonly Dictionary<int, string> costs = [];
+    private int language = -1;
 
     /// <param name="type">The type as the battle records spell it (the host's word), else the content's.</param>
     public CardLook Of(PageCanvas canvas, int definitionId, float cardHeight, string? type = null)
     {
+        if (language != main.Texts.Version)
+        {
+            language = main.Texts.Version;
+            looks.Clear();
+        }
+
         if (looks.TryGetValue(definitionId, out var cached) && cached.Height == cardHeight)
         {
             return cached.Look;

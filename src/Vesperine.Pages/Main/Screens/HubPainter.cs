@@ -1,12 +1,14 @@
 using System.Globalization;
 using Vesperine.Pages.Main.Content;
 using Vesperine.Pages.Ui;
+using Vesperine.Runtime.Graphics;
 using Color = Microsoft.Xna.Framework.Color;
 
 namespace Vesperine.Pages.Main.Screens;
 
 /// <summary>
-/// The hub: the producer's career, the three idols with theirs, and what the selected one says.
+/// The hub: the producer's career, the three idols with theirs and with what each brings to a run,
+/// and what the selected one says.
 /// A save that could not be read is said plainly in place of the career, which is then not shown.
 /// </summary>
 internal sealed class HubPainter(OrvelMain main, MainInput input, ArtCatalog art)
@@ -16,7 +18,8 @@ internal sealed class HubPainter(OrvelMain main, MainInput input, ArtCatalog art
     private readonly TextCache career = new();
     private readonly TextCache detail = new();
     private readonly Dictionary<int, TextCache> idolFigures = [];
-    private readonly Dictionary<VoiceLine, string> quotes = [];
+    private readonly Dictionary<VoiceLine, (int Language, string Text)> quotes = [];
+    private readonly Dictionary<IdolContent, string[]> stats = [];
 
     public void Draw(PageCanvas canvas, double now)
     {
@@ -108,31 +111,55 @@ internal sealed class HubPainter(OrvelMain main, MainInput input, ArtCatalog art
         var lift = f.Size(12) * Math.Max(step, hovered * 0.5f);
         IdolArt.Bust(canvas, art, idol.id, new(b.X + f.Size(10), b.Y - lift, b.Width - f.Size(20), (b.Height * 0.62f) + lift), now, lit: selected ? 1f : 0.55f + (0.45f * hovered));
         canvas.Fill(new(b.X, b.Y + (b.Height * 0.5f) - f.Size(8), b.Width, (b.Height * 0.5f) + f.Size(8)), PageTheme.Night * 0.55f);
-        var x = b.X + f.Size(20);
-        canvas.Text(idol.name, x, b.Y + (b.Height * 0.5f), f.Size(30), PageTheme.Ink, bold: true);
-        canvas.Text(idol.title, x, b.Y + (b.Height * 0.5f) + f.Size(44), f.Size(PageTheme.Small), PageTheme.Muted);
+        var panel = new HubPanel(f, b);
+        canvas.Text(idol.name, panel.Left, panel.NameY, panel.NameSize, PageTheme.Ink, bold: true);
+        canvas.Text(idol.title, panel.Left, panel.TitleY, panel.SmallSize, PageTheme.Muted);
+        Badges(canvas, panel, idol, main.Texts);
         if (figures is not null)
         {
-            canvas.Text(figures, x, b.Y + (b.Height * 0.5f) + f.Size(76), f.Size(PageTheme.Small), PageTheme.Ink);
+            canvas.Text(figures, panel.Left, panel.FiguresY, panel.SmallSize, PageTheme.Ink);
         }
 
         if (selected && main.Speaking is { } line)
         {
-            var bubble = new Vesperine.Runtime.Graphics.Rect(b.X + f.Size(10), b.Bottom - f.Size(70), b.Width - f.Size(20), f.Size(56));
+            var bubble = panel.Bubble;
             canvas.Fill(bubble, PageTheme.Ink * 0.92f);
-            canvas.Fill(new(bubble.X + f.Size(40), bubble.Y - f.Size(8), f.Size(14), f.Size(8)), PageTheme.Ink * 0.92f);
-            canvas.Text(Quote(line), bubble.X + f.Size(12), bubble.Y + f.Size(16), f.Size(PageTheme.Small), PageTheme.Night);
+            canvas.Fill(panel.BubbleTail, PageTheme.Ink * 0.92f);
+            canvas.Text(Quote(line), bubble.X + f.Size(12), bubble.Y + f.Size(9), panel.SmallSize, PageTheme.Night);
+        }
+    }
+
+    // What the idol brings to a run, each figure under its icon's name so a new player can tell them apart.
+    private void Badges(PageCanvas canvas, HubPanel panel, IdolContent idol, PageTexts texts)
+    {
+        if (!stats.TryGetValue(idol, out var shown))
+        {
+            stats[idol] = shown = HubPanel.Figures(idol);
+        }
+
+        for (var i = 0; i < HubPanel.Stats.Length; i++)
+        {
+            var icon = panel.Icon(i);
+            if (!canvas.Art(art.Icon(HubPanel.Stats[i]), icon, Color.White))
+            {
+                canvas.Fill(icon, PageTheme.AccentDeep);
+            }
+
+            var (x, y) = panel.NumberAt(i);
+            canvas.Text(shown[i], x, y, panel.NumberSize, PageTheme.Ink, bold: true);
+            canvas.Text(texts[HubPanel.LabelKey(i)], icon.X, panel.LabelY, panel.LabelSize, PageTheme.Muted);
         }
     }
 
     private string Quote(VoiceLine line)
     {
-        if (!quotes.TryGetValue(line, out var text))
+        var language = main.Texts.Version;
+        if (!quotes.TryGetValue(line, out var quote) || quote.Language != language)
         {
-            quotes[line] = text = "“" + line.text + "”";
+            quotes[line] = quote = (language, "“" + line.text + "”");
         }
 
-        return text;
+        return quote.Text;
     }
 
     private IdolContent? Idol(string controlId)
@@ -150,4 +177,60 @@ internal sealed class HubPainter(OrvelMain main, MainInput input, ArtCatalog art
     }
 
     private static string Format(string format, params object?[] args) => string.Format(CultureInfo.InvariantCulture, format, args);
+}
+
+/// <summary>
+/// Where an idol's panel on the hub puts its parts, from the panel's place: name, title, a row of
+/// labelled figures, the idol's career and the speech bubble, one under the other.
+/// </summary>
+internal readonly record struct HubPanel(LayoutFrame F, Rect Bounds)
+{
+    /// <summary>The figures shown, by their icons' names.</summary>
+    public static readonly string[] Stats = ["fans", "charm", "tech", "hp", "pt"];
+
+    private static readonly string[] LabelKeys = [.. Stats.Select(s => "stat." + s)];
+
+    private const float Column = 60;
+
+    public static string LabelKey(int stat) => LabelKeys[stat];
+
+    /// <summary>Made apart: a lambda over the idol would cost an allocation on every frame, cached or not.</summary>
+    public static string[] Figures(IdolContent idol) => [.. Stats.Select(stat => Figure(idol, stat))];
+
+    public static string Figure(IdolContent idol, string stat) => (stat switch
+    {
+        "fans" => idol.fans,
+        "charm" => idol.charm,
+        "tech" => idol.tech,
+        "hp" => idol.hp,
+        _ => idol.pt,
+    }).ToString("0.#", CultureInfo.InvariantCulture);
+
+    public float Left => Bounds.X + F.Size(20);
+
+    public float NameY => Y(190);
+
+    public float NameSize => F.Size(30);
+
+    public float TitleY => Y(234);
+
+    public float SmallSize => F.Size(PageTheme.Small);
+
+    public Rect Icon(int stat) => new(Left + F.Size(stat * Column), Y(262), F.Size(22), F.Size(22));
+
+    public (float X, float Y) NumberAt(int stat) => (Icon(stat).Right + F.Size(4), Y(262));
+
+    public float NumberSize => F.Size(16);
+
+    public float LabelY => Y(287);
+
+    public float LabelSize => F.Size(12);
+
+    public float FiguresY => Y(310);
+
+    public Rect Bubble => new(Bounds.X + F.Size(10), Y(340), Bounds.Width - F.Size(20), F.Size(36));
+
+    public Rect BubbleTail => new(Bounds.X + F.Size(50), Y(334), F.Size(14), F.Size(6));
+
+    private float Y(float design) => Bounds.Y + F.Size(design);
 }

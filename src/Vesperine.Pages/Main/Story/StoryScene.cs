@@ -36,7 +36,7 @@ internal sealed class StoryScene(StoryPlayer story, IReadOnlyList<IdolContent> i
             laidOutLine = story.Line;
             laidOutWidth = textWidth;
             laidOut = TextWrap.Joined(canvas, line.text, textWidth, textSize);
-            var who = Speaker(line.speaker);
+            var who = Speaker(line);
             if (who != speaker)
             {
                 previous = speaker;
@@ -60,9 +60,8 @@ internal sealed class StoryScene(StoryPlayer story, IReadOnlyList<IdolContent> i
         }
 
         ButtonFace.Panel(canvas, art, panel, f.Scale * 0.9f);
-        var plate = new Rect(panel.X + f.Size(30), panel.Y - f.Size(26), f.Size(260), f.Size(52));
-        ButtonFace.Draw(canvas, art, plate, line.speaker, f.Size(22), 0f);
-        canvas.Text(story.Words.Shown(now), panel.X + f.Size(40), panel.Y + f.Size(50), textSize, PageTheme.Ink);
+        ButtonFace.Draw(canvas, art, Plate(f, panel), line.speaker, f.Size(22), 0f);
+        canvas.Text(story.Words.Shown(now), panel.X + f.Size(40), panel.Y + f.Size(80), textSize, PageTheme.Ink);
         if (story.Words.Done(now))
         {
             // A small arrow bobs when the line is whole: a click moves on.
@@ -77,11 +76,17 @@ internal sealed class StoryScene(StoryPlayer story, IReadOnlyList<IdolContent> i
         canvas.Text(more, panel.X + f.Size(40), panel.Bottom - f.Size(40), f.Size(PageTheme.Small), PageTheme.Muted);
     }
 
-    private int Speaker(string name)
+    /// <summary>
+    /// The speaker's name plate, inside the text box: the focus ring is drawn just outside the box,
+    /// and a plate across its edge would have the ring run through the name.
+    /// </summary>
+    public static Rect Plate(LayoutFrame f, Rect panel) => new(panel.X + f.Size(30), panel.Y + f.Size(18), f.Size(260), f.Size(46));
+
+    private int Speaker(StoryLine line)
     {
         for (var i = 0; i < idols.Count; i++)
         {
-            if (idols[i].name == name)
+            if (ReferenceEquals(idols[i], line.Idol))
             {
                 return i;
             }

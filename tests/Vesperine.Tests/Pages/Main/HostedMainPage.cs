@@ -36,8 +36,10 @@ internal sealed class HostedMainPage : IDisposable
         File.WriteAllText(Path.Combine(folder, MainContent.FileName), MainFixture.ShippedContent);
         foreach (var language in Vesperine.Pages.Ui.PageTexts.Languages)
         {
-            var table = Vesperine.Pages.Ui.PageTexts.FileName(language);
-            File.Copy(Path.Combine(MainFixture.PageFolder, table), Path.Combine(folder, table), overwrite: true);
+            foreach (var table in new[] { Vesperine.Pages.Ui.PageTexts.FileName(language), ContentWords.FileName(language) })
+            {
+                File.Copy(Path.Combine(MainFixture.PageFolder, table), Path.Combine(folder, table), overwrite: true);
+            }
         }
         var host = Headless.Scene.CreateObject("Vesperine");
         Web = host.AddComponent<VesperineWebView>();

@@ -19,7 +19,7 @@ internal sealed class MainFixture
     /// <param name="language">The page's language until the host names one.</param>
     public MainFixture(string? content = null, int seed = 7, string language = PageTexts.English)
     {
-        Main = new OrvelMain(Channel, () => MainContentLoader.Parse(content ?? ShippedContent), () => PageTexts.Load(PageFolder, language), new Random(seed));
+        Main = new OrvelMain(Channel, () => MainContentLoader.Parse(content ?? ShippedContent, pack => ContentWords.Load(PageFolder, pack)), () => PageTexts.Load(PageFolder, language), new Random(seed));
     }
 
     public RecordingChannel Channel { get; } = new();

@@ -46,12 +46,26 @@ public sealed class ScreenFrameTests(OffscreenGame game)
 
     private static string Shown(ScreenRig rig) => rig.Entry?.Screen.ToString() ?? rig.Main!.Screen.ToString();
 
+    /// <summary>The window shapes every screen is checked at: small, designed, ultra-wide and portrait.</summary>
+    public static readonly (int Width, int Height)[] WindowShapes = [(960, 540), (1280, 720), (2560, 1080), (540, 960), (1080, 1920)];
+
+    public static TheoryData<int, int> Shapes()
+    {
+        var data = new TheoryData<int, int>();
+        foreach (var (w, h) in WindowShapes)
+        {
+            data.Add(w, h);
+        }
+
+        return data;
+    }
+
     public static TheoryData<string, int, int> ScreensAndSizes()
     {
         var data = new TheoryData<string, int, int>();
         foreach (var screen in ScreenRig.Screens)
         {
-            foreach (var (w, h) in new[] { (960, 540), (1280, 720), (2560, 1080), (540, 960), (1080, 1920) })
+            foreach (var (w, h) in WindowShapes)
             {
                 data.Add(screen, w, h);
             }

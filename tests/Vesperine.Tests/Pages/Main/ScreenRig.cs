@@ -188,7 +188,7 @@ internal sealed class ScreenRig : IDisposable
 
     private static void CopyPageData(string folder)
     {
-        foreach (var name in PageTexts.Languages.Select(PageTexts.FileName).Append(MainContent.FileName))
+        foreach (var name in PageTexts.Languages.Select(PageTexts.FileName).Concat(PageTexts.Languages.Select(ContentWords.FileName)).Append(MainContent.FileName))
         {
             File.Copy(Path.Combine(PageFolder, name), Path.Combine(folder, name), overwrite: true);
         }
