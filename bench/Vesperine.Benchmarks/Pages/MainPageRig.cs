@@ -1,6 +1,7 @@
 using Vesperine.Battle;
 using Vesperine.Pages.Main;
 using Vesperine.Pages.Main.Content;
+using Vesperine.Pages.Ui;
 using Vesperine.Pages.Web;
 using Vesperine.Runtime.Headless;
 using Vesperine.Shell;
@@ -35,7 +36,11 @@ internal sealed class MainPageRig : IDisposable
         Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, "index.html"), $"<meta name=\"vesperine-page\" content=\"{EntryStandIn.Name}\">");
         File.WriteAllText(Path.Combine(folder, "orvel.html"), $"<meta name=\"vesperine-page\" content=\"{OrvelPage.Name}\">");
-        File.Copy(Path.Combine(RepositoryRoot(), "src", "Vesperine.Desktop", "Assets", "Vesperine", MainContent.FileName), Path.Combine(folder, MainContent.FileName));
+        var shipped = Path.Combine(RepositoryRoot(), "src", "Vesperine.Desktop", "Assets", "Vesperine");
+        foreach (var name in PageTexts.Languages.Select(ContentWords.FileName).Prepend(MainContent.FileName))
+        {
+            File.Copy(Path.Combine(shipped, name), Path.Combine(folder, name));
+        }
         var host = headless.Scene.CreateObject("Vesperine");
         host.AddComponent<VesperineWebView>();
         host.AddComponent<BattleWebBridge>();

@@ -32,7 +32,9 @@ public sealed class ReplayPage : NativePage
         }
 
         texts = Texts();
-        painter = new ReplayPainter(watch, texts, CardNames());
+        var content = Content();
+        content?.words.Follow(texts);
+        painter = new ReplayPainter(watch, texts, id => content?.Card(id)?.name);
         Page.Post(PageLanguage.TitleVersion(texts.Language));
         Page.Post(PageMessage.Of(OrvelNames.MainReady));
         Page.Post(PageLanguage.Ask());
@@ -76,17 +78,16 @@ public sealed class ReplayPage : NativePage
         }
     }
 
-    // Names make the hand readable; without the page's content the cards show their ids.
-    private IReadOnlyDictionary<int, string> CardNames()
+    // Names make the hand readable, in the chosen language; without the page's content the cards show their ids.
+    private MainContent? Content()
     {
         try
         {
-            return MainContentLoader.Load(Page.LocalFile(MainContent.FileName)).cards
-                .GroupBy(c => c.id).ToDictionary(g => g.Key, g => g.First().name);
+            return MainContentLoader.Load(Page.LocalFile(MainContent.FileName));
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            return new Dictionary<int, string>();
+            return null;
         }
     }
 }

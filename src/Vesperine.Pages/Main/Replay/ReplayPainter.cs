@@ -8,7 +8,7 @@ using XnaColor = Microsoft.Xna.Framework.Color;
 namespace Vesperine.Pages.Main.Replay;
 
 /// <summary>Paints the watched live from the last state the host sent, with the replay's step, speed and verdict.</summary>
-internal sealed class ReplayPainter(ReplayWatch watch, PageTexts texts, IReadOnlyDictionary<int, string> cardNames)
+internal sealed class ReplayPainter(ReplayWatch watch, PageTexts texts, Func<int, string?> cardName)
 {
     // Texts are made when what they show changes, not every frame.
     private (BattleSnapshotDto? State, ReplayStatus? Status, BattleResultDto? Result, int Version) textsFor = (null, null, null, -1);
@@ -71,7 +71,7 @@ internal sealed class ReplayPainter(ReplayWatch watch, PageTexts texts, IReadOnl
                 Format(texts["live.figures"], s.viewers, s.fans, s.charm, s.tech),
             ];
         costs = [.. watch.Hand.Select(c => Digits(c.cost))];
-        names = [.. watch.Hand.Select(c => cardNames.TryGetValue(c.definitionId, out var name) ? name : "#" + Digits(c.definitionId))];
+        names = [.. watch.Hand.Select(c => cardName(c.definitionId) ?? "#" + Digits(c.definitionId))];
     }
 
     private void Live(PageCanvas canvas, LayoutFrame f, BattleSnapshotDto s)

@@ -19,6 +19,7 @@ internal sealed class LivePainter(OrvelMain main, MainInput input, ArtCatalog ar
 
     // In the order of the live's figures (LiveMotion.Figure).
     private static readonly string[] Badges = ["energy", "vigor", "morale", "viewers", "fans", "charm", "tech"];
+    private static readonly string[] BadgeLabels = [.. Badges.Select(b => "stat." + b)];
 
     // Texts change only with the state or the language; a frame paints the ones made for it.
     private readonly Dictionary<string, (string Verdict, bool Playable)> verdicts = new(StringComparer.Ordinal);
@@ -82,6 +83,7 @@ internal sealed class LivePainter(OrvelMain main, MainInput input, ArtCatalog ar
         {
             var (x, y) = BadgePlace(f, i);
             StatBadge.Icon(canvas, art, Badges[i], x, y, f.Size(32));
+            canvas.Text(main.Texts[BadgeLabels[i]], x, y + f.Size(33), f.Size(11), PageTheme.Muted);
         }
     }
 
@@ -205,9 +207,9 @@ internal sealed class LivePainter(OrvelMain main, MainInput input, ArtCatalog ar
 
     private static float ScoreY(LayoutFrame f) => ScoreBarArea(f).Bottom + f.Size(12);
 
-    // The live's figures, two to a row beside the bar.
+    // The live's figures, two to a row beside the bar, each named under its badge.
     private static (float X, float Y) BadgePlace(LayoutFrame f, int i) =>
-        (f.R(1010, 0, 0, 0).X + (i % 2 * f.Size(120)), f.R(0, 104, 0, 0).Y + (i / 2 * f.Size(40)));
+        (f.R(1010, 0, 0, 0).X + (i % 2 * f.Size(120)), f.R(0, 100, 0, 0).Y + (i / 2 * f.Size(48)));
 
     private void Scores(PageCanvas canvas, LayoutFrame f, BattleSnapshotDto s, double now)
     {

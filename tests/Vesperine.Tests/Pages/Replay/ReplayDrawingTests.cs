@@ -20,7 +20,7 @@ public sealed class ReplayDrawingTests(OffscreenGame game)
     {
         var texts = PageTexts.Load(MainFixture.PageFolder, language);
         var watch = new ReplayWatch();
-        var painter = new ReplayPainter(watch, texts, new Dictionary<int, string> { [101002] = "Warm-up" });
+        var painter = new ReplayPainter(watch, texts, id => id == 101002 ? "Warm-up" : null);
         using var fonts = new PageFonts();
         using var canvas = new PageCanvas(game.Device, fonts);
         watch.Command("battle.accepted", JsonMapper.ToJson(new BattleReplyDto { battleId = "live-1" }));
