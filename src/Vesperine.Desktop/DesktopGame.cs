@@ -50,6 +50,7 @@ public sealed class DesktopGame : Game
     private readonly Task soundOutputOpened;
     private readonly PageInput pageInput = new();
     private readonly DesktopInput? input;
+    private readonly TextInputArea? textInputArea = TextInputArea.ForSdl();
     private DesktopCursor? cursor;
     private readonly StartupFailureScreen startupFailure = new();
     private VesperineWebView? shell;
@@ -197,6 +198,7 @@ public sealed class DesktopGame : Game
         }
 
         PagesRenderer.Draw(pages.Views);
+        textInputArea?.Follow(PagesRenderer.Canvas.TakeTextCaret());
         gui!.Draw(Engine.Gui.Draws);
         if (startupFailure.Reason is not null)
         {

@@ -19,6 +19,7 @@ public sealed class PageCanvas : IDisposable
     private readonly PagePictures pictures;
     private readonly RasterizerState clipped = new() { ScissorTestEnable = true, CullMode = CullMode.None };
     private Rectangle area;
+    private Rect? textCaret;
     private bool lastBold;
 
     public PageCanvas(GraphicsDevice device, PageFonts fonts)
@@ -45,6 +46,7 @@ public sealed class PageCanvas : IDisposable
     {
         area = new Rectangle(x, y, width, height);
         TextScale = textScale;
+        textCaret = null;
         batch.GraphicsDevice.ScissorRectangle = Rectangle.Intersect(area, batch.GraphicsDevice.Viewport.Bounds);
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, null, clipped, null, Matrix.CreateTranslation(x, y, 0));
     }
@@ -71,6 +73,21 @@ public sealed class PageCanvas : IDisposable
     }
 
     public void End() => batch.End();
+
+    /// <param name="r">The focused text field's caret, with any composition, in page pixels.</param>
+    public void MarkTextCaret(Rect r) => textCaret = r.Offset(area.X, area.Y);
+
+    /// <summary>
+    /// Where the focused text field marked its caret since the last <see cref="Begin"/>, in screen
+    /// pixels, or null when none did (an input method opens its candidate list there). Taking it
+    /// forgets it, so a frame that paints no page reports no caret.
+    /// </summary>
+    public Rect? TakeTextCaret()
+    {
+        var caret = textCaret;
+        textCaret = null;
+        return caret;
+    }
 
     // Painted from the white block of the atlas the last text used, so shapes between texts start no new batch.
     public void Fill(Rect r, XnaColor color)
