@@ -192,12 +192,8 @@ public sealed class DesktopGame : Game
 
     protected override void Draw(GameTime gameTime)
     {
-        if (Engine.MainCamera is { Enabled: true, Clear: CameraClear.SolidColor, Background: var c })
-        {
-            GraphicsDevice.Clear(new XnaColor(c.R, c.G, c.B, c.A));
-        }
-
-        PagesRenderer.Draw(pages.Views);
+        var under = Engine.MainCamera is { Enabled: true, Clear: CameraClear.SolidColor, Background: var c } ? new XnaColor(c.R, c.G, c.B, c.A) : (XnaColor?)null;
+        PagesRenderer.Draw(pages.Views, under);
         textInputArea?.Follow(PagesRenderer.Canvas.TakeTextCaret());
         gui!.Draw(Engine.Gui.Draws);
         if (startupFailure.Reason is not null)

@@ -115,7 +115,8 @@ public class LiveMotionFrameBenchmarks
     {
         main.Update(now);
         input.Layout(1280, 720);
-        BeginLayer();
+        window.ClearUnder(painter);
+        canvas.Begin(0, 0, 1280, 720, 1f);
         painter.Draw(canvas, now);
         EndLayer();
     }

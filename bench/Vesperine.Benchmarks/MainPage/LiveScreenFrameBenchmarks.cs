@@ -13,7 +13,7 @@ using Vesperine.Runtime.Json;
 namespace Vesperine.Benchmarks.MainPage;
 
 /// <summary>
-/// One frame of the main page's live screen at 1280x720 (clear to the page's background, layout,
+/// One frame of the main page's live screen at 1280x720 (cleared as the game's renderer does, layout,
 /// painting with its fonts, present) against an empty MonoGame frame (clear and present) on the
 /// same window. The goal: the live frame's median at most 1.5 times the empty one's. Needs an X
 /// display; each measurement is one frame, so the percentiles are over 600 frames.
@@ -29,7 +29,6 @@ public class LiveScreenFrameBenchmarks
     private OrvelMain main = null!;
     private MainInput input = null!;
     private MainPainter painter = null!;
-    private readonly OrvelPage page = new();
     private double now;
 
     [GlobalSetup]
@@ -70,8 +69,7 @@ public class LiveScreenFrameBenchmarks
         now += 1 / 60.0;
         main.Update(now);
         var device = window.GraphicsDevice;
-        // As the renderer does: the screen is cleared to the page's own background, which the page then paints on.
-        device.Clear(page.Background ?? Color.Black);
+        window.ClearUnder(painter);
         input.Layout(1280, 720);
         canvas.Begin(0, 0, 1280, 720, 1f);
         painter.Draw(canvas, now);

@@ -4,6 +4,7 @@ using Vesperine.Battle;
 using Vesperine.Pages.Main;
 using Vesperine.Pages.Main.Content;
 using Vesperine.Pages.Main.Run;
+using Vesperine.Pages.Main.Screens;
 using Vesperine.Pages.Ui;
 using Vesperine.Runtime.Json;
 
@@ -73,5 +74,14 @@ internal sealed class FrameWindow : Game
         };
         IsFixedTimeStep = false;
         RunOneFrame();
+    }
+
+    /// <summary>As the game's renderer: the main page's background colour, unless the page covered every pixel itself last frame.</summary>
+    public void ClearUnder(MainPainter painter)
+    {
+        if (!painter.Opaque)
+        {
+            GraphicsDevice.Clear(PageTheme.Night);
+        }
     }
 }

@@ -26,6 +26,8 @@ public sealed class OrvelPage : NativePage, IMainPageChannel
 
     public override Microsoft.Xna.Framework.Color? Background => PageTheme.Night;
 
+    public override bool Opaque => painter?.Opaque ?? false;
+
     public override IEnumerable<string> FirstPictures => ArtCatalog.FirstPictures;
 
     public override void Ready()

@@ -5,25 +5,18 @@ namespace Vesperine.Pages.Ui;
 
 /// <summary>
 /// The panel beside a hovered or focused card: its name, cost and type, its whole text, and a last
-/// line saying whether it can be played now (green) or why not (red). It fades in with
-/// <paramref name="alpha"/> and keeps inside the page.
+/// line saying whether it can be played now (green) or why not (red). It keeps inside the page;
+/// the live paints it once per card and fades the picture in.
 /// </summary>
 public static class CardTooltip
 {
     public static readonly Color Yes = new(120, 236, 160);
     public static readonly Color No = new(255, 120, 130);
 
-    public static void Draw(PageCanvas canvas, ArtCatalog art, Rect card, float scale, string heading, string[] lines, string verdict, bool playable, float alpha)
+    /// <summary>Where the panel goes beside <paramref name="card"/>, inside the page, before it rises in.</summary>
+    public static Rect Place(PageCanvas canvas, Rect card, float scale, int lines)
     {
-        if (alpha <= 0)
-        {
-            return;
-        }
-
-        var pad = 16f * scale;
-        var body = 16f * scale;
-        var width = 300f * scale;
-        var height = (pad * 2) + (body * 1.5f * (lines.Length + 2)) + (body * 0.4f);
+        var (width, height) = Size(scale, lines);
         var x = card.Right + (12f * scale);
         if (x + width > canvas.Width)
         {
@@ -31,19 +24,34 @@ public static class CardTooltip
         }
 
         var y = Math.Clamp(card.Y - (height * 0.2f), 4f, Math.Max(4f, canvas.Height - height - 4f));
-        var rise = (1f - alpha) * 10f * scale;
-        var r = new Rect(x, y + rise, width, height);
-        ButtonFace.Panel(canvas, art, r, scale * 0.6f, alpha);
-        var line = r.Y + pad;
-        canvas.Text(heading, r.X + pad, line, body * 1.05f, PageTheme.Accent * alpha, bold: true);
+        return new Rect(x, y, width, height);
+    }
+
+    /// <summary>The panel's size for a text of <paramref name="lines"/> lines.</summary>
+    public static (float Width, float Height) Size(float scale, int lines)
+    {
+        var pad = 16f * scale;
+        var body = 16f * scale;
+        return (300f * scale, (pad * 2) + (body * 1.5f * (lines + 2)) + (body * 0.4f));
+    }
+
+    /// <summary>Paints the panel with its top-left corner at (0, 0).</summary>
+    public static void Paint(PageCanvas canvas, ArtCatalog art, float scale, string heading, string[] lines, string verdict, bool playable)
+    {
+        var pad = 16f * scale;
+        var body = 16f * scale;
+        var (width, height) = Size(scale, lines.Length);
+        ButtonFace.Panel(canvas, art, new Rect(0, 0, width, height), scale * 0.6f);
+        var line = pad;
+        canvas.Text(heading, pad, line, body * 1.05f, PageTheme.Accent, bold: true);
         line += body * 1.6f;
         for (var i = 0; i < lines.Length; i++)
         {
-            canvas.Text(lines[i], r.X + pad, line, body, PageTheme.Ink * alpha);
+            canvas.Text(lines[i], pad, line, body, PageTheme.Ink);
             line += body * 1.5f;
         }
 
         line += body * 0.4f;
-        canvas.Text(verdict, r.X + pad, line, body, (playable ? Yes : No) * alpha, bold: true);
+        canvas.Text(verdict, pad, line, body, playable ? Yes : No, bold: true);
     }
 }

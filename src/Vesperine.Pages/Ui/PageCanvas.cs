@@ -19,6 +19,8 @@ public sealed class PageCanvas : IDisposable
     private readonly PagePictures pictures;
     private readonly RasterizerState clipped = new() { ScissorTestEnable = true, CullMode = CullMode.None };
     private Rectangle area;
+    private Matrix transform;
+    private Rectangle scissor;
     private Rect? textCaret;
     private bool lastBold;
 
@@ -47,8 +49,9 @@ public sealed class PageCanvas : IDisposable
         area = new Rectangle(x, y, width, height);
         TextScale = textScale;
         textCaret = null;
-        batch.GraphicsDevice.ScissorRectangle = Rectangle.Intersect(area, batch.GraphicsDevice.Viewport.Bounds);
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, null, clipped, null, Matrix.CreateTranslation(x, y, 0));
+        transform = Matrix.CreateTranslation(x, y, 0);
+        scissor = Rectangle.Intersect(area, batch.GraphicsDevice.Viewport.Bounds);
+        BeginBatch(BlendState.AlphaBlend, SamplerState.LinearClamp);
     }
 
     /// <summary>
@@ -62,14 +65,98 @@ public sealed class PageCanvas : IDisposable
             return false;
         }
 
-        var exact = MathF.Abs(r.Width - texture.Width) < 0.5f && MathF.Abs(r.Height - texture.Height) < 0.5f;
-        var place = Matrix.CreateTranslation(area.X, area.Y, 0);
-        batch.End();
-        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, exact ? SamplerState.PointClamp : SamplerState.LinearClamp, null, clipped, null, place);
-        batch.Draw(texture, new Vector2(r.X, r.Y), null, new XnaColor(tint.R, tint.G, tint.B, (byte)255), 0f, Vector2.Zero, new Vector2(r.Width / texture.Width, r.Height / texture.Height), SpriteEffects.None, 0f);
-        batch.End();
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, null, clipped, null, place);
+        DrawOpaque(texture, r, tint);
         return true;
+    }
+
+    /// <summary>
+    /// Paints <paramref name="layer"/> afresh when <paramref name="key"/> differs from the one it was
+    /// last painted for (or its size). <paramref name="paint"/> draws on this
+    /// canvas as usual, with the layer's top-left corner at the page's (0, 0) and the page's size
+    /// unchanged; <paramref name="opaque"/> says it will cover every pixel with opaque paint.
+    /// A render target the page is drawn into must keep its contents when set again
+    /// (<see cref="RenderTargetUsage.PreserveContents"/>), as the screen does.
+    /// </summary>
+    public void Paint<T>(PageLayer layer, int width, int height, int key, T state, Action<PageCanvas, T> paint, bool opaque = false)
+    {
+        ArgumentNullException.ThrowIfNull(layer);
+        ArgumentNullException.ThrowIfNull(paint);
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (layer.Painted && layer.Key == key && layer.Target is { } current && current.Width == width && current.Height == height)
+        {
+            return;
+        }
+
+        var device = batch.GraphicsDevice;
+        if (layer.Target is not { } target || target.Width != width || target.Height != height)
+        {
+            layer.Target?.Dispose();
+            layer.Target = target = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None);
+        }
+
+        batch.End();
+        var (pageTransform, pageScissor) = (transform, scissor);
+        var outer = device.GetRenderTargets();
+        // What the frame has drawn so far must stay when it is drawn on again.
+        device.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
+        device.SetRenderTarget(target);
+        layer.Painted = false;
+        try
+        {
+            device.Clear(XnaColor.Transparent);
+            transform = Matrix.Identity;
+            scissor = new Rectangle(0, 0, width, height);
+            BeginBatch(BlendState.AlphaBlend, SamplerState.LinearClamp);
+            try
+            {
+                paint(this, state);
+            }
+            finally
+            {
+                batch.End();
+            }
+
+            layer.Key = key;
+            layer.Opaque = opaque;
+            layer.Painted = true;
+        }
+        finally
+        {
+            device.SetRenderTargets(outer);
+            (transform, scissor) = (pageTransform, pageScissor);
+            BeginBatch(BlendState.AlphaBlend, SamplerState.LinearClamp);
+        }
+    }
+
+    /// <summary>
+    /// Draws a painted layer over r, turned by <paramref name="rotation"/> radians about r's centre.
+    /// At its own size it lands on whole pixels, so it looks as sharp as what was painted into it.
+    /// </summary>
+    public void Draw(PageLayer layer, Rect r, XnaColor tint, float rotation = 0f)
+    {
+        ArgumentNullException.ThrowIfNull(layer);
+        if (!layer.Painted || layer.Target is not { } texture)
+        {
+            return;
+        }
+
+        var exact = rotation == 0f && MathF.Abs(r.Width - texture.Width) < 0.5f && MathF.Abs(r.Height - texture.Height) < 0.5f;
+        if (exact && layer.Opaque && tint.A == 255)
+        {
+            DrawOpaque(texture, r, tint);
+            return;
+        }
+
+        if (exact)
+        {
+            batch.Draw(texture, new Vector2(MathF.Round(r.X), MathF.Round(r.Y)), tint);
+            return;
+        }
+
+        var scale = new Vector2(r.Width / texture.Width, r.Height / texture.Height);
+        var origin = new Vector2(texture.Width / 2f, texture.Height / 2f);
+        batch.Draw(texture, new Vector2(r.X + (r.Width / 2), r.Y + (r.Height / 2)), null, tint, rotation, origin, scale, SpriteEffects.None, 0f);
     }
 
     public void End() => batch.End();
@@ -253,4 +340,30 @@ public sealed class PageCanvas : IDisposable
     }
 
     private SpriteFontBase Font(float size, bool bold) => fonts.Get(size * TextScale, bold);
+
+    private void BeginBatch(BlendState blend, SamplerState sampler)
+    {
+        batch.GraphicsDevice.ScissorRectangle = scissor;
+        batch.Begin(SpriteSortMode.Deferred, blend, sampler, null, clipped, null, transform);
+    }
+
+    // Without blending and, at the picture's own size, without filtering.
+    private void DrawOpaque(Texture2D texture, Rect r, XnaColor tint)
+    {
+        var exact = MathF.Abs(r.Width - texture.Width) < 0.5f && MathF.Abs(r.Height - texture.Height) < 0.5f;
+        batch.End();
+        BeginBatch(BlendState.Opaque, exact ? SamplerState.PointClamp : SamplerState.LinearClamp);
+        var opaque = new XnaColor(tint.R, tint.G, tint.B, (byte)255);
+        if (exact)
+        {
+            batch.Draw(texture, new Vector2(MathF.Round(r.X), MathF.Round(r.Y)), opaque);
+        }
+        else
+        {
+            batch.Draw(texture, new Vector2(r.X, r.Y), null, opaque, 0f, Vector2.Zero, new Vector2(r.Width / texture.Width, r.Height / texture.Height), SpriteEffects.None, 0f);
+        }
+
+        batch.End();
+        BeginBatch(BlendState.AlphaBlend, SamplerState.LinearClamp);
+    }
 }

@@ -40,13 +40,18 @@ public sealed class ScoreBar
 
     public float Rival(double now) => rival.Value(now);
 
-    public void Draw(PageCanvas canvas, ArtCatalog art, Rect bar, float pass, bool qualified, double now)
+    /// <summary>The empty bar, which stays still under what moves (<see cref="Draw"/>).</summary>
+    public static void Track(PageCanvas canvas, ArtCatalog art, Rect bar)
     {
         if (!canvas.Slice(art.Bar, bar, Color.White, ArtCatalog.BarCorner, bar.Height / 28f))
         {
             canvas.Fill(bar, PageTheme.Field);
         }
+    }
 
+    /// <summary>What moves over the <see cref="Track"/>: the fill and its glint, the marks and the rival's marker.</summary>
+    public void Draw(PageCanvas canvas, ArtCatalog art, Rect bar, float pass, bool qualified, double now)
+    {
         var share = Fill(now);
         if (share > 0)
         {

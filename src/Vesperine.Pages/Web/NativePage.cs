@@ -22,6 +22,12 @@ public abstract class NativePage
     /// </summary>
     public virtual Microsoft.Xna.Framework.Color? Background => null;
 
+    /// <summary>
+    /// Whether the page's last frame covered its whole area with opaque paint; then nothing is
+    /// cleared or drawn beneath it.
+    /// </summary>
+    public virtual bool Opaque => false;
+
     /// <summary>Picture files (relative to the page folder) the page shows first; they are decoded while it loads.</summary>
     public virtual IEnumerable<string> FirstPictures => [];
 

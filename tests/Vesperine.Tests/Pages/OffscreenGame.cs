@@ -21,7 +21,7 @@ public sealed class OffscreenGame : Game
     /// <param name="clear">What the target starts as: black, or the page's own background.</param>
     public Color[] Render(int width, int height, Action draw, string? savePng = null, Color? clear = null)
     {
-        using var target = new RenderTarget2D(Device, width, height);
+        using var target = new RenderTarget2D(Device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         Device.SetRenderTarget(target);
         Device.Clear(clear ?? Color.Black);
         draw();

@@ -47,6 +47,18 @@ internal sealed class LiveMotion
 
     public CountUp Tech { get; } = new();
 
+    /// <summary>The player's figures in the order the live shows them: energy, vigor, morale, viewers, fans, charm, tech.</summary>
+    public CountUp Figure(int index) => index switch
+    {
+        0 => Energy,
+        1 => Vigor,
+        2 => Morale,
+        3 => Viewers,
+        4 => Fans,
+        5 => Charm,
+        _ => Tech,
+    };
+
     public ScoreBar Bar { get; } = new();
 
     public Banner Turn { get; } = new(0.3f, 1.0f, 0.4f);

@@ -17,13 +17,18 @@ internal sealed class LivePainter(OrvelMain main, MainInput input, ArtCatalog ar
     private const float Lift = 26f;
     private const float TooltipSeconds = 0.15f;
 
+    // In the order of the live's figures (LiveMotion.Figure).
+    private static readonly string[] Badges = ["energy", "vigor", "morale", "viewers", "fans", "charm", "tech"];
+
     // Texts change only with the state or the language; a frame paints the ones made for it.
     private readonly Dictionary<string, (string Verdict, bool Playable)> verdicts = new(StringComparer.Ordinal);
     private readonly Dictionary<int, (string Heading, string[] Lines)> tips = [];
     private readonly Dictionary<int, string> turnBanners = [];
     private readonly TextCache waiting = new();
+    private readonly PageLayer tip = new();
     private BattleSnapshotDto? textsFor;
     private int textsVersion = -1;
+    private int textsMade;
     private string header = "";
     private string[] figures = [];
     private string? rejectionFor;
@@ -33,14 +38,60 @@ internal sealed class LivePainter(OrvelMain main, MainInput input, ArtCatalog ar
 
     public LiveMotion Motion { get; } = new();
 
+    /// <summary>The faces of the cards this live shows, kept as pictures.</summary>
+    public CardFaceLayers Faces { get; } = new(art);
+
+    /// <summary>
+    /// Which still picture <see cref="DrawStill"/> paints: it changes with each state the host
+    /// sends and with the language. Read after <see cref="Prepare"/>.
+    /// </summary>
+    public int StillKey => HashCode.Combine(textsMade, main.Live?.Idol?.id ?? -1);
+
+    /// <summary>Makes the texts of the state now shown, once per state and language.</summary>
+    public void Prepare()
+    {
+        var live = main.Live!;
+        var texts = main.Texts;
+        if (live.State is { } s && (!ReferenceEquals(textsFor, s) || textsVersion != texts.Version))
+        {
+            Texts(texts, s, live, live.Idol?.name ?? "");
+        }
+    }
+
+    /// <summary>What stays still between states, under everything else: the portrait, the title and the piles.</summary>
+    public void DrawStill(PageCanvas canvas)
+    {
+        var live = main.Live!;
+        if (live.State is null)
+        {
+            return;
+        }
+
+        var f = input.Frame;
+        if (live.Idol is { } idol)
+        {
+            IdolArt.Portrait(canvas, art, idol.id, f.R(44, 104, 110, 130), PageTheme.Accent);
+        }
+
+        MainPainter.Title(canvas, f, header, figures[0]);
+        Piles(canvas, f);
+        ScoreBar.Track(canvas, art, ScoreBarArea(f));
+        StatBadge.Icon(canvas, art, "score", ScoreBarArea(f).X, ScoreY(f), f.Size(34));
+        for (var i = 0; i < Badges.Length; i++)
+        {
+            var (x, y) = BadgePlace(f, i);
+            StatBadge.Icon(canvas, art, Badges[i], x, y, f.Size(32));
+        }
+    }
+
     public void Draw(PageCanvas canvas, double now)
     {
         var f = input.Frame;
         var live = main.Live!;
-        var idol = live.Idol?.name ?? "";
         var texts = main.Texts;
         if (live.State is not { } s)
         {
+            var idol = live.Idol?.name ?? "";
             if (waiting.Stale(HashCode.Combine(texts.Version, idol, live.Refused, live.Rejection)))
             {
                 header = Format(texts["live.title"], idol);
@@ -52,17 +103,11 @@ internal sealed class LivePainter(OrvelMain main, MainInput input, ArtCatalog ar
             return;
         }
 
-        if (!ReferenceEquals(textsFor, s) || textsVersion != texts.Version)
-        {
-            Texts(texts, s, live, idol);
-        }
-
+        Prepare();
         Motion.Observe(live, f, Pile(f), StageSpot(f), Discard(f), now);
         Idol(canvas, f, live, now);
-        MainPainter.Title(canvas, f, header, figures[0]);
         Scores(canvas, f, s, now);
         Figures(canvas, f, now);
-        Piles(canvas, f);
         MainControl? tipped = null;
         BattleCardSnapshot? tippedCard = null;
         // Indexed: a foreach over the list's interface would allocate an enumerator every frame.
@@ -123,6 +168,7 @@ internal sealed class LivePainter(OrvelMain main, MainInput input, ArtCatalog ar
 
         textsFor = s;
         textsVersion = texts.Version;
+        textsMade++;
         header = Format(texts["live.title"], idol);
         figures =
         [
@@ -154,19 +200,22 @@ internal sealed class LivePainter(OrvelMain main, MainInput input, ArtCatalog ar
         IdolArt.Bust(canvas, art, idol.id, area with { Y = area.Y - hop }, now);
     }
 
+    private static Rect ScoreBarArea(LayoutFrame f) => f.R(190, 112, 800, 26);
+
+    private static float ScoreY(LayoutFrame f) => ScoreBarArea(f).Bottom + f.Size(12);
+
+    // The live's figures, two to a row beside the bar.
+    private static (float X, float Y) BadgePlace(LayoutFrame f, int i) =>
+        (f.R(1010, 0, 0, 0).X + (i % 2 * f.Size(120)), f.R(0, 104, 0, 0).Y + (i / 2 * f.Size(40)));
+
     private void Scores(PageCanvas canvas, LayoutFrame f, BattleSnapshotDto s, double now)
     {
-        var bar = f.R(190, 112, 800, 26);
+        var bar = ScoreBarArea(f);
         var finish = s.finishScore > 0 ? s.finishScore : 1;
         var pass = (float)Math.Clamp(s.passScore / finish, 0, 1);
-        if (main.Live!.Idol is { } idol)
-        {
-            IdolArt.Portrait(canvas, art, idol.id, f.R(44, 104, 110, 130), PageTheme.Accent);
-        }
-
         Motion.Bar.Draw(canvas, art, bar, pass, s.qualified, now);
-        var y = bar.Bottom + f.Size(12);
-        var used = StatBadge.Draw(canvas, art, "score", Motion.Score, now, bar.X, y, f.Size(34), PageTheme.Ink);
+        var y = ScoreY(f);
+        var used = StatBadge.Figure(canvas, Motion.Score, now, bar.X, y, f.Size(34), PageTheme.Ink);
         canvas.Text(figures[1], bar.X + used + f.Size(8), y + f.Size(8), f.Size(PageTheme.Body), PageTheme.Muted);
         var passX = bar.X + (bar.Width * pass);
         canvas.Text(figures[2], passX - f.Size(20), bar.Y - f.Size(24), f.Size(PageTheme.Small), s.qualified ? PageTheme.Accent : PageTheme.Ink, bold: s.qualified);
@@ -178,17 +227,11 @@ internal sealed class LivePainter(OrvelMain main, MainInput input, ArtCatalog ar
 
     private void Figures(PageCanvas canvas, LayoutFrame f, double now)
     {
-        var size = f.Size(32);
-        var x = f.R(1010, 0, 0, 0).X;
-        var y = f.R(0, 104, 0, 0).Y;
-        var step = f.Size(40);
-        StatBadge.Draw(canvas, art, "energy", Motion.Energy, now, x, y, size, PageTheme.Ink);
-        StatBadge.Draw(canvas, art, "vigor", Motion.Vigor, now, x + f.Size(120), y, size, PageTheme.Ink);
-        StatBadge.Draw(canvas, art, "morale", Motion.Morale, now, x, y + step, size, PageTheme.Ink);
-        StatBadge.Draw(canvas, art, "viewers", Motion.Viewers, now, x + f.Size(120), y + step, size, PageTheme.Ink);
-        StatBadge.Draw(canvas, art, "fans", Motion.Fans, now, x, y + (2 * step), size, PageTheme.Ink);
-        StatBadge.Draw(canvas, art, "charm", Motion.Charm, now, x + f.Size(120), y + (2 * step), size, PageTheme.Ink);
-        StatBadge.Draw(canvas, art, "tech", Motion.Tech, now, x, y + (3 * step), size, PageTheme.Ink);
+        for (var i = 0; i < Badges.Length; i++)
+        {
+            var (x, y) = BadgePlace(f, i);
+            StatBadge.Figure(canvas, Motion.Figure(i), now, x, y, f.Size(32), PageTheme.Ink);
+        }
     }
 
     private void Piles(PageCanvas canvas, LayoutFrame f)
@@ -221,7 +264,8 @@ internal sealed class LivePainter(OrvelMain main, MainInput input, ArtCatalog ar
             canvas.Art(art.Glow, Grow(place, f.Size(30)), PageTheme.Accent * (0.5f * raised));
         }
 
-        CardFace.Draw(canvas, art, place, look, looks.Cost(card.cost), dim: playable ? 0f : 0.6f);
+        var moving = MathF.Abs(place.Height - control.Bounds.Height) > 0.5f;
+        Faces.Draw(canvas, place, look, looks.Cost(card.cost), dim: playable ? 0f : 0.6f, moving: moving);
     }
 
     private void Leaving(PageCanvas canvas, LayoutFrame f, double now)
@@ -232,7 +276,7 @@ internal sealed class LivePainter(OrvelMain main, MainInput input, ArtCatalog ar
             {
                 var look = looks.Of(canvas, card.definitionId, MainLayout.CardBounds(f, 0, 1).Height, card.type);
                 canvas.Art(art.Glow, Grow(place, f.Size(40)), PageTheme.Accent * (0.6f * alpha));
-                CardFace.Draw(canvas, art, place, look, looks.Cost(card.cost), alpha);
+                Faces.Draw(canvas, place, look, looks.Cost(card.cost), alpha, moving: true);
             }
         }
     }
@@ -252,9 +296,21 @@ internal sealed class LivePainter(OrvelMain main, MainInput input, ArtCatalog ar
             return;
         }
 
+        var alpha = tipAlpha.Value(now);
+        if (alpha <= 0)
+        {
+            return;
+        }
+
         var (heading, lines) = Tip(canvas, f, main.Texts, card);
         var (verdict, playable) = verdicts.GetValueOrDefault(card.instanceId!, ("", false));
-        CardTooltip.Draw(canvas, art, c.Bounds with { Y = c.Bounds.Y - f.Size(Lift) }, f.Scale, heading, lines, verdict, playable, tipAlpha.Value(now));
+        var place = CardTooltip.Place(canvas, c.Bounds with { Y = c.Bounds.Y - f.Size(Lift) }, f.Scale, lines.Length);
+        var key = HashCode.Combine(heading, lines, verdict, playable, f.Scale, canvas.TextScale);
+        canvas.Paint(tip, (int)MathF.Ceiling(place.Width), (int)MathF.Ceiling(place.Height), key, (Art: art, f.Scale, Heading: heading, Lines: lines, Verdict: verdict, Playable: playable), static (c, s) =>
+            CardTooltip.Paint(c, s.Art, s.Scale, s.Heading, s.Lines, s.Verdict, s.Playable));
+        // It rises a little as it fades in.
+        var rise = (1f - alpha) * f.Size(10);
+        canvas.Draw(tip, place with { Y = place.Y + rise, Width = MathF.Ceiling(place.Width), Height = MathF.Ceiling(place.Height) }, Color.White * alpha);
     }
 
     private (string Heading, string[] Lines) Tip(PageCanvas canvas, LayoutFrame f, PageTexts texts, BattleCardSnapshot card)

@@ -42,6 +42,7 @@ public sealed class MainPainter
     private readonly Run.RunPainter run;
     private readonly Dictionary<string, Tween> hover = new(StringComparer.Ordinal);
     private readonly ScreenFade fade = new();
+    private readonly PageLayer scenery = new();
     private MainScreen shown = MainScreen.Loading;
 
     /// <param name="art">The page's pictures; without them the screens are drawn in flat colours.</param>
@@ -74,21 +75,23 @@ public sealed class MainPainter
             {
                 live.Motion.Reset();
             }
+            else
+            {
+                live.Faces.Clear();
+            }
         }
 
-        // Each full-page layer costs a whole pass of the software renderer: the backdrop is darkened
-        // by its tint instead of a veil over it.
-        var backdrop = main.Screen is MainScreen.Live or MainScreen.Result ? art.Stage(main.Runs?.Run?.State.level ?? 1) : art.Story;
-        var shade = main.Screen switch
+        if (main.Screen == MainScreen.Live)
         {
-            MainScreen.Live => 0.7f,
-            MainScreen.Settings or MainScreen.Editor => 0.45f,
-            _ => 0.75f,
-        };
-        Backdrop.Draw(canvas, backdrop, new Color(shade, shade, shade, 1f));
-        // The title bar reaches the page's top edge whatever the window's shape.
-        var pad = f.Size(40);
-        ButtonFace.Panel(canvas, art, new(-pad, -pad, canvas.Width + (2 * pad), f.Top + f.Size(96) + pad), f.Scale, 0.9f);
+            live.Prepare();
+        }
+
+        // The backdrop, the title bar and what a screen shows still are flattened into one
+        // opaque picture, painted again only when one of them changes.
+        var backdrop = main.Screen is MainScreen.Live or MainScreen.Result ? art.Stage(main.Runs?.Run?.State.level ?? 1) : art.Story;
+        var still = HashCode.Combine(backdrop, main.Screen, canvas.Width, canvas.Height, canvas.TextScale, main.Screen == MainScreen.Live ? live.StillKey : 0);
+        canvas.Paint(scenery, canvas.Width, canvas.Height, still, (Painter: this, Backdrop: backdrop), static (c, s) => s.Painter.Scenery(c, s.Backdrop), opaque: canvas.ArtSize(backdrop) is not null);
+        canvas.Draw(scenery, new(0, 0, canvas.Width, canvas.Height), Color.White);
         switch (main.Screen)
         {
             case MainScreen.Loading:
@@ -156,6 +159,30 @@ public sealed class MainPainter
         }
 
         input.Focus.Draw(canvas, f.Scale);
+    }
+
+    /// <summary>Whether the last frame covered the whole page with opaque paint (its backdrop was there to draw).</summary>
+    public bool Opaque => scenery.Painted && scenery.Opaque;
+
+    private void Scenery(PageCanvas canvas, string? backdrop)
+    {
+        var f = input.Frame;
+        // Each full-page layer costs a whole pass of the software renderer: the backdrop is darkened
+        // by its tint instead of a veil over it.
+        var shade = main.Screen switch
+        {
+            MainScreen.Live => 0.7f,
+            MainScreen.Settings or MainScreen.Editor => 0.45f,
+            _ => 0.75f,
+        };
+        Backdrop.Draw(canvas, backdrop, new Color(shade, shade, shade, 1f));
+        // The title bar reaches the page's top edge whatever the window's shape.
+        var pad = f.Size(40);
+        ButtonFace.Panel(canvas, art, new(-pad, -pad, canvas.Width + (2 * pad), f.Top + f.Size(96) + pad), f.Scale, 0.9f);
+        if (main.Screen == MainScreen.Live)
+        {
+            live.DrawStill(canvas);
+        }
     }
 
     // A muted sound and the chosen language show lit.

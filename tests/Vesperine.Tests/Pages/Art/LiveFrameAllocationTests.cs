@@ -31,7 +31,7 @@ public sealed class LiveFrameAllocationTests(OffscreenGame game)
         var painter = new MainPainter(page.Main, input, ArtScreensTests.ShippedArt());
         using var fonts = new PageFonts();
         using var canvas = new PageCanvas(game.Device, fonts);
-        using var target = new RenderTarget2D(game.Device, 1280, 720);
+        using var target = new RenderTarget2D(game.Device, 1280, 720, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         var id = page.Main.Live!.BattleId!;
         var now = 0.0;
         void Frame()

@@ -20,7 +20,7 @@ public sealed class ScreenFrameTests(OffscreenGame game)
         using var rig = ScreenRig.Open(screen);
         using var fonts = new PageFonts();
         using var canvas = new PageCanvas(game.Device, fonts);
-        using var target = new RenderTarget2D(game.Device, 1280, 720);
+        using var target = new RenderTarget2D(game.Device, 1280, 720, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         game.Device.SetRenderTarget(target);
         void Frames(int count)
         {
