@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
-# Installs the system packages the game and its tests need (X server, GL, audio, X input, art tools),
-# only when running as root on Debian-like systems and only what is missing.
+# Installs the system packages the game and its tests need (X server, GL, audio, X input, an
+# input method, art tools), only when running as root on Debian-like systems and only what is
+# missing.
 set -euo pipefail
 need=()
 command -v Xvfb >/dev/null 2>&1 || need+=(xvfb)
@@ -15,6 +16,9 @@ command -v node >/dev/null 2>&1 || need+=(nodejs)
 # The art test redraws the main page's pictures (tools/art/make-art.sh needs the same).
 command -v python3 >/dev/null 2>&1 || need+=(python3)
 command -v rsvg-convert >/dev/null 2>&1 || need+=(librsvg2-bin)
+# The candidate-box test runs a private IBus (daemon, session bus and its Python bindings).
+command -v ibus-daemon >/dev/null 2>&1 || need+=(ibus)
+command -v dbus-daemon >/dev/null 2>&1 || need+=(dbus-daemon)
 for pkg in libgl1-mesa-dri libgl1 libglx-mesa0; do
   dpkg -s "$pkg" >/dev/null 2>&1 || need+=("$pkg")
 done
