@@ -17,9 +17,10 @@ namespace Vesperine.Benchmarks.MainPage;
 /// <summary>
 /// The live screen at 1280x720 with its art and every motion running (figures counting, the bar
 /// filling, a turn announced, cards flying, a hovered card lifted with its tooltip) against an
-/// empty MonoGame frame on the same window, and beside it the screen without art and the cost of
-/// each art layer alone (the stage backdrop, the card faces). Frames sweep the first 0.4 s after a
-/// state change again and again, so motion never settles. Needs an X display.
+/// empty MonoGame frame on the same window, and beside it the screen without art and the costliest
+/// layers alone, each as the live draws it: the still picture (backdrop, title bar, portrait,
+/// piles, badges) with nothing cleared under it, the idol's bust, six card faces. Frames sweep the
+/// first 0.4 s after a state change again and again, so motion never settles. Needs an X display.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(FrameConfig))]
@@ -37,6 +38,9 @@ public class LiveMotionFrameBenchmarks
     private MainPainter withoutArt = null!;
     private ArtCatalog art = null!;
     private CardLook look = null!;
+    private CardFaceLayers faces = null!;
+    private readonly PageLayer still = new();
+    private readonly PageLayer bust = new();
     private int frame;
 
     [GlobalSetup]
@@ -51,6 +55,7 @@ public class LiveMotionFrameBenchmarks
         input = new MainInput(main);
         withArt = new MainPainter(main, input, art);
         withoutArt = new MainPainter(main, input);
+        faces = new CardFaceLayers(art);
         look = new CardLook { Type = "Effect", Rarity = "Rainbow", Name = "全场合唱", Lines = ["士气+2，按士气", "吸引观众"], Icons = [art.Icon("morale"), art.Icon("viewers")] };
         var id = main.Live!.BattleId!;
         State(Snapshot(id, 2, 1, "c01-101002", "c05-102001", "c09-103001"));
@@ -71,6 +76,9 @@ public class LiveMotionFrameBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
+        faces.Clear();
+        still.Dispose();
+        bust.Dispose();
         canvas.Dispose();
         fonts.Dispose();
         window.Dispose();
@@ -90,10 +98,19 @@ public class LiveMotionFrameBenchmarks
     public void LiveWithoutArt() => Frame(withoutArt, Now());
 
     [Benchmark]
-    public void StageBackdropLayer()
+    public void StillPictureLayer()
+    {
+        canvas.Begin(0, 0, 1280, 720, 1f);
+        canvas.Paint(still, 1280, 720, 0, art, static (c, a) => Backdrop.Draw(c, a.Stage(1), Color.Gray), opaque: true);
+        canvas.Draw(still, new Rect(0, 0, 1280, 720), Color.White);
+        EndLayer();
+    }
+
+    [Benchmark]
+    public void BustLayer()
     {
         BeginLayer();
-        Backdrop.Draw(canvas, art.Stage(1), Color.Gray);
+        IdolArt.Bust(canvas, art, main.Live!.Idol!.id, new Rect(430, 170, 420, 330), Now(), sized: bust);
         EndLayer();
     }
 
@@ -103,7 +120,7 @@ public class LiveMotionFrameBenchmarks
         BeginLayer();
         for (var i = 0; i < 6; i++)
         {
-            CardFace.Draw(canvas, art, new Rect(100 + (i * 156), 470, 140, 200), look, "4");
+            faces.Draw(canvas, new Rect(100 + (i * 156), 470, 140, 200), look, "4");
         }
 
         EndLayer();

@@ -254,6 +254,42 @@ public sealed class PageCanvas : IDisposable
     }
 
     /// <summary>
+    /// A picture of the page's art over <paramref name="outer"/> without the part under
+    /// <paramref name="hole"/>, for a halo round something opaque drawn over it: no pixel it would
+    /// cover is blended. The hole left out may be a little smaller than asked, never larger.
+    /// </summary>
+    public bool ArtAround(string? path, Rect outer, Rect hole, XnaColor tint)
+    {
+        if (pictures.GetFixed(path) is not { } texture || outer.Width <= 0 || outer.Height <= 0)
+        {
+            return false;
+        }
+
+        // Bands are whole rows and columns of the picture, each rounded to reach under the hole.
+        var (sx, sy) = (texture.Width / outer.Width, texture.Height / outer.Height);
+        var top = Math.Clamp((int)MathF.Ceiling((hole.Y - outer.Y) * sy), 0, texture.Height);
+        var bottom = Math.Clamp((int)MathF.Ceiling((outer.Bottom - hole.Bottom) * sy), 0, texture.Height - top);
+        var left = Math.Clamp((int)MathF.Ceiling((hole.X - outer.X) * sx), 0, texture.Width);
+        var right = Math.Clamp((int)MathF.Ceiling((outer.Right - hole.Right) * sx), 0, texture.Width - left);
+        var middle = texture.Height - top - bottom;
+        Span<Rectangle> bands =
+        [
+            new(0, 0, texture.Width, top), new(0, texture.Height - bottom, texture.Width, bottom),
+            new(0, top, left, middle), new(texture.Width - right, top, right, middle),
+        ];
+        var scale = new Vector2(outer.Width / texture.Width, outer.Height / texture.Height);
+        foreach (var band in bands)
+        {
+            if (band.Width > 0 && band.Height > 0)
+            {
+                batch.Draw(texture, new Vector2(outer.X + (band.X * scale.X), outer.Y + (band.Y * scale.Y)), band, tint, 0f, Vector2.Zero, scale, SpriteEffects.None, 0f);
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>
     /// A picture of the page's art cut into nine: its corners (<paramref name="corner"/> source
     /// pixels square) keep their size scaled by <paramref name="cornerScale"/>, edges and middle stretch over r.
     /// </summary>

@@ -26,6 +26,7 @@ internal sealed class LivePainter(OrvelMain main, MainInput input, ArtCatalog ar
     private readonly Dictionary<int, string> turnBanners = [];
     private readonly TextCache waiting = new();
     private readonly PageLayer tip = new();
+    private readonly PageLayer bust = new();
     private BattleSnapshotDto? textsFor;
     private int textsVersion = -1;
     private int textsMade;
@@ -197,7 +198,7 @@ internal sealed class LivePainter(OrvelMain main, MainInput input, ArtCatalog ar
         // A little hop when a card is played.
         var hop = Vesperine.Pages.Ui.Motion.Bump(now, Motion.PlayedAt, 0.45) * f.Size(18);
         var area = f.R(430, 170, 420, 330);
-        IdolArt.Bust(canvas, art, idol.id, area with { Y = area.Y - hop }, now);
+        IdolArt.Bust(canvas, art, idol.id, area with { Y = area.Y - hop }, now, sized: bust);
     }
 
     private static Rect ScoreBarArea(LayoutFrame f) => f.R(190, 112, 800, 26);
@@ -261,7 +262,8 @@ internal sealed class LivePainter(OrvelMain main, MainInput input, ArtCatalog ar
         var look = looks.Of(canvas, card.definitionId, control.Bounds.Height, card.type);
         if (raised > 0)
         {
-            canvas.Art(art.Glow, Grow(place, f.Size(30)), PageTheme.Accent * (0.5f * raised));
+            // The lifted card is opaque but for its rounded corners: the glow under the rest is never seen.
+            canvas.ArtAround(art.Glow, Grow(place, f.Size(30)), Grow(place, -f.Size(6)), PageTheme.Accent * (0.5f * raised));
         }
 
         var moving = MathF.Abs(place.Height - control.Bounds.Height) > 0.5f;
@@ -275,7 +277,8 @@ internal sealed class LivePainter(OrvelMain main, MainInput input, ArtCatalog ar
             if (Motion.Leaving(i, now, out var card, out var place, out var alpha))
             {
                 var look = looks.Of(canvas, card.definitionId, MainLayout.CardBounds(f, 0, 1).Height, card.type);
-                canvas.Art(art.Glow, Grow(place, f.Size(40)), PageTheme.Accent * (0.6f * alpha));
+                // A halo round the card, not under it: the glow would only tint the card as it fades.
+                canvas.ArtAround(art.Glow, Grow(place, f.Size(40)), Grow(place, -f.Size(6)), PageTheme.Accent * (0.6f * alpha));
                 Faces.Draw(canvas, place, look, looks.Cost(card.cost), alpha, moving: true);
             }
         }

@@ -1,13 +1,15 @@
 using System.Runtime.InteropServices;
 using Vesperine.Pages.Ui;
+using Vesperine.Runtime.Graphics;
 using Color = Microsoft.Xna.Framework.Color;
 
 namespace Vesperine.Pages.Main.Screens;
 
 /// <summary>
 /// Paints the current screen from the page's state and the controls' places, over the screen's
-/// backdrop from the page's art; a new screen fades in, buttons light up under the pointer. The
-/// page's area starts cleared to <see cref="PageTheme.Night"/> (<see cref="OrvelPage.Background"/>).
+/// backdrop from the page's art; the old screen's still picture dissolves into a new screen,
+/// buttons light up under the pointer. Without art the page's area starts cleared to
+/// <see cref="PageTheme.Night"/> (<see cref="OrvelPage.Background"/>).
 /// A frame that shows nothing new allocates nothing.
 /// </summary>
 public sealed class MainPainter
@@ -42,7 +44,8 @@ public sealed class MainPainter
     private readonly Run.RunPainter run;
     private readonly Dictionary<string, Tween> hover = new(StringComparer.Ordinal);
     private readonly ScreenFade fade = new();
-    private readonly PageLayer scenery = new();
+    private PageLayer scenery = new();
+    private PageLayer former = new();
     private MainScreen shown = MainScreen.Loading;
 
     /// <param name="art">The page's pictures; without them the screens are drawn in flat colours.</param>
@@ -70,6 +73,8 @@ public sealed class MainPainter
         {
             shown = main.Screen;
             fade.Start(now);
+            // The old screen's still picture stays to fade out over the new screen.
+            (scenery, former) = (former, scenery);
             panels.Shown(shown, now);
             if (shown == MainScreen.Live)
             {
@@ -87,11 +92,21 @@ public sealed class MainPainter
         }
 
         // The backdrop, the title bar and what a screen shows still are flattened into one
-        // opaque picture, painted again only when one of them changes.
+        // opaque picture, painted again only when one of them changes. Without a backdrop a
+        // blended page-sized picture would cost more than the few things on it.
         var backdrop = main.Screen is MainScreen.Live or MainScreen.Result ? art.Stage(main.Runs?.Run?.State.level ?? 1) : art.Story;
-        var still = HashCode.Combine(backdrop, main.Screen, canvas.Width, canvas.Height, canvas.TextScale, main.Screen == MainScreen.Live ? live.StillKey : 0);
-        canvas.Paint(scenery, canvas.Width, canvas.Height, still, (Painter: this, Backdrop: backdrop), static (c, s) => s.Painter.Scenery(c, s.Backdrop), opaque: canvas.ArtSize(backdrop) is not null);
-        canvas.Draw(scenery, new(0, 0, canvas.Width, canvas.Height), Color.White);
+        if (canvas.ArtSize(backdrop) is null)
+        {
+            scenery.Dispose();
+            Scenery(canvas, backdrop);
+        }
+        else
+        {
+            var still = HashCode.Combine(backdrop, main.Screen, canvas.Width, canvas.Height, canvas.TextScale, main.Screen == MainScreen.Live ? live.StillKey : 0, StillButtons ? ButtonsKey(texts) : 0);
+            canvas.Paint(scenery, canvas.Width, canvas.Height, still, (Painter: this, Backdrop: backdrop), static (c, s) => s.Painter.Scenery(c, s.Backdrop), opaque: true);
+            canvas.Draw(scenery, new(0, 0, canvas.Width, canvas.Height), Color.White);
+        }
+
         switch (main.Screen)
         {
             case MainScreen.Loading:
@@ -120,32 +135,17 @@ public sealed class MainPainter
                 break;
         }
 
-        // The buttons' faces, then their labels: shapes and bold type each in one run.
         var controls = input.Controls;
-        for (var pass = 0; pass < 2; pass++)
+        for (var i = 0; i < controls.Count; i++)
         {
-            for (var i = 0; i < controls.Count; i++)
+            if (LabelKey(controls[i].Id) is not null)
             {
-                var control = controls[i];
-                if (LabelKey(control.Id) is not { } key)
-                {
-                    continue;
-                }
-
-                if (pass == 0)
-                {
-                    ref var hot = ref CollectionsMarshal.GetValueRefOrAddDefault(hover, control.Id, out _);
-                    hot.Toward(Lit(control, texts) || input.Hovered == control.Id ? 1f : 0f, now, HoverSeconds, Easing.OutCubic);
-                    ButtonFace.Face(canvas, art, control.Bounds, hot.Value(now), Quiet(control.Id) ? ButtonFace.Kind.Quiet : ButtonFace.Kind.Main);
-                }
-                else
-                {
-                    var label = control.Id == MainControls.Mute && main.Settings.Values.mute ? texts["settings.muted"] : texts[key];
-                    canvas.TextCentered(label, control.Centre.X, control.Centre.Y, input.Frame.Size(PageTheme.Body), PageTheme.Ink, bold: true);
-                }
+                ref var hot = ref CollectionsMarshal.GetValueRefOrAddDefault(hover, controls[i].Id, out _);
+                hot.Toward(Lit(controls[i], texts) || input.Hovered == controls[i].Id ? 1f : 0f, now, HoverSeconds, Easing.OutCubic);
             }
         }
 
+        Buttons(canvas, texts, now, resting: false, litOnly: StillButtons);
         if (main.Notice is { Length: > 0 } notice)
         {
             canvas.Fill(f.R(0, 676, LayoutFrame.DesignWidth, 44), PageTheme.Panel);
@@ -154,8 +154,16 @@ public sealed class MainPainter
 
         if (fade.Running(now))
         {
-            // The new screen comes up out of the night; it shows a little from its first frame.
-            canvas.Fill(new(0, 0, canvas.Width, canvas.Height), PageTheme.Night * (0.8f * fade.OldAlpha(now)));
+            // The old screen dissolves into the new one; the first screen comes up out of the night.
+            var page = new Rect(0, 0, canvas.Width, canvas.Height);
+            if (former.Painted)
+            {
+                canvas.Draw(former, page, Color.White * fade.OldAlpha(now));
+            }
+            else
+            {
+                canvas.Fill(page, PageTheme.Night * (0.8f * fade.OldAlpha(now)));
+            }
         }
 
         input.Focus.Draw(canvas, f.Scale);
@@ -182,6 +190,69 @@ public sealed class MainPainter
         if (main.Screen == MainScreen.Live)
         {
             live.DrawStill(canvas);
+        }
+
+        if (StillButtons)
+        {
+            Buttons(canvas, main.Texts, 0, resting: true, litOnly: false);
+        }
+    }
+
+    // On a live nothing that moves is drawn under a button (but for the question before giving up,
+    // whose panel lies under its own): its buttons at rest are part of the still picture, and one
+    // that lights up is drawn again over it.
+    private bool StillButtons => main.Screen == MainScreen.Live && !main.ConfirmingGiveUp;
+
+    // What the buttons at rest show: where each is and what it says.
+    private int ButtonsKey(PageTexts texts)
+    {
+        var key = new HashCode();
+        var controls = input.Controls;
+        for (var i = 0; i < controls.Count; i++)
+        {
+            if (LabelKey(controls[i].Id) is { } label)
+            {
+                key.Add(controls[i].Id);
+                key.Add(controls[i].Bounds);
+                key.Add(texts[label]);
+            }
+        }
+
+        return key.ToHashCode();
+    }
+
+    /// <param name="resting">Every button as it is when nothing lights it.</param>
+    /// <param name="litOnly">Only the buttons lit up now (the rest are in the still picture).</param>
+    private void Buttons(PageCanvas canvas, PageTexts texts, double now, bool resting, bool litOnly)
+    {
+        // The faces, then the labels: shapes and bold type each in one run.
+        var controls = input.Controls;
+        for (var pass = 0; pass < 2; pass++)
+        {
+            for (var i = 0; i < controls.Count; i++)
+            {
+                var control = controls[i];
+                if (LabelKey(control.Id) is not { } key)
+                {
+                    continue;
+                }
+
+                var hot = resting ? 0f : hover.GetValueOrDefault(control.Id).Value(now);
+                if (litOnly && hot <= 0f)
+                {
+                    continue;
+                }
+
+                if (pass == 0)
+                {
+                    ButtonFace.Face(canvas, art, control.Bounds, hot, Quiet(control.Id) ? ButtonFace.Kind.Quiet : ButtonFace.Kind.Main);
+                }
+                else
+                {
+                    var label = control.Id == MainControls.Mute && main.Settings.Values.mute ? texts["settings.muted"] : texts[key];
+                    canvas.TextCentered(label, control.Centre.X, control.Centre.Y, input.Frame.Size(PageTheme.Body), PageTheme.Ink, bold: true);
+                }
+            }
         }
     }
 
