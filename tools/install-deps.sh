@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
-# Installs the system packages the game and its tests need (X server, GL, audio, X input),
-# only when running as root on Debian-like systems and only what is missing.
+# Installs the system packages the game and its tests need (X server, GL, audio, X input, an
+# input method, art tools), only when running as root on Debian-like systems and only what is
+# missing.
 set -euo pipefail
 need=()
 command -v Xvfb >/dev/null 2>&1 || need+=(xvfb)
@@ -12,15 +13,13 @@ command -v import >/dev/null 2>&1 || need+=(imagemagick)
 command -v xclip >/dev/null 2>&1 || need+=(xclip)
 # The script-building tests also run the host's scripts in Node.
 command -v node >/dev/null 2>&1 || need+=(nodejs)
+# The art test redraws the main page's pictures (tools/art/make-art.sh needs the same).
+command -v python3 >/dev/null 2>&1 || need+=(python3)
+command -v rsvg-convert >/dev/null 2>&1 || need+=(librsvg2-bin)
+# The candidate-box test runs a private IBus (daemon, session bus and its Python bindings).
+command -v ibus-daemon >/dev/null 2>&1 || need+=(ibus)
+command -v dbus-daemon >/dev/null 2>&1 || need+=(dbus-daemon)
 for pkg in libgl1-mesa-dri libgl1 libglx-mesa0; do
   dpkg -s "$pkg" >/dev/null 2>&1 || need+=("$pkg")
 done
-[ ${#need[@]} -eq 0 ] && exit 0
-if [ "$(id -u)" -ne 0 ] || ! command -v apt-get >/dev/null 2>&1; then
-  echo "Missing system packages: ${need[*]} (install them with your package manager)" >&2
-  exit 0
-fi
-echo "Installing ${need[*]}"
-export DEBIAN_FRONTEND=noninteractive
-apt-get update -qq >/dev/null
-apt-get install -y -qq --no-install-recommends "${need[@]}" >/dev/null
+exec "$(dirname "$0")/apt-install.sh" "${need[@]}"

@@ -50,6 +50,7 @@ public sealed class DesktopGame : Game
     private readonly Task soundOutputOpened;
     private readonly PageInput pageInput = new();
     private readonly DesktopInput? input;
+    private readonly TextInputArea? textInputArea = TextInputArea.ForSdl();
     private DesktopCursor? cursor;
     private readonly StartupFailureScreen startupFailure = new();
     private VesperineWebView? shell;
@@ -193,6 +194,7 @@ public sealed class DesktopGame : Game
     {
         var under = Engine.MainCamera is { Enabled: true, Clear: CameraClear.SolidColor, Background: var c } ? new XnaColor(c.R, c.G, c.B, c.A) : (XnaColor?)null;
         PagesRenderer.Draw(pages.Views, under);
+        textInputArea?.Follow(PagesRenderer.Canvas.TakeTextCaret());
         gui!.Draw(Engine.Gui.Draws);
         if (startupFailure.Reason is not null)
         {

@@ -7,8 +7,9 @@ buttons, panels and the score bar are cut from.
     python3 tools/art/make_art.py [--content FILE] [--out DIR] [--sheet FILE.png]
 
 Pictures are SVG drawn here and rendered by rsvg-convert, then stripped and packed by ImageMagick;
-every random choice has its own fixed seed, so a run repeats the last one. The game never runs
-this: commit the output, then run tools/pages/make-manifest.sh.
+every random choice has its own fixed seed, so a run repeats the last one byte for byte. The game
+never runs this: tools/art/make-art.sh installs the tools, runs it and refreshes the page
+manifest; commit the output.
 """
 
 import argparse
@@ -43,7 +44,10 @@ code: SVG written by the script, rendered with rsvg-convert and packed with Imag
 outside artwork, font or photograph is part of them. They are released with the game under its
 own terms, and may be regenerated at any time with:
 
-    python3 tools/art/make_art.py && tools/pages/make-manifest.sh
+    tools/art/make-art.sh
+
+These were rendered with {tools};
+other versions of them may not give the same bytes.
 """
 
 
@@ -59,6 +63,14 @@ def idols(content):
 
 def levels(content):
     return [level["id"] for level in content.get("levels") or []] or DEFAULT_LEVELS
+
+
+def tool_versions():
+    """The renderer and packer versions, as they name themselves, e.g. "rsvg-convert 2.54.7 and ImageMagick 6.9.11-60 Q16"."""
+    rsvg = subprocess.run(["rsvg-convert", "--version"], capture_output=True, text=True, check=True).stdout.split()
+    magick = subprocess.run(["convert", "-version"], capture_output=True, text=True, check=True).stdout.split()
+    at = magick.index("ImageMagick")
+    return f"rsvg-convert {rsvg[-1]} and {' '.join(magick[at:at + 3])}"
 
 
 def main():
@@ -96,7 +108,7 @@ def main():
     subprocess.run(["convert", str(first), "-blur", "0x9", "-modulate", "70,90", "-strip", "-quality", "84",
                     str(out / "stages/story.jpg")], check=True)
     written.append(out / "stages/story.jpg")
-    (out / "LICENSE.txt").write_text(LICENCE, encoding="utf-8")
+    (out / "LICENSE.txt").write_text(LICENCE.format(tools=tool_versions()), encoding="utf-8")
     if args.sheet:
         subprocess.run(["montage", *map(str, written), "-geometry", "160x160+4+4", "-background", "#201830", args.sheet], check=True)
     total = sum(p.stat().st_size for p in written)

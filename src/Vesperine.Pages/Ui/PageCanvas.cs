@@ -21,6 +21,7 @@ public sealed class PageCanvas : IDisposable
     private Rectangle area;
     private Matrix transform;
     private Rectangle scissor;
+    private Rect? textCaret;
     private bool lastBold;
 
     public PageCanvas(GraphicsDevice device, PageFonts fonts)
@@ -47,6 +48,7 @@ public sealed class PageCanvas : IDisposable
     {
         area = new Rectangle(x, y, width, height);
         TextScale = textScale;
+        textCaret = null;
         transform = Matrix.CreateTranslation(x, y, 0);
         scissor = Rectangle.Intersect(area, batch.GraphicsDevice.Viewport.Bounds);
         BeginBatch(BlendState.AlphaBlend, SamplerState.LinearClamp);
@@ -158,6 +160,21 @@ public sealed class PageCanvas : IDisposable
     }
 
     public void End() => batch.End();
+
+    /// <param name="r">The focused text field's caret, with any composition, in page pixels.</param>
+    public void MarkTextCaret(Rect r) => textCaret = r.Offset(area.X, area.Y);
+
+    /// <summary>
+    /// Where the focused text field marked its caret since the last <see cref="Begin"/>, in screen
+    /// pixels, or null when none did (an input method opens its candidate list there). Taking it
+    /// forgets it, so a frame that paints no page reports no caret.
+    /// </summary>
+    public Rect? TakeTextCaret()
+    {
+        var caret = textCaret;
+        textCaret = null;
+        return caret;
+    }
 
     // Painted from the white block of the atlas the last text used, so shapes between texts start no new batch.
     public void Fill(Rect r, XnaColor color)

@@ -148,14 +148,22 @@ public sealed class TextField(int maxLength)
 
         canvas.Text(before, x, y, textSize, PageTheme.Ink);
         var caretX = x + canvas.Measure(before, textSize).X;
+        var composing = 0f;
         if (Composition.Length > 0)
         {
             // Shown where it will go, underlined like an input method's text elsewhere.
-            var width = canvas.Measure(Composition, textSize).X;
+            composing = canvas.Measure(Composition, textSize).X;
             canvas.Text(Composition, caretX, y, textSize, PageTheme.Accent);
-            canvas.Fill(new Rect(caretX, Bounds.Bottom - (padding * 0.9f), width, 2), PageTheme.Accent);
-            caretX += width;
+            canvas.Fill(new Rect(caretX, Bounds.Bottom - (padding * 0.9f), composing, 2), PageTheme.Accent);
         }
+
+        if (Focused)
+        {
+            // The field's full height, so an input method's candidates open below the field, not over it.
+            canvas.MarkTextCaret(new Rect(caretX, Bounds.Y, Math.Max(composing, 2f), Bounds.Height));
+        }
+
+        caretX += composing;
 
         canvas.Text(after, caretX, y, textSize, PageTheme.Ink);
         if (Focused && length == 0 && seconds % 1.0 < 0.6)

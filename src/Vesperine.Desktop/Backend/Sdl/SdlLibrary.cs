@@ -40,8 +40,11 @@ internal static class SdlLibrary
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     public delegate int Init(uint flags);
 
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    public delegate void RectCall(ref SdlRect rect);
+
     [StructLayout(LayoutKind.Sequential)]
-    public struct SdlRect
+    public record struct SdlRect
     {
         public int X;
         public int Y;
@@ -61,6 +64,7 @@ internal static class SdlLibrary
     public static readonly DisplayBounds? GetDisplayBounds = Bind<DisplayBounds>("SDL_GetDisplayBounds");
     public static readonly PushEvent? Push = Bind<PushEvent>("SDL_PushEvent");
     public static readonly Init? InitSubSystem = Bind<Init>("SDL_InitSubSystem");
+    public static readonly RectCall? SetTextInputRect = Bind<RectCall>("SDL_SetTextInputRect");
 
     public const uint WindowFullscreen = 0x1;
     public const uint WindowMinimized = 0x40;
