@@ -346,12 +346,17 @@ internal sealed class LivePainter(OrvelMain main, MainInput input, ArtCatalog ar
 
         var alpha = banner.Alpha(now);
         var dx = banner.Slide(now) * f.Size(240);
-        var band = f.R(0, 300, LayoutFrame.DesignWidth, 84);
-        canvas.Fill(band, PageTheme.Night * (0.7f * alpha));
-        canvas.Fill(band with { Height = f.Size(3) }, PageTheme.Accent * alpha);
-        canvas.Fill(band with { Y = band.Bottom - f.Size(3), Height = f.Size(3) }, PageTheme.Accent * alpha);
         var text = TurnText(texts, Motion.AnnouncedTurn, Motion.AnnouncedFinal);
-        canvas.TextCentered(text, (canvas.Width / 2f) + dx, band.Y + (band.Height / 2), f.Size(40), (Motion.AnnouncedFinal ? PageTheme.Accent : PageTheme.Ink) * alpha, bold: true, tracking: 0.08f);
+        var size = f.Size(40);
+        // A plate under the words, sliding with them, rather than a band across the stage: it
+        // leaves the buttons clear, and every pixel of a translucent band is blended.
+        var width = Math.Max(f.Size(560), canvas.Measure(text, size, bold: true, tracking: 0.08f).X + f.Size(200));
+        var centre = (canvas.Width / 2f) + dx;
+        var plate = new Rect(centre - (width / 2), f.R(0, 300, 0, 0).Y, width, f.Size(84));
+        canvas.Fill(plate, PageTheme.Night * (0.7f * alpha));
+        canvas.Fill(plate with { Height = f.Size(3) }, PageTheme.Accent * alpha);
+        canvas.Fill(plate with { Y = plate.Bottom - f.Size(3), Height = f.Size(3) }, PageTheme.Accent * alpha);
+        canvas.TextCentered(text, centre, plate.Y + (plate.Height / 2), size, (Motion.AnnouncedFinal ? PageTheme.Accent : PageTheme.Ink) * alpha, bold: true, tracking: 0.08f);
     }
 
     private string TurnText(PageTexts texts, int turn, bool final)
