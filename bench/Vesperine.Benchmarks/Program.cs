@@ -1,4 +1,12 @@
+using System.Globalization;
 using BenchmarkDotNet.Running;
+using Vesperine.Benchmarks.MainPage;
 
-// Pick benchmarks with --filter, e.g. `--filter *Battle*`.
+// Pick benchmarks with --filter, e.g. `--filter *Battle*`; `--interleaved [ROUNDS]` measures the live frames beside the empty one in one process.
+if (args.Length > 0 && args[0] == "--interleaved")
+{
+    InterleavedFrames.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 40);
+    return;
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

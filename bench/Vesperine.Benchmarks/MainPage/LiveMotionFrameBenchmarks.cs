@@ -21,6 +21,7 @@ namespace Vesperine.Benchmarks.MainPage;
 /// layers alone, each as the live draws it: the still picture (backdrop, title bar, portrait,
 /// piles, badges) with nothing cleared under it, the idol's bust, six card faces. Frames sweep the
 /// first 0.4 s after a state change again and again, so motion never settles. Needs an X display.
+/// `--interleaved` measures the same frames beside the empty one in one process (<see cref="InterleavedFrames"/>).
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(FrameConfig))]
