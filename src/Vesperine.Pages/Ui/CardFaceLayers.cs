@@ -23,6 +23,14 @@ public sealed class CardFaceLayers(ArtCatalog art)
     /// <param name="moving">The card changes size from frame to frame (it flies): it is drawn from the nearest of a few sizes.</param>
     public void Draw(PageCanvas canvas, Rect r, CardLook look, string cost, float alpha = 1f, float dim = 0f, float rotation = 0f, bool moving = false)
     {
+        if (!moving && canvas.ArtSize(art.CardFrame(look.Type, look.Rarity)) is null)
+        {
+            // A flat card at rest is a fill and a few words from the type's own atlas, which the
+            // shapes round it share: a picture of its own would start a draw of its own.
+            CardFace.Draw(canvas, art, r, look, cost, alpha, dim, rotation);
+            return;
+        }
+
         var height = moving ? (int)Math.Max(Step, MathF.Round(r.Height / Step) * Step) : (int)MathF.Round(r.Height);
         var width = moving ? (int)MathF.Round(height * CardFace.FrameWidth / CardFace.FrameHeight) : (int)MathF.Round(r.Width);
         var face = new Face(look, cost, width, height, dim);
