@@ -28,6 +28,9 @@ public sealed class OrvelPage : NativePage, IMainPageChannel
 
     public override bool Opaque => painter?.Opaque ?? false;
 
+    // A picture of the screen waits until the old one has dissolved.
+    public override bool Transitioning => painter?.Fading(now) ?? false;
+
     public override IEnumerable<string> FirstPictures => ArtCatalog.FirstPictures;
 
     public override void Ready()

@@ -169,6 +169,9 @@ public sealed class MainPainter
         input.Focus.Draw(canvas, f.Scale);
     }
 
+    /// <summary>Whether the old screen is still dissolving into the new one at <paramref name="now"/>.</summary>
+    public bool Fading(double now) => fade.Running(now);
+
     /// <summary>Whether the last frame covered the whole page with opaque paint (its backdrop was there to draw).</summary>
     public bool Opaque => scenery.Painted && scenery.Opaque;
 

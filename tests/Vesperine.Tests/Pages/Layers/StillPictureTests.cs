@@ -100,7 +100,9 @@ public sealed class StillPictureTests(OffscreenGame game)
         var middle = 10.0 + (fade.Seconds * 0.4);
         var start = Frame(10.0);
         var between = Frame(middle);
+        Assert.True(painter.Fading(middle));
         var end = Frame(10.0 + fade.Seconds + 0.5);
+        Assert.False(painter.Fading(10.0 + fade.Seconds + 0.5));
 
         // The settings darken the same backdrop further; between the sliders only the backdrop shows.
         var corner = (330 * 1280) + 640;
