@@ -31,8 +31,6 @@ public class LiveMotionFrameBenchmarks
     private const int Sweep = 24;
 
     private FrameWindow window = null!;
-    private PageFonts fonts = null!;
-    private PageCanvas canvas = null!;
     private OrvelMain main = null!;
     private MainInput input = null!;
     private MainPainter withArt = null!;
@@ -48,8 +46,6 @@ public class LiveMotionFrameBenchmarks
     public void Setup()
     {
         window = new FrameWindow();
-        fonts = new PageFonts();
-        canvas = new PageCanvas(window.GraphicsDevice, fonts);
         var pages = ShippedLive.PageFolder();
         main = ShippedLive.Open(new QuietChannel());
         art = new ArtCatalog(name => Path.Combine(pages, name));
@@ -80,17 +76,11 @@ public class LiveMotionFrameBenchmarks
         faces.Clear();
         still.Dispose();
         bust.Dispose();
-        canvas.Dispose();
-        fonts.Dispose();
         window.Dispose();
     }
 
     [Benchmark(Baseline = true)]
-    public void EmptyFrame()
-    {
-        window.GraphicsDevice.Clear(Color.Black);
-        window.GraphicsDevice.Present();
-    }
+    public void EmptyFrame() => window.EmptyFrame();
 
     [Benchmark]
     public void LiveWithArtAndMotion() => Frame(withArt, Now());
@@ -101,6 +91,7 @@ public class LiveMotionFrameBenchmarks
     [Benchmark]
     public void StillPictureLayer()
     {
+        var canvas = window.Canvas;
         canvas.Begin(0, 0, 1280, 720, 1f);
         canvas.Paint(still, 1280, 720, 0, art, static (c, a) => Backdrop.Draw(c, a.Stage(1), Color.Gray), opaque: true);
         canvas.Draw(still, new Rect(0, 0, 1280, 720), Color.White);
@@ -111,7 +102,7 @@ public class LiveMotionFrameBenchmarks
     public void BustLayer()
     {
         BeginLayer();
-        IdolArt.Bust(canvas, art, main.Live!.Idol!.id, new Rect(430, 170, 420, 330), Now(), sized: bust);
+        IdolArt.Bust(window.Canvas, art, main.Live!.Idol!.id, new Rect(430, 170, 420, 330), Now(), sized: bust);
         EndLayer();
     }
 
@@ -121,7 +112,7 @@ public class LiveMotionFrameBenchmarks
         BeginLayer();
         for (var i = 0; i < 6; i++)
         {
-            faces.Draw(canvas, new Rect(100 + (i * 156), 470, 140, 200), look, "4");
+            faces.Draw(window.Canvas, new Rect(100 + (i * 156), 470, 140, 200), look, "4");
         }
 
         EndLayer();
@@ -132,22 +123,18 @@ public class LiveMotionFrameBenchmarks
     private void Frame(MainPainter painter, double now)
     {
         main.Update(now);
-        input.Layout(1280, 720);
-        window.ClearUnder(painter);
-        canvas.Begin(0, 0, 1280, 720, 1f);
-        painter.Draw(canvas, now);
-        EndLayer();
+        window.PageFrame(painter, input, now);
     }
 
     private void BeginLayer()
     {
         window.GraphicsDevice.Clear(Color.Black);
-        canvas.Begin(0, 0, 1280, 720, 1f);
+        window.Canvas.Begin(0, 0, 1280, 720, 1f);
     }
 
     private void EndLayer()
     {
-        canvas.End();
+        window.Canvas.End();
         window.GraphicsDevice.Present();
     }
 

@@ -24,8 +24,6 @@ namespace Vesperine.Benchmarks.MainPage;
 public class LiveScreenFrameBenchmarks
 {
     private FrameWindow window = null!;
-    private PageFonts fonts = null!;
-    private PageCanvas canvas = null!;
     private OrvelMain main = null!;
     private MainInput input = null!;
     private MainPainter painter = null!;
@@ -35,8 +33,6 @@ public class LiveScreenFrameBenchmarks
     public void Setup()
     {
         window = new FrameWindow();
-        fonts = new PageFonts();
-        canvas = new PageCanvas(window.GraphicsDevice, fonts);
         var channel = new SessionChannel();
         main = ShippedLive.Open(channel, page => channel.Page = page);
         if (main.Live?.State is null)
@@ -49,32 +45,17 @@ public class LiveScreenFrameBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        canvas.Dispose();
-        fonts.Dispose();
-        window.Dispose();
-    }
+    public void Cleanup() => window.Dispose();
 
     [Benchmark(Baseline = true)]
-    public void EmptyFrame()
-    {
-        window.GraphicsDevice.Clear(Color.Black);
-        window.GraphicsDevice.Present();
-    }
+    public void EmptyFrame() => window.EmptyFrame();
 
     [Benchmark]
     public void LiveScreenFrame()
     {
         now += 1 / 60.0;
         main.Update(now);
-        var device = window.GraphicsDevice;
-        window.ClearUnder(painter);
-        input.Layout(1280, 720);
-        canvas.Begin(0, 0, 1280, 720, 1f);
-        painter.Draw(canvas, now);
-        canvas.End();
-        device.Present();
+        window.PageFrame(painter, input, now);
     }
 
     private sealed class FrameConfig : ManualConfig

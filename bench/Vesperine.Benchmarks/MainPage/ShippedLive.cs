@@ -61,9 +61,14 @@ internal static class ShippedLive
     }
 }
 
-/// <summary>A 1280x720 game window whose device the frames draw on; its own loop never runs.</summary>
+/// <summary>
+/// A 1280x720 game window whose device the frames draw on, with the pages' fonts and canvas; its
+/// own loop never runs.
+/// </summary>
 internal sealed class FrameWindow : Game
 {
+    private readonly PageFonts fonts = new();
+
     public FrameWindow()
     {
         _ = new GraphicsDeviceManager(this)
@@ -74,14 +79,44 @@ internal sealed class FrameWindow : Game
         };
         IsFixedTimeStep = false;
         RunOneFrame();
+        Canvas = new PageCanvas(GraphicsDevice, fonts);
     }
 
-    /// <summary>As the game's renderer: the main page's background colour, unless the page covered every pixel itself last frame.</summary>
-    public void ClearUnder(MainPainter painter)
+    public PageCanvas Canvas { get; }
+
+    /// <summary>The baseline: an empty MonoGame frame, cleared and presented.</summary>
+    public void EmptyFrame()
     {
+        GraphicsDevice.Clear(Color.Black);
+        GraphicsDevice.Present();
+    }
+
+    /// <summary>
+    /// One frame of the main page as the game's renderer draws it: the controls placed, the page's
+    /// background cleared unless the page covered every pixel itself last frame, painted, presented.
+    /// </summary>
+    public void PageFrame(MainPainter painter, MainInput input, double now)
+    {
+        input.Layout(1280, 720);
         if (!painter.Opaque)
         {
             GraphicsDevice.Clear(PageTheme.Night);
         }
+
+        Canvas.Begin(0, 0, 1280, 720, 1f);
+        painter.Draw(Canvas, now);
+        Canvas.End();
+        GraphicsDevice.Present();
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            Canvas.Dispose();
+            fonts.Dispose();
+        }
+
+        base.Dispose(disposing);
     }
 }

@@ -77,8 +77,9 @@ internal sealed class LivePainter(OrvelMain main, MainInput input, ArtCatalog ar
 
         MainPainter.Title(canvas, f, header, figures[0]);
         Piles(canvas, f);
-        ScoreBar.Track(canvas, art, ScoreBarArea(f));
-        StatBadge.Icon(canvas, art, "score", ScoreBarArea(f).X, ScoreY(f), f.Size(34));
+        var bar = ScoreBarArea(f);
+        ScoreBar.Track(canvas, art, bar);
+        StatBadge.Icon(canvas, art, "score", bar.X, ScoreY(f), f.Size(34));
         for (var i = 0; i < Badges.Length; i++)
         {
             var (x, y) = BadgePlace(f, i);
@@ -87,6 +88,7 @@ internal sealed class LivePainter(OrvelMain main, MainInput input, ArtCatalog ar
         }
     }
 
+    /// <summary>Paints what moves, over the still picture; after <see cref="Prepare"/>, which the picture's key needs first.</summary>
     public void Draw(PageCanvas canvas, double now)
     {
         var f = input.Frame;
@@ -106,7 +108,6 @@ internal sealed class LivePainter(OrvelMain main, MainInput input, ArtCatalog ar
             return;
         }
 
-        Prepare();
         Motion.Observe(live, f, Pile(f), StageSpot(f), Discard(f), now);
         Idol(canvas, f, live, now);
         Scores(canvas, f, s, now);
