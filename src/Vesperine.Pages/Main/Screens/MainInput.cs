@@ -146,6 +146,11 @@ public sealed class MainInput(OrvelMain main)
             return;
         }
 
+        if (text == " " && ReadOn())
+        {
+            return;
+        }
+
         if (Focus.Text(text) == FocusAction.Activate)
         {
             ActivateFocused();
@@ -172,6 +177,11 @@ public sealed class MainInput(OrvelMain main)
             return;
         }
 
+        if (key == PageKey.Enter && ReadOn())
+        {
+            return;
+        }
+
         switch (Focus.Key(key))
         {
             case FocusAction.Activate:
@@ -181,6 +191,19 @@ public sealed class MainInput(OrvelMain main)
                 main.Back();
                 break;
         }
+    }
+
+    // A story reached by the pointer reads on with Enter or Space before the keyboard has picked a
+    // control: reading on is what the screen is for.
+    private bool ReadOn()
+    {
+        if (main.Screen != MainScreen.Story || Focus.Focused is not null)
+        {
+            return false;
+        }
+
+        main.Activate(MainControls.StoryNext);
+        return true;
     }
 
     // Keys can come faster than frames: a key after a screen change acts on the new screen's controls.

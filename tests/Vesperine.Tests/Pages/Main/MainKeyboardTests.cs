@@ -99,6 +99,20 @@ public sealed class MainKeyboardTests
     }
 
     [Fact]
+    public void A_story_reached_by_the_pointer_reads_on_with_enter_or_space_before_any_control_is_focused()
+    {
+        using var rig = ScreenRig.Open("story");
+        var main = rig.Main!;
+        Assert.Equal(MainScreen.Story, main.Screen);
+        Assert.Null(Ring(rig).Focused);
+        var line = main.Story.Line;
+        rig.View.Key(PageKey.Enter);
+        Assert.Equal(line + 1, main.Story.Line);
+        rig.View.Text(" ");
+        Assert.Equal(line + 2, main.Story.Line);
+    }
+
+    [Fact]
     public void Escape_leaves_settings_and_editor_arrows_move_a_focused_volume_and_enter_edits_a_field()
     {
         using var rig = ScreenRig.Open("settings");
