@@ -1,5 +1,3 @@
-using Vesperine.Runtime.Json;
-
 namespace Vesperine.Shell;
 
 public sealed partial class VesperineWebView
@@ -11,17 +9,5 @@ public sealed partial class VesperineWebView
     public sealed class LanguageReply
     {
         public string language = "";
-    }
-
-    // A "language" message with "zh" or "en" stores the player's choice; with anything else it only asks.
-    private void OnLanguage(string? chosen)
-    {
-        if (chosen is "zh" or "en")
-        {
-            Engine.Preferences.SetString(LanguageKey, chosen);
-            Engine.Preferences.Save();
-        }
-
-        SendToMain("language", new LanguageReply { language = Engine.Preferences.GetString(LanguageKey, "") });
     }
 }

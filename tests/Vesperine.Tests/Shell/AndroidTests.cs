@@ -53,6 +53,5 @@ public sealed class AndroidTests
         Assert.DoesNotContain(second.Infos, l => l.StartsWith(Disabled, StringComparison.Ordinal));
     }
 
-    private static ShellRig Android(FakeJava java) =>
-        new ShellRig(prepare: null, webViews: new AndroidWebViews(java), java: java).Boot();
+    private static ShellRig Android(FakeJava java) => ShellRig.OnAndroid(java: java).Boot();
 }
