@@ -9,13 +9,14 @@ internal sealed class LanguageChoice(Preferences preferences, PageBridge bridge)
 
     public void Register(PageBridge messages) => messages.On(Language, m => Answer(m.json));
 
-    // "zh" or "en" stores the player's choice; anything else only asks.
+    // "zh" or "en" stores the player's choice; anything else only asks. A store that cannot be
+    // written keeps the choice for this run, and the page is answered either way.
     private void Answer(string? chosen)
     {
         if (chosen is "zh" or "en")
         {
             preferences.SetString(VesperineWebView.LanguageKey, chosen);
-            preferences.Save();
+            preferences.TrySave();
         }
 
         bridge.SendToMain(Language, new VesperineWebView.LanguageReply { language = preferences.GetString(VesperineWebView.LanguageKey, "") });
