@@ -21,6 +21,8 @@ internal sealed class PageFileCopy(Engine engine, PageFiles limits, string folde
     private const int MaxManifestBytes = 1 << 20;
     private const string StaleFolder = "orvel-assets";
 
+    private const string ManifestRefusal = "The list of page files in the page package (" + ManifestName + ") is damaged or empty, so the pages could not be copied.";
+
     private readonly List<ExtractEntry> files = [];
     private readonly HashSet<string> seen = new(StringComparer.Ordinal);
     private readonly HashSet<string> parentDirs = new(StringComparer.Ordinal);
@@ -39,6 +41,9 @@ internal sealed class PageFileCopy(Engine engine, PageFiles limits, string folde
     private bool failed;
     private float extractStarted;
     private PageArchiveException? archiveFault;
+
+    // The package carried a manifest the copy could not use; the legacy list stands in for it.
+    private bool manifestRefused;
 
     /// <summary>Why the copy failed, for the player; null unless it failed.</summary>
     public string? FailureReason { get; private set; }
@@ -59,6 +64,7 @@ internal sealed class PageFileCopy(Engine engine, PageFiles limits, string folde
         if (manifestRequest.Succeeded)
         {
             manifest = ReadManifest(manifestRequest);
+            manifestRefused = manifest is null;
         }
 
         // The legacy copy still runs, but its files cannot fare better than the archive.
@@ -327,11 +333,12 @@ internal sealed class PageFileCopy(Engine engine, PageFiles limits, string folde
         return progressed;
     }
 
+    // A file the package lacks while its manifest was refused is only a symptom of that manifest.
     private void ReadFailed(ExtractEntry entry, string error) =>
-        Failed(entry, "Vesperine title voice (", "Vesperine extract failed (", error, " could not be read from the page package: ");
+        Failed(entry, "Vesperine title voice (", "Vesperine extract failed (", error, manifestRefused ? ManifestRefusal : "The page file " + entry.relativePath + " could not be read from the page package: " + error);
 
     private void WriteFailed(ExtractEntry entry, string message) =>
-        Failed(entry, "Vesperine optional write (", "Vesperine extract write failed (", message, " could not be written: ");
+        Failed(entry, "Vesperine optional write (", "Vesperine extract write failed (", message, "The page file " + entry.relativePath + " could not be written: " + message);
 
     // An optional file only warns; a required one fails the whole copy.
     private void Failed(ExtractEntry entry, string optionalPrefix, string requiredPrefix, string text, string reason)
@@ -343,7 +350,7 @@ internal sealed class PageFileCopy(Engine engine, PageFiles limits, string folde
         }
 
         log.Error(requiredPrefix + entry.relativePath + "): " + text);
-        FailureReason ??= archiveFault?.Message ?? "The page file " + entry.relativePath + reason + text;
+        FailureReason ??= archiveFault?.Message ?? reason;
         failed = true;
     }
 
