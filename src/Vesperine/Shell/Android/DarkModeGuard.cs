@@ -43,9 +43,9 @@ internal sealed class DarkModeGuard(IJavaBridge java, Log log, IJavaObject? plug
             }
 
             // A stage that cannot reach its view leaves the others to do their part.
-            IgnoringFailure(WindowStage);
-            IgnoringFailure(WebViewStage);
-            IgnoringFailure(LayoutStage);
+            Quietly.Run(WindowStage);
+            Quietly.Run(WebViewStage);
+            Quietly.Run(LayoutStage);
             if (applied)
             {
                 log.Info("Vesperine Android WebView dark-mode darkening disabled (SDK " + sdkInt.ToString(CultureInfo.InvariantCulture) + ")");
@@ -104,7 +104,7 @@ internal sealed class DarkModeGuard(IJavaBridge java, Log log, IJavaObject? plug
             return;
         }
 
-        IgnoringFailure(() => layout.Call("setForceDarkAllowed", false));
+        Quietly.Run(() => layout.Call("setForceDarkAllowed", false));
         if (applied)
         {
             // The plug-in's own field already led to its web view.
@@ -126,7 +126,7 @@ internal sealed class DarkModeGuard(IJavaBridge java, Log log, IJavaObject? plug
 
     private void ApplyToWebView(IJavaObject webView)
     {
-        IgnoringFailure(() => webView.Call("setForceDarkAllowed", false));
+        Quietly.Run(() => webView.Call("setForceDarkAllowed", false));
         using var settings = webView.CallObject("getSettings");
         if (settings is null)
         {
@@ -135,21 +135,9 @@ internal sealed class DarkModeGuard(IJavaBridge java, Log log, IJavaObject? plug
 
         if (sdkInt >= 33)
         {
-            IgnoringFailure(() => settings.Call("setAlgorithmicDarkeningAllowed", false));
+            Quietly.Run(() => settings.Call("setAlgorithmicDarkeningAllowed", false));
         }
 
-        IgnoringFailure(() => settings.Call("setForceDark", ForceDarkOff));
-    }
-
-    private static void IgnoringFailure(Action step)
-    {
-        try
-        {
-            step();
-        }
-        catch (Exception)
-        {
-            // Each caller's step is one the guard may lose without a word.
-        }
+        Quietly.Run(() => settings.Call("setForceDark", ForceDarkOff));
     }
 }

@@ -208,14 +208,14 @@ internal sealed class PageFileCopy(Engine engine, PageFiles limits, string folde
     // A stale leftover that cannot go is overwritten or ignored by the copy.
     private void RemoveStale()
     {
-        IgnoringFailure(() =>
+        Quietly.Run(() =>
         {
             if (fileSystem.FileExists(versionFile))
             {
                 fileSystem.Delete(versionFile);
             }
         });
-        IgnoringFailure(() =>
+        Quietly.Run(() =>
         {
             var stale = Path.Combine(folder, StaleFolder);
             if (fileSystem.DirectoryExists(stale))
@@ -389,16 +389,4 @@ internal sealed class PageFileCopy(Engine engine, PageFiles limits, string folde
         VesperineWebView.TitleVoices.SelectMany(idol => new[] { "voice/title_" + Number(idol) + ".mp3", "voice/title_zor_" + Number(idol) + ".mp3" });
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
-
-    private static void IgnoringFailure(Action step)
-    {
-        try
-        {
-            step();
-        }
-        catch (Exception)
-        {
-            // Callers say why their step may fail unseen.
-        }
-    }
 }

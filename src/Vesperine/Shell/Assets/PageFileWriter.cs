@@ -68,14 +68,8 @@ internal sealed class PageFileWriter(IFileSystem fileSystem, string folder, long
             }
             catch
             {
-                try
-                {
-                    fileSystem.Delete(temporary);
-                }
-                catch (Exception)
-                {
-                    // A leftover part file is overwritten by the next copy.
-                }
+                // A leftover part file is overwritten by the next copy.
+                Quietly.Run(() => fileSystem.Delete(temporary));
                 throw;
             }
         }
