@@ -32,9 +32,9 @@ public static class EffectKinds
         new(EffectKind.AddMorale, "morale", WholeOnly: true, Icon: "morale", FansShare,
             new("士气+{n}"), new("morale +{n}")),
 
-        // The amount is a share of the fans in hundredths, so a text names the fans, not the figure.
+        // The amount is the share of the fans, in hundredths, who come to watch.
         new(EffectKind.Influx, "influx", WholeOnly: false, Icon: "influx", FansShareRoundedUp,
-            new("按粉丝吸引观众", "按{basis}吸引观众{times}"), new("draw viewers by fans", "draw viewers by {basis}{times}")),
+            new("按粉丝{n}%吸引观众", "按{basis}吸引观众{times}"), new("draw viewers by {n}% of fans", "draw viewers by {basis}{times}")),
     ];
 
     private static readonly EffectKindRow[] ByKind = Index();

@@ -18,7 +18,8 @@ public static class EffectTexts
         var row = EffectKinds.Of(effect.kind);
         var words = chinese ? row.Chinese : row.English;
         var template = effect.basis == EffectBasis.Fixed ? words.Fixed : words.ByBasis ?? words.Fixed;
-        var n = effect.amount.ToString(CultureInfo.InvariantCulture);
+        // Amounts are written in a pack as 32-bit numbers: 0.1 stays "0.1".
+        var n = ((float)effect.amount).ToString(CultureInfo.InvariantCulture);
         var count = Count(effect.amount, chinese ? ChineseCounts : EnglishCounts, n);
         var pile = effect.drawGroup == CardType.Action ? (chinese ? "行动" : "action") : (chinese ? "技能" : "skill");
         return template
