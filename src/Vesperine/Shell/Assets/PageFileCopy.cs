@@ -23,14 +23,9 @@ internal sealed class PageFileCopy(Engine engine, PageFiles limits, string folde
 
     private const string ManifestRefusal = "The list of page files in the page package (" + ManifestName + ") is damaged or empty, so the pages could not be copied.";
 
-    private readonly List<ExtractEntry> files = [];
-    private readonly HashSet<string> seen = new(StringComparer.Ordinal);
-    private readonly HashSet<string> parentDirs = new(StringComparer.Ordinal);
     private readonly List<ExtractJob> active = [];
-
-    // Entries whose destination the platform refuses (a NUL in the name), with the reason.
-    private readonly Dictionary<ExtractEntry, string> refused = [];
     private readonly PageFileWriter writer = new(engine.Files, folder, limits.maxFileBytes, limits.maxTotalBytes);
+    private readonly PageFileList list = new(folder, engine.Log);
     private readonly IFileSystem fileSystem = engine.Files;
     private readonly Log log = engine.Log;
     private readonly string root = engine.Application.PackagedAssetsRoot;
@@ -83,29 +78,21 @@ internal sealed class PageFileCopy(Engine engine, PageFiles limits, string folde
 
         if (manifest is not null)
         {
-            Add(manifest.boot, optional: false);
-            Add(manifest.main, optional: false);
+            list.Add(manifest.boot, optional: false);
+            list.Add(manifest.main, optional: false);
 
             // The marker goes before any file is copied, so it only ever stands for a complete copy.
             yield return new WaitForTask(BackgroundTask.Run(RemoveStale));
         }
         else
         {
-            Add(PageFiles.LegacyRequired, optional: false);
-            Add(LegacyTitleVoiceFiles(), optional: true);
+            list.Add(PageFiles.LegacyRequired, optional: false);
+            list.Add(LegacyTitleVoiceFiles(), optional: true);
         }
 
-        foreach (var entry in files)
+        var directories = list.ParentDirectories();
+        if (directories.Length > 0)
         {
-            if (!refused.ContainsKey(entry) && Path.GetDirectoryName(Destination(entry)) is { Length: > 0 } directory)
-            {
-                parentDirs.Add(directory);
-            }
-        }
-
-        if (parentDirs.Count > 0)
-        {
-            var directories = parentDirs.ToArray();
             var mkdir = BackgroundTask.Run(() => writer.CreateDirectories(directories));
             yield return new WaitForTask(mkdir);
             if (mkdir.IsFailed)
@@ -117,7 +104,7 @@ internal sealed class PageFileCopy(Engine engine, PageFiles limits, string folde
             }
         }
 
-        while (nextIndex < files.Count || active.Count > 0)
+        while (nextIndex < list.Entries.Count || active.Count > 0)
         {
             StartJobs();
             if (Visit() && !failed)
@@ -130,7 +117,7 @@ internal sealed class PageFileCopy(Engine engine, PageFiles limits, string folde
                 break;
             }
 
-            if (nextIndex < files.Count || active.Count > 0)
+            if (nextIndex < list.Entries.Count || active.Count > 0)
             {
                 yield return null;
             }
@@ -158,7 +145,7 @@ internal sealed class PageFileCopy(Engine engine, PageFiles limits, string folde
         }
         else
         {
-            log.Info("Vesperine extracted " + Number(files.Count) + " files (v=" + version + ") in " + BootClock.Seconds(boot.Now - extractStarted) + "s");
+            log.Info("Vesperine extracted " + Number(list.Entries.Count) + " files (v=" + version + ") in " + BootClock.Seconds(boot.Now - extractStarted) + "s");
         }
 
         done(true);
@@ -225,49 +212,12 @@ internal sealed class PageFileCopy(Engine engine, PageFiles limits, string folde
         });
     }
 
-    private void Add(IEnumerable<string?>? list, bool optional)
-    {
-        if (list is null)
-        {
-            return;
-        }
-
-        foreach (var item in list)
-        {
-            if (string.IsNullOrWhiteSpace(item))
-            {
-                continue;
-            }
-
-            var path = item.Replace('\\', '/').TrimStart('/');
-            if (path.Length == 0 || path.Contains("..", StringComparison.Ordinal) || seen.Contains(path))
-            {
-                continue;
-            }
-
-            var entry = new ExtractEntry(path, optional);
-            if (Refusal(path) is { } refusal)
-            {
-                // Copied like any file, so it fails the copy in its own name when it is required.
-                refused[entry] = refusal;
-            }
-            else if (!writer.Inside(Path.GetFullPath(Path.Combine(folder, Local(path)))))
-            {
-                log.Warning("Vesperine extract skipped (" + path + "): outside the page folder");
-                continue;
-            }
-
-            seen.Add(path);
-            files.Add(entry);
-        }
-    }
-
     private void StartJobs()
     {
-        while (!failed && active.Count < VesperineWebView.MaxConcurrentExtracts && nextIndex < files.Count)
+        while (!failed && active.Count < VesperineWebView.MaxConcurrentExtracts && nextIndex < list.Entries.Count)
         {
-            var entry = files[nextIndex++];
-            if (refused.TryGetValue(entry, out var refusal))
+            var entry = list.Entries[nextIndex++];
+            if (list.Refusal(entry) is { } refusal)
             {
                 WriteFailed(entry, refusal);
                 continue;
@@ -276,7 +226,7 @@ internal sealed class PageFileCopy(Engine engine, PageFiles limits, string folde
             try
             {
                 var request = limits.requestFile(PageFiles.PackagedUrl(root, entry.relativePath));
-                active.Add(new ExtractJob(entry, Destination(entry), request));
+                active.Add(new ExtractJob(entry, list.Destination(entry), request));
             }
             catch (Exception e)
             {
@@ -353,28 +303,6 @@ internal sealed class PageFileCopy(Engine engine, PageFiles limits, string folde
         FailureReason ??= archiveFault?.Message ?? reason;
         failed = true;
     }
-
-    private string? Refusal(string relativePath)
-    {
-        if (relativePath.Contains('\0', StringComparison.Ordinal))
-        {
-            return "the platform refuses a file name holding a NUL character";
-        }
-
-        try
-        {
-            Path.GetFullPath(Path.Combine(folder, Local(relativePath)));
-            return null;
-        }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
-        {
-            return e.Message;
-        }
-    }
-
-    private string Destination(ExtractEntry entry) => Path.Combine(folder, Local(entry.relativePath));
-
-    private static string Local(string relativePath) => relativePath.Replace('/', Path.DirectorySeparatorChar);
 
     private static void Release(ExtractJob job)
     {

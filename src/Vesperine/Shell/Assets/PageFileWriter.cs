@@ -20,11 +20,11 @@ internal sealed class PageFileWriter(IFileSystem fileSystem, string folder, long
 
     public string FullFolder { get; } = Path.GetFullPath(folder);
 
-    /// <summary>A full path strictly inside the page folder.</summary>
-    public bool Inside(string fullPath) =>
-        fullPath.Length > FullFolder.Length
-        && fullPath.StartsWith(FullFolder, StringComparison.Ordinal)
-        && fullPath[FullFolder.Length] == Path.DirectorySeparatorChar;
+    /// <summary>A full path strictly inside <paramref name="fullFolder"/>.</summary>
+    public static bool Inside(string fullFolder, string fullPath) =>
+        fullPath.Length > fullFolder.Length
+        && fullPath.StartsWith(fullFolder, StringComparison.Ordinal)
+        && fullPath[fullFolder.Length] == Path.DirectorySeparatorChar;
 
     public void CreateDirectories(string[] directories)
     {
@@ -125,7 +125,7 @@ internal sealed class PageFileWriter(IFileSystem fileSystem, string folder, long
     // A link inside the page folder would carry a write to wherever it points.
     private void RefuseLinks(string path)
     {
-        for (var current = Path.GetFullPath(path); Inside(current) || current == FullFolder; current = Path.GetDirectoryName(current)!)
+        for (var current = Path.GetFullPath(path); Inside(FullFolder, current) || current == FullFolder; current = Path.GetDirectoryName(current)!)
         {
             FileSystemInfo info = Directory.Exists(current) ? new DirectoryInfo(current) : new FileInfo(current);
             if (info.LinkTarget is not null)
