@@ -25,7 +25,7 @@ public sealed partial class VesperineWebView : Component
     public static readonly int[] TitleVoices = [100, 101, 102];
 
     /// <summary>The page files copied when the package carries no usable manifest.</summary>
-    public static readonly string[] LegacyRequiredFiles = PageFiles.LegacyRequired;
+    public static readonly string[] LegacyRequiredFiles = HostPageFiles.LegacyRequired;
 
     /// <summary>Configurable: play the page's boot intro; false tells the page to skip it.</summary>
     public bool bootIntro = true;
@@ -49,7 +49,7 @@ public sealed partial class VesperineWebView : Component
     public bool logStoryEvents = true;
 
     /// <summary>Configurable before the host wakes: where and within which limits page files are copied.</summary>
-    internal readonly PageFiles pageFiles = new();
+    internal readonly HostPageFiles pageFiles = new();
 
     private BootClock boot = null!;
     private PageBridge bridge = null!;

@@ -15,7 +15,7 @@ namespace Vesperine.Shell;
 /// frame; files are opened in the request system and streamed into place on a worker, which
 /// the frame polls.
 /// </summary>
-internal sealed class PageFileCopy(Engine engine, PageFiles limits, string folder, BootClock boot, Action<bool> done)
+internal sealed class PageFileCopy(Engine engine, HostPageFiles limits, string folder, BootClock boot, Action<bool> done)
 {
     private const string ManifestName = "vesperine-manifest.json";
     private const int MaxManifestBytes = 1 << 20;
@@ -54,7 +54,7 @@ internal sealed class PageFileCopy(Engine engine, PageFiles limits, string folde
             yield break;
         }
 
-        manifestRequest = limits.requestFile(PageFiles.PackagedUrl(root, ManifestName));
+        manifestRequest = limits.requestFile(HostPageFiles.PackagedUrl(root, ManifestName));
         yield return new WaitUntil(() => manifestRequest.IsDone);
         if (manifestRequest.Succeeded)
         {
@@ -86,7 +86,7 @@ internal sealed class PageFileCopy(Engine engine, PageFiles limits, string folde
         }
         else
         {
-            list.Add(PageFiles.LegacyRequired, optional: false);
+            list.Add(HostPageFiles.LegacyRequired, optional: false);
             list.Add(LegacyTitleVoiceFiles(), optional: true);
         }
 
@@ -225,7 +225,7 @@ internal sealed class PageFileCopy(Engine engine, PageFiles limits, string folde
 
             try
             {
-                var request = limits.requestFile(PageFiles.PackagedUrl(root, entry.relativePath));
+                var request = limits.requestFile(HostPageFiles.PackagedUrl(root, entry.relativePath));
                 active.Add(new ExtractJob(entry, list.Destination(entry), request));
             }
             catch (Exception e)

@@ -8,7 +8,7 @@ namespace Vesperine.Shell;
 /// The page files the web view loads: the private page folder, filled from the package when the
 /// pages ship inside one, else the packaged folder itself.
 /// </summary>
-internal sealed class PageFiles
+internal sealed class HostPageFiles
 {
     /// <summary>The page files copied when the package carries no usable manifest.</summary>
     public static readonly string[] LegacyRequired =
