@@ -52,6 +52,11 @@ internal static class SdlLibrary
         public int H;
     }
 
+    /// <summary>The SDL2 file of this system, as MonoGame's native package ships it beside the executable.</summary>
+    public static string FileName { get; } =
+        OperatingSystem.IsWindows() ? "SDL2.dll" : OperatingSystem.IsMacOS() ? "libSDL2-2.0.0.dylib" : "libSDL2-2.0.so.0";
+
+    // Declared after the file name: static fields start in the order they are written.
     private static readonly IntPtr Library = Load();
 
     public static readonly WindowFlagsOf? GetWindowFlags = Bind<WindowFlagsOf>("SDL_GetWindowFlags");
@@ -114,10 +119,6 @@ internal static class SdlLibrary
 
         return found;
     }
-
-    /// <summary>The SDL2 file of this system, as MonoGame's native package ships it beside the executable.</summary>
-    public static string FileName { get; } =
-        OperatingSystem.IsWindows() ? "SDL2.dll" : OperatingSystem.IsMacOS() ? "libSDL2-2.0.0.dylib" : "libSDL2-2.0.so.0";
 
     // Resolved the way MonoGame's own assembly resolves it, so the handle is the library it already loaded.
     private static IntPtr Load() =>
