@@ -26,6 +26,14 @@ has "$listing" Vesperine/Vesperine.exe Vesperine/SDL2.dll Vesperine/openal.dll V
 # Readers that stop early end unzip with SIGPIPE, hence "|| true" after them.
 magic=$(unzip -p "$archive" Vesperine/Vesperine.exe | head -c 2 || true)
 [ "$magic" = MZ ] || fail "Vesperine.exe is not a Windows program"
+# Each image of the game's .ico sits in the executable's resources byte for byte.
+python3 - src/Vesperine.Desktop/Icon/Vesperine.ico "$archive" <<'PY' || fail "Vesperine.exe does not carry the game's icon"
+import struct, sys, zipfile
+ico = open(sys.argv[1], "rb").read()
+exe = zipfile.ZipFile(sys.argv[2]).read("Vesperine/Vesperine.exe")
+images = [struct.unpack("<II", ico[6 + 16 * i + 8:6 + 16 * i + 16]) for i in range(struct.unpack("<H", ico[4:6])[0])]
+sys.exit(0 if images and all(ico[at:at + size] in exe for size, at in images) else 1)
+PY
 
 for rid in osx-arm64 osx-x64; do
   archive=$dist/Vesperine-$version-$rid.zip

@@ -7,6 +7,7 @@ using Xunit;
 namespace Vesperine.Desktop.Tests.Release;
 
 /// <summary>The window carries the game's name and its own icon, not the framework's.</summary>
+[Collection(SharedInputCollection.Name)]
 public sealed class WindowIdentityTests : IDisposable
 {
     private readonly string dataDir = Directory.CreateTempSubdirectory("vesperine-identity-").FullName;
