@@ -1,4 +1,4 @@
-namespace Vesperine.Desktop.Tools;
+namespace Vesperine.Lab.Simulation;
 
 /// <summary>How the simulator chooses what to play.</summary>
 public enum SimulationPolicy
@@ -16,7 +16,7 @@ public enum SimulationPolicy
 /// <summary>What <c>--simulate</c> runs.</summary>
 public sealed record SimulationOptions
 {
-    public int Battles { get; init; }
+    public long Battles { get; init; }
 
     public string? DeckFile { get; init; }
 
@@ -25,17 +25,19 @@ public sealed record SimulationOptions
     /// <summary>The idol's id in the page content; the first idol when null.</summary>
     public int? Idol { get; init; }
 
-    public int Level { get; init; } = 1;
+    /// <summary>The level whose final live every battle is; the first level when null.</summary>
+    public int? Level { get; init; }
 
     public SimulationPolicy Policy { get; init; }
 
+    /// <summary>The first battle's seed; battle i has seed + i, so the last must still be an engine seed.</summary>
     public int Seed { get; init; } = 1;
 
     public string? OutputDirectory { get; init; }
 
-    /// <summary>The game's build folder, whose page archive holds the page content; the running game's own by default.</summary>
-    public string GameFolder { get; init; } = AppContext.BaseDirectory;
-
-    /// <summary>Worker threads; all cores unless a test asks for fewer.</summary>
+    /// <summary>Worker threads: by default the cores this process may use (its affinity and CPU quota).</summary>
     public int Workers { get; init; } = Environment.ProcessorCount;
+
+    /// <summary>The largest first seed for <paramref name="battles"/> battles.</summary>
+    public static long LastFirstSeed(long battles) => int.MaxValue - battles + 1;
 }

@@ -1,12 +1,12 @@
 using Orvel.Battle;
 
-namespace Vesperine.Desktop.Tools;
+namespace Vesperine.Lab.Simulation;
 
 /// <summary>The end of one simulated battle, as the summary needs it.</summary>
 public readonly record struct SimulatedResult(bool Won, double Score, double Viewers, int TurnsUsed);
 
-/// <summary>What one worker owns: a start record to reseed and its play counts by card slot.</summary>
-public sealed record SimulationWorker(BattleStartDto Start, int[] Plays);
+/// <summary>What one worker owns: a start record to reseed and the tally of its battles.</summary>
+public sealed record SimulationWorker(BattleStartDto Start, SimulationTally Tally);
 
 /// <summary>
 /// Plays battles from one start record with a policy, one whole second of battle time after each action.
@@ -43,16 +43,21 @@ public sealed class SimulatedBattles
     /// <summary>The idol every battle is played with.</summary>
     public int Idol => template.charId;
 
+    /// <summary>The level whose final live every battle is.</summary>
+    public int Level { get; init; }
+
     /// <summary>The deck's definition ids, ascending: the slots of the play counts.</summary>
     public int[] DefinitionIds { get; }
 
-    /// <summary>The state one worker keeps for itself: its copy of the start record and its play counts.</summary>
-    public SimulationWorker NewWorker() => new(template.Clone(), new int[DefinitionIds.Length]);
+    /// <summary>The state one worker keeps for itself: its copy of the start record and its tally.</summary>
+    public SimulationWorker NewWorker() => new(template.Clone(), NewTally());
 
-    /// <summary>Plays one battle; adds one at the card's slot of the worker's counts for every card played.</summary>
-    public SimulatedResult Play(int seed, SimulationWorker worker)
+    public SimulationTally NewTally() => new(DefinitionIds.Length, template.maxTurns);
+
+    /// <summary>Plays one battle into the worker's tally, counting every card played at its slot.</summary>
+    public void Play(int seed, SimulationWorker worker)
     {
-        var plays = worker.Plays;
+        var plays = worker.Tally.Plays;
         // The engine copies what it keeps, so the worker's record is reused for its next battle.
         worker.Start.seed = seed;
         var engine = new BattleEngine(worker.Start, definitions, rules: rules);
@@ -74,7 +79,7 @@ public sealed class SimulatedBattles
         }
 
         var result = engine.Result!;
-        return new SimulatedResult(result.outcome == nameof(BattleOutcome.Won), result.score, result.viewers, result.turnsUsed);
+        worker.Tally.Add(new SimulatedResult(result.outcome == nameof(BattleOutcome.Won), result.score, result.viewers, result.turnsUsed));
     }
 
     // Refusals change nothing, so trying each card in id order plays the first playable one.

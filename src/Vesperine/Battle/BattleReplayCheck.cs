@@ -1,38 +1,31 @@
+using System.Globalization;
 using System.Text.Json;
 using Orvel.Battle;
-using Vesperine.Battle;
 using Vesperine.Runtime.Resources;
 using Vesperine.Runtime.Storage;
 
-namespace Vesperine.Desktop.Tools;
+namespace Vesperine.Battle;
 
-/// <summary><c>--replay FILE</c>: re-runs a replay headless through a new session and compares it step by step.</summary>
-public static class ReplayCheck
+/// <summary>
+/// A replay file opened against the game's own cards, and the verdict line once it has run: shared by the headless
+/// check and the watch in a window, so both say the same thing with the same exit code.
+/// </summary>
+public static class BattleReplayCheck
 {
     public const int Matches = 0;
     public const int Differs = 1;
     public const int Unreadable = 2;
 
-    /// <summary>Prints "replay ok: ..." or the first differing step; the exit code says which.</summary>
-    public static int Run(string path, TextWriter output, TextWriter errors)
-    {
-        if (Open(path, errors) is not { } run)
-        {
-            return Unreadable;
-        }
-
-        run.RunToEnd();
-        var (line, code) = Verdict(run);
-        output.WriteLine(line);
-        return code;
-    }
+    /// <summary>The card database among the game's resources.</summary>
+    public const string CardDatabase = "VesperineBattle/cards";
 
     /// <summary>The replay ready to run, or null after saying on <paramref name="errors"/> why the file is no replay.</summary>
-    public static BattleReplayRun? Open(string path, TextWriter errors)
+    /// <param name="resourcesFolder">The "Resources" folder beside the executable that holds the card database.</param>
+    public static BattleReplayRun? Open(string path, string resourcesFolder, TextWriter errors)
     {
         try
         {
-            var (definitions, rules) = GameCards();
+            var (definitions, rules) = GameCards(resourcesFolder);
             return new BattleReplayRun(BattleReplayFiles.Read(LocalFileSystem.Instance, path), definitions, rules);
         }
         catch (Exception e) when (e is IOException or InvalidDataException or ArgumentException or UnauthorizedAccessException or JsonException or InvalidOperationException)
@@ -51,22 +44,22 @@ public static class ReplayCheck
         }
 
         var result = run.Result!;
-        return ($"replay ok: {result.battleId} {result.outcome} score {result.score.ToString("R", System.Globalization.CultureInfo.InvariantCulture)}", Matches);
+        return ($"replay ok: {result.battleId} {result.outcome} score {result.score.ToString("R", CultureInfo.InvariantCulture)}", Matches);
     }
 
     /// <summary>
     /// The cards, skills and stages the game's battles use, read as the host reads them: the card database among the
     /// game's resources, or the basic catalogue when the game ships none.
     /// </summary>
-    internal static (IReadOnlyDictionary<int, CardDefinition> Definitions, BattleRuleCatalog? Rules) GameCards()
+    public static (IReadOnlyDictionary<int, CardDefinition> Definitions, BattleRuleCatalog? Rules) GameCards(string resourcesFolder)
     {
-        var resources = new FolderResources(Path.Combine(AppContext.BaseDirectory, "Resources"));
-        if (resources.LoadText(HostScene.CardDatabase) is null)
+        var resources = new FolderResources(resourcesFolder);
+        if (resources.LoadText(CardDatabase) is null)
         {
             return (BasicCardCatalog.Create(), null);
         }
 
-        var database = CardDatabaseAsset.Load(resources, HostScene.CardDatabase);
+        var database = CardDatabaseAsset.Load(resources, CardDatabase);
         return (database.Build(), database.BuildRules());
     }
 }

@@ -1,0 +1,76 @@
+using Vesperine.Lab.Simulation;
+using Xunit;
+
+namespace Vesperine.Lab.Tests;
+
+public sealed class BattleSimulatorTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("vesperine-simulate-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Theory]
+    [InlineData(SimulationPolicy.First)]
+    [InlineData(SimulationPolicy.Random)]
+    [InlineData(SimulationPolicy.Greedy)]
+    public void One_worker_and_every_core_print_the_same_summary(SimulationPolicy policy)
+    {
+        var options = new SimulationOptions { Battles = 3000, Policy = policy, Seed = 11 };
+
+        var alone = Summary(options with { Workers = 1 });
+        var all = Summary(options with { Workers = Math.Max(Environment.ProcessorCount, 2) });
+        // More workers than cores, each with a share that ends mid-chunk.
+        var many = Summary(options with { Workers = 37 });
+
+        Assert.Equal(alone, all);
+        Assert.Equal(alone, many);
+        Assert.StartsWith($"3000 battles, idol 100, level 1, policy {policy.ToString().ToLowerInvariant()}, seeds 11 to 3010", alone);
+    }
+
+    [Fact]
+    public void Policies_seeds_and_levels_change_the_battles()
+    {
+        var first = Figures(new SimulationOptions { Battles = 500, Seed = 1 });
+
+        // Seeds S + i: a run from another seed shares none of these battles.
+        Assert.NotEqual(first, Figures(new SimulationOptions { Battles = 500, Seed = 1001 }));
+        Assert.NotEqual(first, Figures(new SimulationOptions { Battles = 500, Seed = 1, Policy = SimulationPolicy.Greedy }));
+        var greedy = new SimulationOptions { Battles = 500, Policy = SimulationPolicy.Greedy };
+        Assert.NotEqual(Figures(greedy), Figures(greedy with { Level = 3 }));
+    }
+
+    [Fact]
+    public void The_chart_is_a_png_in_the_output_folder()
+    {
+        var exit = BattleSimulator.Run(new SimulationOptions { Battles = 200, OutputDirectory = folder }, TextWriter.Null, TextWriter.Null);
+
+        Assert.Equal(0, exit);
+        var png = File.ReadAllBytes(Path.Combine(folder, BattleSimulator.ChartFile));
+        Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], png[..4]);
+        Assert.True(png.Length > 10_000, $"a {png.Length}-byte chart has nothing drawn");
+    }
+
+    [Theory]
+    [InlineData("[101001, 999]", "Invalid/unknown card instance.")]
+    [InlineData("{\"cards\": 3}", "")]
+    [InlineData("[]", "{0} holds no cards: a live needs a deck to draw from.")]
+    public void A_deck_that_cannot_be_played_is_refused_with_exit_2(string deck, string reason)
+    {
+        var path = Path.Combine(folder, "deck.json");
+        File.WriteAllText(path, deck);
+        var errors = new StringWriter();
+
+        Assert.Equal(2, BattleSimulator.Run(new SimulationOptions { Battles = 10, DeckFile = path }, TextWriter.Null, errors));
+
+        Assert.StartsWith("simulate: " + string.Format(System.Globalization.CultureInfo.InvariantCulture, reason, path), errors.ToString());
+    }
+
+    private static string Summary(SimulationOptions options)
+    {
+        var text = new StringWriter();
+        Assert.Equal(0, BattleSimulator.Run(options, text, TextWriter.Null));
+        return text.ToString();
+    }
+
+    private static string[] Figures(SimulationOptions options) => Summary(options).Split('\n')[1..];
+}
