@@ -1,4 +1,5 @@
 using Vesperine.Lab.Simulation;
+using Vesperine.Lab.Tests.Support;
 using Xunit;
 
 namespace Vesperine.Lab.Tests;
@@ -25,6 +26,25 @@ public sealed class BattleSimulatorTests : IDisposable
         Assert.Equal(alone, all);
         Assert.Equal(alone, many);
         Assert.StartsWith($"3000 battles, idol 100, level 1, policy {policy.ToString().ToLowerInvariant()}, seeds 11 to 3010", alone);
+    }
+
+    [Fact]
+    public void By_default_the_workers_are_the_cores_the_process_may_use()
+    {
+        var run = LabProcess.Run(["--simulate", "100"], launcher: ["taskset", "--cpu-list", "0,1"]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains(" on 2 workers", run.Errors);
+    }
+
+    [Fact]
+    public void Many_battles_fit_in_a_heap_too_small_to_list_them()
+    {
+        // The 600,000 results alone, kept one by one, would take more than this 32 MiB heap.
+        var run = LabProcess.Run(["--simulate", "600000", "--workers", "4"], new Dictionary<string, string?> { ["DOTNET_GCHeapHardLimit"] = "0x2000000" }, TimeSpan.FromMinutes(3));
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.StartsWith("600000 battles, ", run.Output);
     }
 
     [Fact]

@@ -23,9 +23,11 @@ public static class LabProcess
     }
 
     /// <param name="environment">Variables to set; a null value removes one.</param>
-    public static LabRun Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, TimeSpan? timeout = null)
+    /// <param name="launcher">A command that starts the lab with its arguments (for example taskset and its own).</param>
+    public static LabRun Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, TimeSpan? timeout = null, string[]? launcher = null)
     {
-        var start = new ProcessStartInfo(Executable, args) { RedirectStandardOutput = true, RedirectStandardError = true };
+        string[] command = [.. launcher ?? [], Executable, .. args];
+        var start = new ProcessStartInfo(command[0], command[1..]) { RedirectStandardOutput = true, RedirectStandardError = true };
         start.Environment.Remove("DISPLAY");
         start.Environment.Remove("WAYLAND_DISPLAY");
         foreach (var (key, value) in environment ?? new Dictionary<string, string?>())
