@@ -1,23 +1,42 @@
-using Vesperine.Pages.Main.Content;
+using System.Text.Json;
+using Orvel.Content;
+using Orvel.Rules;
+using Vesperine.Runtime.Json;
 
 namespace Vesperine.Lab.Simulation;
 
-/// <summary>The main page's own content (idols, levels, live rules, decks), as the build puts it beside the lab.</summary>
-internal static class LiveContent
+/// <summary>The game's content pack as the build puts it beside the lab, checked as the page checks it.</summary>
+internal sealed record LiveContent(OrvelContentPack Pack, PackRules Rules)
 {
     // The shipped pack is some tens of KiB.
     private const int MaxBytes = 8 * 1024 * 1024;
 
+    /// <summary>The idols a run can be played with, the first one the default.</summary>
+    public IReadOnlyList<int> Idols => ContentCheck.HubIdols;
+
     /// <exception cref="InvalidDataException">The content file is missing or unusable.</exception>
-    public static MainContent Read()
+    public static LiveContent Read()
     {
         try
         {
-            return MainContentLoader.Parse(BoundedFile.ReadText(LabFiles.ContentPack, MaxBytes));
+            var pack = JsonMapper.FromJson<OrvelContentPack>(BoundedFile.ReadText(LabFiles.ContentPack, MaxBytes))
+                ?? throw new InvalidDataException($"{LabFiles.ContentPack} is empty.");
+            return new LiveContent(pack, PackRules.Of(pack));
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or JsonException)
         {
             throw new InvalidDataException($"{LabFiles.ContentPack} cannot be read: {e.Message}", e);
         }
+    }
+
+    public OrvelCharacter Idol(int id) => Pack.characters!.First(c => c?.id == id)!;
+
+    public OrvelNode Node(int id) => Pack.nodes!.First(n => n?.id == id)!;
+
+    /// <summary>The deck a run starts with: the idol's deck, then the idol's own card.</summary>
+    public int[] StartingDeck(OrvelCharacter idol)
+    {
+        var deck = Pack.decks!.First(d => d?.id == idol.deck)!.cards!;
+        return idol.card != 0 ? [.. deck, idol.card] : [.. deck];
     }
 }

@@ -2,8 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Orvel.Battle;
 using Vesperine.Battle;
-using Vesperine.Pages.Main.Content;
-using Vesperine.Pages.Main.Run;
+using Orvel.Rules;
 using Vesperine.Runtime.Json;
 
 namespace Vesperine.Lab.Simulation;
@@ -14,6 +13,9 @@ public static class SimulatedLive
     // The shipped database is some tens of KiB and a deck some hundred bytes; these leave room for any real one.
     private const int MaxCardsBytes = 16 * 1024 * 1024;
     private const int MaxDeckBytes = 1024 * 1024;
+
+    // Turns of a final live, as a run plays it.
+    private const int FinalTurns = 10;
 
     /// <summary>The battles <paramref name="options"/> describe, with the cards, skills and stages they are played with.</summary>
     /// <exception cref="InvalidDataException">A file given or the game's content cannot be played; the message says why.</exception>
@@ -32,36 +34,39 @@ public static class SimulatedLive
     private static (BattleStartDto Start, int Level) Template(SimulationOptions options)
     {
         var content = LiveContent.Read();
-        var idol = options.Idol is { } id
-            ? content.idols.FirstOrDefault(i => i.id == id)
-                ?? throw new InvalidDataException($"No idol {id}; the idols are {string.Join(", ", content.idols.Select(i => i.id))}.")
-            : content.idols[0];
+        var idolId = options.Idol ?? content.Idols[0];
+        var idol = content.Idols.Contains(idolId)
+            ? content.Idol(idolId)
+            : throw new InvalidDataException($"No idol {idolId}; the idols are {string.Join(", ", content.Idols)}.");
+        var levels = content.Pack.levels!;
         var level = options.Level is { } levelId
-            ? content.Level(levelId)
-                ?? throw new InvalidDataException($"No level {levelId}; the levels are {string.Join(", ", content.pack.levels!.Select(l => l.id))}.")
-            : content.pack.levels![0];
-        var deck = options.DeckFile is { } file ? Deck(file) : idol.deck;
+            ? levels.FirstOrDefault(l => l.id == levelId)
+                ?? throw new InvalidDataException($"No level {levelId}; the levels are {string.Join(", ", levels.Select(l => l.id))}.")
+            : levels[0];
+        var deck = options.DeckFile is { } file ? Deck(file) : content.StartingDeck(idol);
         var rounds = level.rounds!;
         var final = rounds[^1].options!.FirstOrDefault(o => content.Node(o.node).battle?.final == true)
             ?? throw new InvalidDataException($"Level {level.id} ends in no final live.");
+        int[] skills = idol.skill != 0 ? [idol.skill] : [];
+        int[] relics = idol.relic != 0 ? [idol.relic] : [];
         return (new BattleStartDto
         {
             battleId = "simulated",
             charId = idol.id,
             nodeRound = rounds.Length,
-            maxTurns = ProducingRun.FinalTurns,
+            maxTurns = FinalTurns,
             final = true,
             fans = idol.fans,
             charm = idol.charm,
             tech = idol.tech,
             finishScore = final.v1,
             cards = deck.Select((card, n) => new CardInstanceData { instanceId = "c" + n.ToString("D3", CultureInfo.InvariantCulture), definitionId = card }).ToArray(),
-            skills = [.. idol.skills],
+            skills = skills,
             stageEffectIds =
             [
-                .. idol.relics.Select(ContentRules.RelicStage),
+                .. relics.Select(ContentRules.RelicStage),
                 .. content.Node(final.node).values ?? [],
-                .. idol.skills.Select(ContentRules.FinalSkillStage).Concat(idol.relics.Select(ContentRules.FinalRelicStage)).Where(content.rules.Stages.ContainsKey),
+                .. skills.Select(ContentRules.FinalSkillStage).Concat(relics.Select(ContentRules.FinalRelicStage)).Where(content.Rules.Stages.ContainsKey),
             ],
         }, level.id);
     }
