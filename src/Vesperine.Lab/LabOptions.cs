@@ -146,11 +146,11 @@ public sealed record LabOptions
         {
             var option = new Option<string>("--policy")
             {
-                Description = "with --simulate: how cards are chosen: first (first playable), random, or greedy (most viewers and score now)",
-                HelpName = "first|random|greedy",
+                Description = "with --simulate: how cards are chosen: first (first playable), random, greedy (most viewers and score now), or expert (each playable card and skipping tried with greedy play to the end, seeing the draws to come)",
+                HelpName = "first|random|greedy|expert",
                 DefaultValueFactory = _ => "first",
             };
-            option.AcceptOnlyFromAmong("first", "random", "greedy");
+            option.AcceptOnlyFromAmong("first", "random", "greedy", "expert");
             return option;
         }
 

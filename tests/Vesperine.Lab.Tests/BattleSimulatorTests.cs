@@ -11,12 +11,13 @@ public sealed class BattleSimulatorTests : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [Theory]
-    [InlineData(SimulationPolicy.First)]
-    [InlineData(SimulationPolicy.Random)]
-    [InlineData(SimulationPolicy.Greedy)]
-    public void One_worker_and_every_core_print_the_same_summary(SimulationPolicy policy)
+    [InlineData(SimulationPolicy.First, 3000)]
+    [InlineData(SimulationPolicy.Random, 3000)]
+    [InlineData(SimulationPolicy.Greedy, 3000)]
+    [InlineData(SimulationPolicy.Expert, 300)] // each of its plays tries every card to the end of the battle
+    public void One_worker_and_every_core_print_the_same_summary(SimulationPolicy policy, int battles)
     {
-        var options = new SimulationOptions { Battles = 3000, Policy = policy, Seed = 11 };
+        var options = new SimulationOptions { Battles = battles, Policy = policy, Seed = 11 };
 
         var alone = Summary(options with { Workers = 1 });
         var all = Summary(options with { Workers = Math.Max(Environment.ProcessorCount, 2) });
@@ -25,7 +26,7 @@ public sealed class BattleSimulatorTests : IDisposable
 
         Assert.Equal(alone, all);
         Assert.Equal(alone, many);
-        Assert.StartsWith($"3000 battles, idol 100, level 1, policy {policy.ToString().ToLowerInvariant()}, seeds 11 to 3010", alone);
+        Assert.StartsWith($"{battles} battles, idol 100, level 1, policy {policy.ToString().ToLowerInvariant()}, seeds 11 to {10 + battles}", alone);
     }
 
     [Fact]
@@ -55,8 +56,29 @@ public sealed class BattleSimulatorTests : IDisposable
         // Seeds S + i: a run from another seed shares none of these battles.
         Assert.NotEqual(first, Figures(new SimulationOptions { Battles = 500, Seed = 1001 }));
         Assert.NotEqual(first, Figures(new SimulationOptions { Battles = 500, Seed = 1, Policy = SimulationPolicy.Greedy }));
+        Assert.NotEqual(Figures(new SimulationOptions { Battles = 200, Policy = SimulationPolicy.Greedy }), Figures(new SimulationOptions { Battles = 200, Policy = SimulationPolicy.Expert }));
         var greedy = new SimulationOptions { Battles = 500, Policy = SimulationPolicy.Greedy };
         Assert.NotEqual(Figures(greedy), Figures(greedy with { Level = 3 }));
+    }
+
+    [Theory]
+    [InlineData(100, 1)]
+    [InlineData(101, 2)]
+    [InlineData(102, 1)]
+    public void The_expert_ends_every_battle_at_least_as_well_as_greedy_play(int idol, int level)
+    {
+        // Greedy play is one of the lines the lookahead tries at every action, so it can only do better.
+        var greedy = SimulatedLive.Battles(new SimulationOptions { Idol = idol, Level = level, Policy = SimulationPolicy.Greedy });
+        var expert = SimulatedLive.Battles(new SimulationOptions { Idol = idol, Level = level, Policy = SimulationPolicy.Expert });
+        var better = 0;
+        for (var seed = 1; seed <= 40; seed++)
+        {
+            var (byGreedy, byExpert) = (End(greedy, seed), End(expert, seed));
+            Assert.True(byExpert.CompareTo(byGreedy) >= 0, $"seed {seed}: expert {byExpert}, greedy {byGreedy}");
+            better += byExpert.CompareTo(byGreedy) > 0 ? 1 : 0;
+        }
+
+        Assert.True(better > 0, "the expert never did better than greedy play");
     }
 
     [Fact]
@@ -83,6 +105,13 @@ public sealed class BattleSimulatorTests : IDisposable
         Assert.Equal(2, BattleSimulator.Run(new SimulationOptions { Battles = 10, DeckFile = path }, TextWriter.Null, errors));
 
         Assert.StartsWith("simulate: " + string.Format(System.Globalization.CultureInfo.InvariantCulture, reason, path), errors.ToString());
+    }
+
+    private static (long Won, double Score) End(SimulatedBattles battles, int seed)
+    {
+        var worker = battles.NewWorker();
+        battles.Play(seed, worker);
+        return (worker.Tally.Wins, worker.Tally.Scores.Max);
     }
 
     private static string Summary(SimulationOptions options)

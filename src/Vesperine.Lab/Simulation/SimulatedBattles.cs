@@ -5,8 +5,12 @@ namespace Vesperine.Lab.Simulation;
 /// <summary>The end of one simulated battle, as the summary needs it.</summary>
 public readonly record struct SimulatedResult(bool Won, double Score, double Viewers, int TurnsUsed);
 
-/// <summary>What one worker owns: a start record to reseed and the tally of its battles.</summary>
-public sealed record SimulationWorker(BattleStartDto Start, SimulationTally Tally);
+/// <summary>What one worker owns: a start record to reseed, the tally of its battles and the current battle's actions.</summary>
+public sealed record SimulationWorker(BattleStartDto Start, SimulationTally Tally)
+{
+    /// <summary>The card played at each action of the battle being played, -1 for a skip.</summary>
+    public List<int> Actions { get; } = [];
+}
 
 /// <summary>
 /// Plays battles from one start record with a policy, one whole second of battle time after each action.
@@ -62,19 +66,24 @@ public sealed class SimulatedBattles
         worker.Start.seed = seed;
         var engine = new BattleEngine(worker.Start, definitions, rules: rules);
         var choices = new BattleRandom(seed ^ PolicyStreamSalt);
+        var actions = worker.Actions;
+        actions.Clear();
         engine.Begin();
         while (engine.Phase != BattlePhase.Completed)
         {
-            var played = policy == SimulationPolicy.First ? PlayFirst(engine) : PlayChosen(engine, choices);
+            var played = policy switch
+            {
+                SimulationPolicy.First => PlayFirst(engine) is var first and >= 0 ? first : Act(engine, -1),
+                SimulationPolicy.Random => Act(engine, Playable(engine.Snapshot()) is { Count: > 0 } playable ? playable[choices.Next(playable.Count)] : -1),
+                SimulationPolicy.Greedy => Act(engine, Greedy(engine.Snapshot())),
+                _ => Act(engine, Lookahead(engine, worker.Start, actions)),
+            };
             if (played >= 0)
             {
                 plays[slotOfCard[played]]++;
             }
-            else
-            {
-                engine.Skip(engine.Revision, out _);
-            }
 
+            actions.Add(played);
             engine.AdvanceTime(SecondsPerAction);
         }
 
@@ -96,10 +105,21 @@ public sealed class SimulatedBattles
         return -1;
     }
 
-    /// <summary>Plays the card the policy picks among the playable ones; the index of the card, or -1 if none.</summary>
-    private int PlayChosen(BattleEngine engine, BattleRandom choices)
+    /// <summary>Plays the card at <paramref name="card"/>, or skips for -1 or a refusal; the card played, or -1.</summary>
+    private int Act(BattleEngine engine, int card)
     {
-        var snapshot = engine.Snapshot();
+        if (card >= 0 && engine.Play(instanceIds[card], engine.Revision, out _))
+        {
+            return card;
+        }
+
+        engine.Skip(engine.Revision, out _);
+        return -1;
+    }
+
+    /// <summary>The cards in hand that can be played now; snapshot cards come in the deck's instance-id order.</summary>
+    private static List<int> Playable(BattleSnapshotDto snapshot)
+    {
         var playable = new List<int>();
         for (var i = 0; i < snapshot.cards!.Length; i++)
         {
@@ -112,16 +132,63 @@ public sealed class SimulatedBattles
             }
         }
 
-        if (playable.Count == 0)
+        return playable;
+    }
+
+    private int Greedy(BattleSnapshotDto snapshot) =>
+        Playable(snapshot) is { Count: > 0 } playable
+            ? playable.MaxBy(i => Worth(definitions[snapshot.cards![i].definitionId], snapshot, snapshot.cards[i].cost))
+            : -1;
+
+    /// <summary>
+    /// Tries each playable card (one copy of each definition) and skipping, each followed by greedy play to the end,
+    /// and takes the one that wins, then scores, the most; the first in deck order among equals. The battle is played
+    /// again from its start for each try, with its own seed, so the lookahead sees the draws to come.
+    /// </summary>
+    private int Lookahead(BattleEngine engine, BattleStartDto start, List<int> actions)
+    {
+        var snapshot = engine.Snapshot();
+        var candidates = Playable(snapshot).DistinctBy(i => snapshot.cards![i].definitionId).Append(-1).ToArray();
+        if (candidates.Length == 1)
         {
             return -1;
         }
 
-        // Snapshot cards come in the same instance-id order as the deck here.
-        var chosen = policy == SimulationPolicy.Random
-            ? playable[choices.Next(playable.Count)]
-            : playable.MaxBy(i => Worth(definitions[snapshot.cards[i].definitionId], snapshot, snapshot.cards[i].cost));
-        return engine.Play(instanceIds[chosen], engine.Revision, out _) ? chosen : -1;
+        var best = candidates[0];
+        var bestEnd = GreedyEnd(start, actions, best);
+        foreach (var candidate in candidates.AsSpan(1))
+        {
+            var end = GreedyEnd(start, actions, candidate);
+            if ((end.Won && !bestEnd.Won) || (end.Won == bestEnd.Won && end.Score > bestEnd.Score))
+            {
+                (best, bestEnd) = (candidate, end);
+            }
+        }
+
+        return best;
+    }
+
+    // The battle's end after its actions so far, then the card tried, then greedy play.
+    private (bool Won, double Score) GreedyEnd(BattleStartDto start, List<int> actions, int tried)
+    {
+        var engine = new BattleEngine(start, definitions, rules: rules);
+        engine.Begin();
+        foreach (var action in actions)
+        {
+            Act(engine, action);
+            engine.AdvanceTime(SecondsPerAction);
+        }
+
+        Act(engine, tried);
+        engine.AdvanceTime(SecondsPerAction);
+        while (engine.Phase != BattlePhase.Completed)
+        {
+            Act(engine, Greedy(engine.Snapshot()));
+            engine.AdvanceTime(SecondsPerAction);
+        }
+
+        var result = engine.Result!;
+        return (result.outcome == nameof(BattleOutcome.Won), result.score);
     }
 
     /// <summary>What a card adds now in viewers and score; energy and other gains count a little, to break ties.</summary>

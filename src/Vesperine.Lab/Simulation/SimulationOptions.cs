@@ -11,6 +11,12 @@ public enum SimulationPolicy
 
     /// <summary>The playable card that adds the most viewers and score, else skip.</summary>
     Greedy,
+
+    /// <summary>
+    /// A lookahead over the engine: each playable card and skipping is tried with greedy play to the end, and the
+    /// one that wins, then scores, the most is played. It sees the draws to come (they follow from the seed).
+    /// </summary>
+    Expert,
 }
 
 /// <summary>What <c>--simulate</c> runs.</summary>
