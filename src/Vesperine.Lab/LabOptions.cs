@@ -65,6 +65,12 @@ public sealed record LabOptions
 
         private static readonly Option<string?> OutOption = new("--out") { Description = "with --simulate: write the chart (simulation.png) into DIR", HelpName = "DIR" };
 
+        private static readonly Option<string?> ReportOption = new("--report")
+        {
+            Description = "with --simulate: also play N battles for every idol, level and policy but first, and write the balance report (index.html and its charts) into DIR",
+            HelpName = "DIR",
+        };
+
         private static readonly Option<int?> WorkersOption = new("--workers")
         {
             Description = "with --simulate: play on N threads (default the cores this process may use); the summary does not depend on it",
@@ -72,7 +78,7 @@ public sealed record LabOptions
             CustomParser = result => (int?)Positive(result, 4096),
         };
 
-        private static readonly Option[] SimulationOnly = [DeckOption, CardsOption, IdolOption, LevelOption, PolicyOption, SeedOption, OutOption, WorkersOption];
+        private static readonly Option[] SimulationOnly = [DeckOption, CardsOption, IdolOption, LevelOption, PolicyOption, SeedOption, OutOption, ReportOption, WorkersOption];
 
         private static readonly RootCommand Root = CreateRoot();
 
@@ -109,6 +115,7 @@ public sealed record LabOptions
                 Policy = Enum.Parse<SimulationPolicy>(result.GetValue(PolicyOption)!, ignoreCase: true),
                 Seed = seed,
                 OutputDirectory = result.GetValue(OutOption),
+                ReportDirectory = result.GetValue(ReportOption),
             };
             return options with { Simulation = result.GetValue(WorkersOption) is { } workers ? simulation with { Workers = workers } : simulation };
         }
@@ -128,7 +135,7 @@ public sealed record LabOptions
         {
             // Unknown words are reported as unknown options, in the lab's own words.
             var root = new RootCommand("The Vesperine lab: the battle simulator and the replay check.") { TreatUnmatchedTokensAsErrors = false };
-            foreach (var option in new Option[] { SimulateOption, ReplayOption, DeckOption, CardsOption, IdolOption, LevelOption, PolicyOption, SeedOption, WorkersOption, OutOption })
+            foreach (var option in new Option[] { SimulateOption, ReplayOption, DeckOption, CardsOption, IdolOption, LevelOption, PolicyOption, SeedOption, WorkersOption, OutOption, ReportOption })
             {
                 root.Options.Add(option);
             }

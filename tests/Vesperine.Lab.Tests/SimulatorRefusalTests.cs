@@ -14,6 +14,7 @@ public sealed class SimulatorRefusalTests : IDisposable
     [InlineData("--out /proc/self", "simulate: /proc/self/simulation.png cannot be written: ")]
     [InlineData("--out {plain}", "simulate: ")]
     [InlineData("--out {full}", "No space left on device")]
+    [InlineData("--report /proc/self", "simulate: /proc/self/win-rates.png cannot be written: ")]
     [InlineData("--deck /dev/zero", "simulate: /dev/zero is larger than 1024 KiB")]
     [InlineData("--cards /dev/zero", "simulate: /dev/zero is larger than 16384 KiB")]
     [InlineData("--deck {empty}", "holds no cards: a live needs a deck to draw from.")]

@@ -23,7 +23,7 @@ public static class BattleSimulator
         try
         {
             battles = SimulatedLive.Battles(options);
-            if (options.OutputDirectory is { } folder)
+            foreach (var folder in new[] { options.OutputDirectory, options.ReportDirectory }.OfType<string>())
             {
                 Directory.CreateDirectory(folder);
             }
@@ -41,6 +41,11 @@ public static class BattleSimulator
         var seconds = clock.Elapsed.TotalSeconds;
         summary.Write(output);
         if (options.OutputDirectory is { } outputFolder && !Write(Path.Combine(outputFolder, ChartFile), SimulationChart.Png(summary), errors))
+        {
+            return 2;
+        }
+
+        if (options.ReportDirectory is { } reportFolder && !BalanceReport.Write(options, reportFolder, errors))
         {
             return 2;
         }

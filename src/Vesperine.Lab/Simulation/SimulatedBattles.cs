@@ -10,6 +10,9 @@ public sealed record SimulationWorker(BattleStartDto Start, SimulationTally Tall
 {
     /// <summary>The card played at each action of the battle being played, -1 for a skip.</summary>
     public List<int> Actions { get; } = [];
+
+    /// <summary>Whether the battle being played has played each slot's card.</summary>
+    public bool[] Played { get; } = new bool[Tally.Plays.Length];
 }
 
 /// <summary>
@@ -68,6 +71,7 @@ public sealed class SimulatedBattles
         var choices = new BattleRandom(seed ^ PolicyStreamSalt);
         var actions = worker.Actions;
         actions.Clear();
+        Array.Clear(worker.Played);
         engine.Begin();
         while (engine.Phase != BattlePhase.Completed)
         {
@@ -81,6 +85,7 @@ public sealed class SimulatedBattles
             if (played >= 0)
             {
                 plays[slotOfCard[played]]++;
+                worker.Played[slotOfCard[played]] = true;
             }
 
             actions.Add(played);
@@ -88,7 +93,7 @@ public sealed class SimulatedBattles
         }
 
         var result = engine.Result!;
-        worker.Tally.Add(new SimulatedResult(result.outcome == nameof(BattleOutcome.Won), result.score, result.viewers, result.turnsUsed));
+        worker.Tally.Add(new SimulatedResult(result.outcome == nameof(BattleOutcome.Won), result.score, result.viewers, result.turnsUsed), worker.Played);
     }
 
     // Refusals change nothing, so trying each card in id order plays the first playable one.

@@ -41,6 +41,9 @@ public sealed record SimulationOptions
 
     public string? OutputDirectory { get; init; }
 
+    /// <summary>The folder of the balance report: every idol, level and policy played as these battles are.</summary>
+    public string? ReportDirectory { get; init; }
+
     /// <summary>Worker threads: by default the cores this process may use (its affinity and CPU quota).</summary>
     public int Workers { get; init; } = Environment.ProcessorCount;
 

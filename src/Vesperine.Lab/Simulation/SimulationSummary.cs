@@ -12,6 +12,15 @@ public sealed class SimulationSummary(SimulationOptions options, SimulatedBattle
 
     public SimulationTally Tally => tally;
 
+    public int Idol => battles.Idol;
+
+    public int Level => battles.Level;
+
+    public SimulationPolicy Policy => options.Policy;
+
+    /// <summary>The deck's definition ids, ascending: the slots of the tally's card counts.</summary>
+    public int[] DefinitionIds => battles.DefinitionIds;
+
     public long Battles => tally.Battles;
 
     public double WinRate => tally.Battles == 0 ? 0 : (double)tally.Wins / tally.Battles;

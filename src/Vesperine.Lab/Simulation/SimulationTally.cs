@@ -9,6 +9,8 @@ public sealed class SimulationTally
     public SimulationTally(int cardSlots, int maxTurns)
     {
         Plays = new long[cardSlots];
+        BattlesPlaying = new long[cardSlots];
+        WinsPlaying = new long[cardSlots];
         TurnsUsed = new long[maxTurns + 1];
         WinsByTurnsUsed = new long[maxTurns + 1];
     }
@@ -30,8 +32,24 @@ public sealed class SimulationTally
     /// <summary>Cards played, by slot of the deck's definition ids.</summary>
     public long[] Plays { get; }
 
-    public void Add(SimulatedResult result)
+    /// <summary>Battles that played the slot's card at least once.</summary>
+    public long[] BattlesPlaying { get; }
+
+    /// <summary>Battles won that played the slot's card at least once.</summary>
+    public long[] WinsPlaying { get; }
+
+    /// <param name="played">Whether the battle played each slot's card.</param>
+    public void Add(SimulatedResult result, ReadOnlySpan<bool> played)
     {
+        for (var slot = 0; slot < played.Length; slot++)
+        {
+            if (played[slot])
+            {
+                BattlesPlaying[slot]++;
+                WinsPlaying[slot] += result.Won ? 1 : 0;
+            }
+        }
+
         Battles++;
         Scores.Add(result.Score);
         Viewers.Add(result.Viewers);
@@ -52,6 +70,8 @@ public sealed class SimulationTally
         Add(TurnsUsed, other.TurnsUsed);
         Add(WinsByTurnsUsed, other.WinsByTurnsUsed);
         Add(Plays, other.Plays);
+        Add(BattlesPlaying, other.BattlesPlaying);
+        Add(WinsPlaying, other.WinsPlaying);
     }
 
     private static void Add(long[] into, long[] from)
