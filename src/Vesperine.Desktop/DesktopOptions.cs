@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Vesperine.CommandLine;
 using Vesperine.Runtime.Storage;
 
 namespace Vesperine.Desktop;
@@ -93,7 +94,7 @@ public sealed record DesktopOptions
         {
             Description = "quit after N frames (for checks and measurements)",
             HelpName = "N",
-            CustomParser = result => PositiveInt(result),
+            CustomParser = result => (int?)CommandLineRules.Positive(result, int.MaxValue),
         };
 
         private static readonly Option<bool> AutoplayOption = new("--autoplay")
@@ -120,14 +121,8 @@ public sealed record DesktopOptions
 
         public static DesktopOptions Parse(IReadOnlyList<string> args)
         {
-            var result = Root.Parse(args);
-            var errors = result.UnmatchedTokens.Select(token => $"Unknown option {token}.").Concat(result.Errors.Select(error => error.Message)).ToArray();
-            if (errors.Length > 0)
-            {
-                throw new ArgumentException(string.Join(Environment.NewLine, errors));
-            }
-
-            var options = new DesktopOptions
+            var result = CommandLineRules.Parse(Root, args);
+            return new DesktopOptions
             {
                 Windowed = result.GetValue(WindowedOption),
                 DataDirectory = result.GetValue(DataDirectoryOption),
@@ -140,42 +135,18 @@ public sealed record DesktopOptions
                 ReplayFile = result.GetValue(ReplayOption),
                 ReplaySpeed = result.GetValue(SpeedOption) ?? 1,
             };
-
-            return options;
         }
 
-        public static string Usage()
-        {
-            using var text = new StringWriter(CultureInfo.InvariantCulture);
-            Root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = text });
-            // The generated text names the executable file; the game's usage line names the game.
-            var help = text.ToString();
-            // Unknown words are refused by this parser, so the section on passed-through arguments does not apply.
-            var options = help[help.IndexOf("Options:", StringComparison.Ordinal)..];
-            var passedOn = options.IndexOf("Additional Arguments:", StringComparison.Ordinal);
-            return "Usage: Vesperine [options]" + Environment.NewLine + (passedOn < 0 ? options : options[..passedOn]).TrimEnd()
-                + Environment.NewLine + Environment.NewLine + "The battle simulator and the replay check without a window are the lab's: ./lab.sh --help";
-        }
+        public static string Usage() =>
+            CommandLineRules.Usage(Root, "Vesperine") + Environment.NewLine + Environment.NewLine
+            + "The battle simulator and the replay check without a window are the lab's: ./lab.sh --help";
 
         private static RootCommand CreateRoot()
         {
-            // Unknown words are reported as unknown options, in the game's own words.
-            var root = new RootCommand("Vesperine: the game and its replay watch.") { TreatUnmatchedTokensAsErrors = false };
-            foreach (var option in new Option[]
-            {
-                WindowedOption, DataDirectoryOption, PagesFolderOption, NoIntroOption, FramesOption, AutoplayOption, ScreenshotOption,
-                ReplayOption, SpeedOption,
-            })
-            {
-                root.Options.Add(option);
-            }
-
-            // The game has no version switch; the parser's own would start the game instead.
-            foreach (var version in root.Options.OfType<VersionOption>().ToArray())
-            {
-                root.Options.Remove(version);
-            }
-
+            var root = CommandLineRules.Root("Vesperine: the game and its replay watch.",
+            [
+                WindowedOption, DataDirectoryOption, PagesFolderOption, NoIntroOption, FramesOption, AutoplayOption, ScreenshotOption, ReplayOption, SpeedOption,
+            ]);
             root.Validators.Add(Combinations);
             return root;
         }
@@ -216,18 +187,6 @@ public sealed record DesktopOptions
             return null;
         }
 
-        private static int? PositiveInt(ArgumentResult result)
-        {
-            var text = result.Tokens[0].Value;
-            if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value > 0)
-            {
-                return value;
-            }
-
-            result.AddError($"{OptionName(result)} takes a positive whole number, not \"{text}\".");
-            return null;
-        }
-
         private static double? PositiveNumber(ArgumentResult result)
         {
             var text = result.Tokens[0].Value;
@@ -236,10 +195,9 @@ public sealed record DesktopOptions
                 return value;
             }
 
-            result.AddError($"{OptionName(result)} takes a positive number such as 4 or 0.5, not \"{text}\".");
+            result.AddError($"{CommandLineRules.OptionName(result)} takes a positive number such as 4 or 0.5, not \"{text}\".");
             return null;
         }
 
-        private static string OptionName(ArgumentResult result) => (result.Parent as OptionResult)?.Option.Name ?? "the option";
     }
 }

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Vesperine.CommandLine;
 using Vesperine.Lab.Simulation;
 
 namespace Vesperine.Lab;
@@ -30,7 +31,7 @@ public sealed record LabOptions
         {
             Description = "play N battles headless on the workers and print a summary",
             HelpName = "N",
-            CustomParser = result => Positive(result, long.MaxValue),
+            CustomParser = result => CommandLineRules.Positive(result, long.MaxValue),
         };
 
         private static readonly Option<string?> ReplayOption = new("--replay")
@@ -75,7 +76,7 @@ public sealed record LabOptions
         {
             Description = "with --simulate: play on N threads (default the cores this process may use); the summary does not depend on it",
             HelpName = "N",
-            CustomParser = result => (int?)Positive(result, 4096),
+            CustomParser = result => (int?)CommandLineRules.Positive(result, 4096),
         };
 
         private static readonly Option[] SimulationOnly = [DeckOption, CardsOption, IdolOption, LevelOption, PolicyOption, SeedOption, OutOption, ReportOption, WorkersOption];
@@ -84,13 +85,7 @@ public sealed record LabOptions
 
         public static LabOptions Parse(IReadOnlyList<string> args)
         {
-            var result = Root.Parse(args);
-            var errors = result.UnmatchedTokens.Select(token => $"Unknown option {token}.").Concat(result.Errors.Select(error => error.Message)).ToArray();
-            if (errors.Length > 0)
-            {
-                throw new ArgumentException(string.Join(Environment.NewLine, errors));
-            }
-
+            var result = CommandLineRules.Parse(Root, args);
             var options = new LabOptions { ShowHelp = result.Action is HelpAction, ReplayFile = result.GetValue(ReplayOption) };
             if (result.GetValue(SimulateOption) is not { } battles)
             {
@@ -120,31 +115,12 @@ public sealed record LabOptions
             return options with { Simulation = result.GetValue(WorkersOption) is { } workers ? simulation with { Workers = workers } : simulation };
         }
 
-        public static string Usage()
-        {
-            using var text = new StringWriter(CultureInfo.InvariantCulture);
-            Root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = text });
-            // Unknown words are refused by this parser, so the section on passed-through arguments does not apply.
-            var help = text.ToString();
-            var options = help[help.IndexOf("Options:", StringComparison.Ordinal)..];
-            var passedOn = options.IndexOf("Additional Arguments:", StringComparison.Ordinal);
-            return "Usage: lab [options]" + Environment.NewLine + (passedOn < 0 ? options : options[..passedOn]).TrimEnd();
-        }
+        public static string Usage() => CommandLineRules.Usage(Root, "lab");
 
         private static RootCommand CreateRoot()
         {
-            // Unknown words are reported as unknown options, in the lab's own words.
-            var root = new RootCommand("The Vesperine lab: the battle simulator and the replay check.") { TreatUnmatchedTokensAsErrors = false };
-            foreach (var option in new Option[] { SimulateOption, ReplayOption, DeckOption, CardsOption, IdolOption, LevelOption, PolicyOption, SeedOption, WorkersOption, OutOption, ReportOption })
-            {
-                root.Options.Add(option);
-            }
-
-            foreach (var version in root.Options.OfType<VersionOption>().ToArray())
-            {
-                root.Options.Remove(version);
-            }
-
+            var root = CommandLineRules.Root("The Vesperine lab: the battle simulator and the replay check.",
+                [SimulateOption, ReplayOption, DeckOption, CardsOption, IdolOption, LevelOption, PolicyOption, SeedOption, WorkersOption, OutOption, ReportOption]);
             root.Validators.Add(Combinations);
             return root;
         }
@@ -173,20 +149,6 @@ public sealed record LabOptions
             {
                 command.AddError($"{stray.Name} is an option of --simulate.");
             }
-
-        }
-
-        private static long? Positive(ArgumentResult result, long max)
-        {
-            var text = result.Tokens[0].Value;
-            if (long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value > 0 && value <= max)
-            {
-                return value;
-            }
-
-            var upTo = max < long.MaxValue ? string.Create(CultureInfo.InvariantCulture, $" up to {max}") : "";
-            result.AddError($"{(result.Parent as OptionResult)?.Option.Name} takes a positive whole number{upTo}, not \"{text}\".");
-            return null;
         }
     }
 }
