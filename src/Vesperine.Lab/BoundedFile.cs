@@ -11,24 +11,26 @@ public static class BoundedFile
     public static string ReadText(string path, int maxBytes)
     {
         // Read by count rather than by length: devices and pipes report none.
-        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, FileOptions.SequentialScan);
-        var bytes = new byte[maxBytes + 1];
-        var read = 0;
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0, FileOptions.SequentialScan);
+        using var bytes = new MemoryStream();
+        var chunk = new byte[64 * 1024];
         int count;
-        while (read < bytes.Length && (count = file.Read(bytes, read, bytes.Length - read)) > 0)
+        while (bytes.Length <= maxBytes && (count = file.Read(chunk, 0, (int)Math.Min(chunk.Length, maxBytes + 1 - bytes.Length))) > 0)
         {
-            read += count;
+            bytes.Write(chunk, 0, count);
         }
 
-        if (read > maxBytes)
+        if (bytes.Length > maxBytes)
         {
             throw new InvalidDataException(string.Create(CultureInfo.InvariantCulture, $"{path} is larger than {maxBytes / 1024} KiB, more than any file of its kind."));
         }
 
-        var start = bytes.AsSpan(0, read).StartsWith(Encoding.UTF8.Preamble) ? Encoding.UTF8.Preamble.Length : 0;
+        var read = (int)bytes.Length;
+        var text = bytes.GetBuffer();
+        var start = text.AsSpan(0, read).StartsWith(Encoding.UTF8.Preamble) ? Encoding.UTF8.Preamble.Length : 0;
         try
         {
-            return new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true).GetString(bytes, start, read - start);
+            return new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true).GetString(text, start, read - start);
         }
         catch (DecoderFallbackException)
         {
