@@ -46,6 +46,42 @@ public static class BalanceCharts
         return plot.GetImageBytes(Width, Height, ImageFormat.Png);
     }
 
+    /// <summary>One panel a live (idol and level), one line a policy: the share of battles by final score.</summary>
+    public static byte[] ScoreDistributions(IReadOnlyList<SimulationSummary> summaries, CardNames names)
+    {
+        const int bins = 30;
+        var lives = summaries.GroupBy(s => (s.Idol, s.Level)).ToArray();
+        var columns = (int)Math.Ceiling(Math.Sqrt(lives.Length));
+        var rows = (int)Math.Ceiling((double)lives.Length / columns);
+        var multiplot = new Multiplot();
+        multiplot.AddPlots(lives.Length);
+        multiplot.Layout = new ScottPlot.MultiplotLayouts.Grid(rows, columns);
+        for (var i = 0; i < lives.Length; i++)
+        {
+            var plot = multiplot.GetPlot(i);
+            plot.Title($"{names.Idol(lives[i].Key.Idol)}, level {lives[i].Key.Level}");
+            plot.XLabel("final score");
+            plot.YLabel("battles (%)");
+            var low = lives[i].Min(s => s.Tally.Scores.Min);
+            var width = Math.Max(lives[i].Max(s => s.Tally.Scores.Max) - low, 1) / bins;
+            foreach (var summary in lives[i])
+            {
+                var shares = new double[bins];
+                foreach (var (value, count) in summary.Tally.Scores.Ascending())
+                {
+                    shares[Math.Clamp((int)((value - low) / width), 0, bins - 1)] += 100.0 * count / Math.Max(summary.Battles, 1);
+                }
+
+                var line = plot.Add.ScatterLine(Enumerable.Range(0, bins).Select(bin => low + ((bin + 0.5) * width)).ToArray(), shares);
+                line.LegendText = summary.Policy.ToString().ToLowerInvariant();
+            }
+
+            plot.ShowLegend(Alignment.UpperLeft);
+        }
+
+        return multiplot.Render(Width, rows * 400).GetImageBytes(ImageFormat.Png);
+    }
+
     /// <summary>Plays per battle holding the card, one bar a card.</summary>
     public static byte[] CardPlays(IReadOnlyList<CardBalance> cards, CardNames names, string policy)
     {

@@ -38,7 +38,7 @@ public static class BalanceReport
         var names = CardNames.Read();
         var cards = CardBalance.Of(summaries.Where(s => s.Policy == SimulationPolicy.Expert));
         return BattleSimulator.Write(Path.Combine(folder, WinRateChart), BalanceCharts.ByLive(summaries, names, "Win rate", "battles won (%)", s => s.WinRate * 100), errors)
-            && BattleSimulator.Write(Path.Combine(folder, ScoreChart), BalanceCharts.ByLive(summaries, names, "Median score", "final score, p50", s => s.Tally.Scores.Percentile(50)), errors)
+            && BattleSimulator.Write(Path.Combine(folder, ScoreChart), BalanceCharts.ScoreDistributions(summaries, names), errors)
             && BattleSimulator.Write(Path.Combine(folder, CardChart), BalanceCharts.CardPlays(cards, names, "expert"), errors)
             && BattleSimulator.Write(Path.Combine(folder, PageFile), Encoding.UTF8.GetBytes(Page(options, summaries, cards, names)), errors);
     }
@@ -56,7 +56,7 @@ public static class BalanceReport
 
         html.Append("<h2>Win rate</h2>\n").Append(Image(WinRateChart, "Win rate by idol, level and policy"))
             .Append(Table(["idol", "level", .. Policies.Select(Word)], Rows(summaries, names, s => Invariant($"{s.WinRate * 100:F1}%"))));
-        html.Append("<h2>Scores</h2>\n").Append(Image(ScoreChart, "Median score by idol, level and policy"))
+        html.Append("<h2>Scores</h2>\n").Append(Image(ScoreChart, "Score distribution of each live by policy"))
             .Append(Table(["idol", "level", .. Policies.Select(p => Word(p) + " p10 / p50 / p90")], Rows(summaries, names, s =>
                 Invariant($"{s.Tally.Scores.Percentile(10):F1} / {s.Tally.Scores.Percentile(50):F1} / {s.Tally.Scores.Percentile(90):F1}"))));
 
