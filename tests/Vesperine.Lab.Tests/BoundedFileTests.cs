@@ -1,3 +1,4 @@
+using Vesperine.Battle;
 using Xunit;
 
 namespace Vesperine.Lab.Tests;

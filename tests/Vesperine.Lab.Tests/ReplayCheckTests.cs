@@ -56,6 +56,15 @@ public sealed class ReplayCheckTests : IDisposable
         Assert.Contains("viewers recorded ", output.ToString());
     }
 
+    [Fact]
+    public void A_device_named_as_the_replay_is_refused_after_a_replay_s_worth_of_bytes()
+    {
+        var run = LabProcess.Run(["--replay", "/dev/zero"]);
+
+        Assert.True(run.ExitCode == BattleReplayCheck.Unreadable, run.ToString());
+        Assert.Equal("replay /dev/zero unreadable: /dev/zero is larger than 65536 KiB, more than any file of its kind.", run.Errors.Trim());
+    }
+
     [Theory]
     [InlineData("{")]
     [InlineData("{\"version\":1}")]

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Vesperine.Battle;
 
 namespace Vesperine.Lab.Simulation;
 

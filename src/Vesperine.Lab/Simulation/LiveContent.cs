@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Orvel.Content;
 using Orvel.Rules;
+using Vesperine.Battle;
 using Vesperine.Runtime.Json;
 
 namespace Vesperine.Lab.Simulation;

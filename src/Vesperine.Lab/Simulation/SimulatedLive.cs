@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
 using Orvel.Battle;
-using Vesperine.Battle;
 using Orvel.Rules;
+using Vesperine.Battle;
 using Vesperine.Runtime.Json;
 
 namespace Vesperine.Lab.Simulation;

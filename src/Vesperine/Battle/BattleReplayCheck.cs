@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text.Json;
 using Orvel.Battle;
 using Vesperine.Runtime.Resources;
-using Vesperine.Runtime.Storage;
 
 namespace Vesperine.Battle;
 
@@ -26,7 +25,9 @@ public static class BattleReplayCheck
         try
         {
             var (definitions, rules) = GameCards(resourcesFolder);
-            return new BattleReplayRun(BattleReplayFiles.Read(LocalFileSystem.Instance, path), definitions, rules);
+            // The path may name a device or a pipe, whose length says nothing.
+            var replay = BattleReplayFiles.Parse(BoundedFile.ReadBytes(path, BattleReplayFiles.MaxBytes), path);
+            return new BattleReplayRun(replay, definitions, rules);
         }
         catch (Exception e) when (e is IOException or InvalidDataException or ArgumentException or UnauthorizedAccessException or JsonException or InvalidOperationException)
         {
