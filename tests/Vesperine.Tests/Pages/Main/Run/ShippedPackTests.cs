@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Orvel.Battle;
+using Orvel.Rules;
 using Vesperine.Pages.Main.Content;
 using Vesperine.Pages.Main.Run;
 using Vesperine.Tools.CardDatabase;

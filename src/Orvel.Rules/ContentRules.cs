@@ -3,7 +3,7 @@ using System.Text;
 using Orvel.Battle;
 using Orvel.Content;
 
-namespace Vesperine.Pages.Main.Content;
+namespace Orvel.Rules;
 
 /// <summary>
 /// Turns a content pack's cards, skills and relics into the engine's records. The words of the pack
