@@ -1,4 +1,5 @@
 using Orvel.Battle;
+using Vesperine.Contract;
 using Vesperine.Runtime.Json;
 using Vesperine.Runtime.Scenes;
 using Vesperine.Shell;
