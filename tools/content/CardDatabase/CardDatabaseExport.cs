@@ -15,7 +15,7 @@ namespace Vesperine.Tools.CardDatabase;
 public static class CardDatabaseExport
 {
     /// <summary>The shipped pack, relative to the repository.</summary>
-    public static readonly string PackPath = Path.Combine("src", "Vesperine.Desktop", "Assets", "Vesperine", PackRules.FileName);
+    public static readonly string PackPath = Path.Combine("src", "Vesperine.Pages", "PageFolder", PackRules.FileName);
 
     /// <summary>The resource the desktop scene names ("VesperineBattle/cards"), relative to the repository.</summary>
     public static readonly string DatabasePath = Path.Combine("src", "Vesperine.Desktop", "Assets", "Resources", "VesperineBattle", "cards.json");
