@@ -1,6 +1,9 @@
 namespace Vesperine.Contract;
 
-/// <summary>The city page's look; ranges are what configuring offers, the host clamps nothing.</summary>
+/// <summary>
+/// How the city screen looks and moves; percentages are of the page's width or height. Ranges are
+/// what configuring offers: the host clamps nothing.
+/// </summary>
 public sealed class CitySettings
 {
     public bool playing = true;

@@ -1,6 +1,9 @@
 namespace Vesperine.Contract;
 
-/// <summary>The boot configuration the page receives; the host reads only <c>city.startupDuration</c>.</summary>
+/// <summary>
+/// The boot configuration the entry page receives; a key the host leaves out keeps the default.
+/// The host reads only <c>city.startupDuration</c>.
+/// </summary>
 public sealed class MotionSettings
 {
     public CitySettings city = new();
@@ -24,5 +27,4 @@ public sealed class MotionSettings
     /// <summary>Milliseconds, 0 to 30000.</summary>
     public int hold = 3000;
     public bool enterMainUi = true;
-
 }

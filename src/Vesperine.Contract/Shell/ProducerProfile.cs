@@ -1,6 +1,6 @@
 namespace Vesperine.Contract;
 
-/// <summary>The registered player; stored under <see cref="ProducerKey"/>.</summary>
+/// <summary>The registered player, stored by the host under "Vesperine.Producer" and shown on the login form.</summary>
 public sealed class ProducerProfile
 {
     /// <summary>Trimmed, at most 30 UTF-16 code units.</summary>
