@@ -13,10 +13,10 @@ namespace Vesperine.Pages.Entry;
 public sealed class EntryPage : NativePage
 {
     public const string Name = "entry";
-    public const string MainPage = "orvel.html";
+    public const string MainPage = PageFiles.Main;
 
     /// <summary>Where the main page goes back to: this page, without replaying the boot intro.</summary>
-    public const string WithoutIntro = "index.html?kesto=1&intro=0";
+    public const string WithoutIntro = PageFiles.Entry + PageFiles.EntryWithoutIntroQuery;
     public const string CityPicture = "assets/city-background.jpg";
     public const string LoginPicture = "assets/login-background.jpg";
     private const double LoginFadeIn = 0.5;
@@ -77,7 +77,7 @@ public sealed class EntryPage : NativePage
         _ => false,
     };
 
-    private bool IntroWanted => !(Page.Query.TryGetValue("intro", out var flag) && flag == "0");
+    private bool IntroWanted => !(Page.Query.TryGetValue(PageFiles.IntroFlag, out var flag) && flag == "0");
 
     private MotionSettings Config => city.Config;
 
