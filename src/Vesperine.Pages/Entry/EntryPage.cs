@@ -285,12 +285,12 @@ public sealed class EntryPage : NativePage
         if (IntroWanted)
         {
             intro.Arm(now);
-            Page.Post(Message.Of(MessageTypes.Intro, json: TitleVersion));
+            Page.Post(Message.Of(PageMessageTypes.Intro, json: TitleVersion));
         }
         else
         {
             Show(EntryScreen.Login);
-            Page.Post(Message.Of(MessageTypes.Presented, json: TitleVersion));
+            Page.Post(Message.Of(PageMessageTypes.Presented, json: TitleVersion));
         }
     }
 
@@ -298,12 +298,12 @@ public sealed class EntryPage : NativePage
     {
         if (step.Cue)
         {
-            Page.Post(Message.Of(MessageTypes.IntroCue, name: "title", json: TitleVersion));
+            Page.Post(Message.Of(PageMessageTypes.IntroCue, name: "title", json: TitleVersion));
         }
 
         if (step.End)
         {
-            Page.Post(Message.Of(MessageTypes.IntroEnd, json: ending));
+            Page.Post(Message.Of(PageMessageTypes.IntroEnd, json: ending));
             Show(EntryScreen.Login);
         }
     }
@@ -313,10 +313,10 @@ public sealed class EntryPage : NativePage
         switch (action)
         {
             case LoginAction.ProfileChanged:
-                Page.Post(Message.Of(MessageTypes.Producer, name: login.Name.Text.Trim(), gender: login.Gender));
+                Page.Post(Message.Of(PageMessageTypes.Producer, name: login.Name.Text.Trim(), gender: login.Gender));
                 break;
             case LoginAction.Enter:
-                Page.Post(Message.Of(MessageTypes.Enter, name: login.Name.Text, gender: login.Gender));
+                Page.Post(Message.Of(PageMessageTypes.Enter, name: login.Name.Text, gender: login.Gender));
                 GoTo(EntryScreen.City);
                 break;
         }
@@ -345,7 +345,7 @@ public sealed class EntryPage : NativePage
         if (value != cursor)
         {
             cursor = value;
-            Page.Post(Message.Of(MessageTypes.Cursor, name: value));
+            Page.Post(Message.Of(PageMessageTypes.Cursor, name: value));
         }
     }
 }

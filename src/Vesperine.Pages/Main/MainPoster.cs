@@ -15,7 +15,7 @@ public sealed class MainPoster(IMainPageChannel channel)
 
     public void Post(Message message) => channel.Post(message);
 
-    public void Event<T>(string name, T payload) => channel.Post(Message.Of(MessageTypes.MainEvent, name, JsonMapper.ToJson(payload)));
+    public void Event<T>(string name, T payload) => channel.Post(Message.Of(PageMessageTypes.MainEvent, name, JsonMapper.ToJson(payload)));
 
     public void Navigate(string relativeUrl) => channel.Navigate(relativeUrl);
 
@@ -34,6 +34,6 @@ public sealed class MainPoster(IMainPageChannel channel)
         }
 
         lastCursor = css;
-        channel.Post(Message.Of(MessageTypes.Cursor, css));
+        channel.Post(Message.Of(PageMessageTypes.Cursor, css));
     }
 }

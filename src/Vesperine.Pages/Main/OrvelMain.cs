@@ -108,7 +108,7 @@ public sealed class OrvelMain
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            poster.Life(MessageTypes.MainError, e.Message);
+            poster.Life(PageMessageTypes.MainError, e.Message);
             Close(e.Message);
             return;
         }
@@ -129,7 +129,7 @@ public sealed class OrvelMain
         Runs = new RunController(content, Progress, Live);
         SelectedLevel = content.pack.levels![0].id;
         Editor = new ContentEditor(poster, content, texts);
-        poster.Life(MessageTypes.MainReady);
+        poster.Life(PageMessageTypes.MainReady);
         poster.Post(PageLanguage.Ask());
         Progress.Load();
     }
@@ -359,7 +359,7 @@ public sealed class OrvelMain
                 break;
             case MainControls.Logout:
                 poster.Sfx("cancel");
-                poster.Life(MessageTypes.Logout);
+                poster.Life(PageMessageTypes.Logout);
                 Close("logout");
                 break;
         }

@@ -18,9 +18,9 @@ public static class PageLanguage
 
     public static string Default => PageTexts.FromCulture(CultureInfo.CurrentUICulture);
 
-    public static Message Ask() => Message.Of(MessageTypes.Language);
+    public static Message Ask() => Message.Of(PageMessageTypes.Language);
 
-    public static Message Choose(string language) => Message.Of(MessageTypes.Language, json: language);
+    public static Message Choose(string language) => Message.Of(PageMessageTypes.Language, json: language);
 
     /// <returns>"zh" or "en", or null when the host has none stored or the payload cannot be read.</returns>
     public static string? Read(string payloadJson)
@@ -40,5 +40,5 @@ public static class PageLanguage
         reply?.language is PageTexts.Chinese or PageTexts.English ? reply.language : null;
 
     /// <summary>The host's title call follows the interface language; a later "presented" only updates it.</summary>
-    public static Message TitleVersion(string language) => Message.Of(MessageTypes.Presented, json: PageTexts.TitleVersion(language));
+    public static Message TitleVersion(string language) => Message.Of(PageMessageTypes.Presented, json: PageTexts.TitleVersion(language));
 }

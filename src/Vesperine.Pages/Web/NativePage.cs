@@ -33,7 +33,7 @@ public abstract class NativePage
     public virtual IEnumerable<string> FirstPictures => [];
 
     /// <summary>The host asks whether the bridge is up; every page answers "ready".</summary>
-    public virtual void Ready() => Page.Post(Message.Of(MessageTypes.Ready));
+    public virtual void Ready() => Page.Post(Message.Of(PageMessageTypes.Ready));
 
     /// <param name="configJson">The motion settings object as JSON.</param>
     public virtual void Apply(string configJson)

@@ -38,7 +38,7 @@ public sealed class HandlerTableTests(ITestOutputHelper output)
     }
 
     [Theory]
-    [InlineData(typeof(MessageTypes))]
+    [InlineData(typeof(PageMessageTypes))]
     [InlineData(typeof(OrvelCommands))]
     [InlineData(typeof(OrvelEvents))]
     public void No_two_names_of_one_table_share_a_text(Type table)

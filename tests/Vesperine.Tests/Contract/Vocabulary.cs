@@ -7,7 +7,7 @@ namespace Vesperine.Tests.Contract;
 internal static class Vocabulary
 {
     public static readonly IReadOnlyList<(string Table, string Constant, string Name)> Names =
-        [.. Declared(typeof(MessageTypes)), .. Declared(typeof(OrvelCommands)), .. Declared(typeof(OrvelEvents))];
+        [.. Declared(typeof(PageMessageTypes)), .. Declared(typeof(OrvelCommands)), .. Declared(typeof(OrvelEvents))];
 
     public static IEnumerable<string> Of(Type table) => Names.Where(n => n.Table == table.Name).Select(n => n.Name);
 

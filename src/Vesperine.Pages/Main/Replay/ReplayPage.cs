@@ -37,7 +37,7 @@ public sealed class ReplayPage : NativePage
         content?.words.Follow(texts);
         painter = new ReplayPainter(watch, texts, id => content?.Card(id)?.name);
         Page.Post(PageLanguage.TitleVersion(texts.Language));
-        Page.Post(Message.Of(MessageTypes.MainReady));
+        Page.Post(Message.Of(PageMessageTypes.MainReady));
         Page.Post(PageLanguage.Ask());
     }
 
@@ -62,7 +62,7 @@ public sealed class ReplayPage : NativePage
     {
         if (key == PageKey.Escape)
         {
-            Page.Post(Message.Of(MessageTypes.MainEvent, ReplayStatus.CloseEvent, "{}"));
+            Page.Post(Message.Of(PageMessageTypes.MainEvent, ReplayStatus.CloseEvent, "{}"));
         }
     }
 

@@ -1,7 +1,7 @@
 namespace Vesperine.Contract;
 
 /// <summary>The kinds of page message: the <see cref="Message.type"/> of each text a page posts.</summary>
-public static class MessageTypes
+public static class PageMessageTypes
 {
     /// <summary>A page has loaded and can be called; asked for after every load.</summary>
     public const string Ready = "ready";
