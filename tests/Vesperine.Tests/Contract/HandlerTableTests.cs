@@ -1,4 +1,6 @@
 using System.Text;
+using Vesperine.Audio;
+using Vesperine.Battle;
 using Vesperine.Contract;
 using Vesperine.Pages.Entry;
 using Xunit;
@@ -50,6 +52,7 @@ public sealed class HandlerTableTests(ITestOutputHelper output)
     /// <summary>Each side, the tables its names come from, and the names its registry answers.</summary>
     private static List<(string Side, Type[] Tables, IReadOnlyCollection<string> Names)> Sides() =>
     [
+        ("host", [typeof(OrvelEvents)], [.. new VesperineAudio().Events.Names, .. new BattleWebBridge().Events.Names]),
         ("entry page", [typeof(OrvelCommands)], new EntryPage().Commands.Names),
     ];
 
