@@ -1,4 +1,5 @@
 using System.Collections;
+using Vesperine.Contract;
 using Vesperine.Runtime.Storage;
 using Vesperine.Runtime.Web;
 
@@ -54,7 +55,7 @@ public sealed partial class VesperineWebView
         bridge.Attach(view);
         view.SetMargins(0, 0, 0, 0, relative: false);
         view.Visible = false;
-        view.Load(PackagedFiles.FileUrl(Path.Combine(pageFiles.LoadFolder!, "index.html")) + (bootIntro ? "?kesto=1" : "?kesto=1&intro=0"));
+        view.Load(PackagedFiles.FileUrl(Path.Combine(pageFiles.LoadFolder!, PageFiles.Entry)) + (bootIntro ? PageFiles.EntryQuery : PageFiles.EntryWithoutIntroQuery));
 
         var waitStart = boot.Now;
         var calmSince = waitStart;

@@ -1,3 +1,5 @@
+using Vesperine.Contract;
+
 namespace Vesperine.Shell;
 
 public sealed partial class VesperineWebView
@@ -5,18 +7,18 @@ public sealed partial class VesperineWebView
     // Each page message type and each main event the host answers, in one place.
     private void RegisterHandlers()
     {
-        bridge.On("cursor", m => pointer.Set(m.name))
-            .On("ready", _ => OnReady())
-            .On("intro", _ => OnIntro())
-            .On("intro-cue", OnIntroCue)
-            .On("intro-end", OnIntroEnd)
-            .On("presented", OnPresented)
-            .On("enter", OnEnter)
-            .On("producer", m => producer.Save(m.name, m.gender))
-            .On("main-ready", _ => OnMainReady())
-            .On("logout", _ => OnLogout())
-            .On("main-event", OnMainEvent)
-            .OnText("main-error", OnMainError);
+        bridge.On(PageMessageTypes.Cursor, m => pointer.Set(m.name))
+            .On(PageMessageTypes.Ready, _ => OnReady())
+            .On(PageMessageTypes.Intro, _ => OnIntro())
+            .On(PageMessageTypes.IntroCue, OnIntroCue)
+            .On(PageMessageTypes.IntroEnd, OnIntroEnd)
+            .On(PageMessageTypes.Presented, OnPresented)
+            .On(PageMessageTypes.Enter, OnEnter)
+            .On(PageMessageTypes.Producer, m => producer.Save(m.name, m.gender))
+            .On(PageMessageTypes.MainReady, _ => OnMainReady())
+            .On(PageMessageTypes.Logout, _ => OnLogout())
+            .On(PageMessageTypes.MainEvent, OnMainEvent)
+            .OnText(PageMessageTypes.MainError, OnMainError);
         language.Register(bridge);
         saves.Register(bridge.MainEvents);
         PageEventLog.Register(bridge.MainEvents, Engine.Log, () => logStoryEvents);

@@ -1,3 +1,4 @@
+using Vesperine.Contract;
 using Vesperine.Runtime.Logging;
 using Vesperine.Runtime.Platform;
 using Vesperine.Runtime.Scenes;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vesperine.Contract;
 using Vesperine.Runtime.Logging;
 using Vesperine.Runtime.Platform;
 using Vesperine.Runtime.Web;

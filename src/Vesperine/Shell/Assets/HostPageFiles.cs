@@ -1,4 +1,5 @@
 using System.Collections;
+using Vesperine.Contract;
 using Vesperine.Runtime.Scenes;
 using Vesperine.Runtime.Storage;
 

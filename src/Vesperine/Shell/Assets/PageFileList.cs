@@ -1,3 +1,4 @@
+using Vesperine.Contract;
 using Vesperine.Runtime.Logging;
 
 namespace Vesperine.Shell;

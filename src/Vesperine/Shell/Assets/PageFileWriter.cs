@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Globalization;
+using Vesperine.Contract;
 using Vesperine.Runtime.Storage;
 
 namespace Vesperine.Shell;

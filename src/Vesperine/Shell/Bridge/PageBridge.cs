@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vesperine.Contract;
 using Vesperine.Runtime.Json;
 using Vesperine.Runtime.Logging;
 using Vesperine.Runtime.Messages;
@@ -16,7 +17,7 @@ internal sealed class PageBridge(Log log)
 
     private readonly List<string> pendingMain = [];
     private readonly MessageHandlers types = new();
-    private VesperineWebView.Message? receiving;
+    private Message? receiving;
     private WebView? view;
     private string? lastConfig;
 
@@ -40,7 +41,7 @@ internal sealed class PageBridge(Log log)
     public void Attach(WebView created) => view = created;
 
     /// <summary>A message type handled from its envelope.</summary>
-    public PageBridge On(string type, Action<VesperineWebView.Message> handle)
+    public PageBridge On(string type, Action<Message> handle)
     {
         types.OnText(type, _ => handle(receiving!));
         return this;
@@ -59,7 +60,7 @@ internal sealed class PageBridge(Log log)
         LastMessage = text;
         try
         {
-            var message = JsonMapper.FromJson<VesperineWebView.Message>(text);
+            var message = JsonMapper.FromJson<Message>(text);
             if (message?.type is not { } type)
             {
                 return;
@@ -125,7 +126,7 @@ internal sealed class PageBridge(Log log)
     }
 
     /// <summary>Sends the boot configuration with how long ago the start-up settled.</summary>
-    public void Apply(VesperineWebView.MotionSettings settings, float zoomAge)
+    public void Apply(MotionSettings settings, float zoomAge)
     {
         if (!Reaches)
         {
@@ -136,7 +137,7 @@ internal sealed class PageBridge(Log log)
         if (settings.NonFiniteField() is { } field)
         {
             log.Error("Vesperine settings refused: " + field + " is not a finite number; the page gets the last accepted settings");
-            lastConfig ??= JsonMapper.ToJson(new VesperineWebView.MotionSettings());
+            lastConfig ??= JsonMapper.ToJson(new MotionSettings());
         }
         else
         {
@@ -148,5 +149,5 @@ internal sealed class PageBridge(Log log)
     }
 
     /// <summary>Any text as a JSON object {"name": text}, to be read back in a script as its <c>name</c>.</summary>
-    public static string NameJson(string? text) => JsonMapper.ToJson(new VesperineWebView.NamePayload { name = text });
+    public static string NameJson(string? text) => JsonMapper.ToJson(new NamePayload { name = text });
 }

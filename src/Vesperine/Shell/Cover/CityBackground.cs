@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vesperine.Contract;
 using Vesperine.Runtime.Graphics;
 using Vesperine.Runtime.Scenes;
 using Vesperine.Runtime.Storage;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vesperine.Contract;
 using Vesperine.Runtime.Json;
 using Vesperine.Runtime.Scenes;
 
@@ -12,23 +13,23 @@ internal sealed class ProducerKeeper(Engine engine, PageBridge bridge, Action<st
 {
     private const int MaxName = 30;
 
-    private VesperineWebView.ProducerProfile? profile;
+    private ProducerProfile? profile;
 
     /// <summary>The profile, read from the preferences on first use.</summary>
-    public VesperineWebView.ProducerProfile Profile => profile ??= Load(engine);
+    public ProducerProfile Profile => profile ??= Load(engine);
 
     /// <summary>The stored profile; never fails, an unreadable one gives the empty profile.</summary>
-    public static VesperineWebView.ProducerProfile Load(Engine engine)
+    public static ProducerProfile Load(Engine engine)
     {
         var text = engine.Preferences.GetString(VesperineWebView.ProducerKey);
         if (text.Length == 0)
         {
-            return new VesperineWebView.ProducerProfile();
+            return new ProducerProfile();
         }
 
         try
         {
-            var read = JsonMapper.FromJson<VesperineWebView.ProducerProfile>(text) ?? new VesperineWebView.ProducerProfile();
+            var read = JsonMapper.FromJson<ProducerProfile>(text) ?? new ProducerProfile();
 
             // A key stored as null reads as empty, like a missing one.
             read.name ??= "";
@@ -40,7 +41,7 @@ internal sealed class ProducerKeeper(Engine engine, PageBridge bridge, Action<st
         catch (Exception e)
         {
             engine.Log.Warning("Producer profile: " + e.Message);
-            return new VesperineWebView.ProducerProfile();
+            return new ProducerProfile();
         }
     }
 
@@ -54,7 +55,7 @@ internal sealed class ProducerKeeper(Engine engine, PageBridge bridge, Action<st
     public void Clear()
     {
         ClearSaved(engine);
-        profile = new VesperineWebView.ProducerProfile();
+        profile = new ProducerProfile();
     }
 
     /// <summary>Stores a registration; a blank name stores nothing.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Vesperine.Audio;
+using Vesperine.Contract;
 using Vesperine.Runtime.Audio;
 using Vesperine.Runtime.Scenes;
 

@@ -1,3 +1,4 @@
+using Vesperine.Contract;
 using Vesperine.Runtime.Json;
 using Vesperine.Runtime.Messages;
 using Vesperine.Runtime.Scenes;
@@ -11,16 +12,9 @@ namespace Vesperine.Shell;
 /// </summary>
 internal sealed class SaveRelay(Engine engine, PageBridge bridge)
 {
-    private const string EditorSave = "editor.save";
-
-    // Draft answers the vocabulary does not declare.
-    private const string EditorSaved = "editor.saved";
-    private const string EditorRestore = "editor.restore";
-    private const string EditorRestoreError = "editor.restore-error";
-
     // The savers read their request themselves, so a payload that is no request is answered too.
     public void Register(MessageHandlers events) =>
-        events.OnText(EditorSave, SaveEditorDraft)
+        events.OnText(OrvelEvents.EditorSave, SaveEditorDraft)
             .On(OrvelEvents.ProgressLoad, RestoreProgress)
             .OnText(OrvelEvents.ProgressSave, SaveProgress);
 
@@ -65,7 +59,7 @@ internal sealed class SaveRelay(Engine engine, PageBridge bridge)
             {
                 requestId = requestId,
                 error = e.Message,
-                errorCode = e is OrvelProgressConflictException ? "revision_conflict" : null,
+                errorCode = e is OrvelProgressConflictException ? OrvelProgressReply.Conflict : null,
             };
         }
 
@@ -76,22 +70,22 @@ internal sealed class SaveRelay(Engine engine, PageBridge bridge)
     private void SaveEditorDraft(string json)
     {
         var revision = 0;
-        VesperineWebView.EditorDraftReply reply;
+        EditorDraftReply reply;
         try
         {
             // A text that holds no request leaves no draft, which the storage refuses in its own words.
-            var request = JsonMapper.FromJson<VesperineWebView.EditorDraftRequest>(json);
+            var request = JsonMapper.FromJson<EditorDraftRequest>(json);
             revision = request?.revision ?? 0;
             OrvelDraftStorage.Save(engine.Files, EditorDraftPath, request?.envelope);
-            bridge.SendToMain(EditorSaved, new VesperineWebView.EditorDraftReply { revision = revision, ok = true });
+            bridge.SendToMain(OrvelCommands.EditorSaved, new EditorDraftReply { revision = revision, ok = true });
             return;
         }
         catch (Exception e)
         {
-            reply = new VesperineWebView.EditorDraftReply { revision = revision, error = e.Message };
+            reply = new EditorDraftReply { revision = revision, error = e.Message };
         }
 
-        bridge.SendToMain(EditorSaved, reply);
+        bridge.SendToMain(OrvelCommands.EditorSaved, reply);
         engine.Log.Warning("ORVEL editor save: " + PageText.ForLog(reply.error));
     }
 
@@ -103,19 +97,19 @@ internal sealed class SaveRelay(Engine engine, PageBridge bridge)
             return;
         }
 
-        VesperineWebView.EditorDraftReply reply;
+        EditorDraftReply reply;
         try
         {
             var envelope = OrvelDraftStorage.Load(engine.Files, EditorDraftPath);
-            bridge.SendToMain(EditorRestore, new VesperineWebView.EditorDraftRestore { envelope = envelope });
+            bridge.SendToMain(OrvelCommands.EditorRestore, new EditorDraftRestore { envelope = envelope });
             return;
         }
         catch (Exception e)
         {
-            reply = new VesperineWebView.EditorDraftReply { error = e.Message };
+            reply = new EditorDraftReply { error = e.Message };
         }
 
-        bridge.SendToMain(EditorRestoreError, reply);
+        bridge.SendToMain(OrvelCommands.EditorRestoreError, reply);
         engine.Log.Warning("ORVEL editor restore: " + PageText.ForLog(reply.error));
     }
 }
