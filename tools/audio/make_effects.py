@@ -14,7 +14,7 @@ import random
 import tempfile
 
 import midi
-from render import RATE, fluidsynth, read_raw, run, versions
+from render import RATE, fluidsynth, read_raw, run, versions, write_licence
 
 OUT = os.path.join(os.path.dirname(__file__), "..", "..", "src", "Vesperine.Desktop", "Assets", "Resources", "VesperineSfx")
 SEED = 4242
@@ -161,40 +161,15 @@ def main():
     with tempfile.TemporaryDirectory() as work:
         make(Effects(work, args.out), random.Random(SEED))
     fluid, font, sox = versions()
-    with open(os.path.join(args.out, "LICENSE.txt"), "w", encoding="utf-8") as f:
-        f.write(LICENCE.format(tools=f"{fluid}, {font}, {sox}"))
+    write_licence(os.path.join(args.out, "LICENSE.txt"), "VesperineSfx", ABOUT, f"{fluid}, {font}, {sox}")
 
 
-LICENCE = """Vesperine sounds: VesperineSfx
-
-The sound effects in this folder are the Vesperine project's own work, made from code by
+ABOUT = """The sound effects in this folder are the Vesperine project's own work, made from code by
 tools/audio/make_effects.py: some parts are synthesised there (seeded noise and tones), the
 others are notes played by FluidSynth (a free software synthesiser, LGPL-2.1; used as a tool,
 not shipped) on the instruments of the FluidR3_GM General MIDI sound font (Debian package
 fluid-soundfont-gm), levelled with SoX (GPL, a tool). They are distributed with Vesperine under
 the same terms as the rest of the project.
-
-These were rendered with {tools}.
-
-The recorded instrument samples heard in them come from the sound font, under its licence:
-
-FluidR3_GM sound font: Copyright (c) 2000-2002, 2008 Frank Wen; Copyright (c) 2008 Toby Smithe.
-Released under the MIT licence:
-
-Permission is hereby granted, free of charge, to any person obtaining a copy of this software
-and associated documentation files (the "Software"), to deal in the Software without
-restriction, including without limitation the rights to use, copy, modify, merge, publish,
-distribute, sublicense, and/or sell copies of the Software, and to permit persons to whom the
-Software is furnished to do so, subject to the following conditions:
-
-The above copyright notice and this permission notice shall be included in all copies or
-substantial portions of the Software.
-
-THE SOFTWARE IS PROVIDED "AS IS", WITHOUT WARRANTY OF ANY KIND, EXPRESS OR IMPLIED, INCLUDING BUT
-NOT LIMITED TO THE WARRANTIES OF MERCHANTABILITY, FITNESS FOR A PARTICULAR PURPOSE AND
-NONINFRINGEMENT. IN NO EVENT SHALL THE AUTHORS OR COPYRIGHT HOLDERS BE LIABLE FOR ANY CLAIM,
-DAMAGES OR OTHER LIABILITY, WHETHER IN AN ACTION OF CONTRACT, TORT OR OTHERWISE, ARISING FROM,
-OUT OF OR IN CONNECTION WITH THE SOFTWARE OR THE USE OR OTHER DEALINGS IN THE SOFTWARE.
 """
 
 if __name__ == "__main__":

@@ -12,7 +12,7 @@ import tempfile
 
 import midi
 import song
-from render import RATE, fluidsynth, run, versions
+from render import RATE, fluidsynth, run, versions, write_licence
 
 OUT = os.path.join(os.path.dirname(__file__), "..", "..", "src", "Vesperine.Desktop", "Assets", "Resources", "VesperineMusic")
 LOOP_TICKS = song.BARS * song.BAR
@@ -58,46 +58,21 @@ def main():
     with tempfile.TemporaryDirectory() as work:
         loop = render(args.keep or work)
         run("oggenc", "-Q", "-q", QUALITY, "-s", SERIAL, "-o", os.path.join(args.out, "bgm_main.ogg"), loop)
-    write_licence(args.out)
+    licence(args.out)
 
 
-def write_licence(folder):
+def licence(folder):
     fluid, font, sox = versions()
     encoder = subprocess.run(["oggenc", "--version"], capture_output=True, text=True, check=False).stdout.strip()
-    with open(os.path.join(folder, "LICENSE.txt"), "w", encoding="utf-8") as f:
-        f.write(LICENCE.format(tools=f"{fluid}, {font}, {sox}, {encoder}"))
+    write_licence(os.path.join(folder, "LICENSE.txt"), "VesperineMusic", ABOUT, f"{fluid}, {font}, {sox}, {encoder}")
 
 
-LICENCE = """Vesperine sounds: VesperineMusic
-
-bgm_main.ogg is the Vesperine project's own composition. Its notes are written by
+ABOUT = """bgm_main.ogg is the Vesperine project's own composition. Its notes are written by
 tools/audio/song.py and rendered by tools/audio/make_music.py with FluidSynth (a free software
 synthesiser, LGPL-2.1; used as a tool, not shipped) playing the instruments of the FluidR3_GM
 General MIDI sound font (Debian package fluid-soundfont-gm), then mixed with SoX (GPL, a tool)
 and encoded with oggenc from vorbis-tools (a tool). The music is distributed with Vesperine
 under the same terms as the rest of the project.
-
-These were rendered with {tools}.
-
-The recorded instrument samples heard in it come from the sound font, under its licence:
-
-FluidR3_GM sound font: Copyright (c) 2000-2002, 2008 Frank Wen; Copyright (c) 2008 Toby Smithe.
-Released under the MIT licence:
-
-Permission is hereby granted, free of charge, to any person obtaining a copy of this software
-and associated documentation files (the "Software"), to deal in the Software without
-restriction, including without limitation the rights to use, copy, modify, merge, publish,
-distribute, sublicense, and/or sell copies of the Software, and to permit persons to whom the
-Software is furnished to do so, subject to the following conditions:
-
-The above copyright notice and this permission notice shall be included in all copies or
-substantial portions of the Software.
-
-THE SOFTWARE IS PROVIDED "AS IS", WITHOUT WARRANTY OF ANY KIND, EXPRESS OR IMPLIED, INCLUDING BUT
-NOT LIMITED TO THE WARRANTIES OF MERCHANTABILITY, FITNESS FOR A PARTICULAR PURPOSE AND
-NONINFRINGEMENT. IN NO EVENT SHALL THE AUTHORS OR COPYRIGHT HOLDERS BE LIABLE FOR ANY CLAIM,
-DAMAGES OR OTHER LIABILITY, WHETHER IN AN ACTION OF CONTRACT, TORT OR OTHERWISE, ARISING FROM,
-OUT OF OR IN CONNECTION WITH THE SOFTWARE OR THE USE OR OTHER DEALINGS IN THE SOFTWARE.
 """
 
 if __name__ == "__main__":

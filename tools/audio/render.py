@@ -39,3 +39,31 @@ def versions():
     package = subprocess.run(["dpkg-query", "-W", "-f=${Version}", "fluid-soundfont-gm"], capture_output=True, text=True, check=False)
     font = "FluidR3_GM " + (package.stdout.strip() or "(version unknown)")
     return fluid, font, sox
+
+
+def write_licence(path, title, about, tools):
+    """The licence note beside rendered sounds: what made them and the sound font's licence."""
+    with open(path, "w", encoding="utf-8") as f:
+        f.write(f"Vesperine sounds: {title}\n\n{about}\nThese were rendered with {tools}.\n\n{SOUND_FONT_LICENCE}")
+
+
+SOUND_FONT_LICENCE = """The recorded instrument samples heard here come from the sound font, under its licence:
+
+FluidR3_GM sound font: Copyright (c) 2000-2002, 2008 Frank Wen; Copyright (c) 2008 Toby Smithe.
+Released under the MIT licence:
+
+Permission is hereby granted, free of charge, to any person obtaining a copy of this software
+and associated documentation files (the "Software"), to deal in the Software without
+restriction, including without limitation the rights to use, copy, modify, merge, publish,
+distribute, sublicense, and/or sell copies of the Software, and to permit persons to whom the
+Software is furnished to do so, subject to the following conditions:
+
+The above copyright notice and this permission notice shall be included in all copies or
+substantial portions of the Software.
+
+THE SOFTWARE IS PROVIDED "AS IS", WITHOUT WARRANTY OF ANY KIND, EXPRESS OR IMPLIED, INCLUDING BUT
+NOT LIMITED TO THE WARRANTIES OF MERCHANTABILITY, FITNESS FOR A PARTICULAR PURPOSE AND
+NONINFRINGEMENT. IN NO EVENT SHALL THE AUTHORS OR COPYRIGHT HOLDERS BE LIABLE FOR ANY CLAIM,
+DAMAGES OR OTHER LIABILITY, WHETHER IN AN ACTION OF CONTRACT, TORT OR OTHERWISE, ARISING FROM,
+OUT OF OR IN CONNECTION WITH THE SOFTWARE OR THE USE OR OTHER DEALINGS IN THE SOFTWARE.
+"""
