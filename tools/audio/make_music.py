@@ -45,7 +45,7 @@ def render(work):
     mix = os.path.join(work, "mix.wav")
     run("sox", "-R", "-V1", "-m", *wavs, "-e", "floating-point", "-b", 32, mix)
     loop = os.path.join(work, "loop.wav")
-    run("sox", "-R", "-V1", mix, "-b", 16, loop, "trim", f"{LOOP_SAMPLES}s", f"{LOOP_SAMPLES}s", "norm", "-1")
+    run("sox", "-R", "-V1", mix, "-b", 16, loop, "trim", f"{LOOP_SAMPLES}s", f"{LOOP_SAMPLES}s", "norm", "-1.5")
     return loop
 
 

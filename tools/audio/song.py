@@ -42,7 +42,7 @@ B4:1.5 G4:.5 E4:2 | r:.5 A4:.5 A4:.5 C5:.5 F5:1 E5:1 | D5:.5 C5:.5 E5:1 G5:2 |
 F5:.5 E5:.5 D5:.5 C5:.5 A4:1 C5:1 | B4:1 D5:1 G5:1 r:1"""
 PRE = """
 E5:.5 E5:.5 E5:.5 D5:.5 C5:1 A4:1 | G5:.5 G5:.5 G5:.5 F5:.5 E5:1 B4:1 |
-A5:.5 A5:.5 A5:.5 G5:.5 F5:1 C5:1 | C6:1 B5:1 D6:2"""
+A5:.5 A5:.5 A5:.5 G5:.5 F5:1 C5:1 | C6:2 B5:1 D6:1"""
 CHORUS = """
 A5:.5 G5:.5 A5:.5 C6:1 B5:.5 A5:.5 G5:.5 | G5:.5 E5:.5 G5:.5 B5:.5 C6:1.5 B5:.5 |
 A5:.5 F5:.5 A5:.5 C6:.5 B5:.5 G5:.5 B5:1 | C6:2 r:.5 E5:.5 G5:.5 A5:.5 |
@@ -126,7 +126,7 @@ def spans(chords_of_bar, bar):
 
 def bass(w, name, beat, beats, symbol):
     root = bass_note(symbol)
-    fifth = root + 7
+    fifth = nearest_at_or_above((chord(symbol)[0] + 7) % 12, root + 1)  # the chord's fifth, also over a slash bass
     if name in ("intro", "chorus", "final", "outro", "pre"):
         for i in range(int(beats * 2)):
             up = name != "pre" and i % 4 == 2
@@ -195,10 +195,12 @@ def lead(w, name, start_bar):
     elif name in ("chorus", "final"):
         for at, length, pitch in melody(CHORUS):
             if pitch:
-                w.play(SAW, beat0 + at, length * 0.9, pitch, 104)
-                w.play(GLOCK, beat0 + at, min(length, 1), pitch + 12, 70 if name == "chorus" else 84)
+                # the saw sings an octave under the bells, as a doubled voice would
+                w.play(SAW, beat0 + at, length * 0.9, pitch - 12, 104)
+                w.play(GLOCK, beat0 + at, min(length, 1), pitch, 76)
                 if name == "final":
                     w.play(FLUTE, beat0 + at, length * 0.95, pitch, 80)
+                    w.play(GLOCK, beat0 + at, min(length, 1), pitch + 12, 64)
     elif name == "break":
         for at, length, pitch in melody(BREAK):
             if pitch:
