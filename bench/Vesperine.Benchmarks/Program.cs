@@ -1,8 +1,16 @@
 using System.Globalization;
 using BenchmarkDotNet.Running;
 using Vesperine.Benchmarks.MainPage;
+using Vesperine.Benchmarks.StartUp;
 
-// Pick benchmarks with --filter, e.g. `--filter *Battle*`; `--interleaved [ROUNDS]` measures the live frames beside the empty one in one process.
+// Pick benchmarks with --filter, e.g. `--filter *Battle*`; `--interleaved [ROUNDS]` measures the live frames beside the empty one in one process;
+// `--idle-cpu [ROUNDS] [GAME]` the CPU of a screen left alone.
+if (args.Length > 0 && args[0] == "--idle-cpu")
+{
+    IdleCpu.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 7, args.Length > 2 ? args[2] : null);
+    return;
+}
+
 if (args.Length > 0 && args[0] == "--interleaved")
 {
     InterleavedFrames.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 40);
