@@ -70,6 +70,9 @@ public sealed class DesktopGame : Game
     private readonly FramePacer pacer;
     private (int Width, int Height) drawnSize;
     private double drawnAt = double.NegativeInfinity;
+    private XnaColor? coverClear;
+    private bool pagesRecorded;
+    private bool pagesDrawn;
 
     /// <param name="replay">A replay to watch instead of playing; the game then boots to the watch page.</param>
     public DesktopGame(DesktopOptions options, ReplayPlayback? replay = null)
@@ -210,17 +213,23 @@ public sealed class DesktopGame : Game
     protected override bool BeginDraw()
     {
         var under = Engine.MainCamera is { Enabled: true, Clear: CameraClear.SolidColor, Background: var c } ? new XnaColor(c.R, c.G, c.B, c.A) : (XnaColor?)null;
-        PagesRenderer.Record(pages.Views, under);
-        textInputArea?.Follow(PagesRenderer.Canvas.TakeTextCaret());
-        if (startupFailure.Reason is not null)
+        var lastCoverClear = coverClear;
+        pagesRecorded = PagesWanted();
+        coverClear = pagesRecorded ? null : under;
+        if (pagesRecorded)
         {
-            // Only then: the canvas builds the pages' font atlases, which the cover does not need.
-            startupFailure.Draw(PagesRenderer.Canvas, Window.ClientBounds.Width, Window.ClientBounds.Height);
+            PagesRenderer.Record(pages.Views, under);
+            textInputArea?.Follow(PagesRenderer.Canvas.TakeTextCaret());
+            if (startupFailure.Reason is not null)
+            {
+                startupFailure.Draw(PagesRenderer.Canvas, Window.ClientBounds.Width, Window.ClientBounds.Height);
+            }
         }
 
         var size = (GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         var now = Engine.Clock.RealtimeSinceStartup;
-        var due = PagesRenderer.Changed || gui!.Differs(Engine.Gui.Draws) || size != drawnSize
+        var due = pagesRecorded != pagesDrawn || coverClear != lastCoverClear || (pagesRecorded && PagesRenderer.Changed)
+            || gui!.Differs(Engine.Gui.Draws) || size != drawnSize
             || graphicsPresented.AwaitingPresent || screenshots is { Pending: true } || now - drawnAt >= StillPictureRefresh;
         if (!due)
         {
@@ -234,9 +243,22 @@ public sealed class DesktopGame : Game
 
     protected override void Draw(GameTime gameTime)
     {
-        PagesRenderer.DrawPages();
+        pagesDrawn = pagesRecorded;
+        if (pagesRecorded)
+        {
+            PagesRenderer.DrawPages();
+        }
+        else if (coverClear is { } clear)
+        {
+            GraphicsDevice.Clear(clear);
+        }
+
         gui!.Draw(Engine.Gui.Draws);
-        PagesRenderer.DrawAfterPages();
+        if (pagesRecorded)
+        {
+            PagesRenderer.DrawAfterPages();
+        }
+
         screenshots?.AfterDraw(GraphicsDevice, Engine.Clock.RealtimeSinceStartup);
         base.Draw(gameTime);
     }
@@ -306,6 +328,26 @@ public sealed class DesktopGame : Game
                     return;
             }
         }
+    }
+
+    // The cover's first frames do not wait for the pages' fonts: until a page or the start-up
+    // failure is shown, the pages are painted only once their renderer is ready.
+    private bool PagesWanted()
+    {
+        if (pageRenderer is not null || pageRendererMade!.IsCompleted || startupFailure.Reason is not null)
+        {
+            return true;
+        }
+
+        foreach (var view in pages.Views)
+        {
+            if (view.Visible)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static string DefaultDataPath() =>
