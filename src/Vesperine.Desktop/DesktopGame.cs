@@ -37,7 +37,7 @@ public sealed class DesktopGame : Game
     /// Seconds an unchanged picture stays without being drawn again: a window uncovered without a
     /// compositor gets its picture back by then.
     /// </summary>
-    public const double StillPictureRefresh = 1.0;
+    private const double StillPictureRefresh = 1.0;
 
     // First, so the scene's pictures and sounds decode while the window is being created.
     private readonly ReadAheadResources resources = HostScene.ReadAhead(new FolderResources(Path.Combine(AppContext.BaseDirectory, "Resources")));

@@ -28,11 +28,10 @@ internal static class IdleCpu
                 var before = running.ProcessorTime;
                 Thread.Sleep(Watched);
                 cores.Add((running.ProcessorTime - before) / Watched);
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"round {round + 1}: {cores[^1]:F3} cores (load average {LoadAverage()})"));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"round {round + 1}: {cores[^1]:F3} cores (load average {Figures.LoadAverage()})"));
             }
 
-            cores.Sort();
-            var median = cores[cores.Count / 2];
+            var median = Figures.Median(cores);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"idle login page: median {median:F3} cores = {median:F3}x one core (goal <= {Goal:F2}x: {(median <= Goal ? "met" : "MISSED")})"));
         }
@@ -41,7 +40,4 @@ internal static class IdleCpu
             Directory.Delete(root, recursive: true);
         }
     }
-
-    private static string LoadAverage() =>
-        File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "unknown";
 }

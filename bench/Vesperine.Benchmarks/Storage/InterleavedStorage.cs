@@ -26,7 +26,7 @@ internal static class InterleavedStorage
             var revision = OrvelProgressStorage.Save(main, Request(json, 0)).revision;
             var stored = File.ReadAllBytes(main);
             File.WriteAllBytes(floorFile, stored);
-            Console.WriteLine($"// document {DocumentBytes} bytes, stored file {stored.Length} bytes, {pairs} pairs, load average {LoadAverage()}");
+            Console.WriteLine($"// document {DocumentBytes} bytes, stored file {stored.Length} bytes, {pairs} pairs, load average {Figures.LoadAverage()}");
 
             Compare("save", pairs, StorageFloors.SaveGoal,
                 () => StorageFloors.WriteFlushRename(floorFile, stored),
@@ -34,7 +34,7 @@ internal static class InterleavedStorage
             Compare("load", pairs, StorageFloors.LoadGoal,
                 () => StorageFloors.ReadParseText(floorFile),
                 () => OrvelProgressStorage.Load(main, out _));
-            Console.WriteLine($"// load average {LoadAverage()}");
+            Console.WriteLine($"// load average {Figures.LoadAverage()}");
         }
         finally
         {
@@ -57,7 +57,7 @@ internal static class InterleavedStorage
             }
         }
 
-        var (f, o) = (Median(floors), Median(operations));
+        var (f, o) = (Figures.Median(floors), Figures.Median(operations));
         var ratio = o / f;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{name}: median {o:F0} us, floor {f:F0} us: {ratio:F2}x the floor (goal <= {goal:F1}x: {(ratio <= goal ? "met" : "MISSED")})"));
@@ -70,14 +70,6 @@ internal static class InterleavedStorage
         return Stopwatch.GetElapsedTime(started).TotalMicroseconds;
     }
 
-    private static double Median(List<double> values)
-    {
-        values.Sort();
-        return values[values.Count / 2];
-    }
-
-    private static string LoadAverage() =>
-        File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "unknown";
 
     private static OrvelProgressRequest Request(string json, int revision) => new()
     {

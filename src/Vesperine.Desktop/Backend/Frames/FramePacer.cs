@@ -17,10 +17,11 @@ internal sealed class FramePacer(Func<double> framesPerSecond)
         var period = 1.0 / framesPerSecond();
         var now = clock.Elapsed.TotalSeconds;
         var ahead = next - now;
-        if (ahead >= 0.001)
+        if (ahead > 0)
         {
-            // Whole milliseconds: the deadlines, not each sleep, keep the average rate.
-            Thread.Sleep((int)(ahead * 1000));
+            // Rounded up, never woken early: a frame that starts just before its time would see
+            // every timer due then a frame late. The deadlines, not each sleep, keep the average rate.
+            Thread.Sleep((int)Math.Ceiling(ahead * 1000));
         }
 
         next = now - next > period ? now + period : next + period;
