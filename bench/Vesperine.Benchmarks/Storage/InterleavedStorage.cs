@@ -12,7 +12,8 @@ namespace Vesperine.Benchmarks.Storage;
 internal static class InterleavedStorage
 {
     private const int DocumentBytes = 1024 * 1024;
-    private const int Warmup = 5;
+    // Enough calls for the runtime to compile the storage code fully, as the shipped build has it ahead of time.
+    private const int Warmup = 60;
 
     public static void Run(int pairs)
     {
