@@ -162,7 +162,13 @@ public sealed class DesktopGame : Game
 
     protected override void Update(GameTime gameTime)
     {
-        pacer.Wait();
+        // The start-up under the cover steps once a frame (page files copied, the page loaded and
+        // answering): it runs as fast as it can, and frames are held to the display's rate from the first page on.
+        if (PageShown() || startupFailure.Reason is not null)
+        {
+            pacer.Wait();
+        }
+
         var events = input?.TakeFrame() ?? [];
         HandleWindowKeys(events);
         if (IsActive != wasActive)
@@ -334,11 +340,11 @@ public sealed class DesktopGame : Game
     // failure is shown, the pages are painted only once their renderer is ready.
     private bool PagesWanted()
     {
-        if (pageRenderer is not null || pageRendererMade!.IsCompleted || startupFailure.Reason is not null)
-        {
-            return true;
-        }
+        return pageRenderer is not null || pageRendererMade!.IsCompleted || startupFailure.Reason is not null || PageShown();
+    }
 
+    private bool PageShown()
+    {
         foreach (var view in pages.Views)
         {
             if (view.Visible)
