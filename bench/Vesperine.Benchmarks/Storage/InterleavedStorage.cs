@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Vesperine.Contract;
 using Vesperine.Storage;
 
 namespace Vesperine.Benchmarks.Storage;
