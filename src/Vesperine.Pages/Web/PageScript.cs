@@ -54,6 +54,9 @@ internal sealed class PageScript : IDisposable
             .Constraint(new EvaluationAllocationLimit(PageSandbox.MaxMemory))
             .DisableStringCompilation();
         options.Constraints.StackOverflowGuard = true;
+
+        // JSON.parse and the host's toMain payloads go as deep as the native fast path and the host's readers.
+        options.Json.MaxParseDepth = JsonValidator.MaxDepth;
     }
 
     /// <summary>Whether the interpreter has been started for this page (a native page may never need it).</summary>

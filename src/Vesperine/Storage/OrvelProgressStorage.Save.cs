@@ -28,7 +28,7 @@ public static partial class OrvelProgressStorage
         var requestId = ProgressFileCodec.Stored(request.requestId);
         var json = ProgressFileCodec.Stored(request.json);
         var current = Load(files, path, reuseKnown: true, out var recovered);
-        if (current is not null && string.Equals(current.requestId, requestId, StringComparison.Ordinal))
+        if (current is not null && KnownProgressFile.IsRequestOf(current, request.requestId))
         {
             // The page retried a save that already reached the disk.
             return string.Equals(current.json, json, StringComparison.Ordinal)
@@ -68,7 +68,7 @@ public static partial class OrvelProgressStorage
         }
 
         AtomicFile.Write(files, path, bytes, backup);
-        KnownProgressFile.Remember(bytes, next);
+        KnownProgressFile.Remember(bytes, next, request.requestId);
         return next;
     }
 
