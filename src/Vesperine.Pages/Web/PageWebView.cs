@@ -185,6 +185,10 @@ public sealed class PageWebView : IWebViewBackend
         try
         {
             native.Draw(canvas);
+            if (page.DamagedTexts is { } texts && page.Context.Seconds < DamagedTextsNotice.Seconds)
+            {
+                DamagedTextsNotice.Draw(canvas, texts[PageTexts.DamagedNotice]);
+            }
         }
         catch (Exception e)
         {
@@ -370,6 +374,8 @@ public sealed class PageWebView : IWebViewBackend
             Fault("Page error", e.Message);
         }
     }
+
+    internal void Report(string kind, string message) => Fault(kind, message);
 
     private void Fault(string kind, string message)
     {
