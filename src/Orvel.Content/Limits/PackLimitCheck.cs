@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Globalization;
 using System.Reflection;
 using System.Text;
@@ -16,18 +15,11 @@ internal static class PackLimitCheck
 
     public static OrvelPackBreach? FirstBreach(string packJson)
     {
-        var bytes = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetByteCount(packJson));
-        try
-        {
-            var breach = Walk(bytes.AsSpan(0, Encoding.UTF8.GetBytes(packJson, bytes)));
-            return breach ?? (packJson.Length > OrvelPackLimits.MaxPackLength
-                ? new OrvelPackBreach("", OrvelPackLimit.PackLength, OrvelPackLimits.MaxPackLength)
-                : null);
-        }
-        finally
-        {
-            ArrayPool<byte>.Shared.Return(bytes);
-        }
+        // A fresh copy, not a pooled one: a pool would keep the buffer of the largest draft ever checked.
+        var breach = Walk(Encoding.UTF8.GetBytes(packJson));
+        return breach ?? (packJson.Length > OrvelPackLimits.MaxPackLength
+            ? new OrvelPackBreach("", OrvelPackLimit.PackLength, OrvelPackLimits.MaxPackLength)
+            : null);
     }
 
     private static OrvelPackBreach? Walk(ReadOnlySpan<byte> utf8)

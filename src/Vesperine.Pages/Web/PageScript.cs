@@ -44,16 +44,19 @@ internal sealed class PageScript : IDisposable
     /// the interpreter's own code below the script recursion limit) into a script error; a stack
     /// overflow could not be caught and would end the process.
     /// </summary>
-    public static void Sandboxed(Options options)
+    public static void Sandboxed(Options options) => Sandboxed(options, new EvaluationAllocationLimit(PageSandbox.MaxMemory));
+
+    private static void Sandboxed(Options options, EvaluationAllocationLimit allocation)
     {
         options
             .LimitRecursion(PageSandbox.MaxRecursion)
             .MaxStatements(PageSandbox.MaxStatements)
             .TimeoutInterval(PageSandbox.Timeout)
             .RegexTimeoutInterval(PageSandbox.Timeout)
-            .Constraint(new EvaluationAllocationLimit(PageSandbox.MaxMemory))
+            .Constraint(allocation)
             .DisableStringCompilation();
         options.Constraints.StackOverflowGuard = true;
+        options.Constraints.MaxArraySize = PageSandbox.MaxArrayLength;
 
         // JSON.parse and the host's toMain payloads go as deep as the native fast path and the host's readers.
         options.Json.MaxParseDepth = JsonValidator.MaxDepth;
@@ -159,7 +162,9 @@ internal sealed class PageScript : IDisposable
     private Engine Start()
     {
         PageScriptWarmUp.Join();
-        var realm = new Engine(Sandboxed);
+        var allocation = new EvaluationAllocationLimit(PageSandbox.MaxMemory);
+        var realm = new Engine(options => Sandboxed(options, allocation));
+        BulkAllocationGuard.Install(realm, allocation);
         serializer = new JsonSerializer(realm);
         parser = new JsonParser(realm);
         engine = realm;

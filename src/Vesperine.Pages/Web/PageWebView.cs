@@ -345,6 +345,9 @@ public sealed class PageWebView : IWebViewBackend
         var reload = !loading;
         Fault("Script error", e.Message + (reload ? "; the page is loaded again" : "; the page is closed"));
         Unload();
+
+        // On the next pump, once nothing of the evaluation that broke the limit is on the stack.
+        pending.Enqueue(PageMemoryBudget.ReturnDropped);
         if (reload)
         {
             Navigate(url);

@@ -7,6 +7,8 @@ using Xunit;
 namespace Vesperine.Tests.Storage.DraftLimits;
 
 /// <summary>A draft past what the game can show or play is refused with the field named, before any record is made of it.</summary>
+/// <remarks>Its drafts take hundreds of megabytes, which would weigh on the page memory tests beside them.</remarks>
+[Collection(Vesperine.Tests.Pages.MemorySoak.Name)]
 public sealed class DraftLimitTests
 {
     public enum Damage

@@ -5,6 +5,8 @@ using static Vesperine.Tests.Storage.ProgressDocuments;
 namespace Vesperine.Tests.Storage.RequestIds;
 
 /// <summary>A browser page's ids may hold unpaired surrogates, which the file stores as U+FFFD.</summary>
+/// <remarks>The id as sent rides on the one file the process last validated, so no other save may run beside these.</remarks>
+[Collection(KnownFileCollection.Name)]
 public sealed class LoneSurrogateRequestIdTests : IDisposable
 {
     private readonly SaveFolder slot = new();
@@ -32,4 +34,10 @@ public sealed class LoneSurrogateRequestIdTests : IDisposable
         Assert.Equal(1, again.revision);
         Assert.Throws<InvalidDataException>(() => OrvelProgressStorage.Save(slot.Main, Request(0, "save-\uD800", With("career.runs=9"))));
     }
+}
+
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class KnownFileCollection
+{
+    public const string Name = "Progress file known to the process";
 }
