@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Orvel.Content;
 using Vesperine.Storage;
 using Vesperine.Tests.Pages.Main;
@@ -11,26 +10,16 @@ namespace Vesperine.Tests.Storage.DraftLimits;
 [Collection(Vesperine.Tests.Pages.MemorySoak.Name)]
 public sealed class DraftLimitTests
 {
-    public enum Damage
-    {
-        HugeOption,
-        LongName,
-        ManyCards,
-        FigureText,
-        IdPastInt,
-        LongEscapedLine,
-    }
-
     [Theory]
-    [InlineData(Damage.HugeOption, "草稿的 levels[0].rounds[0].options[0].v1 超出 -100,000 到 100,000 的范围，未保存")]
-    [InlineData(Damage.LongName, "草稿的 cards[0].name 超过 4,000 个字符，未保存")]
-    [InlineData(Damage.ManyCards, "草稿的 cards 超过 1,000 项，未保存")]
-    [InlineData(Damage.FigureText, "草稿的 nodes[0].grow.add 超出 -100,000 到 100,000 的范围，未保存")]
-    [InlineData(Damage.IdPastInt, "草稿的 decks[0].cards[0] 超出 -2,147,483,647 到 2,147,483,647 的范围，未保存")]
-    [InlineData(Damage.LongEscapedLine, "草稿的 stories[0].lines[0].text 超过 4,000 个字符，未保存")]
-    public void A_draft_past_a_bound_is_refused_naming_the_field(Damage damage, string reason)
+    [InlineData(OverLimitPacks.Damage.HugeOption, "草稿的 levels[0].rounds[0].options[0].v1 超出 -100,000 到 100,000 的范围，未保存")]
+    [InlineData(OverLimitPacks.Damage.LongName, "草稿的 cards[0].name 超过 4,000 个字符，未保存")]
+    [InlineData(OverLimitPacks.Damage.ManyCards, "草稿的 cards 超过 1,000 项，未保存")]
+    [InlineData(OverLimitPacks.Damage.FigureText, "草稿的 nodes[0].grow.add 超出 -100,000 到 100,000 的范围，未保存")]
+    [InlineData(OverLimitPacks.Damage.IdPastInt, "草稿的 decks[0].cards[0] 超出 -2,147,483,647 到 2,147,483,647 的范围，未保存")]
+    [InlineData(OverLimitPacks.Damage.LongEscapedLine, "草稿的 stories[0].lines[0].text 超过 4,000 个字符，未保存")]
+    public void A_draft_past_a_bound_is_refused_naming_the_field(OverLimitPacks.Damage damage, string reason)
     {
-        var draft = Draft(damage);
+        var draft = Envelope(OverLimitPacks.Text(damage));
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         var refused = Assert.Throws<InvalidDataException>(() => OrvelDraftStorage.Validate(draft));
@@ -51,41 +40,11 @@ public sealed class DraftLimitTests
     [Fact]
     public void A_pack_longer_than_its_bound_is_refused_as_a_whole()
     {
-        var pack = Pack();
+        var pack = OverLimitPacks.Shipped();
         pack["pad"] = new string(' ', OrvelPackLimits.MaxPackLength);
 
         Assert.Equal("草稿配置包超过 4,194,304 个字符，未保存", Assert.Throws<InvalidDataException>(() => OrvelDraftStorage.Validate(Envelope(pack.ToJsonString()))).Message);
     }
-
-    private static OrvelEditorEnvelope Draft(Damage damage)
-    {
-        var pack = Pack();
-        switch (damage)
-        {
-            case Damage.HugeOption:
-                pack["levels"]![0]!["rounds"]![0]!["options"]![0]!["v1"] = 1e308;
-                break;
-            case Damage.LongName:
-                pack["cards"]![0]!["name"] = new string('x', 30_000_000);
-                break;
-            case Damage.ManyCards:
-                var card = pack["cards"]![0]!.ToJsonString();
-                return Envelope(pack.ToJsonString().Replace("\"cards\":[", "\"cards\":[" + string.Concat(Enumerable.Repeat(card + ",", 100_000)), StringComparison.Ordinal));
-            case Damage.FigureText:
-                pack["nodes"]![0]!["grow"] = new JsonObject { ["stat"] = "fans", ["add"] = "1e9" };
-                break;
-            case Damage.IdPastInt:
-                return Envelope(pack.ToJsonString().Replace("\"decks\":[{\"id\":1,\"cards\":[", "\"decks\":[{\"id\":1,\"cards\":[3000000000,", StringComparison.Ordinal));
-            default:
-                // Escaped as the page's writer escapes every non-ASCII character: six bytes a character.
-                pack["stories"]![0]!["lines"]![0]!["text"] = new string('字', 4_001);
-                break;
-        }
-
-        return Envelope(pack.ToJsonString());
-    }
-
-    private static JsonObject Pack() => JsonNode.Parse(MainFixture.ShippedContent)!.AsObject();
 
     private static OrvelEditorEnvelope Envelope(string json) => new()
     {
