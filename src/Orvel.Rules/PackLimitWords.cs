@@ -1,21 +1,18 @@
-using System.Globalization;
 using Orvel.Content;
 
 namespace Orvel.Rules;
 
-/// <summary>The content check's sentence for a pack past one of its bounds, naming the field.</summary>
+/// <summary>The content check's sentences for a pack past one of its bounds, naming the field.</summary>
 public static class PackLimitWords
 {
-    public static string Of(OrvelPackBreach breach)
+    private static readonly Dictionary<OrvelPackLimit, string> Sentences = new()
     {
-        var size = breach.Size.ToString("#,0", CultureInfo.InvariantCulture);
-        return breach.Limit switch
-        {
-            OrvelPackLimit.PackLength => $"the pack is longer than {size} characters",
-            OrvelPackLimit.TextLength => $"{breach.Field} is longer than {size} characters",
-            OrvelPackLimit.Items => $"{breach.Field} has more than {size} entries",
-            OrvelPackLimit.NotFinite => $"{breach.Field} is not a finite number",
-            _ => $"{breach.Field} is outside -{size} to {size}",
-        };
-    }
+        [OrvelPackLimit.PackLength] = "the pack is longer than {1} characters",
+        [OrvelPackLimit.TextLength] = "{0} is longer than {1} characters",
+        [OrvelPackLimit.Items] = "{0} has more than {1} entries",
+        [OrvelPackLimit.NotFinite] = "{0} is not a finite number",
+        [OrvelPackLimit.Figure] = "{0} is outside -{1} to {1}",
+    };
+
+    public static string Of(OrvelPackBreach breach) => breach.Describe(Sentences);
 }

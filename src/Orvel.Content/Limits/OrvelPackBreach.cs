@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Orvel.Content;
 
 /// <summary>Which bound of <see cref="OrvelPackLimits"/> a pack passed.</summary>
@@ -20,4 +22,9 @@ public enum OrvelPackLimit
 }
 
 /// <summary>The first bound a pack passes: the field by its path ("cards[3].name"), the bound and its size.</summary>
-public sealed record OrvelPackBreach(string Field, OrvelPackLimit Limit, double Size);
+public sealed record OrvelPackBreach(string Field, OrvelPackLimit Limit, double Size)
+{
+    /// <summary>The breach in a sentence of the reader's: one format per bound, {0} the field and {1} the bound's size.</summary>
+    public string Describe(IReadOnlyDictionary<OrvelPackLimit, string> sentences) =>
+        string.Format(CultureInfo.InvariantCulture, sentences[Limit], Field, Size.ToString("#,0", CultureInfo.InvariantCulture));
+}
