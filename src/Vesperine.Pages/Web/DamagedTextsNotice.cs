@@ -6,7 +6,7 @@ namespace Vesperine.Pages.Web;
 /// <summary>A strip along the page's foot telling the player that the shipped words stand in for damaged ones.</summary>
 internal static class DamagedTextsNotice
 {
-    /// <summary>How long after a page load the notice stays.</summary>
+    /// <summary>How long the notice stays once the page is first drawn.</summary>
     public const double Seconds = 12;
 
     private const float Margin = 12;

@@ -32,6 +32,9 @@ internal sealed class PageInstance : IDisposable
     /// <summary>The page's texts when the shipped ones stood in for damaged tables; the view shows a notice over the page.</summary>
     public PageTexts? DamagedTexts { get; set; }
 
+    /// <summary>When the notice was first drawn: a page loads hidden, and the player should have it for its whole time.</summary>
+    public double? NoticeShownAt { get; set; }
+
     public void Dispose()
     {
         try

@@ -185,7 +185,7 @@ public sealed class PageWebView : IWebViewBackend
         try
         {
             native.Draw(canvas);
-            if (page.DamagedTexts is { } texts && page.Context.Seconds < DamagedTextsNotice.Seconds)
+            if (page.DamagedTexts is { } texts && Now - (page.NoticeShownAt ??= Now) < DamagedTextsNotice.Seconds)
             {
                 DamagedTextsNotice.Draw(canvas, texts[PageTexts.DamagedNotice]);
             }
