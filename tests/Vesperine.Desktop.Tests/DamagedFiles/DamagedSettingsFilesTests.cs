@@ -1,4 +1,5 @@
 using Vesperine.Desktop.Tests.Entry;
+using Vesperine.Desktop.Tests.Memory;
 using Vesperine.Desktop.Tests.Support;
 using Xunit;
 using Xunit.Abstractions;
@@ -47,29 +48,8 @@ public sealed class DamagedSettingsFilesTests(ITestOutputHelper output) : IDispo
     {
         using var game = LiveGame.Start(GameProcess.Executable, "--no-intro", "--frames", "100000", "--data-dir", data);
         game.WaitFor("Vesperine window open");
-        var peak = Status(data, "VmHWM:");
+        var peak = GameMemory.PeakMegabytes(data);
         Assert.Equal(0, game.Close());
-        return (peak / 1024, game.ToString());
-    }
-
-    private static long Status(string data, string field)
-    {
-        foreach (var process in Directory.GetDirectories("/proc"))
-        {
-            try
-            {
-                if (File.ReadAllText(Path.Combine(process, "cmdline")).Split('\0').Contains(data))
-                {
-                    var line = File.ReadLines(Path.Combine(process, "status")).First(l => l.StartsWith(field, StringComparison.Ordinal));
-                    return long.Parse(line[field.Length..].Trim().Split(' ')[0]);
-                }
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // a process that ended while the folder was read
-            }
-        }
-
-        throw new InvalidOperationException("The game's process was not found.");
+        return (peak, game.ToString());
     }
 }
