@@ -7,11 +7,11 @@ internal static class DraftLimitText
 {
     private static readonly Dictionary<OrvelPackLimit, string> Sentences = new()
     {
-        [OrvelPackLimit.PackLength] = "草稿配置包超过 {1} 个字符，未保存",
-        [OrvelPackLimit.TextLength] = "草稿的 {0} 超过 {1} 个字符，未保存",
-        [OrvelPackLimit.Items] = "草稿的 {0} 超过 {1} 项，未保存",
-        [OrvelPackLimit.NotFinite] = "草稿的 {0} 不是有限的数字，未保存",
-        [OrvelPackLimit.Figure] = "草稿的 {0} 超出 -{1} 到 {1} 的范围，未保存",
+        [OrvelPackLimit.PackLength] = "草稿配置包超过 {1} 个字符",
+        [OrvelPackLimit.TextLength] = "草稿的 {0} 超过 {1} 个字符",
+        [OrvelPackLimit.Items] = "草稿的 {0} 超过 {1} 项",
+        [OrvelPackLimit.NotFinite] = "草稿的 {0} 不是有限的数字",
+        [OrvelPackLimit.Figure] = "草稿的 {0} 超出 -{1} 到 {1} 的范围",
     };
 
     public static string Of(OrvelPackBreach breach) => breach.Describe(Sentences);

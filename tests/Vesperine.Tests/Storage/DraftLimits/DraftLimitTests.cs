@@ -11,12 +11,12 @@ namespace Vesperine.Tests.Storage.DraftLimits;
 public sealed class DraftLimitTests
 {
     [Theory]
-    [InlineData(OverLimitPacks.Damage.HugeOption, "草稿的 levels[0].rounds[0].options[0].v1 超出 -100,000 到 100,000 的范围，未保存")]
-    [InlineData(OverLimitPacks.Damage.LongName, "草稿的 cards[0].name 超过 4,000 个字符，未保存")]
-    [InlineData(OverLimitPacks.Damage.ManyCards, "草稿的 cards 超过 1,000 项，未保存")]
-    [InlineData(OverLimitPacks.Damage.FigureText, "草稿的 nodes[0].grow.add 超出 -100,000 到 100,000 的范围，未保存")]
-    [InlineData(OverLimitPacks.Damage.IdPastInt, "草稿的 decks[0].cards[0] 超出 -2,147,483,647 到 2,147,483,647 的范围，未保存")]
-    [InlineData(OverLimitPacks.Damage.LongEscapedLine, "草稿的 stories[0].lines[0].text 超过 4,000 个字符，未保存")]
+    [InlineData(OverLimitPacks.Damage.HugeOption, "草稿的 levels[0].rounds[0].options[0].v1 超出 -100,000 到 100,000 的范围")]
+    [InlineData(OverLimitPacks.Damage.LongName, "草稿的 cards[0].name 超过 4,000 个字符")]
+    [InlineData(OverLimitPacks.Damage.ManyCards, "草稿的 cards 超过 1,000 项")]
+    [InlineData(OverLimitPacks.Damage.FigureText, "草稿的 nodes[0].grow.add 超出 -100,000 到 100,000 的范围")]
+    [InlineData(OverLimitPacks.Damage.IdPastInt, "草稿的 decks[0].cards[0] 超出 -2,147,483,647 到 2,147,483,647 的范围")]
+    [InlineData(OverLimitPacks.Damage.LongEscapedLine, "草稿的 stories[0].lines[0].text 超过 4,000 个字符")]
     public void A_draft_past_a_bound_is_refused_naming_the_field(OverLimitPacks.Damage damage, string reason)
     {
         var draft = Envelope(OverLimitPacks.Text(damage));
@@ -43,7 +43,7 @@ public sealed class DraftLimitTests
         var pack = OverLimitPacks.Shipped();
         pack["pad"] = new string(' ', OrvelPackLimits.MaxPackLength);
 
-        Assert.Equal("草稿配置包超过 4,194,304 个字符，未保存", Assert.Throws<InvalidDataException>(() => OrvelDraftStorage.Validate(Envelope(pack.ToJsonString()))).Message);
+        Assert.Equal("草稿配置包超过 4,194,304 个字符", Assert.Throws<InvalidDataException>(() => OrvelDraftStorage.Validate(Envelope(pack.ToJsonString()))).Message);
     }
 
     private static OrvelEditorEnvelope Envelope(string json) => new()
