@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json.Nodes;
 using Vesperine.Tests.Pages.Main;
 
@@ -16,6 +17,8 @@ public static class OverLimitPacks
         LongEscapedLine,
     }
 
+    private const string Marker = "@over-limit@";
+
     public static string Text(Damage damage)
     {
         var pack = Shipped();
@@ -25,11 +28,12 @@ public static class OverLimitPacks
                 pack["levels"]![0]!["rounds"]![0]!["options"]![0]!["v1"] = 1e308;
                 break;
             case Damage.LongName:
-                pack["cards"]![0]!["name"] = new string('x', 30_000_000);
-                break;
+                // Spliced into the text: a writer or builder would keep a pooled buffer of the whole size for the process.
+                pack["cards"]![0]!["name"] = Marker;
+                return pack.ToJsonString().Replace(Marker, new string('x', 30_000_000), StringComparison.Ordinal);
             case Damage.ManyCards:
-                var card = pack["cards"]![0]!.ToJsonString();
-                return pack.ToJsonString().Replace("\"cards\":[", "\"cards\":[" + string.Concat(Enumerable.Repeat(card + ",", 100_000)), StringComparison.Ordinal);
+                var cards = new StringBuilder().Insert(0, pack["cards"]![0]!.ToJsonString() + ",", 100_000).ToString();
+                return pack.ToJsonString().Replace("\"cards\":[", "\"cards\":[" + cards, StringComparison.Ordinal);
             case Damage.FigureText:
                 pack["nodes"]![0]!["grow"] = new JsonObject { ["stat"] = "fans", ["add"] = "1e9" };
                 break;
