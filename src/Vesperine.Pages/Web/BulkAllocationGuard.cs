@@ -21,6 +21,11 @@ internal static class BulkAllocationGuard
           guard(String.prototype, 'repeat', function (text, a) { return String(text).length * Number(a[0]) * 2; });
           guard(String.prototype, 'padStart', function (text, a) { return Number(a[0]) * 2; });
           guard(String.prototype, 'padEnd', function (text, a) { return Number(a[0]) * 2; });
+          guard(String.prototype, 'concat', function (text, a) {
+            var length = String(text).length;
+            for (var i = 0; i < a.length; i++) { length += typeof a[i] === 'string' ? a[i].length : 0; }
+            return length * 2;
+          });
           guard(Array.prototype, 'fill', function (list) { return Number(list.length) * 64; });
           ['ArrayBuffer', 'SharedArrayBuffer', 'Int8Array', 'Uint8Array', 'Uint8ClampedArray', 'Int16Array', 'Uint16Array', 'Int32Array', 'Uint32Array',
            'Float16Array', 'Float32Array', 'Float64Array', 'BigInt64Array', 'BigUint64Array'].forEach(function (name) {

@@ -37,6 +37,9 @@ public sealed class PageMemoryBoundTests
     [InlineData("keep.push(new ArrayBuffer(1e9));")]
     [InlineData("keep.push('x'.repeat(2e8));")]
     [InlineData("keep.push(''.padEnd(3e8, 'ab'));")]
+    [InlineData("var s = 'x'; for (;;) { s = s.concat(s, s); }")]
+    [InlineData("var a = [1]; for (;;) { a = a.concat(a); }")]
+    [InlineData("var a = [1]; for (;;) { a.push.apply(a, a); }")]
     public void One_call_that_would_allocate_far_past_the_limit_is_stopped_within_a_quarter_over_it(string script)
     {
         using var pages = new PageHarness();
@@ -58,8 +61,8 @@ public sealed class PageMemoryBoundTests
         pages.Open(pages.WriteScriptPage("index.html", "var keep = [];"));
 
         Assert.Equal(
-            "[\"ababab\",\"--7\",\"7--\",[1,1,1],[0,0],1,8]",
-            pages.View.EvaluateToJson("['ab'.repeat(3), '7'.padStart(3, '-'), '7'.padEnd(3, '-'), new Array(3).fill(1), Array.from(new Uint8Array(2)), new Float64Array(1).length, new ArrayBuffer(8).byteLength]"));
+            "[\"ababab\",\"--7\",\"7--\",\"a1b\",[1,1,1],[0,0],1,8]",
+            pages.View.EvaluateToJson("['ab'.repeat(3), '7'.padStart(3, '-'), '7'.padEnd(3, '-'), 'a'.concat(1, 'b'), new Array(3).fill(1), Array.from(new Uint8Array(2)), new Float64Array(1).length, new ArrayBuffer(8).byteLength]"));
         Assert.Equal("true", pages.View.EvaluateToJson("new Int32Array(4) instanceof Int32Array && !Object.keys(String.prototype).length"));
         Assert.Empty(pages.Errors);
     }
