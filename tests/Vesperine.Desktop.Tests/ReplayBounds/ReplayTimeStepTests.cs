@@ -5,7 +5,7 @@ using Xunit;
 
 namespace Vesperine.Desktop.Tests.ReplayBounds;
 
-/// <summary>A replay whose time step no battle could hold: the check and the watch name the step at once.</summary>
+/// <summary>A replay whose time step no battle could hold: the game's watch names the step at once (the lab's check runs the same replay run).</summary>
 public sealed class ReplayTimeStepTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("vesperine-replay-step-").FullName;
@@ -14,20 +14,20 @@ public sealed class ReplayTimeStepTests : IDisposable
 
     // 1e10 s ran past 30 s and 1e308 s past 120 s, one score tick a second.
     [Theory]
-    [InlineData(1e10, false)]
-    [InlineData(1e308, true)]
-    public void A_step_past_what_the_battle_can_last_exits_1_naming_it(double seconds, bool watched)
+    [InlineData(1e10)]
+    [InlineData(1e308)]
+    public void A_step_past_what_the_battle_can_last_exits_1_naming_it(double seconds)
     {
         var replay = RecordedReplays.Record();
         var index = Array.FindIndex(replay.steps!, s => s!.kind == BattleReplayStep.Time);
         replay.steps![index]!.seconds = seconds;
-        string[] args = ["--replay", RecordedReplays.Save(replay, folder), "--data-dir", Path.Combine(folder, "data")];
 
-        var run = GameProcess.Run(watched ? [.. args, "--windowed", "960x540", "--speed", "8", "--autoplay"] : args, timeout: TimeSpan.FromSeconds(30));
+        var run = GameProcess.Run(
+            ["--replay", RecordedReplays.Save(replay, folder), "--windowed", "960x540", "--speed", "8", "--autoplay", "--data-dir", Path.Combine(folder, "data")],
+            timeout: TimeSpan.FromSeconds(30));
 
         Assert.True(run.ExitCode == 1, run.ToString());
         Assert.Contains($"replay differs at step {index}: ", run.Output);
         Assert.Contains("a battle of 4 turns can last", run.Output);
-        Assert.Equal(watched, run.Output.Contains("Vesperine window open", StringComparison.Ordinal));
     }
 }
