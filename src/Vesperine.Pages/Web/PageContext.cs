@@ -1,4 +1,6 @@
+using Vesperine.Contract;
 using Vesperine.Pages.Ui;
+using Vesperine.Runtime.Json;
 
 namespace Vesperine.Pages.Web;
 
@@ -39,7 +41,7 @@ public sealed class PageContext
     }
 
     /// <summary>Posts one message to the host; delivered in order on a later pump.</summary>
-    public void Post(PageMessage message) => Post(message.ToJson());
+    public void Post(Message message) => Post(JsonMapper.ToJson(message));
 
     public void Post(string text) => view.Post(text);
 

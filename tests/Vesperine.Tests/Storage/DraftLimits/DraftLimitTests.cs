@@ -1,4 +1,5 @@
 using Orvel.Content;
+using Vesperine.Contract;
 using Vesperine.Storage;
 using Vesperine.Tests.Pages.Main;
 using Xunit;
