@@ -48,7 +48,7 @@ public sealed class DamagedSettingsFilesTests(ITestOutputHelper output) : IDispo
     {
         using var game = LiveGame.Start(GameProcess.Executable, "--no-intro", "--frames", "100000", "--data-dir", data);
         game.WaitFor("Vesperine window open");
-        var peak = GameMemory.PeakMegabytes(data);
+        var peak = GameMemory.PeakMegabytes(data) ?? throw new InvalidOperationException("The game's process was not found.\n" + game);
         Assert.Equal(0, game.Close());
         return (peak, game.ToString());
     }

@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using System.Text.Json.Nodes;
+using Vesperine.Desktop.Tests.Entry;
 using Vesperine.Desktop.Tests.Support;
 using Xunit;
 
@@ -22,10 +24,20 @@ public sealed class OverLimitDraftTests : IDisposable
         var stored = Path.Combine(data, "OrvelEditor", "content-v2.json");
         File.WriteAllText(stored, draft.ToJsonString());
 
-        var run = GameProcess.Run(["--windowed", "640x360", "--no-intro", "--autoplay", "--frames", "900", "--data-dir", data]);
+        const string refused = "[warn] ORVEL editor restore: 草稿的 levels[0].rounds[0].options[0].v1 超出 -100,000 到 100,000 的范围";
+        using (var game = LiveGame.Start(GameProcess.Executable, "--windowed", "640x360", "--no-intro", "--autoplay", "--frames", "100000", "--data-dir", data))
+        {
+            // The draft is offered when the autoplay reaches the main page.
+            var waited = Stopwatch.StartNew();
+            while (!game.ToString().Contains(refused, StringComparison.Ordinal))
+            {
+                Assert.True(waited.Elapsed < TimeSpan.FromSeconds(60), game.ToString());
+                Thread.Sleep(50);
+            }
 
-        Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.Contains("[warn] ORVEL editor restore: 草稿的 levels[0].rounds[0].options[0].v1 超出 -100,000 到 100,000 的范围", run.ToString());
+            Assert.Equal(0, game.Close());
+        }
+
         // A refused draft stays on disk as it was, for the player to mend in the editor.
         Assert.Equal(draft.ToJsonString(), File.ReadAllText(stored));
     }

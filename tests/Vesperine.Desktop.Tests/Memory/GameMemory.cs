@@ -3,10 +3,10 @@ namespace Vesperine.Desktop.Tests.Memory;
 /// <summary>What the kernel says of a running game's memory, the game found by its data folder on its command line.</summary>
 internal static class GameMemory
 {
-    /// <summary>The game's highest resident size so far, in MiB.</summary>
-    public static long PeakMegabytes(string dataFolder) => Status(dataFolder, "VmHWM:") / 1024;
+    /// <summary>The game's highest resident size so far, in MiB; null when no running game has that data folder.</summary>
+    public static long? PeakMegabytes(string dataFolder) => Status(dataFolder, "VmHWM:") / 1024;
 
-    private static long Status(string dataFolder, string field)
+    private static long? Status(string dataFolder, string field)
     {
         foreach (var process in Directory.GetDirectories("/proc"))
         {
@@ -24,6 +24,6 @@ internal static class GameMemory
             }
         }
 
-        throw new InvalidOperationException("The game's process was not found.");
+        return null;
     }
 }

@@ -53,7 +53,7 @@ public sealed class HoardingPageMemoryTests(ITestOutputHelper output) : IDisposa
         }
 
         Thread.Sleep(1000);
-        var peak = GameMemory.PeakMegabytes(data);
+        var peak = GameMemory.PeakMegabytes(data) ?? throw new InvalidOperationException("The game's process was not found.\n" + game);
         Assert.Equal(0, game.Close());
         return peak;
     }
