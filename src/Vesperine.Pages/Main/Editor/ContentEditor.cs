@@ -55,11 +55,11 @@ public sealed class ContentEditor(MainPoster poster, MainContent content, PageTe
         }
     }
 
-    public void OnRestore(string json)
+    public void OnRestore(EditorRestoreFields? fields)
     {
         try
         {
-            var text = JsonMapper.FromJson<EditorRestoreFields>(json)?.envelope?.json;
+            var text = fields?.envelope?.json;
             if (text is not null && JsonDocuments.Parse(text) is JsonObject restored)
             {
                 pack = restored;
@@ -76,9 +76,9 @@ public sealed class ContentEditor(MainPoster poster, MainContent content, PageTe
         Tell("editor.unreadable");
     }
 
-    public void OnRestoreError(string json)
+    public void OnRestoreError(EditorReplyFields? reply)
     {
-        var error = HostJson.Read<EditorReplyFields>(json)?.error;
+        var error = reply?.error;
         Tell(error is null ? "editor.unreadable" : null, error);
     }
 
@@ -112,9 +112,8 @@ public sealed class ContentEditor(MainPoster poster, MainContent content, PageTe
         });
     }
 
-    public void OnSaved(string json)
+    public void OnSaved(EditorReplyFields? reply)
     {
-        var reply = HostJson.Read<EditorReplyFields>(json);
         if (reply is null || reply.revision != Revision)
         {
             return; // an older save; the newest one decides what the player sees

@@ -73,14 +73,14 @@ public sealed class ProgressKeeper(MainPoster poster, IReadOnlyList<int> startin
         }
     }
 
-    public void OnLoaded(string json)
+    /// <param name="reply">Null when the host's reply could not be read.</param>
+    public void OnLoaded(ProgressReplyFields? reply)
     {
         if (Status != SaveStatus.Loading)
         {
             return; // a reply nobody waits for
         }
 
-        var reply = HostJson.Read<ProgressReplyFields>(json);
         if (reply is not { ok: true })
         {
             Unreadable = !Loaded;
@@ -117,9 +117,8 @@ public sealed class ProgressKeeper(MainPoster poster, IReadOnlyList<int> startin
         }
     }
 
-    public void OnSaved(string json)
+    public void OnSaved(ProgressReplyFields? reply)
     {
-        var reply = HostJson.Read<ProgressReplyFields>(json);
         if (Status != SaveStatus.Saving || reply is null || reply.requestId != requestId)
         {
             return; // an answer to an attempt given up on

@@ -12,10 +12,10 @@ public sealed class AudioSettingsModel(MainPoster poster)
     public AudioSettingsFields Values { get; private set; } = new();
 
     /// <summary>The host's settings arrived (at entry, or after another page changed them).</summary>
-    public void OnHostSettings(string json)
+    public void OnHostSettings(AudioSettingsFields? values)
     {
         // An unreadable payload leaves the screen as it was; the host's copy stays the truth.
-        if (HostJson.Read<AudioSettingsFields>(json) is { } values)
+        if (values is not null)
         {
             Values = values;
         }

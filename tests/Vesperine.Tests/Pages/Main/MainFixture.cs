@@ -100,6 +100,7 @@ internal sealed class MainFixture
         if (Main.Screen != MainScreen.RunFinish)
         {
             Main.Activate(RunControls.Abandon);
+            Main.Activate(MainControls.Yes);
         }
 
         Main.Activate(RunControls.Close);

@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Vesperine.Pages.Main;
 using Vesperine.Pages.Main.Messages;
 using Vesperine.Pages.Main.Run;
+using Vesperine.Pages.Main.Screens;
 using Vesperine.Runtime.Json;
 using Xunit;
 
@@ -39,7 +40,7 @@ public sealed class RunDraftTests
     [Theory]
     [InlineData("cost", "draft's card 101001 does not play as the card database does")]
     [InlineData("levels", "there is no level")]
-    public void A_draft_the_run_cannot_play_shows_why_and_the_shipped_pack_plays(string change, string reason)
+    public void A_draft_the_run_cannot_play_says_why_on_the_hub_and_the_run_setup_until_dismissed_and_is_logged_once(string change, string reason)
     {
         var page = new MainFixture().Open();
         page.Main.Command("editor.restore", Restore(pack =>
@@ -54,9 +55,28 @@ public sealed class RunDraftTests
             }
         }));
 
-        Assert.Contains(reason, page.Main.Notice, StringComparison.Ordinal);
+        Assert.Contains(reason, page.Main.DraftRefusal, StringComparison.Ordinal);
         Assert.False(page.Main.Runs!.Content.fromDraft);
+
+        // It outlives screen changes and a second save of the same draft, and is logged once.
+        page.Main.Activate(MainControls.OpenSettings);
+        page.Main.Activate(MainControls.Back);
+        page.Main.Command("editor.saved", $$"""{"revision":{{page.Main.Editor!.Revision}},"ok":true,"error":null}""");
+        page.OpenRunSetup();
+        Assert.Contains(MainControls.DismissDraft, Controls(page));
+        Assert.Contains(reason, JsonMapper.FromJson<string>(Assert.Single(page.Channel.Events("page.error"))), StringComparison.Ordinal);
+
+        page.Main.Activate(MainControls.DismissDraft);
+        Assert.Null(page.Main.DraftRefusal);
+        Assert.DoesNotContain(MainControls.DismissDraft, Controls(page));
         Assert.Equal(60, page.StartLive().finishScore);
+    }
+
+    private static List<string> Controls(MainFixture page)
+    {
+        var controls = new List<MainControl>();
+        page.Main.Current.Layout(LayoutFrame.Of(1280, 720), controls);
+        return [.. controls.Select(c => c.Id)];
     }
 
     [Fact]

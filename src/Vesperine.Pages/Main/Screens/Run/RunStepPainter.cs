@@ -1,160 +1,108 @@
 using System.Globalization;
 using Vesperine.Pages.Main.Content;
-using Vesperine.Pages.Main.Screens;
+using Vesperine.Pages.Main.Run;
 using Vesperine.Pages.Ui;
 using Vesperine.Runtime.Graphics;
 using Color = Microsoft.Xna.Framework.Color;
 
-namespace Vesperine.Pages.Main.Run;
+namespace Vesperine.Pages.Main.Screens;
 
-/// <summary>Paints the run screens: idol and level choice, the map of rounds, a reward, the shop and the finish.</summary>
-internal sealed class RunPainter(OrvelMain main, MainInput input, ArtCatalog art, CardLooks looks)
+/// <summary>
+/// What the run screens' painters share: their controls drawn as tiles or buttons with labels made
+/// from the run's figures (kept until the run or the language changes), pictures at the tiles' left.
+/// </summary>
+internal abstract class RunStepPainter(PaintKit kit) : ScreenPainter
 {
-    // Texts made from the run's figures, kept until the run, the screen or the language changes.
+    private readonly ArtCatalog art = kit.Art;
+    private readonly CardLooks looks = kit.Looks;
+
+    // Texts made from the run's figures, kept until the run or the language changes.
     private readonly Dictionary<string, string?> cache = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (float Width, string[] Lines, int Bold)> lines = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string?> icons = new(StringComparer.Ordinal);
-    private int? idol;
-    private (MainScreen Screen, int Run, int Language) cached;
+    private readonly Dictionary<string, bool> dims = new(StringComparer.Ordinal);
+    private (int Run, int Language) cached = (-1, -1);
 
-    public void Draw(PageCanvas canvas, double now)
+    protected PaintKit Kit { get; } = kit;
+
+    protected OrvelMain Main { get; } = kit.Main;
+
+    protected MainInput Input { get; } = kit.Input;
+
+    protected ArtCatalog Art => art;
+
+    /// <summary>The run's idol, read once per change of the run.</summary>
+    protected int? IdolId { get; private set; }
+
+    public override void Draw(PageCanvas canvas, double now)
     {
-        var f = input.Frame;
-        var run = main.Runs?.Run;
-        var key = (main.Screen, main.Runs?.Version ?? 0, main.Texts.Version);
+        var f = Input.Frame;
+        var run = Main.Runs?.Run;
+        var key = (Main.Runs?.Version ?? 0, Main.Texts.Version);
         if (key != cached)
         {
             cached = key;
             cache.Clear();
             lines.Clear();
             icons.Clear();
-            idol = main.Runs?.Idol?.id;
+            dims.Clear();
+            IdolId = Main.Runs?.Idol?.id;
         }
 
-        switch (main.Screen)
-        {
-            case MainScreen.RunSetup:
-                MainPainter.Title(canvas, f, Cached("#title", null) ?? "");
-                break;
-            case MainScreen.RunMap when run is not null:
-                Map(canvas, f, run);
-                break;
-            case MainScreen.RunReward when run is not null:
-                MainPainter.Title(canvas, f, Cached("#title", run)!, Cached("#stats", run));
-                break;
-            case MainScreen.RunShop when run is not null:
-                MainPainter.Title(canvas, f, Cached("#title", run)!, Cached("#stats", run));
-                canvas.Text(Cached("#remove", run)!, f.R(40, 385, 0, 0).X, f.R(0, 385, 0, 0).Y, f.Size(PageTheme.Small), PageTheme.Muted);
-                break;
-            case MainScreen.RunFinish when run is not null:
-                Finish(canvas, f, run, now);
-                break;
-        }
-
-        var controls = input.Controls;
+        DrawScreen(canvas, f, run, now);
+        var controls = Input.Controls;
         for (var i = 0; i < controls.Count; i++)
         {
             var control = controls[i];
             if (Cached(control.Id, run) is { } label)
             {
-                var lit = input.Hovered == control.Id || (control.Id.StartsWith(MainControls.IdolPrefix, StringComparison.Ordinal) && control.Id == MainControls.Idol(main.SelectedIdol))
-                    || control.Id == RunControls.Level(main.SelectedLevel);
+                var lit = Input.Hovered == control.Id || (control.Id.StartsWith(MainControls.IdolPrefix, StringComparison.Ordinal) && control.Id == MainControls.Idol(Main.SelectedIdol))
+                    || control.Id == RunControls.Level(Main.SelectedLevel);
                 Button(canvas, control, label, lit, run, now);
+                if (!dims.TryGetValue(control.Id, out var dim))
+                {
+                    dims[control.Id] = dim = Dim(control.Id, run);
+                }
+
+                if (dim)
+                {
+                    canvas.Fill(control.Bounds, PageTheme.Night * 0.55f);
+                }
             }
         }
     }
 
-    private void Map(PageCanvas canvas, LayoutFrame f, ProducingRun run)
-    {
-        var state = run.State;
-        MainPainter.Title(canvas, f, Cached("#title", run)!, Cached("#stats", run));
-        // The rounds as a row of stops, the current one lit.
-        var rounds = run.Level.rounds!.Length;
-        var track = f.R(80, 136, 1120, 6);
-        canvas.Fill(track, PageTheme.Field);
-        canvas.Fill(track with { Width = track.Width * Math.Clamp((state.round - 1) / (float)Math.Max(1, rounds - 1), 0, 1) }, PageTheme.AccentDeep);
-        for (var r = 1; r <= rounds; r++)
-        {
-            // Rounds as stops on a road: passed ones filled, the current one glowing, the last a trophy.
-            var x = track.X + (track.Width * (rounds > 1 ? (r - 1) / (float)(rounds - 1) : 0.5f));
-            var size = f.Size(r == state.round ? 40 : 28);
-            var stop = new Rect(x - (size / 2), track.Y + (track.Height / 2) - (size / 2), size, size);
-            if (r == state.round)
-            {
-                canvas.Art(art.Glow, new Rect(stop.X - size, stop.Y - size, size * 3, size * 3), PageTheme.Accent * 0.7f);
-            }
+    /// <summary>What the screen shows besides its controls.</summary>
+    protected abstract void DrawScreen(PageCanvas canvas, LayoutFrame f, ProducingRun? run, double now);
 
-            canvas.Art(art.Icon(r == rounds ? "final" : "score"), stop, r <= state.round ? Color.White : Color.White * 0.35f);
-        }
+    /// <summary>The screen's own text named <paramref name="id"/> (starting with '#'), or null.</summary>
+    protected abstract string? ScreenText(string id, ProducingRun? run);
 
-        canvas.Text(Cached("#deck", run)!, f.R(80, 170, 0, 0).X, f.R(0, 170, 0, 0).Y, f.Size(PageTheme.Small), PageTheme.Muted);
-        if (state.flow.kind == RunFlowKinds.Advance)
-        {
-            canvas.TextCentered(Cached("#outcome", run)!, canvas.Width / 2f, f.R(0, 340, 0, 0).Y, f.Size(36), PageTheme.Ink, bold: true);
-        }
-    }
+    /// <summary>Whether the control is drawn greyed out: pressing it would do nothing now.</summary>
+    protected virtual bool Dim(string id, ProducingRun? run) => false;
 
-    private void Finish(PageCanvas canvas, LayoutFrame f, ProducingRun run, double now)
-    {
-        if (idol is { } id)
-        {
-            IdolArt.Bust(canvas, art, id, f.R(860, 220, 400, 500), now, lit: run.State.cleared ? 1f : 0.7f);
-        }
-
-        MainPainter.Title(canvas, f, Cached("#title", run)!, Cached("#idol", run));
-        canvas.TextCentered(Cached("#headline", run)!, canvas.Width / 2f, f.R(0, 200, 0, 0).Y, f.Size(48), PageTheme.Ink, bold: true);
-        canvas.TextCentered(Cached("#summary", run)!, canvas.Width / 2f, f.R(0, 300, 0, 0).Y, f.Size(PageTheme.Body + 4), PageTheme.Ink);
-        canvas.TextCentered(Cached("#stats", run)!, canvas.Width / 2f, f.R(0, 360, 0, 0).Y, f.Size(PageTheme.Body), PageTheme.Muted);
-    }
-
-    private string? Cached(string id, ProducingRun? run)
+    protected string? Cached(string id, ProducingRun? run)
     {
         if (!cache.TryGetValue(id, out var text))
         {
-            text = id[0] == '#' ? Screen(id, run) : Label(id, run);
+            text = id[0] == '#' ? ScreenText(id, run) : Label(id, run);
             cache[id] = text;
         }
 
         return text;
     }
 
-    // The screen's own texts (not a control's), by a name starting with '#'.
-    private string? Screen(string id, ProducingRun? run)
-    {
-        if (run is null)
-        {
-            return id == "#title" ? T("run.setup.title") : null;
-        }
-
-        var state = run.State;
-        return (main.Screen, id) switch
-        {
-            (_, "#stats") => Stats(state),
-            (_, "#idol") => main.Runs!.Idol?.name,
-            (MainScreen.RunMap, "#title") => Format("run.round", state.round, run.Level.rounds!.Length) + " · " + run.Content.LevelName(run.Level),
-            (MainScreen.RunMap, "#deck") => Format("run.deck", state.deck.Length, state.skills.Length, state.relics.Length),
-            (MainScreen.RunMap, "#outcome") => Outcome(state.flow),
-            (MainScreen.RunReward, "#title") => state.flow.label is { } label ? run.Content.RewardLabel(label) : T("run.reward.title"),
-            (MainScreen.RunShop, "#title") => T("run.shop.title"),
-            (MainScreen.RunShop, "#remove") => Format("run.remove", run.Content.pack.shop!.remove),
-            (MainScreen.RunFinish, "#title") => T("run.finish.title"),
-            (MainScreen.RunFinish, "#headline") => T(state.cleared ? "run.finish.cleared" : "run.finish.failed"),
-            (MainScreen.RunFinish, "#summary") => Format("run.finish.summary", state.lives, state.wins, state.bestScore),
-            _ => null,
-        };
-    }
-
     private string? Label(string id, ProducingRun? run)
     {
         if (RunControls.Index(id, RunControls.LevelPrefix) is { } level)
         {
-            var content = main.Runs!.Content;
+            var content = Main.Runs!.Content;
             return content.Level(level) is { } found ? $"{content.LevelName(found)}\n{content.LevelSub(found)}" : null;
         }
 
-        if (id.StartsWith(MainControls.IdolPrefix, StringComparison.Ordinal) && main.Screen == MainScreen.RunSetup)
+        if (id.StartsWith(MainControls.IdolPrefix, StringComparison.Ordinal))
         {
-            var idol = main.Runs!.Content.idols.First(i => MainControls.Idol(i.id) == id);
+            var idol = Main.Runs!.Content.idols.First(i => MainControls.Idol(i.id) == id);
             return Format("run.idol", idol.name, idol.hp, idol.pt);
         }
 
@@ -179,7 +127,7 @@ internal sealed class RunPainter(OrvelMain main, MainInput input, ArtCatalog art
 
         if (run is not null && RunControls.Index(id, RunControls.RemovePrefix) is { } place)
         {
-            return main.Runs!.Content.Card(run.State.deck[place])?.name;
+            return Main.Runs!.Content.Card(run.State.deck[place])?.name;
         }
 
         return id switch
@@ -191,12 +139,12 @@ internal sealed class RunPainter(OrvelMain main, MainInput input, ArtCatalog art
 
     private string Item(string kind, int id)
     {
-        var content = main.Runs!.Content;
+        var content = Main.Runs!.Content;
         var text = content.Description(kind, id);
         return T("run.kind." + kind) + " · " + content.Name(kind, id) + (string.IsNullOrEmpty(text) ? "" : "\n" + text);
     }
 
-    private string Outcome(RunFlow flow) => flow.change switch
+    protected string Outcome(RunFlow flow) => flow.change switch
     {
         "hp" => Format("run.lost", flow.score),
         "pt" => Format("run.gained.pt", flow.amount),
@@ -205,11 +153,11 @@ internal sealed class RunPainter(OrvelMain main, MainInput input, ArtCatalog art
         _ => T("run.ready"),
     };
 
-    private string Stats(RunState s) => Format("run.stats", s.fans, s.charm, s.tech, s.hp, s.hpMax, s.pt);
+    protected string Stats(RunState s) => Format("run.stats", s.fans, s.charm, s.tech, s.hp, s.hpMax, s.pt);
 
     private void Button(PageCanvas canvas, MainControl control, string label, bool lit, ProducingRun? run, double now)
     {
-        var f = input.Frame;
+        var f = Input.Frame;
         var b = control.Bounds;
         var hot = lit ? 1f : 0f;
         if (b.Height > f.Size(100))
@@ -245,7 +193,7 @@ internal sealed class RunPainter(OrvelMain main, MainInput input, ArtCatalog art
     /// <summary>Draws the control's picture at its left (an idol's portrait, a level's stage, a badge); returns the width it took.</summary>
     private float Picture(PageCanvas canvas, string id, Rect b, ProducingRun? run, double now)
     {
-        var pad = input.Frame.Size(10);
+        var pad = Input.Frame.Size(10);
         var side = b.Height - (2 * pad);
         if (id.StartsWith(MainControls.IdolPrefix, StringComparison.Ordinal) && int.TryParse(id.AsSpan(MainControls.IdolPrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var idol))
         {
@@ -280,8 +228,8 @@ internal sealed class RunPainter(OrvelMain main, MainInput input, ArtCatalog art
             return 0;
         }
 
-        var s = Math.Min(side, input.Frame.Size(64));
-        var bob = MathF.Sin((float)(now * 3) + b.X) * input.Frame.Size(2);
+        var s = Math.Min(side, Input.Frame.Size(64));
+        var bob = MathF.Sin((float)(now * 3) + b.X) * Input.Frame.Size(2);
         return canvas.Art(icon, new Rect(b.X + pad + pad, b.Y + ((b.Height - s) / 2) + bob, s, s), Color.White) ? s + (2 * pad) : 0;
     }
 
@@ -332,9 +280,9 @@ internal sealed class RunPainter(OrvelMain main, MainInput input, ArtCatalog art
         return (laid.Lines, laid.Bold);
     }
 
-    private string T(string key) => main.Texts[key];
+    protected string T(string key) => Main.Texts[key];
 
-    private string Format(string key, params object[] values) => string.Format(CultureInfo.InvariantCulture, T(key), values);
+    protected string Format(string key, params object[] values) => string.Format(CultureInfo.InvariantCulture, T(key), values);
 
     private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
 }
