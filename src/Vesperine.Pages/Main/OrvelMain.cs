@@ -161,7 +161,7 @@ public sealed class OrvelMain
 
         Progress = new ProgressKeeper(poster, content.starterCards);
         // An unreadable save is explained on the hub itself; other failures are a passing notice.
-        Progress.Failed += () => Notice = Progress.Unreadable && Screen is MainScreen.Loading or MainScreen.Hub ? null : Progress.Error;
+        Progress.Failed += () => Notice = Progress.Unreadable && Current.ExplainsUnreadableSave ? null : Progress.Error;
         Live = new LiveController(poster);
         Live.FinalTurn += () => poster.Scene(MainScenes.Final);
         Live.Completed += OnLiveCompleted;
@@ -407,9 +407,9 @@ public sealed class OrvelMain
             return;
         }
 
-        if (screen.Key is not (MainScreen.Live or MainScreen.Result))
+        if (!screen.KeepsNotice)
         {
-            Notice = screen.Key == MainScreen.Hub && Progress is { Status: SaveStatus.Failed, Unreadable: false } ? Progress.Error : null;
+            Notice = screen.EntryNotice;
         }
 
         Question = null;

@@ -24,6 +24,15 @@ public abstract class MainPageScreen(OrvelMain main)
     /// <summary>The run's flow kinds whose step this screen shows.</summary>
     public virtual IReadOnlyList<string> FlowKinds => [];
 
+    /// <summary>The notice of the screen before stays; otherwise it is replaced by <see cref="EntryNotice"/>.</summary>
+    public virtual bool KeepsNotice => false;
+
+    /// <summary>What the screen tells the player as it comes up, or null.</summary>
+    public virtual string? EntryNotice => null;
+
+    /// <summary>The screen explains an unreadable save itself, in place of a passing notice.</summary>
+    public virtual bool ExplainsUnreadableSave => false;
+
     /// <summary>Enter or Space before the keyboard has picked a control: the control it presses, if any.</summary>
     public virtual string? Unfocused => null;
 

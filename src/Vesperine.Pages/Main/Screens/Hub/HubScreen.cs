@@ -12,6 +12,11 @@ internal sealed class HubScreen(OrvelMain main) : MainPageScreen(main)
 
     public override string? Scene => "lobby";
 
+    // A save that failed is said again on the way back here; one that cannot be read is explained in place.
+    public override string? EntryNotice => Main.Progress is { Status: SaveStatus.Failed, Unreadable: false } progress ? progress.Error : null;
+
+    public override bool ExplainsUnreadableSave => true;
+
     public override void Layout(LayoutFrame f, List<MainControl> controls)
     {
         for (var i = 0; i < MainContentLoader.HubIdols.Count; i++)

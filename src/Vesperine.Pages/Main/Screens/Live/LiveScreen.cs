@@ -20,6 +20,9 @@ internal sealed class LiveScreen(OrvelMain main) : MainPageScreen(main)
 
     public override string? Scene => "battle";
 
+    // A notice (a save that failed as the live began) stays readable through the live and its result.
+    public override bool KeepsNotice => true;
+
     public override IReadOnlyList<string> FlowKinds { get; } = [Run.RunFlowKinds.Battle];
 
     public static Rect CardBounds(LayoutFrame f, int index, int count)

@@ -10,6 +10,9 @@ internal sealed class LoadingScreen(OrvelMain main) : MainPageScreen(main)
 
     public override string? Scene => null;
 
+    // The hub it opens on explains an unreadable save.
+    public override bool ExplainsUnreadableSave => true;
+
     public override void Layout(LayoutFrame f, List<MainControl> controls)
     {
     }

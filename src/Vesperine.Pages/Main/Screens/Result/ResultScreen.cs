@@ -9,6 +9,9 @@ internal sealed class ResultScreen(OrvelMain main) : MainPageScreen(main)
 
     public override string? Scene => "report";
 
+    // A notice (a save that failed as the live began) stays readable through the live and its result.
+    public override bool KeepsNotice => true;
+
     public override void Layout(LayoutFrame f, List<MainControl> controls) =>
         controls.Add(Button(MainControls.Continue, f.R(490, 580, 300, 80), "result.continue"));
 
