@@ -29,7 +29,7 @@ from svg import need, render  # noqa: E402
 from ui import PIECES, piece  # noqa: E402
 
 ROOT = pathlib.Path(__file__).resolve().parents[2]
-PAGES = ROOT / "src" / "Vesperine.Desktop" / "Assets" / "Vesperine"
+PAGES = ROOT / "src" / "Vesperine.Pages" / "PageFolder"
 
 # Used when an idol carries no theme of its own: warm morning, crimson, starlit violet.
 THEMES = [

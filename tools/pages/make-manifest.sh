@@ -3,7 +3,7 @@
 # that changes whenever any file's path or bytes change (so installed copies are refreshed).
 # Run it after changing anything in the folder; a test fails while the manifest is stale.
 set -euo pipefail
-root="$(cd "$(dirname "$0")/../.." && pwd)/src/Vesperine.Desktop/Assets/Vesperine"
+root="$(cd "$(dirname "$0")/../.." && pwd)/src/Vesperine.Pages/PageFolder"
 cd "$root"
 mapfile -t files < <(find . -type f ! -name vesperine-manifest.json | sed 's#^\./##' | LC_ALL=C sort)
 version=$(for f in "${files[@]}"; do printf '%s\n%s\n' "$f" "$(sha256sum < "$f" | cut -c1-64)"; done | sha256sum | cut -c1-16)

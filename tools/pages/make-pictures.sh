@@ -2,7 +2,7 @@
 # Draws the entry page's pictures (night city, login backdrop) with ImageMagick. The output is
 # committed; the game never runs this. Same seed, same pictures.
 set -euo pipefail
-out="$(cd "$(dirname "$0")/../.." && pwd)/src/Vesperine.Desktop/Assets/Vesperine/assets"
+out="$(cd "$(dirname "$0")/../.." && pwd)/src/Vesperine.Pages/PageFolder/assets"
 mkdir -p "$out"
 RANDOM=20261218
 

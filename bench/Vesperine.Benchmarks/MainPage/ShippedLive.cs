@@ -17,7 +17,7 @@ internal static class ShippedLive
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
-            var path = Path.Combine(dir.FullName, "src", "Vesperine.Desktop", "Assets", "Vesperine");
+            var path = Path.Combine(dir.FullName, "src", "Vesperine.Pages", "PageFolder");
             if (File.Exists(Path.Combine(path, MainContent.FileName)))
             {
                 return path;

@@ -36,7 +36,7 @@ internal sealed class MainPageRig : IDisposable
         Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, "index.html"), $"<meta name=\"vesperine-page\" content=\"{EntryStandIn.Name}\">");
         File.WriteAllText(Path.Combine(folder, "orvel.html"), $"<meta name=\"vesperine-page\" content=\"{OrvelPage.Name}\">");
-        var shipped = Path.Combine(RepositoryRoot(), "src", "Vesperine.Desktop", "Assets", "Vesperine");
+        var shipped = Path.Combine(RepositoryRoot(), "src", "Vesperine.Pages", "PageFolder");
         foreach (var name in PageTexts.Languages.Select(ContentWords.FileName).Prepend(MainContent.FileName))
         {
             File.Copy(Path.Combine(shipped, name), Path.Combine(folder, name));

@@ -149,7 +149,7 @@ public static class BattleSimulator
             finishScore = final.v1,
             cards = deck.Select((card, n) => new CardInstanceData { instanceId = "c" + n.ToString("D3", CultureInfo.InvariantCulture), definitionId = card }).ToArray(),
             skills = [.. idol.skills],
-            stageEffectIds = [.. idol.relics.Select(Vesperine.Pages.Main.Content.ContentRules.RelicStage), .. content.Node(final.node).values ?? []],
+            stageEffectIds = [.. idol.relics.Select(Orvel.Rules.ContentRules.RelicStage), .. content.Node(final.node).values ?? []],
         };
     }
 

@@ -133,13 +133,7 @@ public sealed class SimulatedBattles
                 EffectBasis.Morale => state.morale,
                 _ => 1,
             };
-            worth += effect.kind switch
-            {
-                EffectKind.AddScore or EffectKind.AddViewers => value,
-                EffectKind.Influx => Math.Ceiling(value * state.fans / 100),
-                EffectKind.AddMorale => value * state.fans / 100,
-                _ => value / 2,
-            };
+            worth += Orvel.Rules.EffectKinds.Of(effect.kind).Worth(value, state.fans);
         }
 
         return worth;

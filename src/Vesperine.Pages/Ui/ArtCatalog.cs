@@ -1,4 +1,5 @@
 using Orvel.Battle;
+using Orvel.Rules;
 
 namespace Vesperine.Pages.Ui;
 
@@ -19,13 +20,6 @@ public sealed class ArtCatalog
     [
         "energy", "vigor", "morale", "viewers", "fans", "charm", "tech", "hp", "pt", "score", "extra-play", "draw", "influx",
         "relic", "skill", "shop", "reward", "live", "final", "grow", "card",
-    ];
-
-    // The content's effect operations and the badge each shows.
-    private static readonly (string Op, string Icon)[] Ops =
-    [
-        ("energy", "energy"), ("viewers", "viewers"), ("score", "score"), ("extraPlay", "extra-play"), ("draw", "draw"),
-        ("fans", "fans"), ("charm", "charm"), ("tech", "tech"), ("vigor", "vigor"), ("morale", "morale"), ("influx", "influx"),
     ];
 
     /// <summary>
@@ -55,9 +49,9 @@ public sealed class ArtCatalog
             icons[name] = File("icons/" + name + ".png");
         }
 
-        foreach (var (op, icon) in Ops)
+        foreach (var row in EffectKinds.Rows)
         {
-            opIcons[op] = icons[icon];
+            opIcons[row.Word] = File("icons/" + row.Icon + ".png");
         }
 
         foreach (var type in Enum.GetNames<CardType>())

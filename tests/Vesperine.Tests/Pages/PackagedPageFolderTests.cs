@@ -9,7 +9,7 @@ namespace Vesperine.Tests.Pages;
 
 public sealed class PackagedPageFolderTests
 {
-    private static readonly string Folder = Path.Combine(PageDrawingTests.RepositoryRoot(), "src", "Vesperine.Desktop", "Assets", "Vesperine");
+    private static readonly string Folder = Path.Combine(PageDrawingTests.RepositoryRoot(), "src", "Vesperine.Pages", "PageFolder");
 
     // An installed copy is refreshed only when the version changes, so a manifest left behind by a
     // change to the folder would keep players on old pages. tools/pages/make-manifest.sh rewrites it.

@@ -105,7 +105,7 @@ public sealed class PageDrawingTests(OffscreenGame game)
 
     private static void CopyPackagedPictures(string folder)
     {
-        var source = Path.Combine(RepositoryRoot(), "src", "Vesperine.Desktop", "Assets", "Vesperine", "assets");
+        var source = Path.Combine(RepositoryRoot(), "src", "Vesperine.Pages", "PageFolder", "assets");
         Directory.CreateDirectory(Path.Combine(folder, "assets"));
         foreach (var file in Directory.GetFiles(source))
         {

@@ -7,7 +7,7 @@ namespace Vesperine.Tests.Pages;
 
 public sealed partial class PageTextsTests
 {
-    private static readonly string Folder = Path.Combine(Main.MainFixture.RepositoryRoot(), "src", "Vesperine.Desktop", "Assets", "Vesperine");
+    private static readonly string Folder = Path.Combine(Main.MainFixture.RepositoryRoot(), "src", "Vesperine.Pages", "PageFolder");
 
     [Fact]
     public void Both_shipped_tables_have_every_key_with_the_same_placeholders()

@@ -1,7 +1,8 @@
 using System.Text.Json;
 using Orvel.Battle;
+using Orvel.Content;
+using Orvel.Rules;
 using Vesperine.Battle;
-using Vesperine.Pages.Main.Content;
 using Vesperine.Runtime.Json;
 
 namespace Vesperine.Tools.CardDatabase;
@@ -14,7 +15,7 @@ namespace Vesperine.Tools.CardDatabase;
 public static class CardDatabaseExport
 {
     /// <summary>The shipped pack, relative to the repository.</summary>
-    public static readonly string PackPath = Path.Combine("src", "Vesperine.Desktop", "Assets", "Vesperine", MainContent.FileName);
+    public static readonly string PackPath = Path.Combine("src", "Vesperine.Pages", "PageFolder", PackRules.FileName);
 
     /// <summary>The resource the desktop scene names ("VesperineBattle/cards"), relative to the repository.</summary>
     public static readonly string DatabasePath = Path.Combine("src", "Vesperine.Desktop", "Assets", "Resources", "VesperineBattle", "cards.json");
@@ -29,23 +30,36 @@ public static class CardDatabaseExport
     /// <exception cref="InvalidDataException">The pack cannot be played.</exception>
     public static string Write(string packJson)
     {
-        var content = MainContentLoader.Parse(packJson);
+        var pack = Read(packJson);
+        var rules = PackRules.Of(pack);
         var database = new CardDatabaseAsset
         {
-            cards = [.. content.pack.cards!.Select(card => Card(card, content.rules.Cards[card.id]))],
-            skills = [.. content.pack.skills!.Select(s => new RuleAsset { id = s.id, displayName = s.name, triggers = Triggers(content.rules.Skills[s.id]) })],
-            stages = [.. content.pack.relics!.SelectMany(r => Stages(content, r.name, ContentRules.RelicStage(r.id), ContentRules.FinalRelicStage(r.id))),
-                .. content.pack.skills!.SelectMany(s => Stages(content, s.name, ContentRules.FinalSkillStage(s.id)))],
+            cards = [.. pack.cards!.Select(card => Card(card, rules.Cards[card.id]))],
+            skills = [.. pack.skills!.Select(s => new RuleAsset { id = s.id, displayName = s.name, triggers = Triggers(rules.Skills[s.id]) })],
+            stages = [.. pack.relics!.SelectMany(r => Stages(rules, r.name, ContentRules.RelicStage(r.id), ContentRules.FinalRelicStage(r.id))),
+                .. pack.skills!.SelectMany(s => Stages(rules, s.name, ContentRules.FinalSkillStage(s.id)))],
         };
         return JsonSerializer.Serialize(database, Indented).Replace("\r\n", "\n", StringComparison.Ordinal) + "\n";
     }
 
-    private static IEnumerable<RuleAsset> Stages(MainContent content, string? name, params string[] ids) =>
-        from id in ids
-        where content.rules.Stages.ContainsKey(id)
-        select new RuleAsset { stage = id, displayName = name, triggers = Triggers(content.rules.Stages[id]) };
+    private static OrvelContentPack Read(string packJson)
+    {
+        try
+        {
+            return JsonMapper.FromJson<OrvelContentPack>(packJson) ?? throw new InvalidDataException(PackRules.FileName + " is empty");
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException($"{PackRules.FileName} is not valid: {e.Message}", e);
+        }
+    }
 
-    private static CardDefinitionAsset Card(Orvel.Content.OrvelCard card, CardDefinition definition) => new()
+    private static IEnumerable<RuleAsset> Stages(PackRules rules, string? name, params string[] ids) =>
+        from id in ids
+        where rules.Stages.ContainsKey(id)
+        select new RuleAsset { stage = id, displayName = name, triggers = Triggers(rules.Stages[id]) };
+
+    private static CardDefinitionAsset Card(OrvelCard card, CardDefinition definition) => new()
     {
         id = definition.Id,
         displayName = card.name,

@@ -1,4 +1,5 @@
 using Orvel.Content;
+using Orvel.Rules;
 using Vesperine.Pages.Ui;
 
 namespace Vesperine.Pages.Main.Content;
@@ -10,7 +11,7 @@ namespace Vesperine.Pages.Main.Content;
 /// </summary>
 public sealed class MainContent
 {
-    public const string FileName = "orvel-content.json";
+    public const string FileName = PackRules.FileName;
 
     /// <summary>The pack's text as read, which the editor starts from so nothing of it is lost.</summary>
     public string json = "{}";

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Orvel.Content;
+using Orvel.Rules;
 using Vesperine.Runtime.Json;
 
 namespace Vesperine.Pages.Main.Content;
@@ -42,37 +43,21 @@ public static class MainContentLoader
         return content;
     }
 
-    /// <summary>
-    /// The editor's draft as the next run's content. The battle host plays the card database made from the
-    /// shipped pack, so a draft may change names, texts, figures and the map, but every card, skill and relic
-    /// it uses must play as the shipped one does.
-    /// </summary>
+    /// <summary>The editor's draft as the next run's content, when it plays as the shipped pack does (<see cref="PackRules.RequirePlaysAs"/>).</summary>
     /// <exception cref="InvalidDataException">The draft cannot be played; the message says why.</exception>
     public static MainContent ParseDraft(string json, MainContent shipped)
     {
         // The draft speaks with the shipped pack's tables, for the texts it left as they were.
         var draft = FromPack(Read(json), shipped.words);
         draft.json = json;
-        Same("card", draft.rules.Cards, shipped.rules.Cards, ContentRules.Fingerprint);
-        Same("skill", draft.rules.Skills, shipped.rules.Skills, ContentRules.Fingerprint);
-        Same("relic", draft.rules.Stages, shipped.rules.Stages, ContentRules.Fingerprint);
+        draft.rules.RequirePlaysAs(shipped.rules);
         draft.fromDraft = true;
         return draft;
     }
 
     public static MainContent FromPack(OrvelContentPack pack, ContentWords words)
     {
-        PackRules rules;
-        try
-        {
-            rules = ContentRules.Read(pack);
-        }
-        catch (InvalidDataException e)
-        {
-            throw new InvalidDataException($"{MainContent.FileName}: {e.Message}", e);
-        }
-
-        ContentCheck.Check(pack, rules);
+        var rules = PackRules.Of(pack);
         var texts = new Dictionary<string, ContentText>(StringComparer.Ordinal);
         foreach (var (key, own) in ContentWords.Keys(pack))
         {
@@ -147,17 +132,5 @@ public static class MainContentLoader
             deck = c.card != 0 ? [.. deck, c.card] : [.. deck],
             lines = [.. ContentCheck.VoiceClips.Select((clip, i) => new VoiceLine { id = clip, Words = texts[at + ".line." + ContentWords.Id(i)] })],
         };
-    }
-
-    private static void Same<TKey, TValue>(string what, IReadOnlyDictionary<TKey, TValue> draft, IReadOnlyDictionary<TKey, TValue> shipped, Func<TValue, string> fingerprint)
-        where TKey : notnull
-    {
-        foreach (var (id, rule) in draft)
-        {
-            if (!shipped.TryGetValue(id, out var known) || fingerprint(known) != fingerprint(rule))
-            {
-                throw new InvalidDataException($"the draft's {what} {id} does not play as the card database does; only names, texts, figures and the map can change");
-            }
-        }
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Orvel.Battle;
 using Orvel.Content;
+using Orvel.Rules;
 using Vesperine.Pages.Main.Content;
 
 namespace Vesperine.Pages.Main.Run;

@@ -1,4 +1,5 @@
 using Orvel.Battle;
+using Orvel.Rules;
 using Vesperine.Pages.Main.Content;
 using Vesperine.Pages.Main.Live;
 using Vesperine.Pages.Main.Progress;

@@ -15,7 +15,7 @@ public sealed class ArtScreensTests(OffscreenGame game)
     private static readonly string Shots = Path.Combine(AppContext.BaseDirectory, "page-screenshots");
 
     public static ArtCatalog ShippedArt() =>
-        new(name => Path.Combine(RepositoryRoot(), "src", "Vesperine.Desktop", "Assets", "Vesperine", name));
+        new(name => Path.Combine(RepositoryRoot(), "src", "Vesperine.Pages", "PageFolder", name));
 
     [Fact]
     public void Every_screen_is_painted_with_its_art_rather_than_flat_colours()

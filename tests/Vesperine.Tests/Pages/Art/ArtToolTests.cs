@@ -10,7 +10,7 @@ namespace Vesperine.Tests.Pages.Art;
 public sealed class ArtToolTests : IDisposable
 {
     private static readonly string Root = PageDrawingTests.RepositoryRoot();
-    private static readonly string Committed = Path.Combine(Root, "src", "Vesperine.Desktop", "Assets", "Vesperine", "assets", "art");
+    private static readonly string Committed = Path.Combine(Root, "src", "Vesperine.Pages", "PageFolder", "assets", "art");
     private const string RenderedWith = "These were rendered with ";
     private readonly string drawn = Directory.CreateTempSubdirectory("vesperine-art-").FullName;
 

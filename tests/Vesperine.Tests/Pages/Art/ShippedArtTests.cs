@@ -46,7 +46,7 @@ public sealed class ShippedArtTests
     [Fact]
     public void The_pictures_are_small_and_carry_their_licence_note()
     {
-        var folder = Path.Combine(RepositoryRoot(), "src", "Vesperine.Desktop", "Assets", "Vesperine", "assets", "art");
+        var folder = Path.Combine(RepositoryRoot(), "src", "Vesperine.Pages", "PageFolder", "assets", "art");
         Assert.True(File.Exists(Path.Combine(folder, "LICENSE.txt")));
         Assert.All(ArtCatalog.FirstPictures, name => Picture(Path.Combine(PageFolder, name)));
         Assert.All(Directory.GetFiles(folder, "*.*", SearchOption.AllDirectories), f => Assert.True(new FileInfo(f).Length < 160_000, f));

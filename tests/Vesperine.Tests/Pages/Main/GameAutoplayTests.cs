@@ -19,7 +19,7 @@ public sealed class GameAutoplayTests
         var factory = new PageWebViewFactory(StandardPages.Catalog(autoplay.MainOptions(screens.Add)));
         using var headless = new HeadlessEngine(webViews: factory);
         factory.Follow(headless.Engine);
-        var source = Path.Combine(PageDrawingTests.RepositoryRoot(), "src", "Vesperine.Desktop", "Assets", "Vesperine");
+        var source = Path.Combine(PageDrawingTests.RepositoryRoot(), "src", "Vesperine.Pages", "PageFolder");
         var folder = Path.Combine(headless.Application.PackagedAssetsRoot, "Vesperine");
         foreach (var file in Directory.GetFiles(source, "*", SearchOption.AllDirectories))
         {

@@ -12,7 +12,7 @@ namespace Vesperine.Tests.Pages.Main;
 /// <summary>The main page's logic over a recording channel, with the content the game ships.</summary>
 internal sealed class MainFixture
 {
-    public static readonly string PageFolder = Path.Combine(RepositoryRoot(), "src", "Vesperine.Desktop", "Assets", "Vesperine");
+    public static readonly string PageFolder = Path.Combine(RepositoryRoot(), "src", "Vesperine.Pages", "PageFolder");
 
     public static readonly string ShippedContent = File.ReadAllText(Path.Combine(PageFolder, MainContent.FileName));
 

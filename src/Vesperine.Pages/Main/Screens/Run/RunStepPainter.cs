@@ -1,4 +1,5 @@
 using System.Globalization;
+using Orvel.Rules;
 using Vesperine.Pages.Main.Content;
 using Vesperine.Pages.Main.Run;
 using Vesperine.Pages.Ui;

@@ -1,3 +1,4 @@
+using Orvel.Rules;
 using Vesperine.Pages.Main.Autoplay;
 using Vesperine.Pages.Main.Content;
 using Vesperine.Pages.Main.Run;

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Orvel.Battle;
+using Orvel.Rules;
 using Vesperine.Pages.Main.Content;
 using Vesperine.Pages.Main.Run;
 using Vesperine.Tools.CardDatabase;
@@ -182,7 +183,7 @@ public sealed class ShippedPackTests
     [InlineData("cards", 0, "type", "\"Preparation\"", "card type \"Preparation\"")]
     [InlineData("skills", 0, "traits", """[{"rule":"always","on":"cardPlayed","effects":[{"op":"energy","n":1}]}]""", "trait rule \"always\"")]
     [InlineData("relics", 0, "triggers", """[{"on":"turnStarted","effects":[]}]""", "relic 201: it has no effects")]
-    [InlineData("cards", 0, "effects", """[{"op":"energy","n":1.5}]""", "card 101001: Count/energy effects must be fixed nonnegative integers")]
+    [InlineData("cards", 0, "effects", """[{"op":"energy","n":1.5}]""", "card 101001: effect \"energy\" takes a whole amount and no ref")]
     [InlineData("levels", 0, "rounds", """[{"options":[{"node":10,"v1":100}]},{"options":[{"node":1,"v1":5}]}]""", "level 1 round 1 holds a final live before the last round")]
     [InlineData("levels", 0, "rounds", """[{"options":[{"node":1,"v1":5}]}]""", "level 1 must end with a round of final lives")]
     [InlineData("levels", 0, "rounds", """[{"options":[{"node":77}]}]""", "names node 77, which does not exist")]

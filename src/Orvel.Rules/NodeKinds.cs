@@ -1,7 +1,7 @@
 using System.Globalization;
 using Orvel.Content;
 
-namespace Vesperine.Pages.Main.Content;
+namespace Orvel.Rules;
 
 /// <summary>The words of a run node, and the numbers its fields name through the chosen option.</summary>
 public static class NodeKinds

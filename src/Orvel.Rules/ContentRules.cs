@@ -3,7 +3,7 @@ using System.Text;
 using Orvel.Battle;
 using Orvel.Content;
 
-namespace Vesperine.Pages.Main.Content;
+namespace Orvel.Rules;
 
 /// <summary>
 /// Turns a content pack's cards, skills and relics into the engine's records. The words of the pack
@@ -156,29 +156,20 @@ public static class ContentRules
             throw new InvalidDataException($"effect \"{effect.op}\" nests effects or conditions, which the battle does not play");
         }
 
-        var kind = effect.op switch
-        {
-            "energy" => EffectKind.AddEnergy,
-            "viewers" => EffectKind.AddViewers,
-            "score" => EffectKind.AddScore,
-            "extraPlay" => EffectKind.ExtraPlay,
-            "draw" => EffectKind.Draw,
-            "fans" => EffectKind.PermanentFans,
-            "charm" => EffectKind.PermanentCharm,
-            "tech" => EffectKind.PermanentTech,
-            "vigor" => EffectKind.AddVigor,
-            "morale" => EffectKind.AddMorale,
-            "influx" => EffectKind.Influx,
-            _ => throw new InvalidDataException($"effect op \"{effect.op}\" is not one the battle knows"),
-        };
+        var row = EffectKinds.OfWord(effect.op) ?? throw new InvalidDataException($"effect op \"{effect.op}\" is not one the battle knows");
         var basis = string.IsNullOrEmpty(effect.@ref) ? EffectBasis.Fixed : Word<EffectBasis>(effect.@ref, "effect basis");
+        if (row.WholeOnly && (basis != EffectBasis.Fixed || effect.n != Math.Floor(effect.n)))
+        {
+            throw new InvalidDataException($"effect \"{effect.op}\" takes a whole amount and no ref");
+        }
+
         var pile = effect.pile switch
         {
             null or "" or "skill" => CardType.Preparation,
             "action" => CardType.Action,
             _ => throw new InvalidDataException($"draw pile \"{effect.pile}\" is not skill or action"),
         };
-        return new EffectSpec { kind = kind, basis = basis, amount = effect.n, drawGroup = pile };
+        return new EffectSpec { kind = row.Kind, basis = basis, amount = effect.n, drawGroup = pile };
     }
 
     // Pack words are the engine's enumeration names in camel case ("preparation", "cardPlayed").

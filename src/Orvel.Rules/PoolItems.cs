@@ -1,6 +1,6 @@
 using Orvel.Content;
 
-namespace Vesperine.Pages.Main.Content;
+namespace Orvel.Rules;
 
 /// <summary>One thing a reward or the shop can hand out.</summary>
 public readonly record struct PoolItem(string Kind, int Id, string Rarity);

@@ -1,6 +1,6 @@
 using Orvel.Content;
 
-namespace Vesperine.Pages.Main.Run;
+namespace Orvel.Rules;
 
 /// <summary>The chances of a normal, alt and rainbow reward at the run's tech.</summary>
 public static class RarityOdds

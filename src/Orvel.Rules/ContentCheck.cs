@@ -1,7 +1,7 @@
 using System.Globalization;
 using Orvel.Content;
 
-namespace Vesperine.Pages.Main.Content;
+namespace Orvel.Rules;
 
 /// <summary>
 /// Everything a run needs of a pack, checked before the pack is used: the hub's idols, decks that name
@@ -139,7 +139,7 @@ public static class ContentCheck
                     throw Bad($"{name} (\"{node.key}\") is not a node a run can play");
             }
         }
-        catch (InvalidDataException e) when (!e.Message.StartsWith(MainContent.FileName, StringComparison.Ordinal))
+        catch (InvalidDataException e) when (!e.Message.StartsWith(PackRules.FileName, StringComparison.Ordinal))
         {
             throw Bad($"{name}: {e.Message}");
         }
@@ -259,5 +259,5 @@ public static class ContentCheck
         }
     }
 
-    private static InvalidDataException Bad(string reason) => new($"{MainContent.FileName}: {reason}");
+    private static InvalidDataException Bad(string reason) => new($"{PackRules.FileName}: {reason}");
 }

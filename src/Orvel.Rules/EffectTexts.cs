@@ -1,0 +1,46 @@
+using System.Globalization;
+using Orvel.Battle;
+
+namespace Orvel.Rules;
+
+/// <summary>What a card text says about effects, made from the effects themselves so it cannot disagree with them.</summary>
+public static class EffectTexts
+{
+    private static readonly string[] ChineseCounts = ["零", "一", "两", "三", "四", "五", "六", "七", "八", "九", "十"];
+    private static readonly string[] EnglishCounts = ["no", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine", "ten"];
+
+    /// <summary>The effects' phrases in order, joined as a card text joins them.</summary>
+    public static string Of(IEnumerable<EffectSpec> effects, bool chinese) =>
+        string.Join(chinese ? "，" : ", ", effects.Select(e => Phrase(e, chinese)));
+
+    public static string Phrase(EffectSpec effect, bool chinese)
+    {
+        var row = EffectKinds.Of(effect.kind);
+        var words = chinese ? row.Chinese : row.English;
+        var template = effect.basis == EffectBasis.Fixed ? words.Fixed : words.ByBasis ?? words.Fixed;
+        // Amounts are written in a pack as 32-bit numbers: 0.1 stays "0.1".
+        var n = ((float)effect.amount).ToString(CultureInfo.InvariantCulture);
+        var count = Count(effect.amount, chinese ? ChineseCounts : EnglishCounts, n);
+        var pile = effect.drawGroup == CardType.Action ? (chinese ? "行动" : "action") : (chinese ? "技能" : "skill");
+        return template
+            .Replace("{n}", n, StringComparison.Ordinal)
+            .Replace("{count}", count, StringComparison.Ordinal)
+            .Replace("{a}", effect.amount == 1 ? (effect.drawGroup == CardType.Action ? "an" : "a") : count, StringComparison.Ordinal)
+            .Replace("{s}", chinese || effect.amount == 1 ? "" : "s", StringComparison.Ordinal)
+            .Replace("{pile}", pile, StringComparison.Ordinal)
+            .Replace("{basis}", Basis(effect.basis, chinese), StringComparison.Ordinal)
+            .Replace("{times}", effect.amount == 1 ? "" : (chinese ? "×" : " ×") + n, StringComparison.Ordinal);
+    }
+
+    private static string Count(double amount, string[] words, string figure) =>
+        amount >= 0 && amount < words.Length && amount == Math.Floor(amount) ? words[(int)amount] : figure;
+
+    private static string Basis(EffectBasis basis, bool chinese) => basis switch
+    {
+        EffectBasis.Fans => chinese ? "粉丝" : "fans",
+        EffectBasis.Viewers => chinese ? "观众" : "viewers",
+        EffectBasis.Energy => chinese ? "能量" : "energy",
+        EffectBasis.Morale => chinese ? "士气" : "morale",
+        _ => "",
+    };
+}

@@ -1,0 +1,60 @@
+using Orvel.Battle;
+using Orvel.Content;
+
+namespace Orvel.Rules;
+
+/// <summary>What a content pack means to the battle engine: card definitions, skill triggers and stage triggers.</summary>
+public sealed class PackRules
+{
+    /// <summary>The pack's file in the page folder; every refusal of a pack starts with it.</summary>
+    public const string FileName = "orvel-content.json";
+
+    public required IReadOnlyDictionary<int, CardDefinition> Cards { get; init; }
+
+    public required IReadOnlyDictionary<int, BattleTrigger[]> Skills { get; init; }
+
+    /// <summary>Stage effects by id: every relic, as <see cref="ContentRules.RelicStage"/>.</summary>
+    public required IReadOnlyDictionary<string, BattleTrigger[]> Stages { get; init; }
+
+    /// <summary>The rules of a pack a run can play.</summary>
+    /// <exception cref="InvalidDataException">The first thing that makes the pack unplayable.</exception>
+    public static PackRules Of(OrvelContentPack pack)
+    {
+        PackRules rules;
+        try
+        {
+            rules = ContentRules.Read(pack);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new InvalidDataException($"{FileName}: {e.Message}", e);
+        }
+
+        ContentCheck.Check(pack, rules);
+        return rules;
+    }
+
+    /// <summary>
+    /// The battle host plays the card database made from the shipped pack, so a draft may change names,
+    /// texts, figures and the map, but every card, skill and relic it uses must play as the shipped one does.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The first entry that plays otherwise.</exception>
+    public void RequirePlaysAs(PackRules shipped)
+    {
+        Same("card", Cards, shipped.Cards, ContentRules.Fingerprint);
+        Same("skill", Skills, shipped.Skills, ContentRules.Fingerprint);
+        Same("relic", Stages, shipped.Stages, ContentRules.Fingerprint);
+    }
+
+    private static void Same<TKey, TValue>(string what, IReadOnlyDictionary<TKey, TValue> draft, IReadOnlyDictionary<TKey, TValue> shipped, Func<TValue, string> fingerprint)
+        where TKey : notnull
+    {
+        foreach (var (id, rule) in draft)
+        {
+            if (!shipped.TryGetValue(id, out var known) || fingerprint(known) != fingerprint(rule))
+            {
+                throw new InvalidDataException($"the draft's {what} {id} does not play as the card database does; only names, texts, figures and the map can change");
+            }
+        }
+    }
+}
