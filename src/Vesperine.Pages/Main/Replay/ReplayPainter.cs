@@ -100,7 +100,7 @@ internal sealed class ReplayPainter(ReplayWatch watch, PageTexts texts, Func<int
     {
         nameof(BattleOutcome.Won) => texts["result.won"],
         nameof(BattleOutcome.Cancelled) => texts["result.cancelled"],
-        nameof(BattleOutcome.Faulted) => Format(texts["result.faulted"], result.error),
+        nameof(BattleOutcome.Faulted) => texts["result.faulted"],
         _ => texts["result.lost"],
     };
 

@@ -3,6 +3,7 @@ using Vesperine.Pages.Main;
 using Vesperine.Pages.Main.Content;
 using Vesperine.Pages.Main.Messages;
 using Vesperine.Pages.Main.Run;
+using Vesperine.Pages.Main.Screens;
 using Vesperine.Pages.Ui;
 using Vesperine.Runtime.Json;
 using Xunit;
@@ -105,6 +106,14 @@ internal sealed class MainFixture
 
         Main.Activate(RunControls.Close);
         Assert.Equal(MainScreen.Hub, Main.Screen);
+    }
+
+    /// <summary>The ids of the controls the page offers now, in focus order, at the design size.</summary>
+    public List<string> Controls()
+    {
+        var input = new MainInput(Main);
+        input.Layout(1280, 720);
+        return [.. input.Controls.Select(c => c.Id)];
     }
 
     public void State(BattleSnapshotDto state) => Main.Command("battle.state", JsonMapper.ToJson(state));

@@ -18,7 +18,7 @@ public sealed class MainQuestionTests
         page.Main.Activate(RunControls.Level(QuickLevel));
         page.Main.Activate(RunControls.Begin);
         page.Main.Activate(RunControls.Abandon);
-        Assert.Equal(MainControls.No, Controls(page)[0]); // the safe answer first
+        Assert.Equal(MainControls.No, page.Controls()[0]); // the safe answer first
         page.Main.Activate(MainControls.No);
         page.Main.Activate(RunControls.Abandon);
         page.Main.Back(); // Escape keeps the run too
@@ -87,12 +87,5 @@ public sealed class MainQuestionTests
         var (x, y) = input.Find(control)!.Value.Centre;
         input.Pointer(new PagePointer(PointerAction.Press, x, y));
         input.Pointer(new PagePointer(PointerAction.Release, x, y));
-    }
-
-    private static List<string> Controls(MainFixture page)
-    {
-        var input = new MainInput(page.Main);
-        input.Layout(1280, 720);
-        return [.. input.Controls.Select(c => c.Id)];
     }
 }

@@ -59,16 +59,13 @@ internal abstract class RunStepPainter(PaintKit kit) : ScreenPainter
             {
                 var lit = Input.Hovered == control.Id || (control.Id.StartsWith(MainControls.IdolPrefix, StringComparison.Ordinal) && control.Id == MainControls.Idol(Main.SelectedIdol))
                     || control.Id == RunControls.Level(Main.SelectedLevel);
-                Button(canvas, control, label, lit, run, now);
                 if (!dims.TryGetValue(control.Id, out var dim))
                 {
                     dims[control.Id] = dim = Dim(control.Id, run);
                 }
 
-                if (dim)
-                {
-                    canvas.Fill(control.Bounds, PageTheme.Night * 0.55f);
-                }
+                // What cannot be had now is drawn faint and never lights up.
+                Button(canvas, control, label, lit && !dim, dim ? 0.4f : 1f, run, now);
             }
         }
     }
@@ -156,7 +153,7 @@ internal abstract class RunStepPainter(PaintKit kit) : ScreenPainter
 
     protected string Stats(RunState s) => Format("run.stats", s.fans, s.charm, s.tech, s.hp, s.hpMax, s.pt);
 
-    private void Button(PageCanvas canvas, MainControl control, string label, bool lit, ProducingRun? run, double now)
+    private void Button(PageCanvas canvas, MainControl control, string label, bool lit, float alpha, ProducingRun? run, double now)
     {
         var f = Input.Frame;
         var b = control.Bounds;
@@ -169,7 +166,7 @@ internal abstract class RunStepPainter(PaintKit kit) : ScreenPainter
                 canvas.Art(art.Glow, new Rect(b.X - f.Size(20), b.Y - f.Size(20), b.Width + f.Size(40), b.Height + f.Size(40)), PageTheme.Accent * 0.45f);
             }
 
-            ButtonFace.Panel(canvas, art, b, f.Scale * 0.7f);
+            ButtonFace.Panel(canvas, art, b, f.Scale * 0.7f, alpha);
             if (lit)
             {
                 canvas.Outline(b, PageTheme.Accent, 2f);
@@ -177,22 +174,22 @@ internal abstract class RunStepPainter(PaintKit kit) : ScreenPainter
         }
         else
         {
-            ButtonFace.Draw(canvas, art, b, "", f.Size(PageTheme.Body), hot, control.Id is RunControls.Abandon or MainControls.Back ? ButtonFace.Kind.Quiet : ButtonFace.Kind.Main);
+            ButtonFace.Draw(canvas, art, b, "", f.Size(PageTheme.Body), hot, control.Id is RunControls.Abandon or MainControls.Back ? ButtonFace.Kind.Quiet : ButtonFace.Kind.Main, alpha);
         }
 
-        var picture = Picture(canvas, control.Id, b, run, now);
+        var picture = Picture(canvas, control.Id, b, run, alpha, now);
         var size = f.Size(label.Contains('\n', StringComparison.Ordinal) ? PageTheme.Small + 2 : PageTheme.Body);
         var (lines, bold) = Lines(canvas, label, b.Width - picture - f.Size(24), size);
         var top = control.Centre.Y - ((lines.Length - 1) * size * 0.7f);
         var centre = control.Centre.X + (picture / 2);
         for (var i = 0; i < lines.Length; i++)
         {
-            canvas.TextCentered(lines[i], centre, top + (i * size * 1.4f), size, PageTheme.Ink, bold: i < bold);
+            canvas.TextCentered(lines[i], centre, top + (i * size * 1.4f), size, PageTheme.Ink * alpha, bold: i < bold);
         }
     }
 
     /// <summary>Draws the control's picture at its left (an idol's portrait, a level's stage, a badge); returns the width it took.</summary>
-    private float Picture(PageCanvas canvas, string id, Rect b, ProducingRun? run, double now)
+    private float Picture(PageCanvas canvas, string id, Rect b, ProducingRun? run, float alpha, double now)
     {
         var pad = Input.Frame.Size(10);
         var side = b.Height - (2 * pad);
@@ -213,7 +210,7 @@ internal abstract class RunStepPainter(PaintKit kit) : ScreenPainter
             // A card on offer shows its face.
             var r = new Rect(b.X + pad, b.Y + pad, side * (CardFace.FrameWidth / CardFace.FrameHeight), side);
             var look = looks.Of(canvas, card, side);
-            CardFace.Draw(canvas, art, r, look, look.Cost);
+            CardFace.Draw(canvas, art, r, look, look.Cost, alpha);
             return r.Width + pad;
         }
 
@@ -231,7 +228,7 @@ internal abstract class RunStepPainter(PaintKit kit) : ScreenPainter
 
         var s = Math.Min(side, Input.Frame.Size(64));
         var bob = MathF.Sin((float)(now * 3) + b.X) * Input.Frame.Size(2);
-        return canvas.Art(icon, new Rect(b.X + pad + pad, b.Y + ((b.Height - s) / 2) + bob, s, s), Color.White) ? s + (2 * pad) : 0;
+        return canvas.Art(icon, new Rect(b.X + pad + pad, b.Y + ((b.Height - s) / 2) + bob, s, s), Color.White * alpha) ? s + (2 * pad) : 0;
     }
 
     private static int? OfferedCard(string id, ProducingRun run)

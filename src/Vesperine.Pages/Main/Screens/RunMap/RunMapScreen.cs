@@ -1,6 +1,5 @@
 using Orvel.Rules;
 using Vesperine.Pages.Main.Autoplay;
-using Vesperine.Pages.Main.Content;
 using Vesperine.Pages.Main.Run;
 
 namespace Vesperine.Pages.Main.Screens;

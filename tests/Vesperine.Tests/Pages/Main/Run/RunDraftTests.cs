@@ -61,22 +61,16 @@ public sealed class RunDraftTests
         // It outlives screen changes and a second save of the same draft, and is logged once.
         page.Main.Activate(MainControls.OpenSettings);
         page.Main.Activate(MainControls.Back);
+        Assert.Contains(MainControls.DismissDraft, page.Controls()); // on the hub
         page.Main.Command("editor.saved", $$"""{"revision":{{page.Main.Editor!.Revision}},"ok":true,"error":null}""");
         page.OpenRunSetup();
-        Assert.Contains(MainControls.DismissDraft, Controls(page));
+        Assert.Contains(MainControls.DismissDraft, page.Controls());
         Assert.Contains(reason, JsonMapper.FromJson<string>(Assert.Single(page.Channel.Events("page.error"))), StringComparison.Ordinal);
 
         page.Main.Activate(MainControls.DismissDraft);
         Assert.Null(page.Main.DraftRefusal);
-        Assert.DoesNotContain(MainControls.DismissDraft, Controls(page));
+        Assert.DoesNotContain(MainControls.DismissDraft, page.Controls());
         Assert.Equal(60, page.StartLive().finishScore);
-    }
-
-    private static List<string> Controls(MainFixture page)
-    {
-        var controls = new List<MainControl>();
-        page.Main.Current.Layout(LayoutFrame.Of(1280, 720), controls);
-        return [.. controls.Select(c => c.Id)];
     }
 
     [Fact]
