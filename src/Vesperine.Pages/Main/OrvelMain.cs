@@ -259,10 +259,7 @@ public sealed class OrvelMain
     internal void Replace(MainScreen screen) => Change(() => stack.Replace(screens[(int)screen]));
 
     /// <summary>Asks <paramref name="question"/> over the current screen.</summary>
-    internal void Ask(Question question)
-    {
-        Question = question;
-    }
+    internal void Ask(Question question) => Question = question;
 
     /// <summary>The screen of the run's current step, alone on the stack; the hub once no run is going.</summary>
     internal void ShowRun()
@@ -298,7 +295,6 @@ public sealed class OrvelMain
             return;
         }
 
-        Notice = null;
         Push(MainScreen.RunSetup);
     }
 
@@ -385,7 +381,6 @@ public sealed class OrvelMain
     private void OnStoryEnded()
     {
         Progress!.MarkOpeningSeen();
-        Notice = null;
         Replace(MainScreen.RunSetup);
     }
 
