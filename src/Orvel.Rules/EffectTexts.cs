@@ -10,8 +10,11 @@ public static class EffectTexts
     private static readonly string[] EnglishCounts = ["no", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine", "ten"];
 
     /// <summary>The effects' phrases in order, joined as a card text joins them.</summary>
-    public static string Of(IEnumerable<EffectSpec> effects, bool chinese) =>
-        string.Join(chinese ? "，" : ", ", effects.Select(e => Phrase(e, chinese)));
+    public static string Of(IEnumerable<EffectSpec> effects, bool chinese)
+    {
+        var text = string.Join(chinese ? "，" : ", ", effects.Select(e => Phrase(e, chinese)));
+        return text.Length > 0 ? char.ToUpperInvariant(text[0]) + text[1..] : text;
+    }
 
     public static string Phrase(EffectSpec effect, bool chinese)
     {

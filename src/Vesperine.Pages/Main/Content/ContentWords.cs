@@ -111,6 +111,9 @@ public sealed class ContentWords
     /// <summary>A text no table speaks for.</summary>
     public ContentText Own(string own) => new(this, own, new string?[tables.Length]);
 
+    /// <summary>A text made for each language, for an entry the pack left without one.</summary>
+    public ContentText Made(Func<string, string> text) => new(this, text(PageTexts.Chinese), [.. PageTexts.Languages.Select(text)]);
+
     /// <summary>The keys of every text a pack shows, with the pack's own text.</summary>
     public static IEnumerable<(string Key, string Text)> Keys(OrvelContentPack pack)
     {

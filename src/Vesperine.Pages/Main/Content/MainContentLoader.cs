@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Orvel.Content;
 using Orvel.Rules;
+using Vesperine.Pages.Ui;
 using Vesperine.Runtime.Json;
 
 namespace Vesperine.Pages.Main.Content;
@@ -76,7 +77,7 @@ public static class MainContentLoader
             idols = idols,
             cards = [.. (pack.cards ?? []).Select(c => new CardContent
             {
-                id = c.id, Name = Item(texts, "card", c.id, "name"), Text = Item(texts, "card", c.id, "text"), type = c.type ?? "", rarity = c.rarity ?? "",
+                id = c.id, Name = Item(texts, "card", c.id, "name"), Text = CardText(c, rules, texts, words), type = c.type ?? "", rarity = c.rarity ?? "",
             })],
             skills = [.. (pack.skills ?? []).Select(s => new ItemContent { id = s.id, Name = Item(texts, "skill", s.id, "name"), Text = Item(texts, "skill", s.id, "text") })],
             relics = [.. (pack.relics ?? []).Select(r => new ItemContent { id = r.id, Name = Item(texts, "relic", r.id, "name"), Text = Item(texts, "relic", r.id, "text") })],
@@ -109,6 +110,12 @@ public static class MainContentLoader
 
         return pack ?? throw new InvalidDataException($"{MainContent.FileName} is empty");
     }
+
+    // A card the pack left without a text (a draft's new card) says what its effects do.
+    private static ContentText CardText(OrvelCard card, PackRules rules, Dictionary<string, ContentText> texts, ContentWords words) =>
+        string.IsNullOrEmpty(card.text)
+            ? words.Made(language => EffectTexts.Of(rules.Cards[card.id].Effects, language == PageTexts.Chinese))
+            : Item(texts, "card", card.id, "text");
 
     private static ContentText Item(Dictionary<string, ContentText> texts, string kind, int id, string field) =>
         texts[kind + "." + ContentWords.Id(id) + "." + field];

@@ -71,6 +71,7 @@ public sealed partial class ContentWordsTests
         var pack = JsonNode.Parse(ShippedContent)!.AsObject();
         var cards = pack["cards"]!.AsArray();
         cards.Single(c => c!["id"]!.GetValue<int>() == 101001)!["name"] = "大口呼吸";
+        cards.Single(c => c!["id"]!.GetValue<int>() == 101002)!["text"] = "";
         var page = new MainFixture().Open();
 
         var draft = MainContentLoader.ParseDraft(pack.ToJsonString(), page.Main.Content);
@@ -78,6 +79,7 @@ public sealed partial class ContentWordsTests
         Assert.Equal("大口呼吸", draft.Card(101001)!.name); // renamed: the table's words were for the old name
         Assert.Equal("Energy +4, removed after use", draft.Card(101001)!.text); // left alone: translated
         Assert.Equal("Pep talk", draft.Card(101002)!.name);
+        Assert.Equal("Energy +1, morale +2", draft.Card(101002)!.text); // no text of its own: its effects say it
         Assert.Equal("Sumine", draft.idols[0].name);
     }
 
