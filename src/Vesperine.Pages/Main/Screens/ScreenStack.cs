@@ -49,13 +49,14 @@ internal sealed class ScreenStack(MainPageScreen first)
         screen.Entering();
     }
 
-    /// <summary>Closes every screen but <paramref name="screen"/>, which is then the only one open.</summary>
+    /// <summary>Closes every screen but <paramref name="screen"/>, which is then the only one open; one that was open underneath resumes.</summary>
     public void Reset(MainPageScreen screen)
     {
-        var stays = screen == Top;
+        var open = screens.Contains(screen);
+        var onTop = screen == Top;
         for (var i = screens.Count - 1; i >= 0; i--)
         {
-            if (screens[i] != screen || !stays)
+            if (screens[i] != screen)
             {
                 screens[i].Leaving();
             }
@@ -63,9 +64,13 @@ internal sealed class ScreenStack(MainPageScreen first)
 
         screens.Clear();
         screens.Add(screen);
-        if (!stays)
+        if (!open)
         {
             screen.Entering();
+        }
+        else if (!onTop)
+        {
+            screen.Resuming();
         }
     }
 }

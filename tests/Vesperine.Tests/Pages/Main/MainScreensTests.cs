@@ -44,3 +44,60 @@ public sealed class MainScreensTests
         Assert.Equal(MainScreen.Hub, page.Main.Screen);
     }
 }
+
+public sealed class ScreenStackTests
+{
+    [Fact]
+    public void Screens_opened_over_others_go_back_to_them_and_a_reset_closes_all_but_one_telling_each_screen_once()
+    {
+        var seen = new List<string>();
+        var main = new MainFixture().Main;
+        var (hub, settings, map, live) = (new Probe(main, "hub", seen), new Probe(main, "settings", seen), new Probe(main, "map", seen), new Probe(main, "live", seen));
+        var stack = new ScreenStack(hub);
+
+        stack.Push(settings);
+        stack.Pop();
+        stack.Pop(); // the bottom screen stays
+        stack.Push(map);
+        stack.Replace(live);
+        stack.Replace(live); // already shown: nothing
+        stack.Reset(hub);
+        stack.Reset(hub);
+
+        Assert.Equal(
+            ["hub suspending", "settings entering", "settings leaving", "hub resuming", "hub suspending", "map entering", "map leaving", "live entering", "live leaving", "hub resuming"],
+            seen);
+        Assert.Same(hub, stack.Top);
+    }
+
+    private sealed class Probe(OrvelMain main, string name, List<string> seen) : MainPageScreen(main)
+    {
+        public override MainScreen Key => MainScreen.Hub;
+
+        public override string? Scene => null;
+
+        public override void Layout(LayoutFrame f, List<MainControl> controls)
+        {
+        }
+
+        public override void Activate(string control)
+        {
+        }
+
+        public override void Back()
+        {
+        }
+
+        public override string? Autoplay(Vesperine.Pages.Main.Autoplay.AutoplayMemory memory) => null;
+
+        public override void Entering() => seen.Add(name + " entering");
+
+        public override void Leaving() => seen.Add(name + " leaving");
+
+        public override void Suspending() => seen.Add(name + " suspending");
+
+        public override void Resuming() => seen.Add(name + " resuming");
+
+        internal override ScreenPainter Painter(PaintKit kit) => throw new NotSupportedException();
+    }
+}
