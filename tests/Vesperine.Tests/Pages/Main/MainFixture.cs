@@ -70,13 +70,19 @@ internal sealed class MainFixture
         Assert.Equal(MainScreen.RunSetup, Main.Screen);
     }
 
-    /// <summary>Begins a run of the short level and takes its first live.</summary>
-    public BattleStartDto StartLive()
+    /// <summary>Begins a run of the short level, on its map.</summary>
+    public void BeginRun()
     {
         OpenRunSetup();
         Main.Activate(RunControls.Level(QuickLevel));
         Main.Activate(RunControls.Begin);
         Assert.Equal(MainScreen.RunMap, Main.Screen);
+    }
+
+    /// <summary>Begins a run of the short level and takes its first live.</summary>
+    public BattleStartDto StartLive()
+    {
+        BeginRun();
         Main.Activate(RunControls.Option(0));
         Assert.Equal(MainScreen.Live, Main.Screen);
         return JsonMapper.FromJson<BattleStartDto>(Channel.Events("battle.request")[^1])!;

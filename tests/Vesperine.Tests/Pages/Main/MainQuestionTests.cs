@@ -14,9 +14,7 @@ public sealed class MainQuestionTests
     public void Giving_the_run_up_on_the_map_is_asked_first_and_only_yes_ends_it()
     {
         var page = new MainFixture().Open();
-        page.OpenRunSetup();
-        page.Main.Activate(RunControls.Level(QuickLevel));
-        page.Main.Activate(RunControls.Begin);
+        page.BeginRun();
         page.Main.Activate(RunControls.Abandon);
         Assert.Equal(MainControls.No, page.Controls()[0]); // the safe answer first
         page.Main.Activate(MainControls.No);
@@ -36,9 +34,7 @@ public sealed class MainQuestionTests
     public void Removing_a_card_in_the_shop_is_asked_first_told_when_done_and_not_offered_when_pt_is_short()
     {
         var page = new MainFixture().Open();
-        page.OpenRunSetup();
-        page.Main.Activate(RunControls.Level(QuickLevel));
-        page.Main.Activate(RunControls.Begin);
+        page.BeginRun();
         var run = page.Main.Runs!.Run!;
         run.State.round = 3; // the short level's shop round
         page.Main.Activate(RunControls.Option(0));
