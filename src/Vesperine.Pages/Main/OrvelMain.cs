@@ -1,10 +1,12 @@
 using System.Globalization;
 using System.Text.Json;
 using Orvel.Battle;
+using Vesperine.Contract;
+using Vesperine.Contract.Audio;
+using Vesperine.Pages.Entry;
 using Vesperine.Pages.Main.Content;
 using Vesperine.Pages.Main.Editor;
 using Vesperine.Pages.Main.Live;
-using Vesperine.Pages.Main.Messages;
 using Vesperine.Pages.Main.Progress;
 using Vesperine.Pages.Main.Run;
 using Vesperine.Pages.Main.Screens;
@@ -13,6 +15,7 @@ using Vesperine.Pages.Main.Story;
 using Vesperine.Pages.Ui;
 using Vesperine.Runtime.Json;
 using Vesperine.Runtime.Messages;
+using AudioSettings = Vesperine.Contract.Audio.Settings;
 
 namespace Vesperine.Pages.Main;
 
@@ -54,20 +57,20 @@ public sealed class OrvelMain
         // Before the page's data is in, only the language and the volumes can be taken.
         beforeReady = new MessageHandlers(unreadableAsMissing: true)
             .OnText(PageLanguage.Command, OnLanguage)
-            .On<AudioSettingsFields>(OrvelNames.AudioSettings, Settings.OnHostSettings);
+            .On<AudioSettings>(OrvelCommands.AudioSettings, Settings.OnHostSettings);
         handlers = new MessageHandlers(unreadableAsMissing: true)
             .OnText(PageLanguage.Command, OnLanguage)
-            .On<ProgressReplyFields>(OrvelNames.ProgressLoaded, OnProgressLoaded)
-            .On<ProgressReplyFields>(OrvelNames.ProgressSaved, reply => Progress!.OnSaved(reply))
-            .On<BattleReplyDto>(OrvelNames.BattleAccepted, reply => Live!.OnAccepted(reply))
-            .On<BattleReplyDto>(OrvelNames.BattleRejected, reply => Live!.OnRejected(reply))
-            .On<BattleSnapshotDto>(OrvelNames.BattleState, state => Live!.OnState(state))
-            .On<BattleResultDto>(OrvelNames.BattleCompleted, result => Live!.OnCompleted(result))
-            .On<AudioSettingsFields>(OrvelNames.AudioSettings, Settings.OnHostSettings)
-            .On<VoiceMessage>(OrvelNames.AudioVoiceEnd, OnVoiceEnd)
-            .On<EditorRestoreFields>(OrvelNames.EditorRestore, OnEditorRestore)
-            .On<EditorReplyFields>(OrvelNames.EditorRestoreError, reply => Editor!.OnRestoreError(reply))
-            .On<EditorReplyFields>(OrvelNames.EditorSaved, OnEditorSaved);
+            .On<OrvelProgressReply>(OrvelCommands.ProgressLoaded, OnProgressLoaded)
+            .On<OrvelProgressReply>(OrvelCommands.ProgressSaved, reply => Progress!.OnSaved(reply))
+            .On<BattleReplyDto>(OrvelCommands.BattleAccepted, reply => Live!.OnAccepted(reply))
+            .On<BattleReplyDto>(OrvelCommands.BattleRejected, reply => Live!.OnRejected(reply))
+            .On<BattleSnapshotDto>(OrvelCommands.BattleState, state => Live!.OnState(state))
+            .On<BattleResultDto>(OrvelCommands.BattleCompleted, result => Live!.OnCompleted(result))
+            .On<AudioSettings>(OrvelCommands.AudioSettings, Settings.OnHostSettings)
+            .On<VoiceEnd>(OrvelCommands.AudioVoiceEnd, OnVoiceEnd)
+            .On<EditorDraftRestore>(OrvelCommands.EditorRestore, OnEditorRestore)
+            .On<EditorDraftReply>(OrvelCommands.EditorRestoreError, reply => Editor!.OnRestoreError(reply))
+            .On<EditorDraftReply>(OrvelCommands.EditorSaved, OnEditorSaved);
     }
 
     /// <summary>The time of the frame being shown, in seconds.</summary>
@@ -147,7 +150,7 @@ public sealed class OrvelMain
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            poster.Life(OrvelNames.MainError, e.Message);
+            poster.Life(PageMessageTypes.MainError, e.Message);
             Close(e.Message);
             return;
         }
@@ -156,7 +159,7 @@ public sealed class OrvelMain
         content.words.Follow(texts);
         if (content.words.Problem is { } problem)
         {
-            poster.Event(OrvelNames.PageError, problem);
+            poster.Event(OrvelEvents.PageError, problem);
         }
 
         Progress = new ProgressKeeper(poster, content.starterCards);
@@ -168,7 +171,7 @@ public sealed class OrvelMain
         Runs = new RunController(content, Progress, Live);
         SelectedLevel = content.pack.levels![0].id;
         Editor = new ContentEditor(poster, content, texts);
-        poster.Life(OrvelNames.MainReady);
+        poster.Life(PageMessageTypes.MainReady);
         poster.Post(PageLanguage.Ask());
         Progress.Load();
     }
@@ -281,7 +284,7 @@ public sealed class OrvelMain
         var lines = SelectedIdolContent.lines;
         Speaking = lines[lineTurn++ % lines.Length];
         speakingSince = now;
-        poster.Event(OrvelNames.AudioVoice, new VoiceMessage { idol = id, id = Speaking.id });
+        poster.Event(OrvelEvents.AudioVoice, new VoiceRef { idol = id, id = Speaking.id });
     }
 
     /// <summary>From the hub to a run: the opening story first, the first time.</summary>
@@ -306,7 +309,7 @@ public sealed class OrvelMain
     internal void Logout()
     {
         poster.Sfx("cancel");
-        poster.Life(OrvelNames.Logout);
+        poster.Life(PageMessageTypes.Logout);
         Close("logout");
     }
 
@@ -318,7 +321,7 @@ public sealed class OrvelMain
         }
     }
 
-    private void OnProgressLoaded(ProgressReplyFields? reply)
+    private void OnProgressLoaded(OrvelProgressReply? reply)
     {
         var wasLoading = Screen == MainScreen.Loading;
         Progress!.OnLoaded(reply);
@@ -330,7 +333,7 @@ public sealed class OrvelMain
         }
     }
 
-    private void OnVoiceEnd(VoiceMessage? message)
+    private void OnVoiceEnd(VoiceEnd? message)
     {
         if (Speaking is not null && message?.id == Speaking.id)
         {
@@ -338,7 +341,7 @@ public sealed class OrvelMain
         }
     }
 
-    private void OnEditorRestore(EditorRestoreFields? fields)
+    private void OnEditorRestore(EditorDraftRestore? fields)
     {
         Editor!.OnRestore(fields);
         if (Editor.FromDraft)
@@ -347,7 +350,7 @@ public sealed class OrvelMain
         }
     }
 
-    private void OnEditorSaved(EditorReplyFields? reply)
+    private void OnEditorSaved(EditorDraftReply? reply)
     {
         Editor!.OnSaved(reply);
         if (reply is { ok: true } && reply.revision == Editor.Revision)
@@ -371,7 +374,7 @@ public sealed class OrvelMain
             var refusal = string.Format(CultureInfo.InvariantCulture, Texts["run.draftUnusable"], e.Message);
             if (refusal != DraftRefusal)
             {
-                poster.Event(OrvelNames.PageError, "The editor's draft cannot be played: " + e.Message);
+                poster.Event(OrvelEvents.PageError, "The editor's draft cannot be played: " + e.Message);
             }
 
             DraftRefusal = refusal;
@@ -419,7 +422,7 @@ public sealed class OrvelMain
     private void Close(string reason)
     {
         Change(() => stack.Reset(screens[(int)MainScreen.Closed]));
-        poster.Navigate(OrvelNames.EntryPage);
+        poster.Navigate(EntryPage.WithoutIntro);
         Left?.Invoke(reason);
     }
 }

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Vesperine.Contract;
 using Vesperine.Pages.Main.Content;
-using Vesperine.Pages.Main.Messages;
 using Vesperine.Pages.Ui;
 using Vesperine.Runtime.Json;
 
@@ -55,7 +55,7 @@ public sealed class ContentEditor(MainPoster poster, MainContent content, PageTe
         }
     }
 
-    public void OnRestore(EditorRestoreFields? fields)
+    public void OnRestore(EditorDraftRestore? fields)
     {
         try
         {
@@ -76,7 +76,7 @@ public sealed class ContentEditor(MainPoster poster, MainContent content, PageTe
         Tell("editor.unreadable");
     }
 
-    public void OnRestoreError(EditorReplyFields? reply)
+    public void OnRestoreError(EditorDraftReply? reply)
     {
         var error = reply?.error;
         Tell(error is null ? "editor.unreadable" : null, error);
@@ -105,14 +105,14 @@ public sealed class ContentEditor(MainPoster poster, MainContent content, PageTe
     {
         Revision++;
         Tell("editor.saving");
-        poster.Event(OrvelNames.EditorSave, new EditorSaveRequest
+        poster.Event(OrvelEvents.EditorSave, new EditorDraftRequest
         {
             revision = Revision,
-            envelope = new EditorEnvelopeFields { json = PackJson },
+            envelope = new OrvelEditorEnvelope { schemaVersion = OrvelContentVersions.DraftSchema, contentVersion = OrvelContentVersions.Pack, json = PackJson },
         });
     }
 
-    public void OnSaved(EditorReplyFields? reply)
+    public void OnSaved(EditorDraftReply? reply)
     {
         if (reply is null || reply.revision != Revision)
         {

@@ -1,4 +1,4 @@
-using Vesperine.Pages.Main.Messages;
+using Vesperine.Contract;
 
 namespace Vesperine.Pages.Main.Progress;
 
@@ -46,7 +46,7 @@ public sealed class ProgressKeeper(MainPoster poster, IReadOnlyList<int> startin
     public void Load()
     {
         Status = SaveStatus.Loading;
-        poster.Event(OrvelNames.ProgressLoad, new { });
+        poster.Event(OrvelEvents.ProgressLoad, new { });
     }
 
     /// <summary>Records the opening story as seen with the next save.</summary>
@@ -74,7 +74,7 @@ public sealed class ProgressKeeper(MainPoster poster, IReadOnlyList<int> startin
     }
 
     /// <param name="reply">Null when the host's reply could not be read.</param>
-    public void OnLoaded(ProgressReplyFields? reply)
+    public void OnLoaded(OrvelProgressReply? reply)
     {
         if (Status != SaveStatus.Loading)
         {
@@ -117,7 +117,7 @@ public sealed class ProgressKeeper(MainPoster poster, IReadOnlyList<int> startin
         }
     }
 
-    public void OnSaved(ProgressReplyFields? reply)
+    public void OnSaved(OrvelProgressReply? reply)
     {
         if (Status != SaveStatus.Saving || reply is null || reply.requestId != requestId)
         {
@@ -141,7 +141,7 @@ public sealed class ProgressKeeper(MainPoster poster, IReadOnlyList<int> startin
 
             Saved?.Invoke();
         }
-        else if (reply.errorCode == ProgressReplyFields.Conflict && !retried)
+        else if (reply.errorCode == OrvelProgressReply.Conflict && !retried)
         {
             retried = true;
             Load();
@@ -167,9 +167,11 @@ public sealed class ProgressKeeper(MainPoster poster, IReadOnlyList<int> startin
         sent = unsaved.Count;
         requestId = Guid.NewGuid().ToString("N");
         Status = SaveStatus.Saving;
-        poster.Event(OrvelNames.ProgressSave, new ProgressSaveRequest
+        poster.Event(OrvelEvents.ProgressSave, new OrvelProgressRequest
         {
+            schemaVersion = OrvelContentVersions.ProgressSchema,
             baseRevision = Revision,
+            contentVersion = OrvelContentVersions.Progress,
             requestId = requestId,
             json = pendingDocument.ToJson(),
         });

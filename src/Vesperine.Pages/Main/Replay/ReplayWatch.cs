@@ -1,6 +1,6 @@
 using Orvel.Battle;
+using Vesperine.Contract;
 using Vesperine.Pages.Main.Live;
-using Vesperine.Pages.Main.Messages;
 using Vesperine.Runtime.Messages;
 
 namespace Vesperine.Pages.Main.Replay;
@@ -25,9 +25,9 @@ public sealed class ReplayWatch
     public IReadOnlyList<BattleCardSnapshot> Hand { get; private set; } = [];
 
     public ReplayWatch() => handlers = new MessageHandlers(unreadableAsMissing: true)
-        .On<BattleReplyDto>(OrvelNames.BattleAccepted, OnAccepted)
-        .On<BattleSnapshotDto>(OrvelNames.BattleState, OnState)
-        .On<BattleResultDto>(OrvelNames.BattleCompleted, OnCompleted)
+        .On<BattleReplyDto>(OrvelCommands.BattleAccepted, OnAccepted)
+        .On<BattleSnapshotDto>(OrvelCommands.BattleState, OnState)
+        .On<BattleResultDto>(OrvelCommands.BattleCompleted, OnCompleted)
         .On<ReplayStatus>(ReplayStatus.Command, status => Status = status ?? Status);
 
     public void Command(string name, string json) => handlers.Dispatch(name, json);

@@ -1,4 +1,5 @@
-using Vesperine.Pages.Main.Messages;
+using Vesperine.Contract;
+using AudioSettings = Vesperine.Contract.Audio.Settings;
 
 namespace Vesperine.Pages.Main.Settings;
 
@@ -9,10 +10,10 @@ public sealed class AudioSettingsModel(MainPoster poster)
     public const string Voice = "voice";
     public const string Effects = "sfx";
 
-    public AudioSettingsFields Values { get; private set; } = new();
+    public AudioSettings Values { get; private set; } = new();
 
     /// <summary>The host's settings arrived (at entry, or after another page changed them).</summary>
-    public void OnHostSettings(AudioSettingsFields? values)
+    public void OnHostSettings(AudioSettings? values)
     {
         // An unreadable payload leaves the screen as it was; the host's copy stays the truth.
         if (values is not null)
@@ -61,5 +62,5 @@ public sealed class AudioSettingsModel(MainPoster poster)
         Commit();
     }
 
-    public void Commit() => poster.Event(OrvelNames.AudioSettings, Values);
+    public void Commit() => poster.Event(OrvelEvents.AudioSettingsChanged, Values);
 }

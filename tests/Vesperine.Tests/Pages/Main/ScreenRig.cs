@@ -1,8 +1,8 @@
 using Orvel.Battle;
+using Vesperine.Contract;
 using Vesperine.Pages.Entry;
 using Vesperine.Pages.Main;
 using Vesperine.Pages.Main.Content;
-using Vesperine.Pages.Main.Messages;
 using Vesperine.Pages.Main.Run;
 using Vesperine.Pages.Main.Screens;
 using Vesperine.Pages.Ui;
@@ -191,7 +191,7 @@ internal sealed class ScreenRig : IDisposable
             case "draftrefused":
                 var pack = System.Text.Json.Nodes.JsonNode.Parse(ShippedContent)!.AsObject();
                 pack["levels"] = new System.Text.Json.Nodes.JsonArray();
-                Command("editor.restore", JsonMapper.ToJson(new EditorRestoreFields { envelope = new EditorEnvelopeFields { json = pack.ToJsonString() } }));
+                Command("editor.restore", JsonMapper.ToJson(new EditorDraftRestore { envelope = new OrvelEditorEnvelope { schemaVersion = OrvelContentVersions.DraftSchema, contentVersion = OrvelContentVersions.Pack, json = pack.ToJsonString() } }));
                 break;
             case "settings":
                 main.Activate(MainControls.OpenSettings);
