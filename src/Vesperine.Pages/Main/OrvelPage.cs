@@ -77,7 +77,7 @@ public sealed class OrvelPage : NativePage, IMainPageChannel
 
         main.Update(seconds);
         input.Layout(Page.Size.Width, Page.Size.Height);
-        autoplay?.Update(seconds);
+        autoplay?.Update(seconds, painter?.Fading(seconds) ?? false);
     }
 
     public override void Draw(PageCanvas canvas)
