@@ -2,6 +2,7 @@ using System.Text;
 using Vesperine.Battle;
 using Vesperine.Contract;
 using Vesperine.Pages.Entry;
+using Vesperine.Tests.Pages.Main;
 using Vesperine.Runtime.Headless;
 using Vesperine.Shell;
 using Xunit;
@@ -59,6 +60,7 @@ public sealed class HandlerTableTests(ITestOutputHelper output)
         [
             ("host", [typeof(PageMessageTypes), typeof(OrvelEvents)],
                 [.. web.MessageTypes, .. web.MainEventNames, .. web.Sound.Events.Names, .. new BattleWebBridge().Events.Names]),
+            ("main page", [typeof(OrvelCommands)], new MainFixture().Main.Commands),
             ("entry page", [typeof(OrvelCommands)], new EntryPage().Commands.Names),
         ];
     }
