@@ -16,6 +16,9 @@ command -v node >/dev/null 2>&1 || need+=(nodejs)
 # The art test redraws the main page's pictures (tools/art/make-art.sh needs the same).
 command -v python3 >/dev/null 2>&1 || need+=(python3)
 command -v rsvg-convert >/dev/null 2>&1 || need+=(librsvg2-bin)
+# The release check unpacks the packages; the window test reads the window's icon with xprop.
+command -v unzip >/dev/null 2>&1 || need+=(unzip)
+command -v xprop >/dev/null 2>&1 || need+=(x11-utils)
 # The candidate-box test runs a private IBus (daemon, session bus and its Python bindings).
 command -v ibus-daemon >/dev/null 2>&1 || need+=(ibus)
 command -v dbus-daemon >/dev/null 2>&1 || need+=(dbus-daemon)

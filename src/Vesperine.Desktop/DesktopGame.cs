@@ -77,7 +77,7 @@ public sealed class DesktopGame : Game
         Window.Title = "Vesperine";
         Window.AllowUserResizing = true;
         log.AddSink(new ConsoleLogSink());
-        dataPath = options.DataDirectory ?? DefaultDataPath();
+        dataPath = options.DataPath;
         Directory.CreateDirectory(dataPath);
         var memory = new WindowMemory(Path.Combine(dataPath, WindowMemory.FileName), log);
         var saved = options.Windowed is null ? memory.Load() : null;
@@ -271,9 +271,6 @@ public sealed class DesktopGame : Game
             }
         }
     }
-
-    private static string DefaultDataPath() =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create), "Vesperine");
 
     private void ApplyWindowMode(bool fullScreen, int width, int height)
     {

@@ -18,6 +18,9 @@ public sealed record DesktopOptions
 
     public string? DataDirectory { get; init; }
 
+    /// <summary>Where saves, settings, replays and the log go: the --data-dir folder, or this system's place for game data.</summary>
+    public string DataPath => DataDirectory ?? Backend.PlatformDataFolder.ForCurrentUser();
+
     public int? QuitAfterFrames { get; init; }
 
     /// <summary>The folder that holds the unpacked page folder "Vesperine"; null to use the packaged archive.</summary>

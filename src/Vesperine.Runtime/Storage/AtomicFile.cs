@@ -3,9 +3,10 @@ namespace Vesperine.Runtime.Storage;
 /// <summary>
 /// Replaces a whole file so that a crash at any moment leaves either the old or the new
 /// content: write a temporary file, flush it to the device, rename it over the target, then
-/// flush the folder so the rename itself is durable. A backup is taken the same way: the current
-/// file gets a second name, which is renamed over the old backup, so one of the two backups
-/// exists at every instant.
+/// flush the folder so the rename itself is durable (where renames are written through, the
+/// rename alone is). A backup is taken the same way: the current file gets a second name (a hard
+/// link, or a flushed copy where the file system has none), which is renamed over the old backup,
+/// so one of the two backups exists at every instant.
 /// </summary>
 public static class AtomicFile
 {
@@ -36,12 +37,16 @@ public static class AtomicFile
                     files.Delete(linked); // left by a process killed inside an earlier write
                 }
 
-                files.Link(path, linked);
+                if (!files.TryLink(path, linked))
+                {
+                    WriteFlushed(files, linked, files.ReadAllBytes(path));
+                }
+
                 files.Move(linked, backup, overwrite: true);
             }
 
             files.Move(temporary, path, overwrite: replacing);
-            files.FlushDirectory(DirectoryOf(path));
+            FlushFolder(files, DirectoryOf(path));
         }
         catch
         {
@@ -66,7 +71,16 @@ public static class AtomicFile
     public static void Rename(IFileSystem files, string source, string destination)
     {
         files.Move(source, destination, overwrite: false);
-        files.FlushDirectory(DirectoryOf(destination));
+        FlushFolder(files, DirectoryOf(destination));
+    }
+
+    /// <summary>Makes the renames inside a folder durable, where the platform needs a flush for that.</summary>
+    public static void FlushFolder(IFileSystem files, string directory)
+    {
+        if (files.FlushesFolders)
+        {
+            files.FlushDirectory(directory);
+        }
     }
 
     private static void WriteThrough(IFileSystem files, Stream stream, ReadOnlySpan<byte> bytes)

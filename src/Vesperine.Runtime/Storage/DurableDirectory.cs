@@ -22,7 +22,7 @@ public static class DurableDirectory
         files.CreateDirectory(directory);
         foreach (var created in missing)
         {
-            files.FlushDirectory(Path.GetDirectoryName(created)!);
+            AtomicFile.FlushFolder(files, Path.GetDirectoryName(created)!);
         }
     }
 

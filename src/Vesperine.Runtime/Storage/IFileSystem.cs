@@ -24,10 +24,16 @@ public interface IFileSystem
     /// <summary>Writes a stream's buffered bytes through to the storage device.</summary>
     void FlushToDevice(Stream stream);
 
-    /// <summary>Gives an existing file a second name, which must be free (a hard link, or a flushed copy).</summary>
-    void Link(string existing, string link);
+    /// <summary>
+    /// Gives an existing file a second name, which must be free, as a hard link. False, with nothing
+    /// created, where the file system has no hard links.
+    /// </summary>
+    bool TryLink(string existing, string link);
 
-    /// <summary>Renames a file; with <paramref name="overwrite"/> an existing destination is replaced in the same step.</summary>
+    /// <summary>
+    /// Renames a file; with <paramref name="overwrite"/> an existing destination is replaced in the
+    /// same step. Where <see cref="FlushesFolders"/> is false the rename is on the device when this returns.
+    /// </summary>
     void Move(string source, string destination, bool overwrite);
 
     void Copy(string source, string destination, bool overwrite);
@@ -36,6 +42,12 @@ public interface IFileSystem
 
     void DeleteDirectory(string path);
 
-    /// <summary>Makes the renames inside a folder durable (a no-op where the platform has no such call).</summary>
+    /// <summary>
+    /// True where a rename is durable only once its folder is flushed (POSIX); false where renames are
+    /// written through as they happen (Windows), and a folder has nothing to flush.
+    /// </summary>
+    bool FlushesFolders { get; }
+
+    /// <summary>Makes the renames inside a folder durable; only called where <see cref="FlushesFolders"/> is true.</summary>
     void FlushDirectory(string directory);
 }

@@ -1,9 +1,15 @@
 namespace Vesperine.Runtime.Storage;
 
-/// <summary>The real file system.</summary>
+/// <summary>The real file system, durable in the way of the platform it runs on.</summary>
 public sealed class LocalFileSystem : IFileSystem
 {
-    public static readonly LocalFileSystem Instance = new();
+    public static readonly LocalFileSystem Instance = new(FilePlatform.Current);
+
+    private readonly FilePlatform platform;
+
+    internal LocalFileSystem(FilePlatform platform) => this.platform = platform;
+
+    public bool FlushesFolders => platform.FlushesFolders;
 
     public bool FileExists(string path) => File.Exists(path);
 
@@ -22,7 +28,7 @@ public sealed class LocalFileSystem : IFileSystem
     {
         if (stream is FileStream file)
         {
-            file.Flush(flushToDisk: true);
+            platform.FlushFile(file);
         }
         else
         {
@@ -30,9 +36,9 @@ public sealed class LocalFileSystem : IFileSystem
         }
     }
 
-    public void Link(string existing, string link) => FileLinks.Create(existing, link);
+    public bool TryLink(string existing, string link) => platform.TryHardLink(existing, link);
 
-    public void Move(string source, string destination, bool overwrite) => File.Move(source, destination, overwrite);
+    public void Move(string source, string destination, bool overwrite) => platform.Move(source, destination, overwrite);
 
     public void Copy(string source, string destination, bool overwrite) => File.Copy(source, destination, overwrite);
 
@@ -40,5 +46,5 @@ public sealed class LocalFileSystem : IFileSystem
 
     public void DeleteDirectory(string path) => Directory.Delete(path, recursive: true);
 
-    public void FlushDirectory(string directory) => DirectorySync.Flush(directory);
+    public void FlushDirectory(string directory) => platform.FlushFolder(directory);
 }

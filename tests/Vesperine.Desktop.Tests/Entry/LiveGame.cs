@@ -182,6 +182,10 @@ internal sealed class LiveGame : IDisposable
         Thread.Sleep(300);
     }
 
+    /// <summary>One X property of the game's window, as xprop prints it; <paramref name="format"/> is xprop's format and display format for it.</summary>
+    public string WindowProperty(string name, params string[] format) =>
+        Tool("xprop", format.Length == 0 ? ["-id", Window().ToString(), name] : ["-id", Window().ToString(), "-f", name, .. format, name]);
+
     /// <summary>Writes what the window shows now as a PNG.</summary>
     public void Capture(string png) => Tool("import", "-window", Window().ToString(), png);
 

@@ -23,7 +23,9 @@ internal sealed class FailingWrites(Func<string, bool> fails, Func<string, bool>
 
     public void FlushToDevice(Stream stream) => real.FlushToDevice(stream);
 
-    public void Link(string existing, string link) => real.Link(existing, link);
+    public bool TryLink(string existing, string link) => real.TryLink(existing, link);
+
+    public bool FlushesFolders => real.FlushesFolders;
 
     public void Move(string source, string destination, bool overwrite) => real.Move(source, destination, overwrite);
 

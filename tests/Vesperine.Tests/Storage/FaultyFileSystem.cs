@@ -6,8 +6,10 @@ namespace Vesperine.Tests.Storage;
 /// The real file system, with the <see cref="FailAt"/>-th changing step failing. As a crash, the
 /// failing step is the last thing the process does: every later call fails too, so no clean-up
 /// runs. A failing write puts half of its bytes on disk first, as a torn write would.
+/// Without <paramref name="links"/> it refuses hard links as FAT does; without
+/// <paramref name="flushesFolders"/> it stands for a platform whose renames are written through.
 /// </summary>
-public sealed class FaultyFileSystem(int failAt = 0, bool crash = false) : IFileSystem
+public sealed class FaultyFileSystem(int failAt = 0, bool crash = false, bool links = true, bool flushesFolders = true) : IFileSystem
 {
     private readonly LocalFileSystem real = LocalFileSystem.Instance;
     private bool dead;
@@ -35,7 +37,14 @@ public sealed class FaultyFileSystem(int failAt = 0, bool crash = false) : IFile
 
     public void FlushToDevice(Stream stream) => Change("flush", () => real.FlushToDevice(((TornStream)stream).Inner));
 
-    public void Link(string existing, string link) => Change("link", () => real.Link(existing, link));
+    public bool FlushesFolders => flushesFolders;
+
+    public bool TryLink(string existing, string link)
+    {
+        var linked = false;
+        Change("link", () => linked = links && real.TryLink(existing, link));
+        return linked;
+    }
 
     public void Move(string source, string destination, bool overwrite) => Change("rename", () => real.Move(source, destination, overwrite));
 

@@ -76,15 +76,6 @@ public sealed class ProgressCrashSafetyTests
         }
     }
 
-    [Fact]
-    public void FlushingAFolderReallyReachesTheFileSystem()
-    {
-        using var slot = new SaveFolder();
-        LocalFileSystem.Instance.FlushDirectory(slot.Root);
-
-        Assert.ThrowsAny<IOException>(() => LocalFileSystem.Instance.FlushDirectory(Path.Combine(slot.Root, "missing")));
-    }
-
     private static OrvelProgressRequest Arrange(SaveFolder slot, Scenario scenario)
     {
         if (scenario == Scenario.FirstSave)

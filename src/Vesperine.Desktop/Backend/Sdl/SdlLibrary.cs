@@ -52,6 +52,11 @@ internal static class SdlLibrary
         public int H;
     }
 
+    /// <summary>The SDL2 file of this system, as MonoGame's native package ships it beside the executable.</summary>
+    public static string FileName { get; } =
+        OperatingSystem.IsWindows() ? "SDL2.dll" : OperatingSystem.IsMacOS() ? "libSDL2-2.0.0.dylib" : "libSDL2-2.0.so.0";
+
+    // Declared after the file name: static fields start in the order they are written.
     private static readonly IntPtr Library = Load();
 
     public static readonly WindowFlagsOf? GetWindowFlags = Bind<WindowFlagsOf>("SDL_GetWindowFlags");
@@ -115,18 +120,9 @@ internal static class SdlLibrary
         return found;
     }
 
-    private static IntPtr Load()
-    {
-        foreach (var name in new[] { "libSDL2-2.0.so.0", "libSDL2-2.0.0.dylib", "SDL2.dll", "SDL2" })
-        {
-            if (NativeLibrary.TryLoad(name, typeof(Game).Assembly, null, out var library))
-            {
-                return library;
-            }
-        }
-
-        return IntPtr.Zero;
-    }
+    // Resolved the way MonoGame's own assembly resolves it, so the handle is the library it already loaded.
+    private static IntPtr Load() =>
+        NativeLibrary.TryLoad(FileName, typeof(Game).Assembly, null, out var library) ? library : IntPtr.Zero;
 
     private static T? Bind<T>(string export)
         where T : Delegate =>
