@@ -30,7 +30,7 @@ public sealed class MainLiveTests
         Assert.Equal(101, first.charId);
         Assert.NotEqual(first.seed, second.seed);
         Assert.NotEqual(first.battleId, second.battleId);
-        Assert.True(first is { nodeRound: 1, maxTurns: 8, finishScore: 1200 });
+        Assert.True(first is { nodeRound: 1, maxTurns: 8, finishScore: 700 });
     }
 
     [Fact]

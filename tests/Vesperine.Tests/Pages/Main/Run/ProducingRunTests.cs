@@ -82,7 +82,7 @@ public sealed class ProducingRunTests
         Assert.True(run.Choose(0)); // round 2: a live that costs 8 hp when lost
         Assert.Equal(RunFlowKinds.Battle, run.State.flow.kind);
         var request = run.BattleRequest()!;
-        Assert.Equal((1500.0, 2, 8), (request.finishScore, request.nodeRound, request.maxTurns));
+        Assert.Equal((750.0, 2, 8), (request.finishScore, request.nodeRound, request.maxTurns));
 
         Assert.False(run.OnLive(new BattleResultDto { outcome = "Cancelled" }));
         Assert.True(run.OnLive(new BattleResultDto { outcome = "Lost", score = 12 }));

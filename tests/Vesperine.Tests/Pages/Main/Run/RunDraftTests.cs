@@ -56,7 +56,7 @@ public sealed class RunDraftTests
 
         Assert.Contains(reason, page.Main.Notice, StringComparison.Ordinal);
         Assert.False(page.Main.Runs!.Content.fromDraft);
-        Assert.Equal(1200, page.StartLive().finishScore);
+        Assert.Equal(700, page.StartLive().finishScore);
     }
 
     [Fact]
@@ -65,7 +65,7 @@ public sealed class RunDraftTests
         var page = new MainFixture().Open();
         page.StartLive();
         page.Main.Command("editor.restore", Restore(pack => pack["levels"]![2]!["rounds"]![0]!["options"]![0]!["v1"] = 70));
-        Assert.Equal(1200, page.Main.Runs!.Run!.BattleRequest()!.finishScore); // the run in play keeps its pack
+        Assert.Equal(700, page.Main.Runs!.Run!.BattleRequest()!.finishScore); // the run in play keeps its pack
 
         page.EndRun();
         Assert.Equal(70, page.StartLive().finishScore);

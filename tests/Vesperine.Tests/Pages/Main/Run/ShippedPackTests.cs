@@ -234,7 +234,7 @@ public sealed class ShippedPackTests
         var run = ProducingRun.Start(content, 100, 3, 1, "final"); // Sumine holds relic 207
         run.Choose(0);
         var first = run.BattleRequest()!;
-        run.State.round = 4;
+        run.State.round = 5; // the final live
         run.State.flow = new RunFlow { kind = RunFlowKinds.Battle, option = 0, battleId = "final" };
         var final = run.BattleRequest()!;
 
