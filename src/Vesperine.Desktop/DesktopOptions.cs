@@ -2,12 +2,12 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
-using Vesperine.Desktop.Tools;
+using Vesperine.CommandLine;
 using Vesperine.Runtime.Storage;
 
 namespace Vesperine.Desktop;
 
-/// <summary>The command line of the game: playing options, and the replay and simulator tools.</summary>
+/// <summary>The command line of the game: playing options and watching a replay.</summary>
 public sealed record DesktopOptions
 {
     /// <summary>The help text, also shown with every command-line error.</summary>
@@ -34,14 +34,11 @@ public sealed record DesktopOptions
 
     public bool ShowHelp { get; init; }
 
-    /// <summary>A replay file to re-run instead of playing (headless, or on the watch page when windowed).</summary>
+    /// <summary>A replay file to play on the watch page instead of playing.</summary>
     public string? ReplayFile { get; init; }
 
-    /// <summary>Battle seconds per real second when a replay is watched in a window.</summary>
+    /// <summary>Battle seconds per real second when a replay is watched.</summary>
     public double ReplaySpeed { get; init; } = 1;
-
-    /// <summary>Battles to simulate instead of playing; null when not simulating.</summary>
-    public SimulationOptions? Simulation { get; init; }
 
     /// <exception cref="ArgumentException">An unknown option or a malformed value, with a message for the player.</exception>
     public static DesktopOptions Parse(IReadOnlyList<string> args) => CommandLine.Parse(args);
@@ -100,7 +97,7 @@ public sealed record DesktopOptions
         {
             Description = "quit after N frames (for checks and measurements)",
             HelpName = "N",
-            CustomParser = result => PositiveInt(result),
+            CustomParser = result => (int?)CommandLineRules.Positive(result, int.MaxValue),
         };
 
         private static readonly Option<bool> AutoplayOption = new("--autoplay")
@@ -112,65 +109,23 @@ public sealed record DesktopOptions
 
         private static readonly Option<string?> ReplayOption = new("--replay")
         {
-            Description = "re-run a replay file headless (with --windowed: play it on the live screen) and exit 0 when its result matches, 1 at the first differing step",
+            Description = "play a replay file on the live screen and exit 0 when its result matches, 1 at the first differing step (the lab checks one without a window)",
             HelpName = "FILE",
         };
 
         private static readonly Option<double?> SpeedOption = new("--speed")
         {
-            Description = "with --replay and --windowed: play X times faster than real time (default 1)",
+            Description = "with --replay: play X times faster than real time (default 1)",
             HelpName = "X",
             CustomParser = result => PositiveNumber(result),
         };
-
-        private static readonly Option<int?> SimulateOption = new("--simulate")
-        {
-            Description = "play N battles headless on every core and print a summary",
-            HelpName = "N",
-            CustomParser = result => PositiveInt(result),
-        };
-
-        private static readonly Option<string?> DeckOption = new("--deck")
-        {
-            Description = "with --simulate: the deck, a JSON array of card definition ids, instead of the game's",
-            HelpName = "FILE",
-        };
-
-        private static readonly Option<string?> CardsOption = new("--cards")
-        {
-            Description = "with --simulate: card definitions from a card database file instead of the game's",
-            HelpName = "FILE",
-        };
-
-        private static readonly Option<int?> IdolOption = new("--idol") { Description = "with --simulate: the idol whose figures and skills every battle uses (default the first)", HelpName = "ID" };
-
-        private static readonly Option<int?> LevelOption = new("--level")
-        {
-            Description = "with --simulate: the level (node round) of every battle",
-            HelpName = "ID",
-            CustomParser = result => PositiveInt(result),
-        };
-
-        private static readonly Option<string> PolicyOption = CreatePolicyOption();
-
-        private static readonly Option<int?> SeedOption = new("--seed") { Description = "with --simulate: the first battle's seed (default 1)", HelpName = "S" };
-
-        private static readonly Option<string?> OutOption = new("--out") { Description = "with --simulate: write the chart (simulation.png) into DIR", HelpName = "DIR" };
-
-        private static readonly Option[] SimulationOnly = [DeckOption, CardsOption, IdolOption, LevelOption, PolicyOption, SeedOption, OutOption];
 
         private static readonly RootCommand Root = CreateRoot();
 
         public static DesktopOptions Parse(IReadOnlyList<string> args)
         {
-            var result = Root.Parse(args);
-            var errors = result.UnmatchedTokens.Select(token => $"Unknown option {token}.").Concat(result.Errors.Select(error => error.Message)).ToArray();
-            if (errors.Length > 0)
-            {
-                throw new ArgumentException(string.Join(Environment.NewLine, errors));
-            }
-
-            var options = new DesktopOptions
+            var result = CommandLineRules.Parse(Root, args);
+            return new DesktopOptions
             {
                 Windowed = result.GetValue(WindowedOption),
                 DataDirectory = result.GetValue(DataDirectoryOption),
@@ -183,85 +138,28 @@ public sealed record DesktopOptions
                 ReplayFile = result.GetValue(ReplayOption),
                 ReplaySpeed = result.GetValue(SpeedOption) ?? 1,
             };
-
-            return result.GetValue(SimulateOption) is { } battles
-                ? options with
-                {
-                    Simulation = new SimulationOptions
-                    {
-                        Battles = battles,
-                        DeckFile = result.GetValue(DeckOption),
-                        CardsFile = result.GetValue(CardsOption),
-                        Idol = result.GetValue(IdolOption),
-                        Level = result.GetValue(LevelOption) ?? 1,
-                        Policy = Enum.Parse<SimulationPolicy>(result.GetValue(PolicyOption)!, ignoreCase: true),
-                        Seed = result.GetValue(SeedOption) ?? 1,
-                        OutputDirectory = result.GetValue(OutOption),
-                    },
-                }
-                : options;
         }
 
-        public static string Usage()
-        {
-            using var text = new StringWriter(CultureInfo.InvariantCulture);
-            Root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = text });
-            // The generated text names the executable file; the game's usage line names the game.
-            var help = text.ToString();
-            return "Usage: Vesperine [options]" + Environment.NewLine + help[help.IndexOf("Options:", StringComparison.Ordinal)..].TrimEnd();
-        }
+        public static string Usage() =>
+            CommandLineRules.Usage(Root, "Vesperine") + Environment.NewLine + Environment.NewLine
+            + "The battle simulator and the replay check without a window are the lab's: ./lab.sh --help";
 
         private static RootCommand CreateRoot()
         {
-            // Unknown words are reported as unknown options, in the game's own words.
-            var root = new RootCommand("Vesperine: the game, its replay checker and its battle simulator.") { TreatUnmatchedTokensAsErrors = false };
-            foreach (var option in new Option[]
-            {
-                WindowedOption, DataDirectoryOption, PagesFolderOption, NoIntroOption, FramesOption, AutoplayOption, ScreenshotOption,
-                ReplayOption, SpeedOption, SimulateOption, DeckOption, CardsOption, IdolOption, LevelOption, PolicyOption, SeedOption, OutOption,
-            })
-            {
-                root.Options.Add(option);
-            }
-
-            // The game has no version switch; the parser's own would start the game instead.
-            foreach (var version in root.Options.OfType<VersionOption>().ToArray())
-            {
-                root.Options.Remove(version);
-            }
-
+            var root = CommandLineRules.Root("Vesperine: the game and its replay watch.",
+            [
+                WindowedOption, DataDirectoryOption, PagesFolderOption, NoIntroOption, FramesOption, AutoplayOption, ScreenshotOption, ReplayOption, SpeedOption,
+            ]);
             root.Validators.Add(Combinations);
             return root;
-        }
-
-        private static Option<string> CreatePolicyOption()
-        {
-            var option = new Option<string>("--policy")
-            {
-                Description = "with --simulate: how cards are chosen: first (first playable), random, or greedy (most viewers and score)",
-                HelpName = "first|random|greedy",
-                DefaultValueFactory = _ => "first",
-            };
-            option.AcceptOnlyFromAmong("first", "random", "greedy");
-            return option;
         }
 
         private static void Combinations(CommandResult command)
         {
             bool Given(Option option) => command.GetResult(option) is { Implicit: false };
-            if (Given(SimulateOption) && Given(ReplayOption))
+            if (Given(SpeedOption) && !Given(ReplayOption))
             {
-                command.AddError("--simulate and --replay cannot be used together.");
-            }
-
-            if (!Given(SimulateOption) && SimulationOnly.FirstOrDefault(Given) is { } stray)
-            {
-                command.AddError($"{stray.Name} is an option of --simulate.");
-            }
-
-            if (Given(SpeedOption) && !(Given(ReplayOption) && Given(WindowedOption)))
-            {
-                command.AddError("--speed is an option of --replay with --windowed.");
+                command.AddError("--speed is an option of --replay.");
             }
         }
 
@@ -292,18 +190,6 @@ public sealed record DesktopOptions
             return null;
         }
 
-        private static int? PositiveInt(ArgumentResult result)
-        {
-            var text = result.Tokens[0].Value;
-            if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value > 0)
-            {
-                return value;
-            }
-
-            result.AddError($"{OptionName(result)} takes a positive whole number, not \"{text}\".");
-            return null;
-        }
-
         private static double? PositiveNumber(ArgumentResult result)
         {
             var text = result.Tokens[0].Value;
@@ -312,10 +198,9 @@ public sealed record DesktopOptions
                 return value;
             }
 
-            result.AddError($"{OptionName(result)} takes a positive number such as 4 or 0.5, not \"{text}\".");
+            result.AddError($"{CommandLineRules.OptionName(result)} takes a positive number such as 4 or 0.5, not \"{text}\".");
             return null;
         }
 
-        private static string OptionName(ArgumentResult result) => (result.Parent as OptionResult)?.Option.Name ?? "the option";
     }
 }

@@ -1,3 +1,4 @@
+using Vesperine.Battle;
 using Vesperine.Desktop;
 using Vesperine.Desktop.Tools;
 
@@ -19,22 +20,12 @@ if (options.ShowHelp)
     return 0;
 }
 
-if (options.Simulation is { } simulation)
-{
-    return BattleSimulator.Run(simulation, Console.Out, Console.Error);
-}
-
 ReplayPlayback? playback = null;
 if (options.ReplayFile is { } replay)
 {
-    if (options.Windowed is null)
+    if (BattleReplayCheck.Open(replay, Path.Combine(AppContext.BaseDirectory, "Resources"), Console.Error) is not { } run)
     {
-        return ReplayCheck.Run(replay, Console.Out, Console.Error);
-    }
-
-    if (ReplayCheck.Open(replay, Console.Error) is not { } run)
-    {
-        return ReplayCheck.Unreadable;
+        return BattleReplayCheck.Unreadable;
     }
 
     playback = new ReplayPlayback(run, options.ReplaySpeed, closeWhenDone: options.Autoplay || options.QuitAfterFrames is not null, Console.Out);

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
-using Vesperine.Desktop.Tools;
+using Vesperine.Lab.Simulation;
 
 namespace Vesperine.Benchmarks.Battle;
 
@@ -17,21 +17,20 @@ public class SimulationScalingBenchmarks
 
     private static readonly int Cores = Environment.ProcessorCount;
 
-    private readonly SimulatedBattles battles = BattleSimulator.Battles(
-        new SimulationOptions { GameFolder = Path.GetDirectoryName(StartUp.Executables.Game)!, Policy = SimulationPolicy.First });
+    private readonly SimulatedBattles battles = SimulatedLive.Battles(new SimulationOptions { Policy = SimulationPolicy.First });
 
     [GlobalSetup]
     public void Setup() => Console.WriteLine($"// {Battles} battles of the game's first final live per invocation, {Cores} cores");
 
     [Benchmark(Baseline = true, OperationsPerInvoke = Battles)]
-    public int OneWorker() => Run(1);
+    public long OneWorker() => Run(1);
 
     [Benchmark(OperationsPerInvoke = Battles)]
-    public int AllCores() => Run(Cores);
+    public long AllCores() => Run(Cores);
 
     // The same battles for both, so the two times per battle compare directly.
-    private int Run(int workers) =>
-        BattleSimulator.Simulate(battles, new SimulationOptions { Battles = Battles, Workers = workers }, progress: null).Results.Length;
+    private long Run(int workers) =>
+        BattleSimulator.Simulate(battles, new SimulationOptions { Battles = Battles, Workers = workers }, progress: null).Tally.Wins;
 
     private sealed class ScalingConfig : ManualConfig
     {

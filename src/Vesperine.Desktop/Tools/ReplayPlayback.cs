@@ -8,7 +8,7 @@ using Vesperine.Shell;
 namespace Vesperine.Desktop.Tools;
 
 /// <summary>
-/// <c>--replay FILE --windowed</c>: plays a replay into the host's own session at real time times the speed, so the
+/// <c>--replay FILE</c>: plays a replay into the host's own session at real time times the speed, so the
 /// watch page shows what the bridge sends, then prints the verdict and asks the game to close.
 /// </summary>
 public sealed class ReplayPlayback : Component
@@ -53,7 +53,7 @@ public sealed class ReplayPlayback : Component
         if (verdictCode is null && ExitCode is null)
         {
             output.WriteLine($"replay stopped at step {run.StepIndex} of {run.StepCount}");
-            ExitCode = ReplayCheck.Differs;
+            ExitCode = BattleReplayCheck.Differs;
         }
 
         return ExitCode ?? verdictCode!.Value;
@@ -112,13 +112,13 @@ public sealed class ReplayPlayback : Component
 
     private void Finish()
     {
-        var (line, code) = ReplayCheck.Verdict(run);
+        var (line, code) = BattleReplayCheck.Verdict(run);
         output.WriteLine(line);
         verdictCode = code;
         finishedAt = Clock.RealtimeSinceStartup;
         var battle = run.Result?.elapsedSeconds ?? 0;
         Engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Vesperine replay: {run.StepIndex} of {run.StepCount} steps, {battle:F3} s of battle in {finishedAt - startedAt:F3} s at speed {speed}"));
-        Show(line, code == ReplayCheck.Matches);
+        Show(line, code == BattleReplayCheck.Matches);
         if (closeWhenDone)
         {
             ExitCode = code;

@@ -13,8 +13,8 @@ public static class BattleReplayFiles
 
     private const string Extension = ".json";
 
-    // Replays of a few hundred steps are small; anything this big is not one.
-    private const long MaxBytes = 64L * 1024 * 1024;
+    /// <summary>Replays of a few hundred steps are small; anything this big is not one.</summary>
+    public const int MaxBytes = 64 * 1024 * 1024;
 
     public static string FolderIn(string dataPath) => Path.Combine(dataPath, "OrvelSave", "replays");
 
@@ -64,9 +64,15 @@ public static class BattleReplayFiles
             throw new IOException($"{path} is too big for a replay.");
         }
 
+        return Parse(files.ReadAllBytes(path), path);
+    }
+
+    /// <exception cref="InvalidDataException">The bytes read from <paramref name="path"/> are not a replay.</exception>
+    public static BattleReplay Parse(byte[] json, string path)
+    {
         try
         {
-            return JsonMapper.FromJson<BattleReplay>(files.ReadAllBytes(path)) ?? throw new InvalidDataException($"{path} holds no replay.");
+            return JsonMapper.FromJson<BattleReplay>(json) ?? throw new InvalidDataException($"{path} holds no replay.");
         }
         catch (System.Text.Json.JsonException e)
         {

@@ -1,5 +1,4 @@
 using Vesperine.Desktop.Tests.Support;
-using Vesperine.Desktop.Tools;
 using Xunit;
 
 namespace Vesperine.Desktop.Tests.Tools;
@@ -27,25 +26,11 @@ public sealed class DesktopOptionsTests
     }
 
     [Fact]
-    public void The_simulator_options_become_one_record()
+    public void A_replay_is_watched_at_the_speed_given()
     {
-        var options = DesktopOptions.Parse(["--simulate", "400", "--deck", "d.json", "--idol", "3", "--level", "2", "--policy", "greedy", "--seed", "-7", "--out", "charts"]);
-
-        Assert.Equal(new SimulationOptions
-        {
-            GameFolder = AppContext.BaseDirectory,
-            Battles = 400,
-            DeckFile = "d.json",
-            Idol = 3,
-            Level = 2,
-            Policy = SimulationPolicy.Greedy,
-            Seed = -7,
-            OutputDirectory = "charts",
-        }, options.Simulation);
-        Assert.Equal(SimulationPolicy.First, DesktopOptions.Parse(["--simulate", "1"]).Simulation!.Policy);
         Assert.Equal("r.json", DesktopOptions.Parse(["--replay", "r.json"]).ReplayFile);
         Assert.Equal(1, DesktopOptions.Parse(["--replay", "r.json", "--windowed"]).ReplaySpeed);
-        Assert.Equal(0.5, DesktopOptions.Parse(["--replay", "r.json", "--windowed", "--speed", "0.5"]).ReplaySpeed);
+        Assert.Equal(0.5, DesktopOptions.Parse(["--replay", "r.json", "--speed", "0.5"]).ReplaySpeed);
     }
 
     [Theory]
@@ -55,18 +40,14 @@ public sealed class DesktopOptionsTests
     [InlineData("--windowed 10x10", "--windowed takes a size such as 1280x720 (at least 320x200), not \"10x10\".")]
     [InlineData("--frames 0", "--frames takes a positive whole number, not \"0\".")]
     [InlineData("--frames", "--frames")]
-    [InlineData("--simulate many", "--simulate takes a positive whole number, not \"many\".")]
-    [InlineData("--simulate 5 --policy best", "best")]
-    [InlineData("--deck d.json", "--deck is an option of --simulate.")]
-    [InlineData("--simulate 5 --replay r.json", "--simulate and --replay cannot be used together.")]
+    [InlineData("--simulate 5", "Unknown option --simulate.")]
     [InlineData("--replay r.json --windowed --speed 0", "--speed takes a positive number such as 4 or 0.5, not \"0\".")]
     [InlineData("--replay r.json --windowed --speed -2", "--speed takes a positive number such as 4 or 0.5, not \"-2\".")]
     [InlineData("--replay r.json --windowed --speed fast", "--speed takes a positive number such as 4 or 0.5, not \"fast\".")]
     [InlineData("--replay r.json --windowed --speed Infinity", "--speed takes a positive number such as 4 or 0.5, not \"Infinity\".")]
     [InlineData("--replay r.json --windowed --speed NaN", "--speed takes a positive number such as 4 or 0.5, not \"NaN\".")]
     [InlineData("--replay r.json --windowed --speed 1,5", "--speed takes a positive number such as 4 or 0.5, not \"1,5\".")]
-    [InlineData("--replay r.json --speed 4", "--speed is an option of --replay with --windowed.")]
-    [InlineData("--windowed --speed 4", "--speed is an option of --replay with --windowed.")]
+    [InlineData("--windowed --speed 4", "--speed is an option of --replay.")]
     [InlineData("--pages-folder /nonexistent", "--pages-folder takes the page folder \"Vesperine\"")]
     public void Bad_input_is_refused_with_its_reason(string args, string reason)
     {
@@ -76,7 +57,7 @@ public sealed class DesktopOptionsTests
     }
 
     [Theory]
-    [InlineData("--simulate 0", "--simulate takes a positive whole number, not \"0\".")]
+    [InlineData("--frames 0", "--frames takes a positive whole number, not \"0\".")]
     [InlineData("--replay r.json --windowed --speed 0", "--speed takes a positive number such as 4 or 0.5, not \"0\".")]
     public void The_game_exits_2_with_the_reason_and_the_usage_on_bad_input(string args, string reason)
     {
@@ -86,5 +67,7 @@ public sealed class DesktopOptionsTests
         Assert.Contains(reason, run.Errors);
         Assert.Contains("--replay <FILE>", run.Errors);
         Assert.Contains("--windowed <WxH>", run.Errors);
+        // The parser's note on arguments passed through to a program: this one passes none on.
+        Assert.DoesNotContain("Additional Arguments", run.Errors);
     }
 }

@@ -1,6 +1,5 @@
 using Orvel.Battle;
 using Vesperine.Battle;
-using Vesperine.Desktop.Tools;
 using Vesperine.Runtime.Json;
 
 namespace Vesperine.Desktop.Tests.Tools;
@@ -14,7 +13,7 @@ internal static class RecordedReplays
     /// <param name="framesPerAction">Frames between the player's actions; the live lasts about this many times four turns.</param>
     public static BattleReplay Record(int framesPerAction = 50)
     {
-        var (definitions, rules) = ReplayCheck.GameCards();
+        var (definitions, rules) = BattleReplayCheck.GameCards(Path.Combine(AppContext.BaseDirectory, "Resources"));
         var recorder = new BattleReplayRecorder(new BattleSession(definitions, rules: rules));
         BattleReplay? recorded = null;
         recorder.Recorded += replay => recorded = replay;

@@ -1,4 +1,5 @@
 using Orvel.Battle;
+using Vesperine.Battle;
 using Vesperine.Desktop.Tools;
 using Xunit;
 
@@ -17,7 +18,7 @@ public sealed class ReplayPlaybackTests
         var steps = replay.steps!.Select(s => s!).ToArray();
         var longest = steps.Where(s => s.kind == BattleReplayStep.Time).Max(s => s.seconds);
         var recordedTime = steps.Where(s => s.kind == BattleReplayStep.Time).Sum(s => s.seconds * s.count);
-        var (definitions, rules) = ReplayCheck.GameCards();
+        var (definitions, rules) = BattleReplayCheck.GameCards(Path.Combine(AppContext.BaseDirectory, "Resources"));
         var run = new BattleReplayRun(replay, definitions, rules);
         var playback = new ReplayPlayback(run, speed, closeWhenDone: true, TextWriter.Null);
 

@@ -1,5 +1,6 @@
 using Vesperine.Desktop.Tests.Entry;
 using Vesperine.Desktop.Tests.Support;
+using Vesperine.Battle;
 using Vesperine.Desktop.Tools;
 using Xunit;
 
@@ -46,7 +47,7 @@ public sealed class ReplayWatchClosingTests : IDisposable
             exit = game.Close();
         }
 
-        Assert.Equal(ReplayCheck.Differs, exit);
+        Assert.Equal(BattleReplayCheck.Differs, exit);
         Assert.Matches(@"replay stopped at step \d+ of \d+", game.Output);
         Assert.DoesNotContain("replay ok", game.Output);
     }

@@ -1,10 +1,12 @@
 using System.Globalization;
 using Orvel.Battle;
-using Vesperine.Desktop.Tests.Support;
-using Vesperine.Desktop.Tools;
+using Vesperine.Battle;
+using Vesperine.Desktop.Tests.Tools;
+using Vesperine.Lab.Replay;
+using Vesperine.Lab.Tests.Support;
 using Xunit;
 
-namespace Vesperine.Desktop.Tests.Tools;
+namespace Vesperine.Lab.Tests;
 
 public sealed class ReplayCheckTests : IDisposable
 {
@@ -13,12 +15,12 @@ public sealed class ReplayCheckTests : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [Fact]
-    public void The_game_re_runs_a_recorded_live_and_names_its_result()
+    public void The_lab_re_runs_a_recorded_live_and_names_its_result()
     {
         var replay = RecordedReplays.Record();
         var path = RecordedReplays.Save(replay, folder);
 
-        var run = GameProcess.Run(["--replay", path]);
+        var run = LabProcess.Run(["--replay", path]);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         var score = replay.result!.score.ToString("R", CultureInfo.InvariantCulture);
@@ -26,14 +28,14 @@ public sealed class ReplayCheckTests : IDisposable
     }
 
     [Fact]
-    public void A_damaged_action_makes_the_game_exit_1_at_that_step()
+    public void A_damaged_action_makes_the_lab_exit_1_at_that_step()
     {
         var replay = RecordedReplays.Record();
         var index = Array.FindLastIndex(replay.steps!, s => s!.kind == BattleReplayStep.Action && s.accepted);
         replay.steps![index]!.action!.instanceId = "k9";
         var path = RecordedReplays.Save(replay, folder);
 
-        var run = GameProcess.Run(["--replay", path]);
+        var run = LabProcess.Run(["--replay", path]);
 
         Assert.True(run.ExitCode == 1, run.ToString());
         Assert.StartsWith($"replay differs at step {index} (play k9 at revision ", run.Output.Trim());
@@ -50,8 +52,17 @@ public sealed class ReplayCheckTests : IDisposable
 
         var exit = ReplayCheck.Run(RecordedReplays.Save(replay, folder), output, TextWriter.Null);
 
-        Assert.Equal(ReplayCheck.Differs, exit);
+        Assert.Equal(BattleReplayCheck.Differs, exit);
         Assert.Contains("viewers recorded ", output.ToString());
+    }
+
+    [Fact]
+    public void A_device_named_as_the_replay_is_refused_after_a_replay_s_worth_of_bytes()
+    {
+        var run = LabProcess.Run(["--replay", "/dev/zero"]);
+
+        Assert.True(run.ExitCode == BattleReplayCheck.Unreadable, run.ToString());
+        Assert.Equal("replay /dev/zero unreadable: /dev/zero is larger than 65536 KiB, more than any file of its kind.", run.Errors.Trim());
     }
 
     [Theory]
@@ -66,7 +77,7 @@ public sealed class ReplayCheckTests : IDisposable
 
         var exit = ReplayCheck.Run(path, TextWriter.Null, errors);
 
-        Assert.Equal(ReplayCheck.Unreadable, exit);
+        Assert.Equal(BattleReplayCheck.Unreadable, exit);
         Assert.StartsWith($"replay {path} unreadable: ", errors.ToString());
     }
 }
