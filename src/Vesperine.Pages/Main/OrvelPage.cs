@@ -42,16 +42,16 @@ public sealed class OrvelPage : NativePage, IMainPageChannel
             return;
         }
 
-        main = new OrvelMain(this, () => MainContentLoader.Load(Page.LocalFile(MainContent.FileName)), () => PageTexts.Load(Page.Folder, PageLanguage.Default), options.Random());
+        main = new OrvelMain(this, () => MainContentLoader.Load(Page.LocalFile(MainContent.FileName)), () => PageTexts.Load(Page, PageLanguage.Default), options.Random());
         input = new MainInput(main);
         painter = new MainPainter(main, input, new ArtCatalog(name => Page.LocalFile(name)));
-        main.ScreenChanged += screen =>
+        main.ScreenChanged += _ =>
         {
             input.Layout(Page.Size.Width, Page.Size.Height);
             input.Refresh();
-            if (screen != MainScreen.Closed)
+            if (main.Current.Name is { } name)
             {
-                options.ScreenShown?.Invoke(screen.ToString().ToLowerInvariant());
+                options.ScreenShown?.Invoke(name);
             }
         };
         if (options.Autoplay)
@@ -77,7 +77,7 @@ public sealed class OrvelPage : NativePage, IMainPageChannel
 
         main.Update(seconds);
         input.Layout(Page.Size.Width, Page.Size.Height);
-        autoplay?.Update(seconds);
+        autoplay?.Update(seconds, painter?.Fading(seconds) ?? false);
     }
 
     public override void Draw(PageCanvas canvas)
