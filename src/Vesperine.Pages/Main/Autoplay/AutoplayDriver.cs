@@ -10,8 +10,11 @@ namespace Vesperine.Pages.Main.Autoplay;
 /// </summary>
 public sealed class AutoplayDriver
 {
-    /// <summary>Seconds between two presses, so each screen is seen and the host keeps up.</summary>
-    public const double Pace = 0.35;
+    /// <summary>
+    /// Seconds between two presses, so each screen is seen and the host keeps up: longer than a screen's fade in,
+    /// so a screen is shown settled before it is left.
+    /// </summary>
+    public const double Pace = 0.6;
 
     private readonly OrvelMain main;
     private readonly MainInput input;

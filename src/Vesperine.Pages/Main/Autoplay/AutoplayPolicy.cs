@@ -17,7 +17,8 @@ public static class AutoplayPolicy
         {
             switch (card.type)
             {
-                case nameof(CardType.Action):
+                // Action cards may cost energy too: one the energy cannot pay would be refused every time.
+                case nameof(CardType.Action) when card.cost == 0 || card.cost < state.energy:
                     action ??= card;
                     break;
                 case nameof(CardType.Effect) when card.cost < state.energy && (effect is null || card.cost > effect.cost):

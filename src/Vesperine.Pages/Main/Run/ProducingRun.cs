@@ -333,7 +333,7 @@ public sealed class ProducingRun(MainContent content, RunState state)
         while (State.ruleState.pending is [var next, .. var rest])
         {
             State.ruleState.pending = [.. rest];
-            var candidates = PoolItems.Of(content.pack, ContentCheck.Pool(content.pack, next.pool)!, next.kind).Where(i => !Owns(i.Kind, i.Id)).ToList();
+            var candidates = PoolItems.Of(content.pack, ContentCheck.Pool(content.pack, next.pool)!, next.kind, State.charId).Where(i => !Owns(i.Kind, i.Id)).ToList();
             var offers = new List<int>();
             Draw(random =>
             {
@@ -370,7 +370,7 @@ public sealed class ProducingRun(MainContent content, RunState state)
                     continue;
                 }
 
-                var candidates = PoolItems.Of(content.pack, ContentCheck.Pool(content.pack, shelf.pool)!, kind).Where(i => !Owns(i.Kind, i.Id)).ToList();
+                var candidates = PoolItems.Of(content.pack, ContentCheck.Pool(content.pack, shelf.pool)!, kind, State.charId).Where(i => !Owns(i.Kind, i.Id)).ToList();
                 foreach (var slot in shelf.slots)
                 {
                     if (candidates.Count > 0)

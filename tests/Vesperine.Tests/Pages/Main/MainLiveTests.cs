@@ -26,13 +26,13 @@ public sealed class MainLiveTests
         Assert.Equal(13, first.cards!.Length); // the starting deck and the idol's own card
         Assert.Equal(102012, first.cards[^1]!.definitionId);
         Assert.Equal(first.cards.Length, first.cards.Select(c => c!.instanceId).Distinct(StringComparer.Ordinal).Count());
-        Assert.Equal([10102], first.skills!);
+        Assert.Equal([10108], first.skills!);
         Assert.Equal("relic:204", Assert.Single(first.stageEffectIds!));
-        Assert.Equal([10103], second.skills!);
+        Assert.Equal([10109], second.skills!);
         Assert.Equal(101, first.charId);
         Assert.NotEqual(first.seed, second.seed);
         Assert.NotEqual(first.battleId, second.battleId);
-        Assert.True(first is { nodeRound: 1, maxTurns: 8, finishScore: 60 });
+        Assert.True(first is { nodeRound: 1, maxTurns: 8, finishScore: 700 });
     }
 
     [Fact]

@@ -83,7 +83,7 @@ public sealed class ProducingRunTests
         Assert.True(run.Choose(0)); // round 2: a live that costs 8 hp when lost
         Assert.Equal(RunFlowKinds.Battle, run.State.flow.kind);
         var request = run.BattleRequest()!;
-        Assert.Equal((150.0, 2, 8), (request.finishScore, request.nodeRound, request.maxTurns));
+        Assert.Equal((750.0, 2, 8), (request.finishScore, request.nodeRound, request.maxTurns));
 
         Assert.False(run.OnLive(new BattleResultDto { outcome = "Cancelled" }));
         Assert.True(run.OnLive(new BattleResultDto { outcome = "Lost", score = 12 }));
@@ -180,10 +180,10 @@ public sealed class ProducingRunTests
         Assert.Equal(3, root["state"]!["diff"]!.GetValue<double>());
         Assert.Equal(Math.Floor(run.State.bestScore), root["state"]!["best"]!.GetValue<double>());
         Assert.Equal(2, root["meta"]!["got"]!["card.103007"]!.GetValue<double>());
-        Assert.True(root["meta"]!["first"]!["relic.201"]!.GetValue<bool>());
+        Assert.True(root["meta"]!["first"]!["relic.207"]!.GetValue<bool>());
         var fresh = root["meta"]!["fresh"]!.AsArray().Select(n => n!.GetValue<string>()).ToList();
         Assert.Equal(fresh.Distinct().Count(), fresh.Count); // fresh once, on the first run only
-        Assert.Contains("skill.10101", fresh);
+        Assert.Contains("skill.10107", fresh);
         Assert.Contains(103007, root["meta"]!["cards"]!.AsArray().Select(n => n!.GetValue<int>()));
     }
 

@@ -70,7 +70,7 @@ public sealed class RunDraftTests
         page.Main.Activate(MainControls.DismissDraft);
         Assert.Null(page.Main.DraftRefusal);
         Assert.DoesNotContain(MainControls.DismissDraft, page.Controls());
-        Assert.Equal(60, page.StartLive().finishScore);
+        Assert.Equal(700, page.StartLive().finishScore);
     }
 
     [Fact]
@@ -79,7 +79,7 @@ public sealed class RunDraftTests
         var page = new MainFixture().Open();
         page.StartLive();
         page.Main.Command("editor.restore", Restore(pack => pack["levels"]![2]!["rounds"]![0]!["options"]![0]!["v1"] = 70));
-        Assert.Equal(60, page.Main.Runs!.Run!.BattleRequest()!.finishScore); // the run in play keeps its pack
+        Assert.Equal(700, page.Main.Runs!.Run!.BattleRequest()!.finishScore); // the run in play keeps its pack
 
         page.EndRun();
         Assert.Equal(70, page.StartLive().finishScore);

@@ -85,9 +85,9 @@ public sealed class ShippedPackTests
     public void The_pack_holds_three_idols_two_long_levels_and_cards_of_every_type_and_effect()
     {
         Assert.Equal([100, 101, 102], Content.idols.Select(i => i.id));
-        Assert.True(Content.pack.cards!.Length >= 24);
-        Assert.Equal(6, Content.pack.skills!.Length);
-        Assert.True(Content.pack.relics!.Length >= 6);
+        Assert.True(Content.pack.cards!.Length >= 90);
+        Assert.True(Content.pack.skills!.Length >= 24);
+        Assert.True(Content.pack.relics!.Length >= 30);
         Assert.True(Content.pack.levels!.Count(l => l.rounds!.Length >= 6) >= 2);
         var definitions = Content.rules.Cards.Values.ToList();
         Assert.Equal(Enum.GetValues<CardType>(), definitions.Select(d => d.Type).Distinct().Order());
@@ -226,26 +226,26 @@ public sealed class ShippedPackTests
     public void Triggers_kept_for_the_final_live_are_a_stage_only_the_final_lives_request_names()
     {
         var pack = JsonNode.Parse(MainFixture.ShippedContent)!.AsObject();
-        pack["relics"]![0]!["triggers"]!.AsArray().Add(JsonNode.Parse("""{"on":"battleStarted","final":true,"effects":[{"op":"viewers","n":30}]}"""));
+        pack["relics"]!.AsArray().Single(r => r!["id"]!.GetValue<int>() == 207)!["triggers"]!.AsArray().Add(JsonNode.Parse("""{"on":"battleStarted","final":true,"effects":[{"op":"viewers","n":30}]}"""));
         var content = MainContentLoader.Parse(pack.ToJsonString());
         var database = Vesperine.Runtime.Json.JsonMapper.FromJson<Vesperine.Battle.CardDatabaseAsset>(CardDatabaseExport.Write(pack.ToJsonString()))!;
         var session = new BattleSession(database.Build(), rules: database.BuildRules());
 
-        var run = ProducingRun.Start(content, 100, 3, 1, "final"); // Sumine holds relic 201
+        var run = ProducingRun.Start(content, 100, 3, 1, "final"); // Sumine holds relic 207
         run.Choose(0);
         var first = run.BattleRequest()!;
-        run.State.round = 4;
+        run.State.round = 5; // the final live
         run.State.flow = new RunFlow { kind = RunFlowKinds.Battle, option = 0, battleId = "final" };
         var final = run.BattleRequest()!;
 
-        Assert.DoesNotContain("relic:201:final", first.stageEffectIds!);
-        Assert.Contains("relic:201:final", final.stageEffectIds!);
+        Assert.DoesNotContain("relic:207:final", first.stageEffectIds!);
+        Assert.Contains("relic:207:final", final.stageEffectIds!);
         Assert.True(session.Request(final));
         var viewers = session.Snapshot!.viewers;
         session.Cancel();
         var without = final.Clone();
         without.battleId = "without";
-        without.stageEffectIds = [.. final.stageEffectIds!.Where(id => id != "relic:201:final")];
+        without.stageEffectIds = [.. final.stageEffectIds!.Where(id => id != "relic:207:final")];
         Assert.True(session.Request(without));
         Assert.Equal(30, viewers - session.Snapshot!.viewers, 6);
     }
