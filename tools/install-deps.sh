@@ -19,6 +19,8 @@ command -v rsvg-convert >/dev/null 2>&1 || need+=(librsvg2-bin)
 # The release check unpacks the packages; the window test reads the window's icon with xprop.
 command -v unzip >/dev/null 2>&1 || need+=(unzip)
 command -v xprop >/dev/null 2>&1 || need+=(x11-utils)
+# The balance report test opens the report in a real browser.
+command -v chromium >/dev/null 2>&1 || need+=(chromium)
 # The candidate-box test runs a private IBus (daemon, session bus and its Python bindings).
 command -v ibus-daemon >/dev/null 2>&1 || need+=(ibus)
 command -v dbus-daemon >/dev/null 2>&1 || need+=(dbus-daemon)
