@@ -1,3 +1,5 @@
+using Orvel.Rules.Runs;
+
 namespace Vesperine.Pages.Main.Run;
 
 /// <summary>
@@ -9,8 +11,16 @@ public sealed class RunState
     public string id = "";
     public int charId;
     public int level;
-    /// <summary>The round being played, from 1.</summary>
+    /// <summary>The round being played, from 1: the map's row.</summary>
     public int round = 1;
+    /// <summary>The map drawn at the start of the run.</summary>
+    public RunMap map = new();
+    /// <summary>The place taken in the row before (-1 before the first row).</summary>
+    public int lane = -1;
+    /// <summary>The ladder step chosen at setup (0: the plain run).</summary>
+    public int difficulty;
+    /// <summary>Cleared runs when this one began: what the pools had unlocked then.</summary>
+    public int unlockClears;
     public double fans;
     public double charm;
     public double tech;
@@ -38,7 +48,7 @@ public sealed class RunFlow
     public string kind = RunFlowKinds.Nodes;
     /// <summary>The node chosen this round (0 before the choice).</summary>
     public int node;
-    /// <summary>The chosen option's place in the round.</summary>
+    /// <summary>The chosen node's place among those the map offered this round.</summary>
     public int option = -1;
     /// <summary>Rewards: what kind is offered, what label and which ids.</summary>
     public string? offerKind;

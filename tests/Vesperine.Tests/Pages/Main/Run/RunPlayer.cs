@@ -8,7 +8,7 @@ namespace Vesperine.Tests.Pages.Main.Run;
 
 /// <summary>
 /// Plays a run to its end with real battles from the shipped card database, the way the autoplay would:
-/// a reward or the shop when offered, the first reward, the first affordable purchase. Every state after
+/// the way to the nearest shop (a reward among equals), the first reward, the first affordable purchase. Every state after
 /// a step is kept as the JSON that would be saved.
 /// </summary>
 internal sealed class RunPlayer(MainContent content)
@@ -44,7 +44,9 @@ internal sealed class RunPlayer(MainContent content)
         {
             case RunFlowKinds.Nodes:
                 var options = run.Options;
-                var wanted = Enumerable.Range(0, options.Count).FirstOrDefault(i => options[i].Node.key is NodeKinds.Reward or NodeKinds.Shop);
+                var places = run.Places;
+                var wanted = Enumerable.Range(0, options.Count)
+                    .OrderBy(i => RowsToShop(run, run.State.round - 1, places[i])).ThenBy(i => options[i].Node.key == NodeKinds.Reward ? 0 : 1).First();
                 return run.Choose(wanted);
             case RunFlowKinds.Battle:
                 var result = Live(run.BattleRequest()!);
@@ -97,6 +99,18 @@ internal sealed class RunPlayer(MainContent content)
         }
 
         return result ?? throw new InvalidOperationException("the live did not end");
+    }
+
+    // How many rows on from this place the nearest shop is.
+    private static int RowsToShop(ProducingRun run, int row, int place)
+    {
+        if (run.Play(row, place).Node.key == NodeKinds.Shop)
+        {
+            return 0;
+        }
+
+        var next = run.State.map.rows[row].nodes[place].next;
+        return next.Length == 0 ? int.MaxValue / 2 : 1 + next.Min(n => RowsToShop(run, row + 1, n));
     }
 
     private void Keep(ProducingRun run) => States.Add(JsonMapper.ToJson(run.State));
