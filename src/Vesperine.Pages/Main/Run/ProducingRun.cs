@@ -33,10 +33,24 @@ public sealed class ProducingRun(MainContent content, RunState state)
     public DifficultyRules Difficulty { get; } = DifficultyLadder.At(state.difficulty);
 
     /// <summary>The places of the current row the map lets the player take.</summary>
-    public int[] Places => RunMaps.Reachable(State.map, State.round - 1, State.lane);
+    public int[] Places => Offer().Places;
 
     /// <summary>The nodes the map offers this round, with the options they play.</summary>
-    public IReadOnlyList<(OrvelOption Option, OrvelNode Node)> Options => [.. Places.Select(place => Play(State.round - 1, place))];
+    public IReadOnlyList<(OrvelOption Option, OrvelNode Node)> Options => Offer().Options;
+
+    // Screens read the offer every frame; it changes only with the round and the place taken.
+    private (int Round, int Lane, int[] Places, (OrvelOption, OrvelNode)[] Options)? offer;
+
+    private (int Round, int Lane, int[] Places, (OrvelOption, OrvelNode)[] Options) Offer()
+    {
+        if (offer is not { } o || o.Round != State.round || o.Lane != State.lane)
+        {
+            var places = RunMaps.Reachable(State.map, State.round - 1, State.lane);
+            offer = o = (State.round, State.lane, places, [.. places.Select(place => Play(State.round - 1, place))]);
+        }
+
+        return o;
+    }
 
     /// <summary>The map node chosen this round.</summary>
     public RunMapNode? Chosen => State.flow.option >= 0 && State.flow.option < Places.Length ? State.map.rows[State.round - 1].nodes[Places[State.flow.option]] : null;

@@ -160,8 +160,8 @@ internal sealed class ScreenRig : IDisposable
                 break;
             case "runreward" or "runshop" or "runfinish":
                 BeginRun(main);
-                main.Runs!.Run!.State.round = screen == "runshop" ? 3 : 2; // the short level's reward and shop rounds
-                main.Activate(screen == "runfinish" ? RunControls.Abandon : RunControls.Option(0));
+                var offer = Run.MapSteps.Reach(main.Runs!.Run!, screen == "runshop" ? 3 : 2, 0); // the short level's reward and shop rounds
+                main.Activate(screen == "runfinish" ? RunControls.Abandon : RunControls.Option(offer));
                 break;
             case "settings":
                 main.Activate(MainControls.OpenSettings);
