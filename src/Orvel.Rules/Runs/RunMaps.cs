@@ -48,6 +48,24 @@ public static class RunMaps
         : row < map.rows.Length && from >= 0 && from < map.rows[row - 1].nodes.Length ? map.rows[row - 1].nodes[from].next
         : [];
 
+    /// <summary>How many rows on from <paramref name="place"/> of <paramref name="row"/> the nearest wanted node is (0: this one), or null when no way leads to one.</summary>
+    public static int? RowsTo(RunMap map, int row, int place, Func<int, int, bool> wanted)
+    {
+        // Row by row from the place, the set of places still ahead.
+        var ahead = new HashSet<int> { place };
+        for (var r = row; r < map.rows.Length && ahead.Count > 0; r++)
+        {
+            if (ahead.Any(p => wanted(r, p)))
+            {
+                return r - row;
+            }
+
+            ahead = [.. ahead.SelectMany(p => map.rows[r].nodes[p].next)];
+        }
+
+        return null;
+    }
+
     /// <summary>Whether the map fits the level: a row per round, every option and link in range.</summary>
     public static bool Fits(RunMap? map, OrvelLevel level)
     {

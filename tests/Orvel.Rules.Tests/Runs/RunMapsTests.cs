@@ -82,6 +82,29 @@ public sealed class RunMapsTests
         Assert.True(maps.Distinct().Count() >= 15, "twenty seeds drew only " + maps.Distinct().Count() + " maps");
     }
 
+    [Theory]
+    [InlineData(0, 0, 2)]
+    [InlineData(0, 1, 1)]
+    [InlineData(1, 1, 0)]
+    [InlineData(1, 0, 1)]
+    [InlineData(2, 0, null)]
+    public void The_way_to_a_wanted_node_counts_the_rows_to_the_nearest(int row, int place, int? rows)
+    {
+        // Row 0 leads 0 -> 0 and 1 -> 1, row 1 crosses over; only place 1 of rows 1 and 2 is wanted.
+        var map = new RunMap
+        {
+            lanes = 2,
+            rows =
+            [
+                new RunMapRow { nodes = [new RunMapNode { lane = 0, next = [0] }, new RunMapNode { lane = 1, next = [1] }] },
+                new RunMapRow { nodes = [new RunMapNode { lane = 0, next = [1] }, new RunMapNode { lane = 1, next = [0] }] },
+                new RunMapRow { nodes = [new RunMapNode { lane = 0 }, new RunMapNode { lane = 1 }] },
+            ],
+        };
+
+        Assert.Equal(rows, RunMaps.RowsTo(map, row, place, (r, p) => r > 0 && p == 1));
+    }
+
     [Fact]
     public void A_saved_map_that_no_longer_fits_its_level_is_refused()
     {

@@ -1,5 +1,6 @@
 using Orvel.Battle;
 using Orvel.Rules;
+using Orvel.Rules.Runs;
 using Vesperine.Pages.Main.Content;
 using Vesperine.Pages.Main.Run;
 using Vesperine.Runtime.Json;
@@ -46,7 +47,7 @@ internal sealed class RunPlayer(MainContent content)
                 var options = run.Options;
                 var places = run.Places;
                 var wanted = Enumerable.Range(0, options.Count)
-                    .OrderBy(i => RowsToShop(run, run.State.round - 1, places[i])).ThenBy(i => options[i].Node.key == NodeKinds.Reward ? 0 : 1).First();
+                    .OrderBy(i => RunMaps.RowsTo(run.State.map, run.State.round - 1, places[i], (r, p) => run.Play(r, p).Node.key == NodeKinds.Shop) ?? int.MaxValue).ThenBy(i => options[i].Node.key == NodeKinds.Reward ? 0 : 1).First();
                 return run.Choose(wanted);
             case RunFlowKinds.Battle:
                 var result = Live(run.BattleRequest()!);
@@ -99,18 +100,6 @@ internal sealed class RunPlayer(MainContent content)
         }
 
         return result ?? throw new InvalidOperationException("the live did not end");
-    }
-
-    // How many rows on from this place the nearest shop is.
-    private static int RowsToShop(ProducingRun run, int row, int place)
-    {
-        if (run.Play(row, place).Node.key == NodeKinds.Shop)
-        {
-            return 0;
-        }
-
-        var next = run.State.map.rows[row].nodes[place].next;
-        return next.Length == 0 ? int.MaxValue / 2 : 1 + next.Min(n => RowsToShop(run, row + 1, n));
     }
 
     private void Keep(ProducingRun run) => States.Add(JsonMapper.ToJson(run.State));
