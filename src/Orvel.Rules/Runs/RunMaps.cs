@@ -66,6 +66,21 @@ public static class RunMaps
         return null;
     }
 
+    /// <summary>Whether the places, one a row from the first, follow the map's links.</summary>
+    public static bool IsRoute(RunMap map, int[] path)
+    {
+        for (var r = 0; r < path.Length; r++)
+        {
+            var from = r == 0 ? -1 : path[r - 1];
+            if (r >= map.rows.Length || !Reachable(map, r, from).Contains(path[r]))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     /// <summary>Whether the map fits the level: a row per round, every option and link in range.</summary>
     public static bool Fits(RunMap? map, OrvelLevel level)
     {

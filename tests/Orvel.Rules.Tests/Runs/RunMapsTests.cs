@@ -113,6 +113,11 @@ public sealed class RunMapsTests
         Assert.True(RunMaps.Fits(JsonMapper.FromJson<RunMap>(JsonMapper.ToJson(map)), level));
 
         Assert.False(RunMaps.Fits(null, level));
+        var route = new[] { 0, map.rows[0].nodes[0].next[0] };
+        Assert.True(RunMaps.IsRoute(map, route));
+        Assert.True(RunMaps.IsRoute(map, []));
+        Assert.False(RunMaps.IsRoute(map, [0, Enumerable.Range(0, map.lanes).First(l => !route.Skip(1).Contains(l) && !map.rows[0].nodes[0].next.Contains(l))]));
+        Assert.False(RunMaps.IsRoute(map, [map.lanes]));
         Assert.False(RunMaps.Fits(Draw(Level(3), 3), level));
         map.rows[1].nodes[0].option = 99;
         Assert.False(RunMaps.Fits(map, level));

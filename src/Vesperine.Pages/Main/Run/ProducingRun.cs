@@ -43,10 +43,10 @@ public sealed class ProducingRun(MainContent content, RunState state)
 
     private (int Round, int Lane, int[] Places, (OrvelOption, OrvelNode)[] Options) Offer()
     {
-        if (offer is not { } o || o.Round != State.round || o.Lane != State.lane)
+        if (offer is not { } o || o.Round != State.round || o.Lane != State.Lane)
         {
-            var places = RunMaps.Reachable(State.map, State.round - 1, State.lane);
-            offer = o = (State.round, State.lane, places, [.. places.Select(place => Play(State.round - 1, place))]);
+            var places = RunMaps.Reachable(State.map, State.round - 1, State.Lane);
+            offer = o = (State.round, State.Lane, places, [.. places.Select(place => Play(State.round - 1, place))]);
         }
 
         return o;
@@ -307,7 +307,7 @@ public sealed class ProducingRun(MainContent content, RunState state)
             return false;
         }
 
-        State.lane = Places[State.flow.option];
+        State.path = [.. State.path, Places[State.flow.option]];
         State.round++;
         State.flow = new RunFlow();
         return true;

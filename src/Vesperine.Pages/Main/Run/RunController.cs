@@ -129,14 +129,14 @@ public sealed class RunController(MainContent shipped, ProgressKeeper progress, 
     {
         var level = content.Level(state.level);
         if (level is null || content.idols.All(i => i.id != state.charId) || state.round < 1 || state.round > level.rounds!.Length
-            || !RunMaps.Fits(state.map, level) || (state.round > 1 && (state.lane < 0 || state.lane >= state.map.rows[state.round - 2].nodes.Length))
+            || !RunMaps.Fits(state.map, level) || state.path.Length != state.round - 1 || !RunMaps.IsRoute(state.map, state.path)
             || state.deck.Any(id => !content.rules.Cards.ContainsKey(id)) || state.skills.Any(id => !content.rules.Skills.ContainsKey(id))
             || state.relics.Any(id => !content.rules.Stages.ContainsKey(ContentRules.RelicStage(id))))
         {
             return false;
         }
 
-        var places = RunMaps.Reachable(state.map, state.round - 1, state.lane).Length;
+        var places = RunMaps.Reachable(state.map, state.round - 1, state.Lane).Length;
         return state.flow.kind == RunFlowKinds.Nodes || (state.flow.option >= 0 && state.flow.option < places);
     }
 

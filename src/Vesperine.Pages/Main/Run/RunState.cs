@@ -15,8 +15,8 @@ public sealed class RunState
     public int round = 1;
     /// <summary>The map drawn at the start of the run.</summary>
     public RunMap map = new();
-    /// <summary>The place taken in the row before (-1 before the first row).</summary>
-    public int lane = -1;
+    /// <summary>The places taken in the rows passed, one a row.</summary>
+    public int[] path = [];
     /// <summary>The ladder step chosen at setup (0: the plain run).</summary>
     public int difficulty;
     /// <summary>Cleared runs when this one began: what the pools had unlocked then.</summary>
@@ -40,6 +40,9 @@ public sealed class RunState
     public double bestScore;
     /// <summary>Set when the run's final live was won.</summary>
     public bool cleared;
+
+    /// <summary>The place taken in the row before (-1 before the first row).</summary>
+    public int Lane => path is [.., var last] ? last : -1;
 }
 
 /// <summary>Where the run stands: which screen and what it offers.</summary>

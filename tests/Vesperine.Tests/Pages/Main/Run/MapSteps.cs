@@ -20,11 +20,28 @@ internal static class MapSteps
             var from = round == 1 ? -1 : rows[round - 2].nodes.FirstOrDefault(n => n.next.Contains(target.lane))?.lane;
             if (from is { } lane)
             {
-                run.State.lane = lane;
+                run.State.path = Route(rows, round - 1, lane);
                 return Array.IndexOf(run.Places, target.lane);
             }
         }
 
         throw new InvalidOperationException($"no way to option {option} of round {round}");
+    }
+
+    // A way from the first row to the place of row count - 1, found backwards.
+    private static int[] Route(Orvel.Rules.Runs.RunMapRow[] rows, int count, int last)
+    {
+        var path = new int[count];
+        if (count > 0)
+        {
+            path[^1] = last;
+        }
+
+        for (var r = count - 2; r >= 0; r--)
+        {
+            path[r] = rows[r].nodes.First(n => n.next.Contains(path[r + 1])).lane;
+        }
+
+        return path;
     }
 }

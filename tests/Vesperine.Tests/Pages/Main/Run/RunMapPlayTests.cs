@@ -42,7 +42,8 @@ public sealed class RunMapPlayTests
             }
 
             Assert.True(run.Continue());
-            Assert.Equal(places[take], run.State.lane);
+            Assert.Equal(places[take], run.State.Lane);
+            Assert.Equal(round, run.State.path.Length);
             Assert.Equal(run.State.map.rows[round - 1].nodes[places[take]].next, run.Places);
         }
 
