@@ -1,3 +1,4 @@
+using Vesperine.Contract;
 using Vesperine.Storage;
 
 // Saves the document in DOCUMENT-FILE to the slot at MAIN-FILE, one revision after another,

@@ -4,6 +4,7 @@ using BenchmarkDotNet.Engines;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Orvel.Battle;
+using Vesperine.Contract;
 using Vesperine.Pages.Main;
 using Vesperine.Pages.Main.Screens;
 using Vesperine.Pages.Ui;
@@ -169,7 +170,7 @@ public class LiveMotionFrameBenchmarks
     /// <summary>States are fed by the benchmark itself; what the page posts goes nowhere.</summary>
     private sealed class QuietChannel : IMainPageChannel
     {
-        public void Post(PageMessage message)
+        public void Post(Message message)
         {
         }
 

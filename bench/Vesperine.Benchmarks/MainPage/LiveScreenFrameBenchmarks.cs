@@ -4,6 +4,7 @@ using BenchmarkDotNet.Engines;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Orvel.Battle;
+using Vesperine.Contract;
 using Vesperine.Pages.Main;
 using Vesperine.Pages.Main.Screens;
 using Vesperine.Pages.Ui;
@@ -75,7 +76,7 @@ public class LiveScreenFrameBenchmarks
 
         public OrvelMain? Page { get; set; }
 
-        public void Post(PageMessage message)
+        public void Post(Message message)
         {
             if (message is { type: "main-event", name: "battle.request" })
             {

@@ -1,4 +1,5 @@
 using Vesperine.Battle;
+using Vesperine.Contract;
 using Vesperine.Pages.Main;
 using Vesperine.Pages.Main.Content;
 using Vesperine.Pages.Ui;
@@ -100,8 +101,8 @@ internal sealed class MainPageRig : IDisposable
             if (!entered)
             {
                 entered = true;
-                Page.Post(PageMessage.Of("presented", json: "zor"));
-                Page.Post(PageMessage.Of("enter", name: "Bench", gender: "female"));
+                Page.Post(Message.Of("presented", json: "zor"));
+                Page.Post(Message.Of("enter", name: "Bench", gender: "female"));
                 Page.Navigate("orvel.html");
             }
         }

@@ -3,6 +3,7 @@ using System.Globalization;
 using BenchmarkDotNet.Attributes;
 using Orvel.Battle;
 using Vesperine.Benchmarks.StartUp;
+using Vesperine.Contract;
 using Vesperine.Pages.Main;
 using Vesperine.Pages.Main.Messages;
 using Vesperine.Runtime.Json;
@@ -35,7 +36,7 @@ public class MainPageStateBenchmarks
         }
 
         payload = JsonMapper.ToJson(rig.Main!.Live!.State!);
-        script = "window.Vesperine.toMain((" + JsonMapper.ToJson(new NameOnly { name = OrvelNames.BattleState }) + ").name," + payload + ")";
+        script = "window.Vesperine.toMain((" + JsonMapper.ToJson(new NameOnly { name = OrvelCommands.BattleState }) + ").name," + payload + ")";
         Console.WriteLine($"// battle.state payload: {payload.Length} characters");
     }
 

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
+using Vesperine.Contract;
 using Vesperine.Pages.Web;
 using Vesperine.Runtime.Json;
 using Vesperine.Shell;
@@ -69,7 +70,7 @@ public class BridgeBenchmarks
     }
 
     [Benchmark(Baseline = true), BenchmarkCategory("receive")]
-    public string? ParseEnvelope() => JsonMapper.FromJson<VesperineWebView.Message>(MainEvent)!.name;
+    public string? ParseEnvelope() => JsonMapper.FromJson<Message>(MainEvent)!.name;
 
     [Benchmark, BenchmarkCategory("receive")]
     public string? Receive()

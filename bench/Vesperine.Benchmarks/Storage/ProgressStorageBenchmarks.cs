@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
+using Vesperine.Contract;
 using Vesperine.Runtime.Storage;
 using Vesperine.Storage;
 

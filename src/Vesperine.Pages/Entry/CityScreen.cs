@@ -1,3 +1,4 @@
+using Vesperine.Contract;
 using Vesperine.Pages.Ui;
 using Vesperine.Pages.Web;
 using Vesperine.Runtime.Graphics;
@@ -22,7 +23,7 @@ internal sealed class CityScreen
     private float tiltX;
     private float tiltY;
 
-    public EntryConfig Config { get; set; } = new();
+    public MotionSettings Config { get; set; } = new();
 
     public PageTexts? Texts { get; set; }
 
@@ -52,7 +53,7 @@ internal sealed class CityScreen
 
     public void PreviewIdleFlight(double now) => idleFlightStart = now;
 
-    public string CursorAt(float x, float y) => entry.Contains(x, y) ? "pointer" : "default";
+    public string CursorAt(float x, float y) => entry.Contains(x, y) ? CursorValues.Pointer : CursorValues.Default;
 
     public void Layout(int width, int height)
     {
@@ -103,7 +104,7 @@ internal sealed class CityScreen
             nextIdleFlight = now + city.idleFlightInterval;
         }
 
-        if (Flying && now - flightStart >= city.EntryFlightSeconds)
+        if (Flying && now - flightStart >= city.entryFlight.Seconds())
         {
             flightStart = -1;
             return true;
@@ -119,7 +120,7 @@ internal sealed class CityScreen
         var h = canvas.Height;
         var s = Math.Min(w / 1280f, h / 720f);
         var t = Animating ? now - shownAt : 0;
-        var flight = Flying ? Motion.SmoothStep(Motion.Progress(now, flightStart, city.EntryFlightSeconds)) : 0f;
+        var flight = Flying ? Motion.SmoothStep(Motion.Progress(now, flightStart, city.entryFlight.Seconds())) : 0f;
         var idle = idleFlightStart >= 0 ? MathF.Sin(MathF.PI * Motion.Progress(now, idleFlightStart, city.idleFlightDuration)) : 0f;
         var zoom = 1.04f + (0.06f * idle) + (0.9f * flight);
         var drift = (float)Math.Sin(t * Config.speed * 0.1) * 0.015f * w;

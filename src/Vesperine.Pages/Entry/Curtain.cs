@@ -1,3 +1,4 @@
+using Vesperine.Contract;
 using Vesperine.Pages.Ui;
 using Vesperine.Runtime.Graphics;
 
@@ -20,7 +21,7 @@ internal sealed class Curtain
     /// <summary>Seconds the curtain has been fully closed, or -1 when it is not.</summary>
     public double HeldFor(double now) => Running && now - start >= close && now - start < close + hold ? now - start - close : -1;
 
-    public void Run(double now, EntryConfig config, Action changeScreen, bool holdTitle = false)
+    public void Run(double now, MotionSettings config, Action changeScreen, bool holdTitle = false)
     {
         // A change asked for while the panels still move replaces the pending one.
         start = now;

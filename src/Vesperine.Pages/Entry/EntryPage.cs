@@ -1,6 +1,8 @@
+using Vesperine.Contract;
 using Vesperine.Pages.Ui;
 using Vesperine.Pages.Web;
 using Vesperine.Runtime.Json;
+using Vesperine.Runtime.Messages;
 
 namespace Vesperine.Pages.Entry;
 
@@ -11,7 +13,10 @@ namespace Vesperine.Pages.Entry;
 public sealed class EntryPage : NativePage
 {
     public const string Name = "entry";
-    public const string MainPage = "orvel.html";
+    public const string MainPage = PageFiles.Main;
+
+    /// <summary>Where the main page goes back to: this page, without replaying the boot intro.</summary>
+    public const string WithoutIntro = PageFiles.Entry + PageFiles.EntryWithoutIntroQuery;
     public const string CityPicture = "assets/city-background.jpg";
     public const string LoginPicture = "assets/login-background.jpg";
     private const double LoginFadeIn = 0.5;
@@ -36,6 +41,12 @@ public sealed class EntryPage : NativePage
 
     /// <summary>How long the first picture waits for the host to name the player's language.</summary>
     public const double LanguageWait = 0.5;
+
+    public EntryPage() => Commands = new MessageHandlers(unreadableAsMissing: true)
+        .On<LanguageReply>(OrvelCommands.Language, OnLanguage);
+
+    /// <summary>The host's commands this page answers; any other is not for it.</summary>
+    public MessageHandlers Commands { get; }
 
     public EntryScreen Screen { get; private set; } = EntryScreen.Intro;
 
@@ -66,9 +77,9 @@ public sealed class EntryPage : NativePage
         _ => false,
     };
 
-    private bool IntroWanted => !(Page.Query.TryGetValue("intro", out var flag) && flag == "0");
+    private bool IntroWanted => !(Page.Query.TryGetValue(PageFiles.IntroFlag, out var flag) && flag == "0");
 
-    private EntryConfig Config => city.Config;
+    private MotionSettings Config => city.Config;
 
     public override Microsoft.Xna.Framework.Color? Background => PageTheme.Night;
 
@@ -84,15 +95,12 @@ public sealed class EntryPage : NativePage
         answeredReady = true;
     }
 
-    public override void ToMain(string command, string payloadJson)
-    {
-        if (command != PageLanguage.Command)
-        {
-            return;
-        }
+    public override void ToMain(string command, string payloadJson) => Commands.Dispatch(command, payloadJson);
 
+    private void OnLanguage(LanguageReply? reply)
+    {
         languageKnown = true;
-        if (PageLanguage.Read(payloadJson) is { } language && language != Texts.Language)
+        if (PageLanguage.Read(reply) is { } language && language != Texts.Language)
         {
             Texts.Language = language;
             if (shown)
@@ -102,11 +110,11 @@ public sealed class EntryPage : NativePage
         }
     }
 
-    public override void Apply(string configJson) => city.Config = JsonMapper.FromJson<EntryConfig>(configJson) ?? new EntryConfig();
+    public override void Apply(string configJson) => city.Config = JsonMapper.FromJson<MotionSettings>(configJson) ?? new MotionSettings();
 
     public override void SetProducer(string profileJson)
     {
-        if (JsonMapper.FromJson<ProducerFields>(profileJson) is { } profile)
+        if (JsonMapper.FromJson<ProducerProfile>(profileJson) is { } profile)
         {
             login.Fill(profile);
         }
@@ -277,12 +285,12 @@ public sealed class EntryPage : NativePage
         if (IntroWanted)
         {
             intro.Arm(now);
-            Page.Post(PageMessage.Of("intro", json: TitleVersion));
+            Page.Post(Message.Of(PageMessageTypes.Intro, json: TitleVersion));
         }
         else
         {
             Show(EntryScreen.Login);
-            Page.Post(PageMessage.Of("presented", json: TitleVersion));
+            Page.Post(Message.Of(PageMessageTypes.Presented, json: TitleVersion));
         }
     }
 
@@ -290,12 +298,12 @@ public sealed class EntryPage : NativePage
     {
         if (step.Cue)
         {
-            Page.Post(PageMessage.Of("intro-cue", name: "title", json: TitleVersion));
+            Page.Post(Message.Of(PageMessageTypes.IntroCue, name: "title", json: TitleVersion));
         }
 
         if (step.End)
         {
-            Page.Post(PageMessage.Of("intro-end", json: ending));
+            Page.Post(Message.Of(PageMessageTypes.IntroEnd, json: ending));
             Show(EntryScreen.Login);
         }
     }
@@ -305,10 +313,10 @@ public sealed class EntryPage : NativePage
         switch (action)
         {
             case LoginAction.ProfileChanged:
-                Page.Post(PageMessage.Of("producer", name: login.Name.Text.Trim(), gender: login.Gender));
+                Page.Post(Message.Of(PageMessageTypes.Producer, name: login.Name.Text.Trim(), gender: login.Gender));
                 break;
             case LoginAction.Enter:
-                Page.Post(PageMessage.Of("enter", name: login.Name.Text, gender: login.Gender));
+                Page.Post(Message.Of(PageMessageTypes.Enter, name: login.Name.Text, gender: login.Gender));
                 GoTo(EntryScreen.City);
                 break;
         }
@@ -337,7 +345,7 @@ public sealed class EntryPage : NativePage
         if (value != cursor)
         {
             cursor = value;
-            Page.Post(PageMessage.Of("cursor", name: value));
+            Page.Post(Message.Of(PageMessageTypes.Cursor, name: value));
         }
     }
 }

@@ -1,3 +1,4 @@
+using Vesperine.Contract;
 using Vesperine.Pages.Ui;
 using Vesperine.Pages.Web;
 using Vesperine.Runtime.Graphics;
@@ -48,7 +49,7 @@ internal sealed class LoginScreen
     public string Hint => hintKey.Length == 0 || Texts is null ? "" : Texts[hintKey];
 
     /// <summary>The profile the host keeps; the field being typed into is left alone.</summary>
-    public void Fill(ProducerFields profile)
+    public void Fill(ProducerProfile profile)
     {
         confirmedName = profile.name;
         confirmedGender = profile.gender;
@@ -66,7 +67,7 @@ internal sealed class LoginScreen
 
     /// <summary>The CSS cursor for a pointer at (x, y).</summary>
     public string CursorAt(float x, float y) =>
-        Name.Contains(x, y) ? "text" : enter.Contains(x, y) || genders.Contains(x, y) ? "pointer" : "default";
+        Name.Contains(x, y) ? CursorValues.Text : enter.Contains(x, y) || genders.Contains(x, y) ? CursorValues.Pointer : CursorValues.Default;
 
     public void Layout(int width, int height)
     {

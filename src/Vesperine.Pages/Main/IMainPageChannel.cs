@@ -1,3 +1,4 @@
+using Vesperine.Contract;
 using Vesperine.Pages.Web;
 
 namespace Vesperine.Pages.Main;
@@ -5,7 +6,7 @@ namespace Vesperine.Pages.Main;
 /// <summary>How the main page reaches the host: the page contract's messages and navigation.</summary>
 public interface IMainPageChannel
 {
-    void Post(PageMessage message);
+    void Post(Message message);
 
     /// <summary>Loads another page, given relative to this one.</summary>
     void Navigate(string relativeUrl);

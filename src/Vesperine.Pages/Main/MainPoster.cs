@@ -1,3 +1,5 @@
+using Vesperine.Contract;
+using Vesperine.Contract.Audio;
 using Vesperine.Pages.Main.Messages;
 using Vesperine.Pages.Web;
 using Vesperine.Runtime.Json;
@@ -9,19 +11,19 @@ public sealed class MainPoster(IMainPageChannel channel)
 {
     private string lastCursor = "";
 
-    public void Life(string type, string? json = null) => channel.Post(PageMessage.Of(type, json: json));
+    public void Life(string type, string? json = null) => channel.Post(Message.Of(type, json: json));
 
-    public void Post(PageMessage message) => channel.Post(message);
+    public void Post(Message message) => channel.Post(message);
 
-    public void Event<T>(string name, T payload) => channel.Post(PageMessage.Of(OrvelNames.MainEvent, name, JsonMapper.ToJson(payload)));
+    public void Event<T>(string name, T payload) => channel.Post(Message.Of(PageMessageTypes.MainEvent, name, JsonMapper.ToJson(payload)));
 
     public void Navigate(string relativeUrl) => channel.Navigate(relativeUrl);
 
-    public void Scene(string key) => Event(OrvelNames.AudioScene, new SceneMessage { scene = key });
+    public void Scene(string key) => Event(OrvelEvents.AudioScene, new SceneMsg { scene = key });
 
-    public void Sfx(string key) => Event(OrvelNames.AudioSfx, new SfxMessage { key = key });
+    public void Sfx(string key) => Event(OrvelEvents.AudioSfx, new SfxMsg { key = key, pitch = 1f, vol = 1f });
 
-    public void Duck(string channelName, bool on) => Event(OrvelNames.AudioDuck, new DuckMessage { channel = channelName, on = on });
+    public void Duck(string channelName, bool on) => Event(OrvelEvents.AudioDuck, new DuckMsg { channel = channelName, on = on });
 
     /// <summary>Tells the host the CSS cursor under the pointer, only when it changes.</summary>
     public void Cursor(string css)
@@ -32,6 +34,6 @@ public sealed class MainPoster(IMainPageChannel channel)
         }
 
         lastCursor = css;
-        channel.Post(PageMessage.Of(OrvelNames.Cursor, css));
+        channel.Post(Message.Of(PageMessageTypes.Cursor, css));
     }
 }

@@ -1,6 +1,9 @@
 using System.Globalization;
 using System.Text.Json;
 using Orvel.Battle;
+using Vesperine.Contract;
+using Vesperine.Contract.Audio;
+using Vesperine.Pages.Entry;
 using Vesperine.Pages.Main.Content;
 using Vesperine.Pages.Main.Editor;
 using Vesperine.Pages.Main.Live;
@@ -105,7 +108,7 @@ public sealed class OrvelMain
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            poster.Life(OrvelNames.MainError, e.Message);
+            poster.Life(PageMessageTypes.MainError, e.Message);
             Close(e.Message);
             return;
         }
@@ -114,7 +117,7 @@ public sealed class OrvelMain
         content.words.Follow(texts);
         if (content.words.Problem is { } problem)
         {
-            poster.Event(OrvelNames.PageError, problem);
+            poster.Event(OrvelEvents.PageError, problem);
         }
 
         Progress = new ProgressKeeper(poster, content.starterCards);
@@ -126,7 +129,7 @@ public sealed class OrvelMain
         Runs = new RunController(content, Progress, Live);
         SelectedLevel = content.pack.levels![0].id;
         Editor = new ContentEditor(poster, content, texts);
-        poster.Life(OrvelNames.MainReady);
+        poster.Life(PageMessageTypes.MainReady);
         poster.Post(PageLanguage.Ask());
         Progress.Load();
     }
@@ -161,7 +164,7 @@ public sealed class OrvelMain
 
         if (content is null)
         {
-            if (name == OrvelNames.AudioSettings)
+            if (name == OrvelCommands.AudioSettings)
             {
                 Settings.OnHostSettings(json);
             }
@@ -171,7 +174,7 @@ public sealed class OrvelMain
 
         switch (name)
         {
-            case OrvelNames.ProgressLoaded:
+            case OrvelCommands.ProgressLoaded:
                 var wasLoading = Screen == MainScreen.Loading;
                 Progress!.OnLoaded(json);
                 if (wasLoading && !Progress.Busy)
@@ -188,29 +191,29 @@ public sealed class OrvelMain
                 }
 
                 break;
-            case OrvelNames.ProgressSaved:
+            case OrvelCommands.ProgressSaved:
                 Progress!.OnSaved(json);
                 break;
-            case OrvelNames.BattleAccepted:
+            case OrvelCommands.BattleAccepted:
                 Live!.OnAccepted(json);
                 break;
-            case OrvelNames.BattleRejected:
+            case OrvelCommands.BattleRejected:
                 Live!.OnRejected(json);
                 Notice = Live.Rejection;
                 break;
-            case OrvelNames.BattleState:
+            case OrvelCommands.BattleState:
                 Live!.OnState(json);
                 break;
-            case OrvelNames.BattleCompleted:
+            case OrvelCommands.BattleCompleted:
                 Live!.OnCompleted(json);
                 break;
-            case OrvelNames.AudioSettings:
+            case OrvelCommands.AudioSettings:
                 Settings.OnHostSettings(json);
                 break;
-            case OrvelNames.AudioVoiceEnd:
+            case OrvelCommands.AudioVoiceEnd:
                 OnVoiceEnd(json);
                 break;
-            case OrvelNames.EditorRestore:
+            case OrvelCommands.EditorRestore:
                 Editor!.OnRestore(json);
                 if (Editor.FromDraft)
                 {
@@ -218,12 +221,12 @@ public sealed class OrvelMain
                 }
 
                 break;
-            case OrvelNames.EditorRestoreError:
+            case OrvelCommands.EditorRestoreError:
                 Editor!.OnRestoreError(json);
                 break;
-            case OrvelNames.EditorSaved:
+            case OrvelCommands.EditorSaved:
                 Editor!.OnSaved(json);
-                if (HostJson.Read<EditorReplyFields>(json) is { ok: true } reply && reply.revision == Editor.Revision)
+                if (HostJson.Read<EditorDraftReply>(json) is { ok: true } reply && reply.revision == Editor.Revision)
                 {
                     UseDraft(Editor.PackJson);
                 }
@@ -356,7 +359,7 @@ public sealed class OrvelMain
                 break;
             case MainControls.Logout:
                 poster.Sfx("cancel");
-                poster.Life(OrvelNames.Logout);
+                poster.Life(PageMessageTypes.Logout);
                 Close("logout");
                 break;
         }
@@ -374,12 +377,12 @@ public sealed class OrvelMain
         var lines = SelectedIdolContent.lines;
         Speaking = lines[lineTurn++ % lines.Length];
         speakingSince = now;
-        poster.Event(OrvelNames.AudioVoice, new VoiceMessage { idol = id, id = Speaking.id });
+        poster.Event(OrvelEvents.AudioVoice, new VoiceRef { idol = id, id = Speaking.id });
     }
 
     private void OnVoiceEnd(string json)
     {
-        if (Speaking is not null && HostJson.Read<VoiceMessage>(json)?.id == Speaking.id)
+        if (Speaking is not null && HostJson.Read<VoiceEnd>(json)?.id == Speaking.id)
         {
             Speaking = null;
         }
@@ -565,7 +568,7 @@ public sealed class OrvelMain
     {
         Screen = MainScreen.Closed;
         ScreenChanged?.Invoke(MainScreen.Closed);
-        poster.Navigate(OrvelNames.EntryPage);
+        poster.Navigate(EntryPage.WithoutIntro);
         Left?.Invoke(reason);
     }
 }

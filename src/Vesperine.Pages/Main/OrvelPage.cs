@@ -1,3 +1,4 @@
+using Vesperine.Contract;
 using Vesperine.Pages.Main.Autoplay;
 using Vesperine.Pages.Main.Content;
 using Vesperine.Pages.Main.Screens;
@@ -101,7 +102,7 @@ public sealed class OrvelPage : NativePage, IMainPageChannel
 
     public override void Key(PageKey key) => input?.Key(key);
 
-    void IMainPageChannel.Post(PageMessage message) => Page.Post(message);
+    void IMainPageChannel.Post(Message message) => Page.Post(message);
 
     void IMainPageChannel.Navigate(string relativeUrl) => Page.Navigate(relativeUrl);
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Vesperine.Contract;
 using Vesperine.Pages.Web;
 using Vesperine.Runtime.Json;
 
@@ -13,22 +14,20 @@ namespace Vesperine.Pages.Ui;
 /// </summary>
 public static class PageLanguage
 {
-    public const string Message = "language";
-    public const string Command = "language";
+    public const string Command = OrvelCommands.Language;
 
     public static string Default => PageTexts.FromCulture(CultureInfo.CurrentUICulture);
 
-    public static PageMessage Ask() => PageMessage.Of(Message);
+    public static Message Ask() => Message.Of(PageMessageTypes.Language);
 
-    public static PageMessage Choose(string language) => PageMessage.Of(Message, json: language);
+    public static Message Choose(string language) => Message.Of(PageMessageTypes.Language, json: language);
 
     /// <returns>"zh" or "en", or null when the host has none stored or the payload cannot be read.</returns>
     public static string? Read(string payloadJson)
     {
         try
         {
-            var language = JsonMapper.FromJson<Reply>(payloadJson)?.language;
-            return language is PageTexts.Chinese or PageTexts.English ? language : null;
+            return Read(JsonMapper.FromJson<LanguageReply>(payloadJson));
         }
         catch (JsonException)
         {
@@ -36,13 +35,10 @@ public static class PageLanguage
         }
     }
 
-    /// <summary>The host's title call follows the interface language; a later "presented" only updates it.</summary>
-    public static PageMessage TitleVersion(string language) => PageMessage.Of("presented", json: PageTexts.TitleVersion(language));
+    /// <returns>"zh" or "en", or null when the host has none stored or sent no reply.</returns>
+    public static string? Read(LanguageReply? reply) =>
+        reply?.language is PageTexts.Chinese or PageTexts.English ? reply.language : null;
 
-    private sealed class Reply
-    {
-#pragma warning disable CS0649 // set by the JSON mapper
-        public string? language;
-#pragma warning restore CS0649
-    }
+    /// <summary>The host's title call follows the interface language; a later "presented" only updates it.</summary>
+    public static Message TitleVersion(string language) => Message.Of(PageMessageTypes.Presented, json: PageTexts.TitleVersion(language));
 }

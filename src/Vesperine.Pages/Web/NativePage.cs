@@ -1,3 +1,4 @@
+using Vesperine.Contract;
 using Vesperine.Pages.Ui;
 
 namespace Vesperine.Pages.Web;
@@ -32,7 +33,7 @@ public abstract class NativePage
     public virtual IEnumerable<string> FirstPictures => [];
 
     /// <summary>The host asks whether the bridge is up; every page answers "ready".</summary>
-    public virtual void Ready() => Page.Post(PageMessage.Of("ready"));
+    public virtual void Ready() => Page.Post(Message.Of(PageMessageTypes.Ready));
 
     /// <param name="configJson">The motion settings object as JSON.</param>
     public virtual void Apply(string configJson)

@@ -1,3 +1,6 @@
+using Vesperine.Contract;
+using Vesperine.Runtime.Json;
+
 namespace Vesperine.Pages.Web;
 
 /// <summary>What a loaded page may do and know: its address, clock, size, messages and navigation.</summary>
@@ -37,7 +40,7 @@ public sealed class PageContext
     }
 
     /// <summary>Posts one message to the host; delivered in order on a later pump.</summary>
-    public void Post(PageMessage message) => Post(message.ToJson());
+    public void Post(Message message) => Post(JsonMapper.ToJson(message));
 
     public void Post(string text) => view.Post(text);
 

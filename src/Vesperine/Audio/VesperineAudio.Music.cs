@@ -1,3 +1,4 @@
+using Vesperine.Contract.Audio;
 using Vesperine.Runtime.Json;
 
 namespace Vesperine.Audio;

@@ -22,15 +22,6 @@ public sealed partial class VesperineAudio
         public float lowpass = lowpass;
     }
 
-    /// <summary>The player's audio settings, as stored and as exchanged with the page.</summary>
-    public sealed class Settings
-    {
-        public float music = 0.8f;
-        public float voice = 1f;
-        public float sfx;
-        public bool mute;
-    }
-
     /// <summary>One pooled sound-effect player.</summary>
     public sealed class SfxSlot(AudioSource src)
     {

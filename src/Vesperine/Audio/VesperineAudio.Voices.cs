@@ -1,6 +1,9 @@
 using System.Globalization;
+using Vesperine.Contract;
+using Vesperine.Contract.Audio;
 using Vesperine.Runtime.Audio;
 using Vesperine.Runtime.Json;
+using Vesperine.Runtime.Messages;
 using Vesperine.Shell;
 
 namespace Vesperine.Audio;
@@ -8,46 +11,30 @@ namespace Vesperine.Audio;
 public sealed partial class VesperineAudio
 {
     private readonly Dictionary<string, AudioClip> voices = new(StringComparer.Ordinal);
+    private MessageHandlers? events;
+
+    /// <summary>The page events this component answers; a payload that is not an object fails in its own words.</summary>
+    public MessageHandlers Events => events ??= new MessageHandlers()
+        .OnText(OrvelEvents.AudioPreload, json => Preload(Read<PreloadMsg>(json).voices))
+        .OnText(OrvelEvents.AudioScene, json => SetScene(Read<SceneMsg>(json).scene))
+        .OnText(OrvelEvents.AudioVoice, json => PlayVoice(Read<VoiceRef>(json)))
+        .OnText(OrvelEvents.AudioSfx, json => PlaySfx(Read<SfxMsg>(json)))
+        .OnText(OrvelEvents.AudioSettingsChanged, json => SetVolumes(Read<Settings>(json)))
+        .On(OrvelEvents.AudioVoiceStop, StopVoice)
+        .OnText(OrvelEvents.AudioDuck, json => SwitchDuck(Read<DuckMsg>(json)));
 
     /// <summary>Handles one page message; true when the name is one of ours.</summary>
     public bool OnPageEvent(string? name, string? json)
     {
-        if (string.IsNullOrEmpty(name) || !name.StartsWith("audio.", StringComparison.Ordinal))
+        if (string.IsNullOrEmpty(name))
         {
             return false;
         }
 
         try
         {
-            switch (name)
-            {
-                case "audio.preload":
-                    Preload(Read<PreloadMsg>(json).voices);
-                    return true;
-                case "audio.scene":
-                    SetScene(Read<SceneMsg>(json).scene);
-                    return true;
-                case "audio.voice":
-                    var voice = Read<VoiceRef>(json);
-                    PlayVoice(voice.idol, voice.id);
-                    return true;
-                case "audio.sfx":
-                    var effect = Read<SfxMsg>(json);
-                    PlaySfx(effect.key, effect.pitch > 0f ? effect.pitch : 1f, effect.vol > 0f ? effect.vol : 1f);
-                    return true;
-                case "audio.settings":
-                    var settings = Read<Settings>(json);
-                    SetVolumes(settings.music, settings.voice, settings.sfx, settings.mute);
-                    return true;
-                case "audio.voiceStop":
-                    StopVoice();
-                    return true;
-                case "audio.duck":
-                    SwitchDuck(Read<DuckMsg>(json));
-                    return true;
-                default:
-                    return false;
-            }
+            // A missing payload reaches the reader, which names it.
+            return Events.Dispatch(name, json!);
         }
         catch (Exception e)
         {
@@ -131,6 +118,12 @@ public sealed partial class VesperineAudio
 
         sfxAt.Clear();
     }
+
+    private void PlayVoice(VoiceRef voice) => PlayVoice(voice.idol, voice.id);
+
+    private void PlaySfx(SfxMsg effect) => PlaySfx(effect.key, effect.pitch > 0f ? effect.pitch : 1f, effect.vol > 0f ? effect.vol : 1f);
+
+    private void SetVolumes(Settings settings) => SetVolumes(settings.music, settings.voice, settings.sfx, settings.mute);
 
     private static T Read<T>(string? json) where T : class =>
         JsonMapper.FromJson<T>(json ?? throw new InvalidDataException("the message has no payload"))

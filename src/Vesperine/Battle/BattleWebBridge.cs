@@ -1,5 +1,7 @@
 using Orvel.Battle;
+using Vesperine.Contract;
 using Vesperine.Runtime.Json;
+using Vesperine.Runtime.Messages;
 using Vesperine.Runtime.Scenes;
 using Vesperine.Shell;
 
@@ -18,6 +20,14 @@ public sealed class BattleWebBridge : Component
     // Every call to the session goes through the host's recorder, so the battle can be replayed.
     private BattleReplayRecorder? recorder;
     private bool mainOpen;
+
+    public BattleWebBridge() => Events = new MessageHandlers()
+        .On(OrvelEvents.RunEnd, () => recorder?.Cancel())
+        .OnText(OrvelEvents.BattleRequest, json => Call(json, static (target, text) => target.Request(JsonMapper.FromJson<BattleStartDto>(text))))
+        .OnText(OrvelEvents.BattleAction, json => Call(json, static (target, text) => target.Act(JsonMapper.FromJson<BattleActionDto>(text))));
+
+    /// <summary>The main events this bridge answers.</summary>
+    public MessageHandlers Events { get; }
 
     protected override void Awake()
     {
@@ -91,26 +101,15 @@ public sealed class BattleWebBridge : Component
         recorder?.Cancel();
     }
 
-    private void OnEvent(string name, string json)
-    {
-        switch (name)
-        {
-            case OrvelEvents.RunEnd:
-                recorder?.Cancel();
-                break;
-            case OrvelEvents.BattleRequest when mainOpen:
-                Call(json, static (target, text) => target.Request(JsonMapper.FromJson<BattleStartDto>(text)));
-                break;
-            case OrvelEvents.BattleAction when mainOpen:
-                Call(json, static (target, text) => target.Act(JsonMapper.FromJson<BattleActionDto>(text)));
-                break;
-        }
-    }
+    private void OnEvent(string name, string json) => Events.Dispatch(name, json);
 
-    /// <summary>Every answer reaches the page through the session's notifications, so the call's result is not used.</summary>
+    /// <summary>
+    /// Every answer reaches the page through the session's notifications, so the call's result is
+    /// not used. Battles are asked for only while the main screen is open.
+    /// </summary>
     private void Call(string json, Func<BattleReplayRecorder, string, bool> call)
     {
-        if (recorder is null)
+        if (!mainOpen || recorder is null)
         {
             return;
         }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Vesperine.Contract;
 using Vesperine.Runtime.Storage;
 using Vesperine.Runtime.Web;
 
@@ -79,7 +80,7 @@ public sealed partial class VesperineWebView
         view = CreateWebView();
         view.SetMargins(0, 0, 0, 0, relative: false);
         view.Visible = false;
-        view.Load(PackagedFiles.FileUrl(Path.Combine(loadFolder, "index.html")) + (bootIntro ? "?kesto=1" : "?kesto=1&intro=0"));
+        view.Load(PackagedFiles.FileUrl(Path.Combine(loadFolder, PageFiles.Entry)) + (bootIntro ? PageFiles.EntryQuery : PageFiles.EntryWithoutIntroQuery));
 
         var waitStart = Now;
         var calmSince = waitStart;

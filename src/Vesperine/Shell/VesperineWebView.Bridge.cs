@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vesperine.Contract;
 using Vesperine.Runtime.Json;
 
 namespace Vesperine.Shell;

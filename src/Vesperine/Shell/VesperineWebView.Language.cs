@@ -1,3 +1,4 @@
+using Vesperine.Contract;
 using Vesperine.Runtime.Json;
 
 namespace Vesperine.Shell;
@@ -6,12 +7,6 @@ public sealed partial class VesperineWebView
 {
     /// <summary>Preference key of the pages' interface language, "zh" or "en"; absent until the player picks one.</summary>
     public const string LanguageKey = "Vesperine.Language";
-
-    /// <summary>What the host answers a "language" message with: the stored language, or "" for none.</summary>
-    public sealed class LanguageReply
-    {
-        public string language = "";
-    }
 
     // A "language" message with "zh" or "en" stores the player's choice; with anything else it only asks.
     private void OnLanguage(string? chosen)
@@ -22,6 +17,6 @@ public sealed partial class VesperineWebView
             Engine.Preferences.Save();
         }
 
-        SendToMain("language", new LanguageReply { language = Engine.Preferences.GetString(LanguageKey, "") });
+        SendToMain(OrvelCommands.Language, new LanguageReply { language = Engine.Preferences.GetString(LanguageKey, "") });
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vesperine.Contract;
 using Vesperine.Runtime.Audio;
 using Vesperine.Runtime.Json;
 using Vesperine.Runtime.Scenes;

@@ -1,3 +1,4 @@
+using Vesperine.Contract;
 using Vesperine.Runtime.Json;
 using Vesperine.Storage;
 
@@ -5,11 +6,6 @@ namespace Vesperine.Shell;
 
 public sealed partial class VesperineWebView
 {
-    // Draft answers the vocabulary does not declare.
-    private const string EditorSaved = "editor.saved";
-    private const string EditorRestore = "editor.restore";
-    private const string EditorRestoreError = "editor.restore-error";
-
     private string ProgressPath => Path.Combine(Engine.Application.PersistentDataPath, "OrvelSave", "progress-main-v1.json");
 
     private string EditorDraftPath => Path.Combine(Engine.Application.PersistentDataPath, "OrvelEditor", "content-v2.json");
@@ -51,7 +47,7 @@ public sealed partial class VesperineWebView
             {
                 requestId = requestId,
                 error = e.Message,
-                errorCode = e is OrvelProgressConflictException ? "revision_conflict" : null,
+                errorCode = e is OrvelProgressConflictException ? OrvelProgressReply.Conflict : null,
             };
         }
 
@@ -69,7 +65,7 @@ public sealed partial class VesperineWebView
             var request = JsonMapper.FromJson<EditorDraftRequest>(json);
             revision = request?.revision ?? 0;
             OrvelDraftStorage.Save(Engine.Files, EditorDraftPath, request?.envelope);
-            SendToMain(EditorSaved, new EditorDraftReply { revision = revision, ok = true });
+            SendToMain(OrvelCommands.EditorSaved, new EditorDraftReply { revision = revision, ok = true });
             return;
         }
         catch (Exception e)
@@ -77,7 +73,7 @@ public sealed partial class VesperineWebView
             reply = new EditorDraftReply { revision = revision, error = e.Message };
         }
 
-        SendToMain(EditorSaved, reply);
+        SendToMain(OrvelCommands.EditorSaved, reply);
         Engine.Log.Warning("ORVEL editor save: " + PageText.ForLog(reply.error));
     }
 
@@ -92,7 +88,7 @@ public sealed partial class VesperineWebView
         try
         {
             var envelope = OrvelDraftStorage.Load(Engine.Files, EditorDraftPath);
-            SendToMain(EditorRestore, new EditorDraftRestore { envelope = envelope });
+            SendToMain(OrvelCommands.EditorRestore, new EditorDraftRestore { envelope = envelope });
             return;
         }
         catch (Exception e)
@@ -100,7 +96,7 @@ public sealed partial class VesperineWebView
             reply = new EditorDraftReply { error = e.Message };
         }
 
-        SendToMain(EditorRestoreError, reply);
+        SendToMain(OrvelCommands.EditorRestoreError, reply);
         Engine.Log.Warning("ORVEL editor restore: " + PageText.ForLog(reply.error));
     }
 }

@@ -1,3 +1,4 @@
+using Vesperine.Contract;
 using Vesperine.Runtime.Json;
 
 namespace Vesperine.Shell;

@@ -1,4 +1,5 @@
 using Vesperine.Audio;
+using Vesperine.Contract;
 using Vesperine.Cursor;
 using Vesperine.Runtime.Graphics;
 using Vesperine.Runtime.Platform;

@@ -1,3 +1,5 @@
+using Vesperine.Contract;
+
 namespace Vesperine.Storage;
 
 /// <summary>

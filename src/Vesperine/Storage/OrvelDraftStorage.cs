@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Orvel.Content;
+using Vesperine.Contract;
 using Vesperine.Runtime.Json;
 using Vesperine.Runtime.Storage;
 
@@ -12,10 +13,10 @@ namespace Vesperine.Storage;
 /// </summary>
 public static class OrvelDraftStorage
 {
-    public const string ContentVersion = "orvel-flow-20261012-1";
+    public const string ContentVersion = OrvelContentVersions.Pack;
 
     /// <summary>The only envelope schema this build reads and writes.</summary>
-    public const int SchemaVersion = 2;
+    public const int SchemaVersion = OrvelContentVersions.DraftSchema;
 
     public static void Validate(OrvelEditorEnvelope? envelope)
     {

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
+using Vesperine.Contract;
 using Vesperine.Runtime.Json;
 
 namespace Vesperine.Storage;

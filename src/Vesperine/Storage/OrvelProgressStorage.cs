@@ -1,3 +1,4 @@
+using Vesperine.Contract;
 using Vesperine.Runtime.Json;
 using Vesperine.Runtime.Storage;
 
@@ -11,10 +12,10 @@ namespace Vesperine.Storage;
 /// </summary>
 public static partial class OrvelProgressStorage
 {
-    public const string ContentVersion = "orvel-flow-20261012-1:main-progress-v1";
+    public const string ContentVersion = OrvelContentVersions.Progress;
 
     /// <summary>The only envelope schema this build reads and writes.</summary>
-    public const int SchemaVersion = 1;
+    public const int SchemaVersion = OrvelContentVersions.ProgressSchema;
 
     /// <summary>The largest progress file <see cref="Load(string, out bool)"/> reads.</summary>
     public const long MaxFileBytes = 8388608;

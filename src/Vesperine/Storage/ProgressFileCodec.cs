@@ -6,6 +6,7 @@ using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using System.Text;
 using System.Text.Json;
+using Vesperine.Contract;
 using Vesperine.Runtime.Json;
 
 namespace Vesperine.Storage;

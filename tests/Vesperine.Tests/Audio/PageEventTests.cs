@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Vesperine.Audio;
+using Vesperine.Contract.Audio;
 using Vesperine.Runtime.Json;
 using Xunit;
 
@@ -39,7 +40,7 @@ public sealed class PageEventTests : IDisposable
     [Fact]
     public void APayloadThatIsNotJsonIsLoggedWithTheParsersMessageAndStillHandled()
     {
-        var parserMessage = Assert.Throws<JsonException>(() => JsonMapper.FromJson<VesperineAudio.SceneMsg>("not json")).Message;
+        var parserMessage = Assert.Throws<JsonException>(() => JsonMapper.FromJson<SceneMsg>("not json")).Message;
 
         Assert.True(rig.Page("audio.scene", "not json"));
 

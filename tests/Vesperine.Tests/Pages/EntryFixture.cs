@@ -1,3 +1,4 @@
+using Vesperine.Contract;
 using Vesperine.Pages.Entry;
 using Vesperine.Pages.Ui;
 using Vesperine.Pages.Web;
@@ -65,7 +66,7 @@ internal sealed class EntryFixture : IDisposable
 
     private static string Describe(string json)
     {
-        var message = Vesperine.Runtime.Json.JsonMapper.FromJson<PageMessage>(json)!;
+        var message = Vesperine.Runtime.Json.JsonMapper.FromJson<Message>(json)!;
         return string.Join(' ', new[] { message.type, message.name, message.gender, message.json }.Where(p => !string.IsNullOrEmpty(p)));
     }
 }

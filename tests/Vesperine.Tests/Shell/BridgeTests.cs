@@ -1,3 +1,4 @@
+using Vesperine.Contract;
 using Vesperine.Runtime.Audio;
 using Vesperine.Shell;
 using Xunit;
@@ -87,7 +88,7 @@ public sealed class BridgeTests
     [Fact]
     public void Apply_sends_the_settle_age_with_four_decimals_and_every_setting_in_declaration_order()
     {
-        using var rig = new ShellRig(h => h.settings.city.entryFlight = VesperineWebView.EntryFlight.Cinematic).Boot();
+        using var rig = new ShellRig(h => h.settings.city.entryFlight = EntryFlight.Cinematic).Boot();
         var early = rig.ScriptsDuring(() => rig.Post("ready"))[0];
         Assert.StartsWith("window.VesperineNativeBoot={age:0.0000,at:performance.now()};window.Vesperine.apply({\"city\":{\"playing\":true,\"logoVisible\":true,\"backgroundContain\":false,\"size\":37.5,", early);
         Assert.EndsWith("\"entryFlight\":1},\"playing\":true,\"speed\":0.6,\"mechanical\":40,\"themeDuration\":900,\"close\":750,\"open\":650,\"hold\":3000,\"enterMainUi\":true})", early);
@@ -99,7 +100,7 @@ public sealed class BridgeTests
         Assert.InRange(double.Parse(age, System.Globalization.CultureInfo.InvariantCulture), 0.3, 0.6);
     }
 
-    public static TheoryData<Action<VesperineWebView.MotionSettings>, string> NonFiniteSettings => new()
+    public static TheoryData<Action<MotionSettings>, string> NonFiniteSettings => new()
     {
         { s => s.speed = float.PositiveInfinity, "speed" },
         { s => s.city.size = float.NaN, "city.size" },
@@ -108,23 +109,23 @@ public sealed class BridgeTests
 
     [Theory]
     [MemberData(nameof(NonFiniteSettings))]
-    public void A_non_finite_setting_is_refused_by_name_and_ready_still_delivers_everything(Action<VesperineWebView.MotionSettings> spoil, string field)
+    public void A_non_finite_setting_is_refused_by_name_and_ready_still_delivers_everything(Action<MotionSettings> spoil, string field)
     {
         using var rig = new ShellRig(h => spoil(h.settings)).Boot();
         rig.Host.SendToMain("queued", """{"n":1}""");
-        VesperineWebView.Message producer = new() { type = "producer", name = "Aki", gender = "f" };
+        Message producer = new() { type = "producer", name = "Aki", gender = "f" };
         rig.PostRaw(global::Vesperine.Runtime.Json.JsonMapper.ToJson(producer));
         var sent = rig.ScriptsDuring(() => rig.Post("ready"));
 
         Assert.Equal(4, sent.Count);
-        Assert.Equal(ApplyStart + "0.0000,at:performance.now()};window.Vesperine.apply(" + global::Vesperine.Runtime.Json.JsonMapper.ToJson(new VesperineWebView.MotionSettings()) + ")", sent[0]);
+        Assert.Equal(ApplyStart + "0.0000,at:performance.now()};window.Vesperine.apply(" + global::Vesperine.Runtime.Json.JsonMapper.ToJson(new MotionSettings()) + ")", sent[0]);
         Assert.StartsWith("window.Vesperine.setBackground(", sent[1], StringComparison.Ordinal);
         Assert.StartsWith("window.Vesperine.setProducer(", sent[2], StringComparison.Ordinal);
         Assert.StartsWith("window.Vesperine.toMain(({\"name\":\"queued\"})", sent[3], StringComparison.Ordinal);
         Assert.Equal(["Vesperine settings refused: " + field + " is not a finite number; the page gets the last accepted settings"], rig.Errors);
         Assert.DoesNotContain(rig.Warnings, w => w.StartsWith("WebView message", StringComparison.Ordinal));
 
-        rig.Host.settings = new VesperineWebView.MotionSettings { hold = 42 };
+        rig.Host.settings = new MotionSettings { hold = 42 };
         Assert.Contains("\"hold\":42", Assert.Single(rig.ScriptsDuring(rig.Host.Apply)), StringComparison.Ordinal);
     }
 

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Vesperine.Contract;
 using Vesperine.Shell;
 using Xunit;
 
@@ -21,7 +22,7 @@ public sealed class PageScriptTests
             rig.Host.cityBackground = new global::Vesperine.Runtime.Graphics.Texture(2, 2);
             rig.Boot();
             var view = page.Last!;
-            view.Post(new VesperineWebView.Message { type = "producer", name = Nasty, gender = "\"" });
+            view.Post(new Message { type = "producer", name = Nasty, gender = "\"" });
             rig.Headless.Frames();
             rig.Host.FillName();
 
@@ -69,7 +70,7 @@ public sealed class PageScriptTests
         }
 
         var before = view.Received.Count;
-        view.Post(new VesperineWebView.Message { type = type, name = name, json = json });
+        view.Post(new Message { type = type, name = name, json = json });
         rig.Headless.Frames(4);
 
         var calls = view.Received.Skip(before).Select(c => c![0]!.GetValue<string>() + (Is(c, "toMain") ? " " + c![1]!.GetValue<string>() : "")).ToList();

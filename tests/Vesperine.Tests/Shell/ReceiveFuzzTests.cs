@@ -1,4 +1,5 @@
 using System.Text;
+using Vesperine.Contract;
 using Vesperine.Runtime.Json;
 using Vesperine.Shell;
 using Vesperine.Tests.Storage;
@@ -54,7 +55,7 @@ public sealed class ReceiveFuzzTests
 
     private static string Message(Random random, string validRequest)
     {
-        var message = new VesperineWebView.Message
+        var message = new Message
         {
             type = Pick(random, Types),
             name = random.Next(4) == 0 ? Noise(random) : Pick(random, Names),
@@ -110,11 +111,11 @@ public sealed class ReceiveFuzzTests
     private static string Noise(Random random) =>
         new([.. Enumerable.Range(0, random.Next(12)).Select(_ => (char)random.Next(1, 0xD7FF))]);
 
-    private static VesperineWebView.Message? Parsed(string text)
+    private static Message? Parsed(string text)
     {
         try
         {
-            return JsonMapper.FromJson<VesperineWebView.Message>(text);
+            return JsonMapper.FromJson<Message>(text);
         }
         catch (System.Text.Json.JsonException)
         {

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Vesperine.Contract;
 using Vesperine.Runtime.Json;
 using Vesperine.Shell;
 using Vesperine.Storage;
@@ -171,7 +172,7 @@ public sealed class SaveRelayTests
     /// <summary>The payload of the one <paramref name="command"/> sent while <paramref name="act"/> runs.</summary>
     internal static JsonNode Reply(ShellRig rig, string command, Action act)
     {
-        var prefix = "window.Vesperine.toMain((" + JsonMapper.ToJson(new VesperineWebView.NamePayload { name = command }) + ").name,";
+        var prefix = "window.Vesperine.toMain((" + JsonMapper.ToJson(new NamePayload { name = command }) + ").name,";
         var call = Assert.Single(rig.ScriptsDuring(act), s => s.StartsWith(prefix, StringComparison.Ordinal));
         return JsonNode.Parse(call[prefix.Length..^1])!;
     }

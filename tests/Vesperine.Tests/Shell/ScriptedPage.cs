@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Vesperine.Contract;
 using Vesperine.Pages.Web;
 using Vesperine.Runtime.Json;
 using Vesperine.Runtime.Web;
@@ -75,7 +76,7 @@ internal sealed class ScriptedPage : IWebViewFactory
         public void Pump() => page.Pump();
 
         /// <summary>Has the page post a message, as its own script would.</summary>
-        public void Post(VesperineWebView.Message message) => page.EvaluateToJson("post(" + JsonMapper.ToJson(message) + ")");
+        public void Post(Message message) => page.EvaluateToJson("post(" + JsonMapper.ToJson(message) + ")");
 
         public void Dispose() => page.Dispose();
     }

@@ -1,3 +1,4 @@
+using Vesperine.Contract;
 using Vesperine.Runtime.Audio;
 using Vesperine.Runtime.Headless;
 using Vesperine.Runtime.Json;
@@ -75,7 +76,7 @@ internal sealed class ShellRig : IDisposable
 
     /// <summary>Posts one page message and runs the frame that delivers it.</summary>
     public void Post(string? type, string? name = null, string? json = null, string? gender = null) =>
-        PostRaw(JsonMapper.ToJson(new VesperineWebView.Message { type = type, name = name, gender = gender, json = json }));
+        PostRaw(JsonMapper.ToJson(new Message { type = type, name = name, gender = gender, json = json }));
 
     public void PostRaw(string text)
     {

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Orvel.Content;
+using Vesperine.Contract;
 using Vesperine.Runtime.Json;
 using Vesperine.Storage;
 using Xunit;

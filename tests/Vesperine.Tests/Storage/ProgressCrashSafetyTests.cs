@@ -1,3 +1,4 @@
+using Vesperine.Contract;
 using Vesperine.Runtime.Json;
 using Vesperine.Runtime.Storage;
 using Vesperine.Storage;

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Vesperine.Contract;
 using Vesperine.Storage;
 
 namespace Vesperine.Tests.Storage;

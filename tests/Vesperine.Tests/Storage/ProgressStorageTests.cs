@@ -1,4 +1,5 @@
 using System.Text;
+using Vesperine.Contract;
 using Vesperine.Runtime.Json;
 using Vesperine.Runtime.Storage;
 using Vesperine.Storage;

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Vesperine.Contract;
 using Vesperine.Storage;
 using Xunit;
 using static Vesperine.Tests.Storage.ProgressDocuments;

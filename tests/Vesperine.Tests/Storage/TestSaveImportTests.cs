@@ -1,4 +1,5 @@
 using System.Text;
+using Vesperine.Contract;
 using Vesperine.Runtime.Headless;
 using Vesperine.Runtime.Json;
 using Vesperine.Runtime.Logging;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Vesperine.Contract;
 using Vesperine.Pages.Main.Content;
 using Vesperine.Pages.Main.Messages;
 using Vesperine.Pages.Ui;
@@ -59,7 +60,7 @@ public sealed class ContentEditor(MainPoster poster, MainContent content, PageTe
     {
         try
         {
-            var text = JsonMapper.FromJson<EditorRestoreFields>(json)?.envelope?.json;
+            var text = JsonMapper.FromJson<EditorDraftRestore>(json)?.envelope?.json;
             if (text is not null && JsonDocuments.Parse(text) is JsonObject restored)
             {
                 pack = restored;
@@ -78,7 +79,7 @@ public sealed class ContentEditor(MainPoster poster, MainContent content, PageTe
 
     public void OnRestoreError(string json)
     {
-        var error = HostJson.Read<EditorReplyFields>(json)?.error;
+        var error = HostJson.Read<EditorDraftReply>(json)?.error;
         Tell(error is null ? "editor.unreadable" : null, error);
     }
 
@@ -105,16 +106,16 @@ public sealed class ContentEditor(MainPoster poster, MainContent content, PageTe
     {
         Revision++;
         Tell("editor.saving");
-        poster.Event(OrvelNames.EditorSave, new EditorSaveRequest
+        poster.Event(OrvelEvents.EditorSave, new EditorDraftRequest
         {
             revision = Revision,
-            envelope = new EditorEnvelopeFields { json = PackJson },
+            envelope = new OrvelEditorEnvelope { schemaVersion = OrvelContentVersions.DraftSchema, contentVersion = OrvelContentVersions.Pack, json = PackJson },
         });
     }
 
     public void OnSaved(string json)
     {
-        var reply = HostJson.Read<EditorReplyFields>(json);
+        var reply = HostJson.Read<EditorDraftReply>(json);
         if (reply is null || reply.revision != Revision)
         {
             return; // an older save; the newest one decides what the player sees

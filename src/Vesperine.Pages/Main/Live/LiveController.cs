@@ -1,5 +1,6 @@
 using System.Globalization;
 using Orvel.Battle;
+using Vesperine.Contract;
 using Vesperine.Pages.Main.Content;
 using Vesperine.Pages.Main.Messages;
 
@@ -62,7 +63,7 @@ public sealed class LiveController(MainPoster poster)
         Refused = false;
         finalAnnounced = false;
         Waiting = true;
-        poster.Event(OrvelNames.BattleRequest, Request);
+        poster.Event(OrvelEvents.BattleRequest, Request);
     }
 
     /// <returns>False when the card cannot be played now (not in hand, or an answer is awaited).</returns>
@@ -97,7 +98,7 @@ public sealed class LiveController(MainPoster poster)
         }
 
         Waiting = true;
-        poster.Event(OrvelNames.RunEnd, new RunEndEvent
+        poster.Event(OrvelEvents.RunEnd, new OrvelRunEnd
         {
             abandoned = true,
             charId = Idol!.id,
@@ -106,6 +107,7 @@ public sealed class LiveController(MainPoster poster)
             durationMs = (float)((State?.elapsedSeconds ?? 0) * 1000),
             deck = [.. Request!.cards!.Select(c => c!.definitionId)],
             skills = Request.skills ?? [],
+            relics = [],
             revision = State?.revision ?? 0,
         });
         return true;
@@ -186,7 +188,7 @@ public sealed class LiveController(MainPoster poster)
     private void Act(string kind, string? instanceId)
     {
         Waiting = true;
-        poster.Event(OrvelNames.BattleAction, new BattleActionDto
+        poster.Event(OrvelEvents.BattleAction, new BattleActionDto
         {
             battleId = BattleId,
             kind = kind,

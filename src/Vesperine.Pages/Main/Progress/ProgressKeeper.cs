@@ -1,3 +1,4 @@
+using Vesperine.Contract;
 using Vesperine.Pages.Main.Messages;
 
 namespace Vesperine.Pages.Main.Progress;
@@ -46,7 +47,7 @@ public sealed class ProgressKeeper(MainPoster poster, IReadOnlyList<int> startin
     public void Load()
     {
         Status = SaveStatus.Loading;
-        poster.Event(OrvelNames.ProgressLoad, new { });
+        poster.Event(OrvelEvents.ProgressLoad, new { });
     }
 
     /// <summary>Records the opening story as seen with the next save.</summary>
@@ -80,7 +81,7 @@ public sealed class ProgressKeeper(MainPoster poster, IReadOnlyList<int> startin
             return; // a reply nobody waits for
         }
 
-        var reply = HostJson.Read<ProgressReplyFields>(json);
+        var reply = HostJson.Read<OrvelProgressReply>(json);
         if (reply is not { ok: true })
         {
             Unreadable = !Loaded;
@@ -119,7 +120,7 @@ public sealed class ProgressKeeper(MainPoster poster, IReadOnlyList<int> startin
 
     public void OnSaved(string json)
     {
-        var reply = HostJson.Read<ProgressReplyFields>(json);
+        var reply = HostJson.Read<OrvelProgressReply>(json);
         if (Status != SaveStatus.Saving || reply is null || reply.requestId != requestId)
         {
             return; // an answer to an attempt given up on
@@ -142,7 +143,7 @@ public sealed class ProgressKeeper(MainPoster poster, IReadOnlyList<int> startin
 
             Saved?.Invoke();
         }
-        else if (reply.errorCode == ProgressReplyFields.Conflict && !retried)
+        else if (reply.errorCode == OrvelProgressReply.Conflict && !retried)
         {
             retried = true;
             Load();
@@ -168,9 +169,11 @@ public sealed class ProgressKeeper(MainPoster poster, IReadOnlyList<int> startin
         sent = unsaved.Count;
         requestId = Guid.NewGuid().ToString("N");
         Status = SaveStatus.Saving;
-        poster.Event(OrvelNames.ProgressSave, new ProgressSaveRequest
+        poster.Event(OrvelEvents.ProgressSave, new OrvelProgressRequest
         {
+            schemaVersion = OrvelContentVersions.ProgressSchema,
             baseRevision = Revision,
+            contentVersion = OrvelContentVersions.Progress,
             requestId = requestId,
             json = pendingDocument.ToJson(),
         });

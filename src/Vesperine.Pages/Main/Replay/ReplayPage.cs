@@ -1,3 +1,4 @@
+using Vesperine.Contract;
 using Vesperine.Pages.Main.Content;
 using Vesperine.Pages.Main.Messages;
 using Vesperine.Pages.Ui;
@@ -36,7 +37,7 @@ public sealed class ReplayPage : NativePage
         content?.words.Follow(texts);
         painter = new ReplayPainter(watch, texts, id => content?.Card(id)?.name);
         Page.Post(PageLanguage.TitleVersion(texts.Language));
-        Page.Post(PageMessage.Of(OrvelNames.MainReady));
+        Page.Post(Message.Of(PageMessageTypes.MainReady));
         Page.Post(PageLanguage.Ask());
     }
 
@@ -61,7 +62,7 @@ public sealed class ReplayPage : NativePage
     {
         if (key == PageKey.Escape)
         {
-            Page.Post(PageMessage.Of(OrvelNames.MainEvent, ReplayStatus.CloseEvent, "{}"));
+            Page.Post(Message.Of(PageMessageTypes.MainEvent, ReplayStatus.CloseEvent, "{}"));
         }
     }
 

@@ -1,4 +1,5 @@
 using Orvel.Battle;
+using Vesperine.Contract;
 using Vesperine.Pages.Main.Live;
 using Vesperine.Pages.Main.Messages;
 
@@ -25,15 +26,15 @@ public sealed class ReplayWatch
     {
         switch (name)
         {
-            case OrvelNames.BattleAccepted when HostJson.Read<BattleReplyDto>(json) is { revision: 0 } reply:
+            case OrvelCommands.BattleAccepted when HostJson.Read<BattleReplyDto>(json) is { revision: 0 } reply:
                 (BattleId, State, Result, Hand) = (reply.battleId, null, null, []);
                 break;
-            case OrvelNames.BattleState when HostJson.Read<BattleSnapshotDto>(json) is { } state
+            case OrvelCommands.BattleState when HostJson.Read<BattleSnapshotDto>(json) is { } state
                 && state.battleId == BattleId && (State is null || state.revision >= State.revision):
                 State = state;
                 Hand = [.. state.cards.Where(c => c.zone is LiveController.SkillHand or LiveController.ActionHand).OrderBy(c => c.zone == LiveController.SkillHand ? 0 : 1)];
                 break;
-            case OrvelNames.BattleCompleted when HostJson.Read<BattleResultDto>(json) is { } result && result.battleId == BattleId:
+            case OrvelCommands.BattleCompleted when HostJson.Read<BattleResultDto>(json) is { } result && result.battleId == BattleId:
                 Result = result;
                 break;
             case ReplayStatus.Command when HostJson.Read<ReplayStatus>(json) is { } status:

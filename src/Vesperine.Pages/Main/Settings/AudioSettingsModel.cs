@@ -1,4 +1,6 @@
+using Vesperine.Contract;
 using Vesperine.Pages.Main.Messages;
+using AudioSettings = Vesperine.Contract.Audio.Settings;
 
 namespace Vesperine.Pages.Main.Settings;
 
@@ -9,13 +11,13 @@ public sealed class AudioSettingsModel(MainPoster poster)
     public const string Voice = "voice";
     public const string Effects = "sfx";
 
-    public AudioSettingsFields Values { get; private set; } = new();
+    public AudioSettings Values { get; private set; } = new();
 
     /// <summary>The host's settings arrived (at entry, or after another page changed them).</summary>
     public void OnHostSettings(string json)
     {
         // An unreadable payload leaves the screen as it was; the host's copy stays the truth.
-        if (HostJson.Read<AudioSettingsFields>(json) is { } values)
+        if (HostJson.Read<AudioSettings>(json) is { } values)
         {
             Values = values;
         }
@@ -61,5 +63,5 @@ public sealed class AudioSettingsModel(MainPoster poster)
         Commit();
     }
 
-    public void Commit() => poster.Event(OrvelNames.AudioSettings, Values);
+    public void Commit() => poster.Event(OrvelEvents.AudioSettingsChanged, Values);
 }

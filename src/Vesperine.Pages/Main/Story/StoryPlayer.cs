@@ -1,3 +1,4 @@
+using Vesperine.Contract;
 using Vesperine.Pages.Main.Content;
 using Vesperine.Pages.Main.Messages;
 using Vesperine.Pages.Ui;
@@ -36,7 +37,7 @@ public sealed class StoryPlayer(MainPoster poster)
         story = content;
         Line = 0;
         revealing = -1;
-        poster.Event(OrvelNames.StoryStart, new StoryEvent { id = content.id, source = Source });
+        poster.Event(OrvelEvents.StoryStart, new OrvelStoryEvent { id = content.id, source = Source });
         poster.Duck(DuckChannel, true);
     }
 
@@ -89,7 +90,7 @@ public sealed class StoryPlayer(MainPoster poster)
         var id = story!.id;
         story = null;
         poster.Duck(DuckChannel, false);
-        poster.Event(OrvelNames.StoryEnd, new StoryEvent { id = id, source = Source, interrupted = interrupted });
+        poster.Event(OrvelEvents.StoryEnd, new OrvelStoryEvent { id = id, source = Source, interrupted = interrupted });
         Ended?.Invoke();
     }
 }

@@ -1,4 +1,5 @@
 using Vesperine.Battle;
+using Vesperine.Contract;
 using Vesperine.Pages.Main;
 using Vesperine.Pages.Main.Autoplay;
 using Vesperine.Pages.Main.Content;
@@ -83,8 +84,8 @@ internal sealed class HostedMainPage : IDisposable
             base.Ready();
             if (++owner.EntryVisits == 1)
             {
-                Page.Post(PageMessage.Of("presented", json: "zor"));
-                Page.Post(PageMessage.Of("enter", name: "Autoplay", gender: "female"));
+                Page.Post(Message.Of("presented", json: "zor"));
+                Page.Post(Message.Of("enter", name: "Autoplay", gender: "female"));
                 Page.Navigate("orvel.html");
             }
         }

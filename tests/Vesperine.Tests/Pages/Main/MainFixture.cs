@@ -1,4 +1,5 @@
 using Orvel.Battle;
+using Vesperine.Contract;
 using Vesperine.Pages.Main;
 using Vesperine.Pages.Main.Content;
 using Vesperine.Pages.Main.Messages;
@@ -36,23 +37,23 @@ internal sealed class MainFixture
         return this;
     }
 
-    public void Loaded(int revision, string? document) => Main.Command("progress.loaded", JsonMapper.ToJson(new ProgressReplyFields
+    public void Loaded(int revision, string? document) => Main.Command("progress.loaded", JsonMapper.ToJson(new OrvelProgressReply
     {
         ok = true,
-        envelope = document is null ? null : new ProgressEnvelopeFields
+        envelope = document is null ? null : new OrvelProgressEnvelope
         {
             schemaVersion = 1,
-            contentVersion = ProgressSaveRequest.ProgressContentVersion,
+            contentVersion = OrvelContentVersions.Progress,
             revision = revision,
             requestId = "earlier",
             json = document,
         },
     }));
 
-    public ProgressSaveRequest LastSave() => JsonMapper.FromJson<ProgressSaveRequest>(Channel.Events("progress.save")[^1])!;
+    public OrvelProgressRequest LastSave() => JsonMapper.FromJson<OrvelProgressRequest>(Channel.Events("progress.save")[^1])!;
 
     public void Saved(string requestId, int revision, bool ok = true, string? error = null, string? code = null) =>
-        Main.Command("progress.saved", JsonMapper.ToJson(new ProgressReplyFields { requestId = requestId, revision = revision, ok = ok, error = error, errorCode = code }));
+        Main.Command("progress.saved", JsonMapper.ToJson(new OrvelProgressReply { requestId = requestId, revision = revision, ok = ok, error = error, errorCode = code }));
 
     /// <summary>The short level, whose first round is a live.</summary>
     public const int QuickLevel = 3;

@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework.Input;
 using Orvel.Battle;
+using Vesperine.Contract;
 using Vesperine.Pages.Main;
 using Vesperine.Pages.Ui;
 using Vesperine.Pages.Web;
@@ -195,10 +196,10 @@ public sealed class MainKeyboardTests
         return rig.Entry is { } e ? (e.Screen == Vesperine.Pages.Entry.EntryScreen.City ? e.CityFocus : e.Login.Focus) : ((OrvelPage)rig.View.NativePage!).Input!.Focus;
     }
 
-    private static Func<List<PageMessage>> Posted(ScreenRig rig) =>
+    private static Func<List<Message>> Posted(ScreenRig rig) =>
         () =>
         {
             rig.Frames(1); // what the page posted is delivered on the next pump
-            return [.. rig.Pages.Messages.Select(JsonMapper.FromJson<PageMessage>).Where(m => m!.type == "main-event").Select(m => m!)];
+            return [.. rig.Pages.Messages.Select(JsonMapper.FromJson<Message>).Where(m => m!.type == "main-event").Select(m => m!)];
         };
 }

@@ -1,3 +1,4 @@
+using Vesperine.Contract;
 using Vesperine.Pages.Main;
 using Vesperine.Pages.Web;
 
@@ -6,11 +7,11 @@ namespace Vesperine.Tests.Pages.Main;
 /// <summary>Stands in for the page's host: keeps every message and navigation in order.</summary>
 internal sealed class RecordingChannel : IMainPageChannel
 {
-    public List<PageMessage> Posted { get; } = [];
+    public List<Message> Posted { get; } = [];
 
     public List<string> Navigations { get; } = [];
 
-    public void Post(PageMessage message) => Posted.Add(message);
+    public void Post(Message message) => Posted.Add(message);
 
     public void Navigate(string relativeUrl) => Navigations.Add(relativeUrl);
 

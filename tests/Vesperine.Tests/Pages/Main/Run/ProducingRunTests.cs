@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Orvel.Battle;
+using Vesperine.Contract;
 using Vesperine.Pages.Main.Content;
 using Vesperine.Pages.Main.Progress;
 using Vesperine.Pages.Main.Run;

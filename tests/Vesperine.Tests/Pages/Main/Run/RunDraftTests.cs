@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Vesperine.Contract;
 using Vesperine.Pages.Main;
 using Vesperine.Pages.Main.Messages;
 using Vesperine.Pages.Main.Run;
@@ -75,6 +76,6 @@ public sealed class RunDraftTests
     {
         var pack = JsonNode.Parse(MainFixture.ShippedContent)!.AsObject();
         change(pack);
-        return JsonMapper.ToJson(new EditorRestoreFields { envelope = new EditorEnvelopeFields { json = pack.ToJsonString() } });
+        return JsonMapper.ToJson(new EditorDraftRestore { envelope = new OrvelEditorEnvelope { schemaVersion = OrvelContentVersions.DraftSchema, contentVersion = OrvelContentVersions.Pack, json = pack.ToJsonString() } });
     }
 }

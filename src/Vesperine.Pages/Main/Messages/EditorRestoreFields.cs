@@ -1,6 +1,0 @@
-namespace Vesperine.Pages.Main.Messages;
-
-public sealed class EditorRestoreFields
-{
-    public EditorEnvelopeFields? envelope;
-}

@@ -1,6 +1,0 @@
-namespace Vesperine.Pages.Main.Messages;
-
-public sealed class SceneMessage
-{
-    public string? scene;
-}

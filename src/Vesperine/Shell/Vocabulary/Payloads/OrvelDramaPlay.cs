@@ -1,8 +1,0 @@
-namespace Vesperine.Shell;
-
-/// <summary>Asks the page to play a drama.</summary>
-public sealed class OrvelDramaPlay
-{
-    public string? id;
-    public bool only;
-}

@@ -1,7 +1,0 @@
-namespace Vesperine.Shell;
-
-/// <summary>An event naming one thing by number.</summary>
-public sealed class OrvelIdEvent
-{
-    public int id;
-}

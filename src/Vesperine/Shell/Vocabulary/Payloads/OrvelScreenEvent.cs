@@ -1,8 +1,0 @@
-namespace Vesperine.Shell;
-
-/// <summary>The page changed screen.</summary>
-public sealed class OrvelScreenEvent
-{
-    public string? screen;
-    public string? mode;
-}

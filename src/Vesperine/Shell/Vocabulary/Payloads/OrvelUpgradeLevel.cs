@@ -1,8 +1,0 @@
-namespace Vesperine.Shell;
-
-/// <summary>One upgrade and its level.</summary>
-public sealed class OrvelUpgradeLevel
-{
-    public string? id;
-    public int level;
-}
