@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Orvel.Rules.Runs;
+using Vesperine.Contract;
 using Vesperine.Pages.Main.Progress;
 using Vesperine.Pages.Main.Run;
 using Vesperine.Storage;
