@@ -66,6 +66,26 @@ public static class RunMaps
         return null;
     }
 
+    /// <summary>
+    /// Which of <paramref name="places"/> (of <paramref name="row"/>) is on the shortest way to a wanted node, the
+    /// first preferred one among equals: the index in <paramref name="places"/>, 0 when none leads to one.
+    /// </summary>
+    public static int Toward(RunMap map, int row, int[] places, Func<int, int, bool> wanted, Func<int, int, bool> preferred)
+    {
+        var best = 0;
+        var bestRank = (int.MaxValue, 1);
+        for (var i = 0; i < places.Length; i++)
+        {
+            var rank = (RowsTo(map, row, places[i], wanted) ?? int.MaxValue, preferred(row, places[i]) ? 0 : 1);
+            if (rank.CompareTo(bestRank) < 0)
+            {
+                (best, bestRank) = (i, rank);
+            }
+        }
+
+        return best;
+    }
+
     /// <summary>Whether the places, one a row from the first, follow the map's links.</summary>
     public static bool IsRoute(RunMap map, int[] path)
     {

@@ -106,6 +106,24 @@ public sealed class RunMapsTests
     }
 
     [Fact]
+    public void The_way_chosen_is_the_shortest_to_a_wanted_node_and_the_preferred_among_equals()
+    {
+        var map = new RunMap
+        {
+            lanes = 3,
+            rows =
+            [
+                new RunMapRow { nodes = [new RunMapNode { lane = 0, next = [0] }, new RunMapNode { lane = 1, next = [1] }, new RunMapNode { lane = 2, next = [1] }] },
+                new RunMapRow { nodes = [new RunMapNode { lane = 0 }, new RunMapNode { lane = 1 }] },
+            ],
+        };
+
+        Assert.Equal(1, RunMaps.Toward(map, 0, [0, 1, 2], (r, p) => r == 1 && p == 1, (_, _) => false));
+        Assert.Equal(2, RunMaps.Toward(map, 0, [0, 1, 2], (r, p) => r == 1 && p == 1, (_, p) => p == 2));
+        Assert.Equal(0, RunMaps.Toward(map, 0, [0, 1, 2], (_, _) => false, (_, _) => false));
+    }
+
+    [Fact]
     public void A_saved_map_that_no_longer_fits_its_level_is_refused()
     {
         var level = Level(1);

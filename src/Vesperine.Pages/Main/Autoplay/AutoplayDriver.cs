@@ -1,4 +1,3 @@
-using Orvel.Rules;
 using Vesperine.Pages.Main.Content;
 using Vesperine.Pages.Main.Progress;
 using Vesperine.Pages.Main.Run;
@@ -108,7 +107,7 @@ public sealed class AutoplayDriver
         }
     }
 
-    // A reward or the shop when the round offers one, so every run screen is seen; the first option otherwise.
+    // The way to the shop, a reward among equals, so every run screen is seen.
     private static string Node(ProducingRun run)
     {
         if (run.State.flow.kind != RunFlowKinds.Nodes)
@@ -116,16 +115,7 @@ public sealed class AutoplayDriver
             return RunControls.Continue;
         }
 
-        var options = run.Options;
-        for (var i = 0; i < options.Count; i++)
-        {
-            if (options[i].Node.key is NodeKinds.Reward or NodeKinds.Shop)
-            {
-                return RunControls.Option(i);
-            }
-        }
-
-        return RunControls.Option(0);
+        return RunControls.Option(run.TowardShop());
     }
 
     private string Shop(ProducingRun run)

@@ -71,6 +71,10 @@ public sealed class ProducingRun(MainContent content, RunState state)
         return (scale == 1 ? played : new OrvelOption { node = played.node, v1 = (float)Math.Ceiling(played.v1 * scale), v2 = played.v2 }, node);
     }
 
+    /// <summary>The offer on the shortest way to a shop, a reward among equals: how a player who wants to see every step goes.</summary>
+    public int TowardShop() => RunMaps.Toward(State.map, State.round - 1, Places,
+        (row, place) => Play(row, place).Node.key == NodeKinds.Shop, (row, place) => Play(row, place).Node.key == NodeKinds.Reward);
+
     /// <exception cref="ArgumentException">The idol or the level is not in the content.</exception>
     public static ProducingRun Start(MainContent content, int idolId, int levelId, ulong seed, string id, RunSetup? setup = null)
     {

@@ -33,7 +33,7 @@ public static class RunLayout
             case MainScreen.RunMap when run is not null:
                 if (run.State.flow.kind == RunFlowKinds.Nodes)
                 {
-                    var options = run.Level.rounds![run.State.round - 1].options!.Length;
+                    var options = run.Options.Count;
                     for (var i = 0; i < options; i++)
                     {
                         controls.Add(Button(RunControls.Option(i), Column(f, i, options, 250, 220)));

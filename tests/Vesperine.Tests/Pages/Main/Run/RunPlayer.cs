@@ -1,6 +1,4 @@
 using Orvel.Battle;
-using Orvel.Rules;
-using Orvel.Rules.Runs;
 using Vesperine.Pages.Main.Content;
 using Vesperine.Pages.Main.Run;
 using Vesperine.Runtime.Json;
@@ -44,11 +42,7 @@ internal sealed class RunPlayer(MainContent content)
         switch (flow.kind)
         {
             case RunFlowKinds.Nodes:
-                var options = run.Options;
-                var places = run.Places;
-                var wanted = Enumerable.Range(0, options.Count)
-                    .OrderBy(i => RunMaps.RowsTo(run.State.map, run.State.round - 1, places[i], (r, p) => run.Play(r, p).Node.key == NodeKinds.Shop) ?? int.MaxValue).ThenBy(i => options[i].Node.key == NodeKinds.Reward ? 0 : 1).First();
-                return run.Choose(wanted);
+                return run.Choose(run.TowardShop());
             case RunFlowKinds.Battle:
                 var result = Live(run.BattleRequest()!);
                 Results.Add(result);
