@@ -1,8 +1,31 @@
 using System.Globalization;
 using BenchmarkDotNet.Running;
 using Vesperine.Benchmarks.MainPage;
+using Vesperine.Benchmarks.Memory;
+using Vesperine.Benchmarks.StartUp;
+using Vesperine.Benchmarks.Storage;
 
-// Pick benchmarks with --filter, e.g. `--filter *Battle*`; `--interleaved [ROUNDS]` measures the live frames beside the empty one in one process.
+// Pick benchmarks with --filter, e.g. `--filter *Battle*`; `--interleaved [ROUNDS]` measures the live frames beside the empty one in one process;
+// `--idle-cpu [ROUNDS] [GAME]` the CPU of a screen left alone; `--storage [PAIRS]` saves and loads beside their floors;
+// `--memory [PAIRS]` the peak memory of an autoplay run beside an empty window's.
+if (args.Length > 0 && args[0] == "--memory")
+{
+    PeakMemory.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 7);
+    return;
+}
+
+if (args.Length > 0 && args[0] == "--storage")
+{
+    InterleavedStorage.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 15);
+    return;
+}
+
+if (args.Length > 0 && args[0] == "--idle-cpu")
+{
+    IdleCpu.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 7, args.Length > 2 ? args[2] : null);
+    return;
+}
+
 if (args.Length > 0 && args[0] == "--interleaved")
 {
     InterleavedFrames.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 40);

@@ -8,6 +8,7 @@ using Vesperine.Pages.Main.Replay;
 using Vesperine.Pages.Web;
 using Vesperine.Desktop.Tools;
 using Vesperine.Desktop.Backend.Cursor;
+using Vesperine.Desktop.Backend.Frames;
 using Vesperine.Desktop.Backend.Input;
 using Vesperine.Desktop.Backend.Sdl;
 using Vesperine.Desktop.Backend.Window;
@@ -27,10 +28,17 @@ namespace Vesperine.Desktop;
 
 /// <summary>
 /// The MonoGame window that drives the engine: one engine frame per game tick (variable time
-/// step, vsync), then camera clear and the immediate-mode GUI; the OS draws the cursor.
+/// step, vsync, at most the display's refresh rate), then camera clear and the immediate-mode GUI
+/// when the picture changed; the OS draws the cursor.
 /// </summary>
 public sealed class DesktopGame : Game
 {
+    /// <summary>
+    /// Seconds an unchanged picture stays without being drawn again: a window uncovered without a
+    /// compositor gets its picture back by then.
+    /// </summary>
+    private const double StillPictureRefresh = 1.0;
+
     // First, so the scene's pictures and sounds decode while the window is being created.
     private readonly ReadAheadResources resources = HostScene.ReadAhead(new FolderResources(Path.Combine(AppContext.BaseDirectory, "Resources")));
     private readonly DesktopOptions options;
@@ -59,6 +67,12 @@ public sealed class DesktopGame : Game
     private readonly WindowTracker windowTracker;
     private bool wasActive;
     private bool wasMinimized;
+    private readonly FramePacer pacer;
+    private (int Width, int Height) drawnSize;
+    private double drawnAt = double.NegativeInfinity;
+    private XnaColor? coverClear;
+    private bool pagesRecorded;
+    private bool pagesDrawn;
 
     /// <param name="replay">A replay to watch instead of playing; the game then boots to the watch page.</param>
     public DesktopGame(DesktopOptions options, ReplayPlayback? replay = null)
@@ -73,6 +87,10 @@ public sealed class DesktopGame : Game
             HardwareModeSwitch = false,
         };
         IsFixedTimeStep = false;
+        // The pacer holds the loop to the display's rate; an unfocused window keeps it, so battle time and audio stay smooth.
+        InactiveSleepTime = TimeSpan.Zero;
+        var refresh = new DisplayRefresh(Window.Handle);
+        pacer = new FramePacer(refresh.FramesPerSecond);
         IsMouseVisible = true;
         Window.Title = "Vesperine";
         Window.AllowUserResizing = true;
@@ -144,6 +162,13 @@ public sealed class DesktopGame : Game
 
     protected override void Update(GameTime gameTime)
     {
+        // The start-up under the cover steps once a frame (page files copied, the page loaded and
+        // answering): it runs as fast as it can, and frames are held to the display's rate from the first page on.
+        if (PageShown() || startupFailure.Reason is not null)
+        {
+            pacer.Wait();
+        }
+
         var events = input?.TakeFrame() ?? [];
         HandleWindowKeys(events);
         if (IsActive != wasActive)
@@ -190,17 +215,56 @@ public sealed class DesktopGame : Game
         base.Update(gameTime);
     }
 
-    protected override void Draw(GameTime gameTime)
+    // The frame is painted into a recording first; one that would show the picture already on screen is not drawn.
+    protected override bool BeginDraw()
     {
         var under = Engine.MainCamera is { Enabled: true, Clear: CameraClear.SolidColor, Background: var c } ? new XnaColor(c.R, c.G, c.B, c.A) : (XnaColor?)null;
-        PagesRenderer.Draw(pages.Views, under);
-        textInputArea?.Follow(PagesRenderer.Canvas.TakeTextCaret());
-        gui!.Draw(Engine.Gui.Draws);
-        if (startupFailure.Reason is not null)
+        var lastCoverClear = coverClear;
+        pagesRecorded = PagesWanted();
+        coverClear = pagesRecorded ? null : under;
+        if (pagesRecorded)
         {
-            // Only then: the canvas builds the pages' font atlases, which the cover does not need.
-            startupFailure.Draw(PagesRenderer.Canvas, Window.ClientBounds.Width, Window.ClientBounds.Height);
+            PagesRenderer.Record(pages.Views, under);
+            textInputArea?.Follow(PagesRenderer.Canvas.TakeTextCaret());
+            if (startupFailure.Reason is not null)
+            {
+                startupFailure.Draw(PagesRenderer.Canvas, Window.ClientBounds.Width, Window.ClientBounds.Height);
+            }
         }
+
+        var size = (GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        var now = Engine.Clock.RealtimeSinceStartup;
+        var due = pagesRecorded != pagesDrawn || coverClear != lastCoverClear || (pagesRecorded && PagesRenderer.Changed)
+            || gui!.Differs(Engine.Gui.Draws) || size != drawnSize
+            || graphicsPresented.AwaitingPresent || screenshots is { Pending: true } || now - drawnAt >= StillPictureRefresh;
+        if (!due)
+        {
+            return false;
+        }
+
+        drawnSize = size;
+        drawnAt = now;
+        return base.BeginDraw();
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        pagesDrawn = pagesRecorded;
+        if (pagesRecorded)
+        {
+            PagesRenderer.DrawPages();
+        }
+        else if (coverClear is { } clear)
+        {
+            GraphicsDevice.Clear(clear);
+        }
+
+        gui!.Draw(Engine.Gui.Draws);
+        if (pagesRecorded)
+        {
+            PagesRenderer.DrawAfterPages();
+        }
+
         screenshots?.AfterDraw(GraphicsDevice, Engine.Clock.RealtimeSinceStartup);
         base.Draw(gameTime);
     }
@@ -270,6 +334,26 @@ public sealed class DesktopGame : Game
                     return;
             }
         }
+    }
+
+    // The cover's first frames do not wait for the pages' fonts: until a page or the start-up
+    // failure is shown, the pages are painted only once their renderer is ready.
+    private bool PagesWanted()
+    {
+        return pageRenderer is not null || pageRendererMade!.IsCompleted || startupFailure.Reason is not null || PageShown();
+    }
+
+    private bool PageShown()
+    {
+        foreach (var view in pages.Views)
+        {
+            if (view.Visible)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void ApplyWindowMode(bool fullScreen, int width, int height)

@@ -6,7 +6,7 @@ namespace Vesperine.Benchmarks.Battle;
 
 /// <summary>
 /// The simulator's battles per second on one worker and on every core, in one run. Each figure is per battle;
-/// battles/s is its inverse. The speed-up column is the one-worker time over this time, beside its goal.
+/// battles/s is its inverse. Every core means those the process may use (affinity and CPU quota), as the runtime counts them.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(warmupCount: 3, iterationCount: 8)]
@@ -34,7 +34,6 @@ public class SimulationScalingBenchmarks
 
     private sealed class ScalingConfig : ManualConfig
     {
-        public ScalingConfig() => AddColumn(new GoalColumn("speed-up", c =>
-            c.Descriptor.WorkloadMethod.Name == nameof(AllCores) ? $">= {0.8 * Cores:F1}x, 0.8 x {Cores} cores" : null));
+        public ScalingConfig() => AddColumn(new SimulationGoalColumn(nameof(OneWorker), 2.0, nameof(AllCores), 0.8 * Cores));
     }
 }

@@ -46,10 +46,10 @@ internal static class InterleavedFrames
                 }
             }
 
-            var empty = Median(times[0]);
+            var empty = Figures.Median(times[0]);
             for (var f = 0; f < frames.Length; f++)
             {
-                var median = Median(times[f]);
+                var median = Figures.Median(times[f]);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{frames[f].Name,-26} median {median,7:F0} us  {median / empty:F2}x the empty frame  ({times[f].Count} frames)"));
             }
         }
@@ -57,11 +57,5 @@ internal static class InterleavedFrames
         {
             motion.Cleanup();
         }
-    }
-
-    private static double Median(List<double> values)
-    {
-        values.Sort();
-        return values[values.Count / 2];
     }
 }

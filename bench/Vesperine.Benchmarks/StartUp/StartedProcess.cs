@@ -48,6 +48,16 @@ internal sealed class StartedProcess : IDisposable
         return started;
     }
 
+    /// <summary>CPU time the program has taken so far, on every thread.</summary>
+    public TimeSpan ProcessorTime
+    {
+        get
+        {
+            process.Refresh();
+            return process.TotalProcessorTime;
+        }
+    }
+
     public void Dispose()
     {
         if (!process.HasExited)

@@ -6,7 +6,7 @@ using BenchmarkDotNet.Running;
 namespace Vesperine.Benchmarks.Storage;
 
 /// <summary>Each operation's mean against its floor's in the same run, beside the goal it is held to.</summary>
-public sealed class FloorGoalColumn(double goal) : IColumn
+public sealed class FloorGoalColumn(Func<BenchmarkCase, double> goalOf) : IColumn
 {
     public string Id => "FloorGoal";
 
@@ -22,7 +22,7 @@ public sealed class FloorGoalColumn(double goal) : IColumn
 
     public UnitType UnitType => UnitType.Dimensionless;
 
-    public string Legend => $"mean over the floor's mean in this run; the goal is at most {goal.ToString("F1", CultureInfo.InvariantCulture)}x";
+    public string Legend => "mean over the floor's mean in this run, beside the most it may be";
 
     public string GetValue(Summary summary, BenchmarkCase benchmarkCase) => GetValue(summary, benchmarkCase, SummaryStyle.Default);
 
@@ -37,7 +37,8 @@ public sealed class FloorGoalColumn(double goal) : IColumn
         }
 
         var ratio = mean / floorMean;
-        var verdict = ratio <= goal ? "met" : "missed";
+        var goal = goalOf(benchmarkCase);
+        var verdict = ratio <= goal ? "met" : "MISSED";
         return string.Create(CultureInfo.InvariantCulture, $"{ratio:F2}x (goal <= {goal:F1}x, {verdict})");
     }
 

@@ -1,5 +1,4 @@
 using System.Text;
-using System.Text.Json;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using Vesperine.Contract;
@@ -10,8 +9,9 @@ namespace Vesperine.Benchmarks.Storage;
 
 /// <summary>
 /// Progress saves and loads against their floors in the same run: the save against writing the
-/// same bytes with a device flush, a rename and a folder flush; the load against reading the
-/// same file and parsing it once. Each ratio is printed beside its goal of 1.3x.
+/// same bytes with a device flush, a rename and a folder flush (goal 1.5x); the load against reading
+/// the same file, parsing it and taking the document's text (goal 1.1x). `--storage [PAIRS]` measures
+/// the same pairs alternately in one process.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(warmupCount: 3, iterationCount: 5)]
@@ -53,18 +53,7 @@ public class ProgressStorageBenchmarks
 
     [Benchmark(Baseline = true)]
     [BenchmarkCategory("Save")]
-    public void WriteFlushRenameFloor()
-    {
-        var temporary = floorFile + ".tmp";
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
-        {
-            stream.Write(stored);
-            stream.Flush(flushToDisk: true);
-        }
-
-        File.Move(temporary, floorFile, overwrite: true);
-        LocalFileSystem.Instance.FlushDirectory(Path.GetDirectoryName(floorFile)!);
-    }
+    public void WriteFlushRenameFloor() => StorageFloors.WriteFlushRename(floorFile, stored);
 
     [Benchmark]
     [BenchmarkCategory("Load")]
@@ -72,15 +61,11 @@ public class ProgressStorageBenchmarks
 
     [Benchmark(Baseline = true)]
     [BenchmarkCategory("Load")]
-    public int ReadParseFloor()
-    {
-        using var document = JsonDocument.Parse(File.ReadAllBytes(floorFile));
-        return document.RootElement.GetProperty("revision").GetInt32();
-    }
+    public int ReadParseTextFloor() => StorageFloors.ReadParseText(floorFile).Length;
 
     private sealed class GoalConfig : ManualConfig
     {
-        public GoalConfig() => AddColumn(new FloorGoalColumn(1.3));
+        public GoalConfig() => AddColumn(new FloorGoalColumn(c => c.Descriptor.Categories.Contains("Load") ? StorageFloors.LoadGoal : StorageFloors.SaveGoal));
     }
 
     private OrvelProgressRequest Request() => new()

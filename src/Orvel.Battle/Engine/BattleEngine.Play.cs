@@ -16,7 +16,8 @@ public sealed partial class BattleEngine
             return false;
         }
 
-        var card = instanceId is null ? null : Find(instanceId);
+        var slot = instanceId is null ? -1 : IndexOf(ordered, instanceId);
+        var card = slot >= 0 ? ordered[slot] : null;
         if (card is null
             || card.Zone is not (CardZone.SkillHand or CardZone.ActionHand)
             || PlaysRemaining <= 0)
@@ -32,7 +33,7 @@ public sealed partial class BattleEngine
             return false;
         }
 
-        Execute(static (engine, play) => engine.PlayBody(play.card, play.cost), (card, cost));
+        Execute(static (engine, play) => engine.PlayBody(play.slot, play.cost), (slot, cost));
         if (IsFaulted)
         {
             error = result!.error;
@@ -56,17 +57,16 @@ public sealed partial class BattleEngine
         return !IsFaulted;
     }
 
-    private BattleCard? Find(string instanceId) => IndexOf(ordered, instanceId) is var at and >= 0 ? ordered[at] : null;
-
     private bool IsAwaiting(int expectedRevision) =>
         !executing && Phase == BattlePhase.AwaitAction && expectedRevision == Revision;
 
     private bool IsFaulted => result?.outcome == nameof(BattleOutcome.Faulted);
 
-    private void PlayBody(BattleCard card, int cost)
+    private void PlayBody(int slot, int cost)
     {
+        var card = ordered[slot];
         Phase = BattlePhase.Resolving;
-        MoveTo(card, CardZone.Resolving);
+        MoveTo(slot, CardZone.Resolving);
         Energy -= cost;
         var extraPlays = EffectListValidator.SumExtraPlays(card.Definition.OwnEffects);
         PlaysRemaining = checked(PlaysRemaining - 1 + extraPlays);
@@ -96,7 +96,7 @@ public sealed partial class BattleEngine
             return;
         }
 
-        MoveAfterPlay(card);
+        MoveAfterPlay(slot);
         if (PlaysRemaining != 0)
         {
             Phase = BattlePhase.AwaitAction;
@@ -114,9 +114,10 @@ public sealed partial class BattleEngine
         EndTurn();
     }
 
-    private void MoveAfterPlay(BattleCard card)
+    private void MoveAfterPlay(int slot)
     {
-        MoveTo(card, card.Definition.Has(CardTags.Exhaust)
+        var card = ordered[slot];
+        MoveTo(slot, card.Definition.Has(CardTags.Exhaust)
             ? CardZone.Exile
             : card.Definition.Type == CardType.Action ? CardZone.ActionDiscard : CardZone.SkillDiscard);
         Notify(BattleEventKinds.CardMoved, card);

@@ -74,22 +74,22 @@ public sealed partial class BattleEngine
 
     private void DrawOpening()
     {
-        List<BattleCard>? opening = null;
-        foreach (var card in ordered)
+        List<int>? opening = null;
+        for (var slot = 0; slot < ordered.Length; slot++)
         {
-            if (card.Definition.Has(CardTags.OpeningHand))
+            if (ordered[slot].Definition.Has(CardTags.OpeningHand))
             {
-                (opening ??= []).Add(card);
+                (opening ??= []).Add(slot);
             }
         }
 
         while (opening is { Count: > 0 } && HandCount < HandLimit)
         {
             var index = drawRandom.Next(opening.Count);
-            var card = opening[index];
+            var slot = opening[index];
             opening.RemoveAt(index);
-            MoveTo(card, HandOf(card.Definition.Type));
-            Notify(BattleEventKinds.CardDrawn, card);
+            MoveTo(slot, HandOf(ordered[slot].Definition.Type));
+            Notify(BattleEventKinds.CardDrawn, ordered[slot]);
         }
     }
 
@@ -117,9 +117,9 @@ public sealed partial class BattleEngine
                 return;
             }
 
-            var card = CardAt(pile, drawRandom.Next(size));
-            MoveTo(card, hand);
-            Notify(BattleEventKinds.CardDrawn, card);
+            var slot = SlotAt(pile, drawRandom.Next(size));
+            MoveTo(slot, hand);
+            Notify(BattleEventKinds.CardDrawn, ordered[slot]);
         }
     }
 
@@ -155,11 +155,11 @@ public sealed partial class BattleEngine
             return;
         }
 
-        foreach (var card in ordered)
+        for (var slot = 0; slot < ordered.Length; slot++)
         {
-            if (card.Zone == CardZone.Resolving)
+            if (ordered[slot].Zone == CardZone.Resolving)
             {
-                MoveAfterPlay(card);
+                MoveAfterPlay(slot);
             }
         }
 

@@ -17,9 +17,6 @@ internal sealed class ScreenshotWriter(string directory, Log log)
     /// <summary>A picture that is still nearly one colour is taken again this much later, up to <see cref="GiveUp"/>.</summary>
     public const double Retry = 0.5;
 
-    /// <summary>How often a screen still in its transition is looked at again.</summary>
-    public const double TransitionPoll = 0.05;
-
     public const double GiveUp = 4;
 
     private string? screen;
@@ -56,7 +53,7 @@ internal sealed class ScreenshotWriter(string directory, Log log)
 
         if (page is { Transitioning: true } && now - since < GiveUp)
         {
-            nextTry = now + TransitionPoll;
+            // Looked at again next frame: the autoplay may leave a screen as soon as its fade is over.
             return;
         }
 

@@ -11,9 +11,35 @@ internal sealed class GuiRenderer(GraphicsDevice device)
 {
     private readonly SpriteBatch batch = new(device);
     private readonly RasterizerState scissor = new() { ScissorTestEnable = true, CullMode = CullMode.None };
+    private readonly List<(GuiDraw Draw, int Version)> drawn = [];
+
+    /// <summary>Whether <paramref name="draws"/> would paint other pixels than the draws painted last.</summary>
+    public bool Differs(IReadOnlyList<GuiDraw> draws)
+    {
+        if (draws.Count != drawn.Count)
+        {
+            return true;
+        }
+
+        for (var i = 0; i < draws.Count; i++)
+        {
+            if (draws[i] != drawn[i].Draw || draws[i].Texture.Version != drawn[i].Version)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     public void Draw(IReadOnlyList<GuiDraw> draws)
     {
+        drawn.Clear();
+        for (var i = 0; i < draws.Count; i++)
+        {
+            drawn.Add((draws[i], draws[i].Texture.Version));
+        }
+
         if (draws.Count == 0)
         {
             return;

@@ -18,17 +18,22 @@ public sealed class PageCanvas : IDisposable
     private readonly PageFonts fonts;
     private readonly PagePictures pictures;
     private readonly RasterizerState clipped = new() { ScissorTestEnable = true, CullMode = CullMode.None };
+    private readonly SpriteRecording recording;
     private Rectangle area;
     private Matrix transform;
     private Rectangle scissor;
     private Rect? textCaret;
     private bool lastBold;
+    private bool framing;
+    private bool layersPainted;
+    private int layerDepth;
 
     public PageCanvas(GraphicsDevice device, PageFonts fonts)
     {
         ArgumentNullException.ThrowIfNull(device);
         this.fonts = fonts ?? throw new ArgumentNullException(nameof(fonts));
         batch = new SpriteBatch(device);
+        recording = new SpriteRecording(batch, clipped);
         white = new Texture2D(device, 1, 1);
         white.SetData([XnaColor.White]);
         fonts.Prepare(device);
@@ -95,16 +100,14 @@ public sealed class PageCanvas : IDisposable
             layer.Target = target = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None);
         }
 
-        batch.End();
+        // Painted now, also while a frame is being recorded: the layer is part of what the frame draws.
+        CloseRun();
+        var nested = recording.Nest();
         var (pageTransform, pageScissor) = (transform, scissor);
-        var outer = device.GetRenderTargets();
-        // What the frame has drawn so far must stay when it is drawn on again.
-        device.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
-        device.SetRenderTarget(target);
+        layerDepth++;
         layer.Painted = false;
         try
         {
-            device.Clear(XnaColor.Transparent);
             transform = Matrix.Identity;
             scissor = new Rectangle(0, 0, width, height);
             BeginBatch(BlendState.AlphaBlend, SamplerState.LinearClamp);
@@ -114,16 +117,32 @@ public sealed class PageCanvas : IDisposable
             }
             finally
             {
-                batch.End();
+                CloseRun();
+            }
+
+            var outer = device.GetRenderTargets();
+            // What the frame has drawn so far must stay when it is drawn on again.
+            device.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
+            device.SetRenderTarget(target);
+            try
+            {
+                device.Clear(XnaColor.Transparent);
+                recording.Replay(nested.First);
+            }
+            finally
+            {
+                device.SetRenderTargets(outer);
             }
 
             layer.Key = key;
             layer.Opaque = opaque;
             layer.Painted = true;
+            layersPainted = true;
         }
         finally
         {
-            device.SetRenderTargets(outer);
+            recording.Unnest(nested);
+            layerDepth--;
             (transform, scissor) = (pageTransform, pageScissor);
             BeginBatch(BlendState.AlphaBlend, SamplerState.LinearClamp);
         }
@@ -150,16 +169,36 @@ public sealed class PageCanvas : IDisposable
 
         if (exact)
         {
-            batch.Draw(texture, new Vector2(MathF.Round(r.X), MathF.Round(r.Y)), tint);
+            recording.Add(texture, new Vector2(MathF.Round(r.X), MathF.Round(r.Y)), tint);
             return;
         }
 
         var scale = new Vector2(r.Width / texture.Width, r.Height / texture.Height);
         var origin = new Vector2(texture.Width / 2f, texture.Height / 2f);
-        batch.Draw(texture, new Vector2(r.X + (r.Width / 2), r.Y + (r.Height / 2)), null, tint, rotation, origin, scale, SpriteEffects.None, 0f);
+        recording.Add(texture, new Vector2(r.X + (r.Width / 2), r.Y + (r.Height / 2)), null, tint, rotation, origin, scale);
     }
 
-    public void End() => batch.End();
+    public void End() => CloseRun();
+
+    /// <summary>
+    /// From here on what the pages paint is recorded, not drawn, until <see cref="DrawFrame"/>; the
+    /// frame before is kept to tell whether this one shows anything else.
+    /// </summary>
+    public void BeginFrame()
+    {
+        recording.NextFrame();
+        framing = true;
+        layersPainted = false;
+    }
+
+    /// <summary>Where the frame recorded so far ends, for drawing it in parts.</summary>
+    public int FrameMark => recording.RunCount;
+
+    /// <summary>Whether the frame recorded since <see cref="BeginFrame"/> would show something other than the one before.</summary>
+    public bool FrameChanged => layersPainted || recording.DiffersFromLast();
+
+    /// <summary>Draws the recorded frame's part between two marks on the device's current target.</summary>
+    public void DrawFrame(int from, int to) => recording.Replay(from, to);
 
     /// <param name="r">The focused text field's caret, with any composition, in page pixels.</param>
     public void MarkTextCaret(Rect r) => textCaret = r.Offset(area.X, area.Y);
@@ -182,11 +221,11 @@ public sealed class PageCanvas : IDisposable
         if (fonts.Atlas(lastBold) is { } atlas)
         {
             var block = PageFonts.White;
-            batch.Draw(atlas, new Vector2(r.X, r.Y), block, color, 0f, Vector2.Zero, new Vector2(r.Width / block.Width, r.Height / block.Height), SpriteEffects.None, 0f);
+            recording.Add(atlas, new Vector2(r.X, r.Y), block, color, 0f, Vector2.Zero, new Vector2(r.Width / block.Width, r.Height / block.Height));
         }
         else
         {
-            batch.Draw(white, new Vector2(r.X, r.Y), null, color, 0f, Vector2.Zero, new Vector2(r.Width, r.Height), SpriteEffects.None, 0f);
+            recording.Add(white, new Vector2(r.X, r.Y), null, color, 0f, Vector2.Zero, new Vector2(r.Width, r.Height));
         }
     }
 
@@ -204,7 +243,7 @@ public sealed class PageCanvas : IDisposable
     {
         var font = Font(size, bold);
         lastBold = bold;
-        font.DrawText(batch, text, new Vector2(MathF.Round(x), MathF.Round(y)), color, scale: new Vector2(scale), characterSpacing: tracking * font.FontSize);
+        font.DrawText(recording, text, new Vector2(MathF.Round(x), MathF.Round(y)), color, scale: new Vector2(scale), characterSpacing: tracking * font.FontSize);
     }
 
     /// <summary>Text centred on (x, y).</summary>
@@ -227,14 +266,14 @@ public sealed class PageCanvas : IDisposable
         lastBold = bold;
         var extent = font.MeasureString(text);
         var origin = extent / 2;
-        font.DrawText(batch, text, new Vector2(MathF.Round(x + origin.X), MathF.Round(y + origin.Y)), color, rotation: 0f, origin: origin, scale: new Vector2(scale));
+        font.DrawText(recording, text, new Vector2(MathF.Round(x + origin.X), MathF.Round(y + origin.Y)), color, rotation: 0f, origin: origin, scale: new Vector2(scale));
     }
 
     public Vector2 Measure(StringBuilder text, float size, bool bold = false) => Font(size, bold).MeasureString(text);
 
     /// <summary>A rectangle of colour turned by <paramref name="rotation"/> radians about its centre.</summary>
     public void Fill(Rect r, XnaColor color, float rotation) =>
-        batch.Draw(white, new Vector2(r.X + (r.Width / 2), r.Y + (r.Height / 2)), null, color, rotation, new Vector2(0.5f), new Vector2(r.Width, r.Height), SpriteEffects.None, 0f);
+        recording.Add(white, new Vector2(r.X + (r.Width / 2), r.Y + (r.Height / 2)), null, color, rotation, new Vector2(0.5f), new Vector2(r.Width, r.Height));
 
     /// <summary>
     /// A picture that never changes on disk (the page's art), over r and turned by
@@ -249,7 +288,7 @@ public sealed class PageCanvas : IDisposable
 
         var scale = new Vector2(r.Width / texture.Width, r.Height / texture.Height);
         var origin = new Vector2(texture.Width / 2f, texture.Height / 2f);
-        batch.Draw(texture, new Vector2(r.X + (r.Width / 2), r.Y + (r.Height / 2)), null, tint, rotation, origin, scale, SpriteEffects.None, 0f);
+        recording.Add(texture, new Vector2(r.X + (r.Width / 2), r.Y + (r.Height / 2)), null, tint, rotation, origin, scale);
         return true;
     }
 
@@ -282,7 +321,7 @@ public sealed class PageCanvas : IDisposable
         {
             if (band.Width > 0 && band.Height > 0)
             {
-                batch.Draw(texture, new Vector2(outer.X + (band.X * scale.X), outer.Y + (band.Y * scale.Y)), band, tint, 0f, Vector2.Zero, scale, SpriteEffects.None, 0f);
+                recording.Add(texture, new Vector2(outer.X + (band.X * scale.X), outer.Y + (band.Y * scale.Y)), band, tint, 0f, Vector2.Zero, scale);
             }
         }
 
@@ -321,8 +360,8 @@ public sealed class PageCanvas : IDisposable
                 }
 
                 var source = new Rectangle(sx[column], sy[row], sw[column], sh[row]);
-                batch.Draw(texture, new Vector2(xs[column], ys[row]), source, tint, 0f, Vector2.Zero,
-                    new Vector2(ws[column] / source.Width, hs[row] / source.Height), SpriteEffects.None, 0f);
+                recording.Add(texture, new Vector2(xs[column], ys[row]), source, tint, 0f, Vector2.Zero,
+                    new Vector2(ws[column] / source.Width, hs[row] / source.Height));
             }
         }
 
@@ -337,7 +376,7 @@ public sealed class PageCanvas : IDisposable
             return false;
         }
 
-        batch.Draw(texture, new Vector2(r.X, r.Y), null, tint, 0f, Vector2.Zero, new Vector2(r.Width / texture.Width, r.Height / texture.Height), SpriteEffects.None, 0f);
+        recording.Add(texture, new Vector2(r.X, r.Y), null, tint, 0f, Vector2.Zero, new Vector2(r.Width / texture.Width, r.Height / texture.Height));
         return true;
     }
 
@@ -357,7 +396,7 @@ public sealed class PageCanvas : IDisposable
             (int)MathF.Round((texture.Height - sourceHeight) / 2),
             Math.Max(1, (int)MathF.Round(sourceWidth)),
             Math.Max(1, (int)MathF.Round(sourceHeight)));
-        batch.Draw(texture, new Vector2(r.X, r.Y), source, tint, 0f, Vector2.Zero, new Vector2(r.Width / source.Width, r.Height / source.Height), SpriteEffects.None, 0f);
+        recording.Add(texture, new Vector2(r.X, r.Y), source, tint, 0f, Vector2.Zero, new Vector2(r.Width / source.Width, r.Height / source.Height));
         return true;
     }
 
@@ -377,29 +416,36 @@ public sealed class PageCanvas : IDisposable
 
     private SpriteFontBase Font(float size, bool bold) => fonts.Get(size * TextScale, bold);
 
-    private void BeginBatch(BlendState blend, SamplerState sampler)
+    private void BeginBatch(BlendState blend, SamplerState sampler) => recording.Open(blend, sampler, scissor, transform);
+
+    // Outside a recorded frame and a layer, what was painted is drawn at once, as a sprite batch would.
+    private void CloseRun()
     {
-        batch.GraphicsDevice.ScissorRectangle = scissor;
-        batch.Begin(SpriteSortMode.Deferred, blend, sampler, null, clipped, null, transform);
+        recording.Close();
+        if (!framing && layerDepth == 0)
+        {
+            recording.Replay(0);
+            recording.Truncate(0);
+        }
     }
 
     // Without blending and, at the picture's own size, without filtering.
     private void DrawOpaque(Texture2D texture, Rect r, XnaColor tint)
     {
         var exact = MathF.Abs(r.Width - texture.Width) < 0.5f && MathF.Abs(r.Height - texture.Height) < 0.5f;
-        batch.End();
+        CloseRun();
         BeginBatch(BlendState.Opaque, exact ? SamplerState.PointClamp : SamplerState.LinearClamp);
         var opaque = new XnaColor(tint.R, tint.G, tint.B, (byte)255);
         if (exact)
         {
-            batch.Draw(texture, new Vector2(MathF.Round(r.X), MathF.Round(r.Y)), opaque);
+            recording.Add(texture, new Vector2(MathF.Round(r.X), MathF.Round(r.Y)), opaque);
         }
         else
         {
-            batch.Draw(texture, new Vector2(r.X, r.Y), null, opaque, 0f, Vector2.Zero, new Vector2(r.Width / texture.Width, r.Height / texture.Height), SpriteEffects.None, 0f);
+            recording.Add(texture, new Vector2(r.X, r.Y), null, opaque, 0f, Vector2.Zero, new Vector2(r.Width / texture.Width, r.Height / texture.Height));
         }
 
-        batch.End();
+        CloseRun();
         BeginBatch(BlendState.AlphaBlend, SamplerState.LinearClamp);
     }
 }

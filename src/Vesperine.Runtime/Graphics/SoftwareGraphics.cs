@@ -36,6 +36,9 @@ public sealed class SoftwareGraphics(bool presentedByBackend = false) : IGraphic
         }
     }
 
+    /// <summary>Whether an action waits for the next frame to be shown, so the backend must show one.</summary>
+    public bool AwaitingPresent => afterPresent.Count > 0;
+
     /// <summary>The backend's word that the last frame drawn is on screen.</summary>
     public void Presented()
     {

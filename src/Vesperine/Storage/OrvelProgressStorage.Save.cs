@@ -28,34 +28,49 @@ public static partial class OrvelProgressStorage
         // Texts as they will read back from disk, so that what a save returns is what a load gives.
         var requestId = ProgressFileCodec.Stored(request.requestId);
         var json = ProgressFileCodec.Stored(request.json);
-        var current = Load(files, path, reuseKnown: true, out var recovered);
-        if (current is not null && string.Equals(current.requestId, requestId, StringComparison.Ordinal))
-        {
-            // The page retried a save that already reached the disk.
-            return string.Equals(current.json, json, StringComparison.Ordinal)
-                ? current
-                : throw new InvalidDataException("重复请求内容不一致");
-        }
-
-        var stored = current?.revision ?? 0;
-        if (request.baseRevision != stored)
-        {
-            throw new OrvelProgressConflictException();
-        }
-
-        var next = new OrvelProgressEnvelope
-        {
-            schemaVersion = request.schemaVersion,
-            contentVersion = request.contentVersion,
-            revision = checked(stored + 1),
-            requestId = requestId,
-            json = json,
-        };
         byte[] bytes;
-        using (var document = PooledBytes.Utf8(json!))
+        OrvelProgressEnvelope next;
+        bool recovered;
+        using (var document = json is null ? null : PooledBytes.Utf8(json))
         {
-            Validate(next, document);
-            bytes = Encode(next, document);
+            // The document is checked while the current file is read and the new one encoded; its verdict still comes after theirs.
+            var check = document is null ? null : new DocumentCheck(document, CheckDocument);
+            try
+            {
+                var current = Load(files, path, reuseKnown: true, out recovered);
+                if (current is not null && string.Equals(current.requestId, requestId, StringComparison.Ordinal))
+                {
+                    // The page retried a save that already reached the disk.
+                    check?.Abandon();
+                    return string.Equals(current.json, json, StringComparison.Ordinal)
+                        ? current
+                        : throw new InvalidDataException("重复请求内容不一致");
+                }
+
+                var stored = current?.revision ?? 0;
+                if (request.baseRevision != stored)
+                {
+                    throw new OrvelProgressConflictException();
+                }
+
+                next = new OrvelProgressEnvelope
+                {
+                    schemaVersion = request.schemaVersion,
+                    contentVersion = request.contentVersion,
+                    revision = checked(stored + 1),
+                    requestId = requestId,
+                    json = json,
+                };
+                CheckEnvelope(next);
+                var encoded = TryEncode(next, document, out var tooLarge);
+                check?.Finish();
+                check = null;
+                bytes = encoded ?? throw tooLarge!;
+            }
+            finally
+            {
+                check?.Abandon();
+            }
         }
 
         DurableDirectory.CreateFor(files, path);
@@ -82,6 +97,21 @@ public static partial class OrvelProgressStorage
     {
         using var document = envelope.json is null ? null : PooledBytes.Utf8(envelope.json);
         return Encode(envelope, document);
+    }
+
+    // A refusal for size is raised only after the document's own verdict, as when it was checked first.
+    private static byte[]? TryEncode(OrvelProgressEnvelope envelope, PooledBytes? document, out InvalidDataException? tooLarge)
+    {
+        try
+        {
+            tooLarge = null;
+            return Encode(envelope, document);
+        }
+        catch (InvalidDataException e)
+        {
+            tooLarge = e;
+            return null;
+        }
     }
 
     private static byte[] Encode(OrvelProgressEnvelope envelope, PooledBytes? document)

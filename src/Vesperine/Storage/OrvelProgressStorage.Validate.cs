@@ -34,7 +34,7 @@ public static partial class OrvelProgressStorage
         CheckDocument(document.Span);
     }
 
-    private static void CheckEnvelope([NotNull] OrvelProgressEnvelope? envelope)
+    internal static void CheckEnvelope([NotNull] OrvelProgressEnvelope? envelope)
     {
         if (envelope is null
             || envelope.schemaVersion != SchemaVersion
@@ -50,7 +50,7 @@ public static partial class OrvelProgressStorage
         }
     }
 
-    private static void CheckDocument(ReadOnlySpan<byte> document)
+    internal static void CheckDocument(ReadOnlySpan<byte> document)
     {
         var root = ProgressRoot.Read(document);
         CheckCollection(CheckEconomy(root.Meta));

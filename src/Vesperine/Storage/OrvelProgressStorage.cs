@@ -84,7 +84,19 @@ public static partial class OrvelProgressStorage
         {
             using (document)
             {
-                Validate(written, document);
+                var check = new DocumentCheck(document, CheckDocument);
+                try
+                {
+                    written.json = ProgressFileCodec.DocumentText(document);
+                    CheckEnvelope(written);
+                }
+                catch
+                {
+                    check.Abandon();
+                    throw;
+                }
+
+                check.Finish();
             }
 
             envelope = written;

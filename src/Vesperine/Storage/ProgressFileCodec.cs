@@ -55,8 +55,9 @@ internal static class ProgressFileCodec
     /// Reads a current envelope laid out as <see cref="Encode(OrvelProgressEnvelope)"/> writes it,
     /// with both texts present, through the same JSON reader and string decoding as the general
     /// reader (the mapper's strict one), so the two cannot judge a text differently. Null for any
-    /// other file, which the general reader then judges with its own messages. The document's
-    /// UTF-8 comes along for validation.
+    /// other file, which the general reader then judges with its own messages. The envelope comes
+    /// without its document, whose UTF-8 comes along: the caller makes the text of it (<see cref="DocumentText"/>)
+    /// while it is validated.
     /// </summary>
     public static (OrvelProgressEnvelope Envelope, PooledBytes Document)? TryDecode(ReadOnlySpan<byte> utf8)
     {
@@ -78,8 +79,7 @@ internal static class ProgressFileCodec
                 return null;
             }
 
-            var json = JsonStringText.ToText(document.Span);
-            return (new OrvelProgressEnvelope { revision = revision, requestId = requestId, json = json }, document);
+            return (new OrvelProgressEnvelope { revision = revision, requestId = requestId }, document);
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
@@ -87,6 +87,9 @@ internal static class ProgressFileCodec
             return null;
         }
     }
+
+    /// <summary>The document's text from its UTF-8 as <see cref="TryDecode"/> gives it.</summary>
+    public static string DocumentText(PooledBytes document) => JsonStringText.ToText(document.Span);
 
     /// <summary>A text as it reads back from the stored form: an unpaired surrogate has no UTF-8 form and becomes U+FFFD.</summary>
     [return: NotNullIfNotNull(nameof(text))]

@@ -59,6 +59,31 @@ public sealed class TurnCycleTests
         Assert.Equal(3, engine.InZone(CardZone.SkillDiscard).Length);
     }
 
+    // Decks past 64 cards keep their zones in more than one word; draws must still pick by place in id order.
+    [Theory]
+    [InlineData(9, 3)]
+    [InlineData(60, 4)]
+    [InlineData(70, 30)]
+    [InlineData(140, 70)]
+    public void Each_turn_draws_the_cards_the_draw_stream_picks_from_the_id_ordered_piles(int skills, int actions)
+    {
+        var start = Start([.. Cards(MoraleUp, skills, "s"), .. Cards(ViewerScore, actions, "x")]);
+        start.seed = 977;
+        var engine = Begun(start);
+        var picks = new BattleRandom(start.seed);
+        var skillPile = new Pile(start.cards!.Where(c => c!.definitionId == MoraleUp));
+        var actionPile = new Pile(start.cards!.Where(c => c!.definitionId == ViewerScore));
+        for (var turn = 1; turn <= start.maxTurns; turn++)
+        {
+            Assert.Equal(skillPile.Draw(3, picks), engine.InZone(CardZone.SkillHand));
+            Assert.Equal(actionPile.Draw(1, picks), engine.InZone(CardZone.ActionHand));
+            Assert.Equal(skills + actions, engine.Snapshot().cards!.Length);
+            engine.MustSkip();
+        }
+
+        Assert.Equal(BattlePhase.Completed, engine.Phase);
+    }
+
     [Fact]
     public void An_empty_pile_is_refilled_from_its_discards()
     {
@@ -158,5 +183,33 @@ public sealed class TurnCycleTests
         engine.MustPlay("p");
         engine.Cancel();
         Assert.Equal((0.0, 0.0, 3.0), (engine.Result!.permanentFansDelta, engine.Result.permanentCharmDelta, engine.Result.permanentTechDelta));
+    }
+
+    /// <summary>One side's draw pile and discards as the rules describe them, listed in instance-id order.</summary>
+    private sealed class Pile(IEnumerable<CardInstanceData?> cards)
+    {
+        private readonly List<string> pile = [.. cards.Select(c => c!.instanceId!).Order(StringComparer.Ordinal)];
+        private readonly List<string> discards = [];
+
+        /// <summary>The hand drawn at a turn's start, the last turn's hand having gone to the discards.</summary>
+        public string[] Draw(int count, BattleRandom picks)
+        {
+            if (pile.Count == 0)
+            {
+                pile.AddRange(discards.Order(StringComparer.Ordinal));
+                discards.Clear();
+            }
+
+            var hand = new List<string>();
+            for (var i = 0; i < count && pile.Count > 0; i++)
+            {
+                var at = picks.Next(pile.Count);
+                hand.Add(pile[at]);
+                pile.RemoveAt(at);
+            }
+
+            discards.AddRange(hand);
+            return [.. hand.Order(StringComparer.Ordinal)];
+        }
     }
 }

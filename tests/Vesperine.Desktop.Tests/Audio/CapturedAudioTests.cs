@@ -107,7 +107,7 @@ public sealed class CapturedAudioTests(CapturedScenes scenes, ITestOutputHelper 
         var effect = Signal.Rms(scenes.Stretch("effect"));
 
         output.WriteLine($"effect RMS {effect:F4}");
-        Assert.Contains("Vesperine sfx: 14 clips / 8 keys", scenes.Log.Messages(LogLevel.Information));
+        Assert.Contains("Vesperine sfx: 20 clips / 10 keys", scenes.Log.Messages(LogLevel.Information));
         Assert.True(effect > 0.01, $"the effect is not heard (RMS {effect})");
     }
 }

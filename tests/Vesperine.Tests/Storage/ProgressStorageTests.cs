@@ -287,6 +287,45 @@ public sealed class ProgressStorageTests : IDisposable
 
     private static byte[] Padded(byte[] envelope, int length) => [.. envelope, .. Enumerable.Repeat((byte)' ', length - envelope.Length)];
 
+    // A long document is checked on a worker while the save or load goes on; its verdict must weigh
+    // as it did when it was checked in line.
+    public static TheoryData<int> Lengths => [2_000, 300_000];
+
+    [Theory]
+    [MemberData(nameof(Lengths))]
+    public void A_refused_document_writes_nothing_and_a_conflict_or_a_retry_is_answered_before_its_checks(int length)
+    {
+        OrvelProgressStorage.Save(slot.Main, Request(0, "a", OfLength(length)));
+        var before = Snapshot();
+        var refused = Invalid(length);
+
+        var failure = Assert.Throws<InvalidDataException>(() => OrvelProgressStorage.Save(slot.Main, Request(1, "b", refused)));
+        Assert.Equal("存档数值无效", failure.Message);
+        Assert.Throws<OrvelProgressConflictException>(() => OrvelProgressStorage.Save(slot.Main, Request(0, "c", refused)));
+        Assert.Equal("重复请求内容不一致", Assert.Throws<InvalidDataException>(() => OrvelProgressStorage.Save(slot.Main, Request(0, "a", refused))).Message);
+        Assert.Equal(before, Snapshot());
+
+        var saved = OrvelProgressStorage.Save(slot.Main, Request(1, "d", OfLength(length)));
+        Assert.Equal((2, OfLength(length)), (saved.revision, saved.json));
+    }
+
+    [Theory]
+    [MemberData(nameof(Lengths))]
+    public void A_stored_document_that_fails_its_checks_loads_from_the_backup(int length)
+    {
+        OrvelProgressStorage.Save(slot.Main, Request(0, "a", OfLength(length)));
+        OrvelProgressStorage.Save(slot.Main, Request(1, "b", OfLength(length)));
+        File.WriteAllBytes(slot.Main, OrvelProgressStorage.Encode(Envelope(Invalid(length), revision: 3)));
+
+        var loaded = OrvelProgressStorage.Load(slot.Main, out var recovered);
+
+        Assert.True(recovered);
+        Assert.Equal((1, "a", OfLength(length)), (loaded!.revision, loaded.requestId, loaded.json));
+    }
+
+    // A document of the length whose one checked figure is negative.
+    private static string Invalid(int length) => OfLength(length).Replace("\"charId\":1", "\"charId\":-1", StringComparison.Ordinal);
+
     private static void WriteFile(string path, string text) => WriteFile(path, Encoding.UTF8.GetBytes(text));
 
     private static void WriteFile(string path, byte[] bytes)

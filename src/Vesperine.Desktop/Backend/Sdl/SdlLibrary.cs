@@ -43,6 +43,22 @@ internal static class SdlLibrary
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     public delegate void RectCall(ref SdlRect rect);
 
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    public delegate int WindowDisplay(IntPtr window);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    public delegate int DisplayModeOf(int display, out SdlDisplayMode mode);
+
+    [StructLayout(LayoutKind.Sequential)]
+    public record struct SdlDisplayMode
+    {
+        public uint Format;
+        public int W;
+        public int H;
+        public int RefreshRate;
+        public IntPtr DriverData;
+    }
+
     [StructLayout(LayoutKind.Sequential)]
     public record struct SdlRect
     {
@@ -70,6 +86,8 @@ internal static class SdlLibrary
     public static readonly PushEvent? Push = Bind<PushEvent>("SDL_PushEvent");
     public static readonly Init? InitSubSystem = Bind<Init>("SDL_InitSubSystem");
     public static readonly RectCall? SetTextInputRect = Bind<RectCall>("SDL_SetTextInputRect");
+    public static readonly WindowDisplay? GetWindowDisplayIndex = Bind<WindowDisplay>("SDL_GetWindowDisplayIndex");
+    public static readonly DisplayModeOf? GetCurrentDisplayMode = Bind<DisplayModeOf>("SDL_GetCurrentDisplayMode");
 
     public const uint WindowFullscreen = 0x1;
     public const uint WindowMinimized = 0x40;
