@@ -27,7 +27,7 @@ internal static class PageScreens
     private static string? Name(NativePage? page) => page switch
     {
         EntryPage entry => "entry-" + entry.Screen.ToString().ToLowerInvariant(),
-        OrvelPage { Main.Screen: var screen and not MainScreen.Closed } => "main-" + screen.ToString().ToLowerInvariant(),
+        OrvelPage { Main.Current.Name: { } screen } => "main-" + screen,
         ReplayPage replay => "replay-" + replay.Screen,
         _ => null,
     };

@@ -25,6 +25,9 @@ public static class MainControls
     public const string ConfirmGiveUp = "live.confirm.giveup";
     public const string KeepPlaying = "live.confirm.keep";
     public const string LanguagePrefix = "settings.language:";
+    public const string Yes = "confirm.yes";
+    public const string No = "confirm.no";
+    public const string DismissDraft = "notice.dismiss";
 
     /// <summary>The settings screen's language choices, in the order the tables list the languages.</summary>
     public static readonly string[] Languages = [.. Vesperine.Pages.Ui.PageTexts.Languages.Select(l => LanguagePrefix + l)];

@@ -1,19 +1,8 @@
 namespace Vesperine.Pages.Main;
 
-/// <summary>The music scene of each screen.</summary>
+/// <summary>The music scenes the page asks for beside each screen's own (<see cref="Screens.MainPageScreen.Scene"/>).</summary>
 public static class MainScenes
 {
+    /// <summary>A live's last turn.</summary>
     public const string Final = "final";
-
-    public static string? Of(MainScreen screen) => screen switch
-    {
-        MainScreen.Hub => "lobby",
-        MainScreen.Story => "story",
-        MainScreen.Live => "battle",
-        MainScreen.Result or MainScreen.RunFinish => "report",
-        MainScreen.RunSetup => "select",
-        MainScreen.RunMap or MainScreen.RunReward or MainScreen.RunShop => "produce",
-        MainScreen.Settings or MainScreen.Editor => "system",
-        _ => null,
-    };
 }

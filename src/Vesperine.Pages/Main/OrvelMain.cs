@@ -7,19 +7,22 @@ using Vesperine.Pages.Entry;
 using Vesperine.Pages.Main.Content;
 using Vesperine.Pages.Main.Editor;
 using Vesperine.Pages.Main.Live;
-using Vesperine.Pages.Main.Messages;
 using Vesperine.Pages.Main.Progress;
 using Vesperine.Pages.Main.Run;
+using Vesperine.Pages.Main.Screens;
 using Vesperine.Pages.Main.Settings;
 using Vesperine.Pages.Main.Story;
 using Vesperine.Pages.Ui;
 using Vesperine.Runtime.Json;
+using Vesperine.Runtime.Messages;
+using AudioSettings = Vesperine.Contract.Audio.Settings;
 
 namespace Vesperine.Pages.Main;
 
 /// <summary>
-/// The main page's behaviour without its drawing: which screen shows, what each press does and
-/// what each host command changes. It speaks to the host only through the page contract.
+/// The main page's behaviour without its drawing: the stack of screens, what the host's commands
+/// change and what the screens share (the idol's voice, the run, the live). Each press goes to the
+/// screen on top. It speaks to the host only through the page contract.
 /// </summary>
 public sealed class OrvelMain
 {
@@ -30,6 +33,10 @@ public sealed class OrvelMain
     private readonly Func<MainContent> loadContent;
     private readonly Func<PageTexts> loadTexts;
     private readonly Random random;
+    private readonly MainPageScreen[] screens;
+    private readonly ScreenStack stack;
+    private readonly MessageHandlers beforeReady;
+    private readonly MessageHandlers handlers;
     private MainContent? content;
     private PageTexts? texts;
     private int lineTurn;
@@ -45,9 +52,41 @@ public sealed class OrvelMain
         Settings = new AudioSettingsModel(poster);
         Story = new StoryPlayer(poster);
         Story.Ended += OnStoryEnded;
+        screens = MainScreens.Create(this);
+        stack = new ScreenStack(screens[(int)MainScreen.Loading]);
+        // Before the page's data is in, only the language and the volumes can be taken.
+        beforeReady = new MessageHandlers(unreadableAsMissing: true)
+            .OnText(PageLanguage.Command, OnLanguage)
+            .On<AudioSettings>(OrvelCommands.AudioSettings, Settings.OnHostSettings);
+        handlers = new MessageHandlers(unreadableAsMissing: true)
+            .OnText(PageLanguage.Command, OnLanguage)
+            .On<OrvelProgressReply>(OrvelCommands.ProgressLoaded, OnProgressLoaded)
+            .On<OrvelProgressReply>(OrvelCommands.ProgressSaved, reply => Progress!.OnSaved(reply))
+            .On<BattleReplyDto>(OrvelCommands.BattleAccepted, reply => Live!.OnAccepted(reply))
+            .On<BattleReplyDto>(OrvelCommands.BattleRejected, reply => Live!.OnRejected(reply))
+            .On<BattleSnapshotDto>(OrvelCommands.BattleState, state => Live!.OnState(state))
+            .On<BattleResultDto>(OrvelCommands.BattleCompleted, result => Live!.OnCompleted(result))
+            .On<AudioSettings>(OrvelCommands.AudioSettings, Settings.OnHostSettings)
+            .On<VoiceEnd>(OrvelCommands.AudioVoiceEnd, OnVoiceEnd)
+            .On<EditorDraftRestore>(OrvelCommands.EditorRestore, OnEditorRestore)
+            .On<EditorDraftReply>(OrvelCommands.EditorRestoreError, reply => Editor!.OnRestoreError(reply))
+            .On<EditorDraftReply>(OrvelCommands.EditorSaved, OnEditorSaved);
     }
 
-    public MainScreen Screen { get; private set; } = MainScreen.Loading;
+    /// <summary>The time of the frame being shown, in seconds.</summary>
+    public double Now => now;
+
+    /// <summary>The screen on top, by its key.</summary>
+    public MainScreen Screen => stack.Top.Key;
+
+    /// <summary>The screen on top, which every press and frame asks.</summary>
+    public MainPageScreen Current => stack.Top;
+
+    /// <summary>Every screen the page has, one per key.</summary>
+    public IReadOnlyList<MainPageScreen> Screens => screens;
+
+    /// <summary>The host commands the page answers, by name; the others are ignored.</summary>
+    public IReadOnlyCollection<string> Commands => handlers.Names;
 
     /// <summary>The content in play: the run's pack, or the next run's (the editor's draft when it can be played).</summary>
     public MainContent Content => Runs?.Content ?? content ?? throw new InvalidOperationException("The page's data is not loaded.");
@@ -65,7 +104,7 @@ public sealed class OrvelMain
     public RunController? Runs { get; private set; }
 
     /// <summary>The level the run setup screen has chosen.</summary>
-    public int SelectedLevel { get; private set; }
+    public int SelectedLevel { get; internal set; }
 
     public AudioSettingsModel Settings { get; }
 
@@ -80,11 +119,14 @@ public sealed class OrvelMain
 
     public string ProducerName { get; private set; } = "";
 
-    /// <summary>The live asks whether to give up; only its two answers can be pressed.</summary>
-    public bool ConfirmingGiveUp { get; private set; }
+    /// <summary>The question the current screen asks before a step that cannot be undone, or null.</summary>
+    public Question? Question { get; private set; }
 
     /// <summary>A message for the player on the current screen, or null.</summary>
-    public string? Notice { get; private set; }
+    public string? Notice { get; internal set; }
+
+    /// <summary>Why the editor's draft cannot be played, shown on the hub and the run setup until dismissed.</summary>
+    public string? DraftRefusal { get; private set; }
 
     public event Action<MainScreen>? ScreenChanged;
 
@@ -122,7 +164,7 @@ public sealed class OrvelMain
 
         Progress = new ProgressKeeper(poster, content.starterCards);
         // An unreadable save is explained on the hub itself; other failures are a passing notice.
-        Progress.Failed += () => Notice = Progress.Unreadable && Screen is MainScreen.Loading or MainScreen.Hub ? null : Progress.Error;
+        Progress.Failed += () => Notice = Progress.Unreadable && Current.ExplainsUnreadableSave ? null : Progress.Error;
         Live = new LiveController(poster);
         Live.FinalTurn += () => poster.Scene(MainScenes.Final);
         Live.Completed += OnLiveCompleted;
@@ -150,163 +192,40 @@ public sealed class OrvelMain
     }
 
     /// <summary>A command from the host ("toMain").</summary>
-    public void Command(string name, string json)
-    {
-        if (name == PageLanguage.Command)
-        {
-            if (texts is not null && PageLanguage.Read(json) is { } language)
-            {
-                texts.Language = language;
-            }
+    public void Command(string name, string json) => (content is null ? beforeReady : handlers).Dispatch(name, json);
 
-            return;
-        }
-
-        if (content is null)
-        {
-            if (name == OrvelCommands.AudioSettings)
-            {
-                Settings.OnHostSettings(json);
-            }
-
-            return;
-        }
-
-        switch (name)
-        {
-            case OrvelCommands.ProgressLoaded:
-                var wasLoading = Screen == MainScreen.Loading;
-                Progress!.OnLoaded(json);
-                if (wasLoading && !Progress.Busy)
-                {
-                    if (Runs!.Resume(Progress.Document))
-                    {
-                        ShowRun();
-                    }
-                    else
-                    {
-                        Show(MainScreen.Hub);
-                        Notice = Runs.Dropped ? Texts["run.dropped"] : Notice;
-                    }
-                }
-
-                break;
-            case OrvelCommands.ProgressSaved:
-                Progress!.OnSaved(json);
-                break;
-            case OrvelCommands.BattleAccepted:
-                Live!.OnAccepted(json);
-                break;
-            case OrvelCommands.BattleRejected:
-                Live!.OnRejected(json);
-                Notice = Live.Rejection;
-                break;
-            case OrvelCommands.BattleState:
-                Live!.OnState(json);
-                break;
-            case OrvelCommands.BattleCompleted:
-                Live!.OnCompleted(json);
-                break;
-            case OrvelCommands.AudioSettings:
-                Settings.OnHostSettings(json);
-                break;
-            case OrvelCommands.AudioVoiceEnd:
-                OnVoiceEnd(json);
-                break;
-            case OrvelCommands.EditorRestore:
-                Editor!.OnRestore(json);
-                if (Editor.FromDraft)
-                {
-                    UseDraft(Editor.PackJson);
-                }
-
-                break;
-            case OrvelCommands.EditorRestoreError:
-                Editor!.OnRestoreError(json);
-                break;
-            case OrvelCommands.EditorSaved:
-                Editor!.OnSaved(json);
-                if (HostJson.Read<EditorDraftReply>(json) is { ok: true } reply && reply.revision == Editor.Revision)
-                {
-                    UseDraft(Editor.PackJson);
-                }
-
-                break;
-        }
-    }
-
-    /// <summary>The player pressed a control of the current screen.</summary>
+    /// <summary>The player pressed a control of the current screen (or an answer to its question).</summary>
     public void Activate(string control)
     {
-        switch (Screen)
+        if (Question is { } question)
         {
-            case MainScreen.Hub:
-                Hub(control);
-                break;
-            case MainScreen.Story when control == MainControls.StoryNext:
-                Story.Next();
-                break;
-            case MainScreen.Story when control == MainControls.StorySkip:
-                Story.Skip();
-                break;
-            case MainScreen.Live:
-                LiveControl(control);
-                break;
-            case MainScreen.Result when control == MainControls.Continue:
+            // Any press but the one going ahead keeps things as they are.
+            Question = null;
+            if (control == question.Yes)
+            {
+                question.Answer();
+            }
+            else
+            {
                 poster.Sfx("tap");
-                ShowRun();
-                break;
-            case MainScreen.RunSetup or MainScreen.RunMap or MainScreen.RunReward or MainScreen.RunShop or MainScreen.RunFinish:
-                RunControl(control);
-                break;
-            case MainScreen.Settings when control == MainControls.Mute:
-                poster.Sfx("tap");
-                Settings.ToggleMute();
-                break;
-            case MainScreen.Settings when control.StartsWith(MainControls.LanguagePrefix, StringComparison.Ordinal):
-                SetLanguage(control[MainControls.LanguagePrefix.Length..]);
-                break;
-            case MainScreen.Editor when control == MainControls.SaveDraft:
-                poster.Sfx("confirm");
-                Editor!.Save();
-                break;
-            case MainScreen.Settings or MainScreen.Editor when control == MainControls.Back:
-                poster.Sfx("cancel");
-                Show(MainScreen.Hub);
-                break;
+            }
+
+            return;
         }
+
+        Current.Activate(control);
     }
 
-    /// <summary>Escape or the pad's B: the current screen's way back.</summary>
+    /// <summary>Escape or the pad's B: the question's safe answer, else the current screen's way back.</summary>
     public void Back()
     {
-        switch (Screen)
+        if (Question is { } question)
         {
-            case MainScreen.Settings or MainScreen.Editor:
-                Activate(MainControls.Back);
-                break;
-            case MainScreen.Story:
-                Activate(MainControls.StorySkip);
-                break;
-            case MainScreen.Live:
-                Activate(ConfirmingGiveUp ? MainControls.KeepPlaying : MainControls.GiveUp);
-                break;
-            case MainScreen.Result:
-                Activate(MainControls.Continue);
-                break;
-            case MainScreen.RunSetup:
-                Activate(MainControls.Back);
-                break;
-            case MainScreen.RunReward:
-                Activate(RunControls.SkipReward);
-                break;
-            case MainScreen.RunShop:
-                Activate(RunControls.LeaveShop);
-                break;
-            case MainScreen.RunFinish:
-                Activate(RunControls.Close);
-                break;
+            Activate(question.No);
+            return;
         }
+
+        Current.Back();
     }
 
     /// <summary>The player picked a language: every screen shows it at once, the host keeps it and the title call follows it.</summary>
@@ -333,39 +252,27 @@ public sealed class OrvelMain
         }
     }
 
-    private void Hub(string control)
-    {
-        if (control.StartsWith(MainControls.IdolPrefix, StringComparison.Ordinal)
-            && int.TryParse(control.AsSpan(MainControls.IdolPrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var id)
-            && Content.idols.Any(i => i.id == id))
-        {
-            TapIdol(id);
-            return;
-        }
+    /// <summary>Opens <paramref name="screen"/> over the current one; its way back returns here.</summary>
+    internal void Push(MainScreen screen) => Change(() => stack.Push(screens[(int)screen]));
 
-        switch (control)
-        {
-            case MainControls.StartLive:
-                BeginLive();
-                break;
-            case MainControls.OpenSettings:
-                poster.Sfx("tap");
-                Show(MainScreen.Settings);
-                break;
-            case MainControls.OpenEditor:
-                poster.Sfx("tap");
-                Editor!.Open();
-                Show(MainScreen.Editor);
-                break;
-            case MainControls.Logout:
-                poster.Sfx("cancel");
-                poster.Life(PageMessageTypes.Logout);
-                Close("logout");
-                break;
-        }
+    /// <summary>Back to the screen the current one was opened over.</summary>
+    internal void Pop() => Change(stack.Pop);
+
+    /// <summary>Puts <paramref name="screen"/> in the current one's place.</summary>
+    internal void Replace(MainScreen screen) => Change(() => stack.Replace(screens[(int)screen]));
+
+    /// <summary>Asks <paramref name="question"/> over the current screen.</summary>
+    internal void Ask(Question question) => Question = question;
+
+    /// <summary>The screen of the run's current step, alone on the stack; the hub once no run is going.</summary>
+    internal void ShowRun()
+    {
+        var screen = Runs?.Run?.State.flow.kind is { } kind ? MainScreens.ForFlow(screens, kind) : screens[(int)MainScreen.Hub];
+        Change(() => stack.Reset(screen));
     }
 
-    private void TapIdol(int id)
+    /// <summary>The idol was tapped: chosen, and greeting with the next of its lines unless one is still being said.</summary>
+    internal void TapIdol(int id)
     {
         poster.Sfx("tap");
         SelectedIdol = id;
@@ -380,73 +287,75 @@ public sealed class OrvelMain
         poster.Event(OrvelEvents.AudioVoice, new VoiceRef { idol = id, id = Speaking.id });
     }
 
-    private void OnVoiceEnd(string json)
+    /// <summary>From the hub to a run: the opening story first, the first time.</summary>
+    internal void BeginLive()
     {
-        if (Speaking is not null && HostJson.Read<VoiceEnd>(json)?.id == Speaking.id)
+        poster.Sfx("confirm");
+        if (!Progress!.Document.HasSeen(ProgressDocument.OpeningSeen))
+        {
+            Push(MainScreen.Story);
+            Story.Start(Content.story);
+            return;
+        }
+
+        Push(MainScreen.RunSetup);
+    }
+
+    internal void BeginRun() => Runs!.Begin(SelectedIdol, SelectedLevel, (ulong)random.NextInt64());
+
+    /// <summary>The player put the draft's refusal away.</summary>
+    internal void DismissDraftRefusal() => DraftRefusal = null;
+
+    internal void Logout()
+    {
+        poster.Sfx("cancel");
+        poster.Life(PageMessageTypes.Logout);
+        Close("logout");
+    }
+
+    private void OnLanguage(string json)
+    {
+        if (texts is not null && PageLanguage.Read(json) is { } language)
+        {
+            texts.Language = language;
+        }
+    }
+
+    private void OnProgressLoaded(OrvelProgressReply? reply)
+    {
+        var wasLoading = Screen == MainScreen.Loading;
+        Progress!.OnLoaded(reply);
+        if (wasLoading && !Progress.Busy)
+        {
+            Runs!.Resume(Progress.Document);
+            ShowRun();
+            Notice = Runs.Dropped ? Texts["run.dropped"] : Notice;
+        }
+    }
+
+    private void OnVoiceEnd(VoiceEnd? message)
+    {
+        if (Speaking is not null && message?.id == Speaking.id)
         {
             Speaking = null;
         }
     }
 
-    private void BeginLive()
+    private void OnEditorRestore(EditorDraftRestore? fields)
     {
-        poster.Sfx("confirm");
-        if (!Progress!.Document.HasSeen(ProgressDocument.OpeningSeen))
+        Editor!.OnRestore(fields);
+        if (Editor.FromDraft)
         {
-            Show(MainScreen.Story);
-            Story.Start(Content.story);
-            return;
+            UseDraft(Editor.PackJson);
         }
-
-        StartLive();
     }
 
-    private void OnStoryEnded()
+    private void OnEditorSaved(EditorDraftReply? reply)
     {
-        Progress!.MarkOpeningSeen();
-        StartLive();
-    }
-
-    private void StartLive()
-    {
-        Notice = null;
-        Show(MainScreen.RunSetup);
-    }
-
-    private void RunControl(string control)
-    {
-        var runs = Runs!;
-        if (RunControls.Index(control, RunControls.LevelPrefix) is { } level && runs.Content.Level(level) is not null)
+        Editor!.OnSaved(reply);
+        if (reply is { ok: true } && reply.revision == Editor.Revision)
         {
-            poster.Sfx("tap");
-            SelectedLevel = level;
-            return;
-        }
-
-        if (control.StartsWith(MainControls.IdolPrefix, StringComparison.Ordinal))
-        {
-            Hub(control);
-            return;
-        }
-
-        var done = control switch
-        {
-            RunControls.Begin => Begin(),
-            RunControls.Continue => runs.Continue(),
-            RunControls.SkipReward => runs.SkipReward(),
-            RunControls.LeaveShop => runs.LeaveShop(),
-            RunControls.Abandon => runs.Abandon(),
-            RunControls.Close => runs.Close(),
-            MainControls.Back when Screen == MainScreen.RunSetup => LeaveSetup(),
-            _ => RunControls.Index(control, RunControls.OptionPrefix) is { } option ? runs.Choose(option)
-                : RunControls.Index(control, RunControls.OfferPrefix) is { } offer ? runs.Pick(offer)
-                : RunControls.Index(control, RunControls.BuyPrefix) is { } slot ? runs.Buy(slot)
-                : RunControls.Index(control, RunControls.RemovePrefix) is { } place && runs.RemoveCard(place),
-        };
-        if (done)
-        {
-            poster.Sfx(control == RunControls.Abandon ? "cancel" : "confirm");
-            ShowRun();
+            UseDraft(Editor.PackJson);
         }
     }
 
@@ -456,82 +365,26 @@ public sealed class OrvelMain
         try
         {
             Runs!.Content = MainContentLoader.ParseDraft(packJson, content!);
+            DraftRefusal = null;
             Notice = Texts["run.draftInUse"];
         }
         catch (InvalidDataException e)
         {
             Runs!.Content = content!;
-            Notice = string.Format(CultureInfo.InvariantCulture, Texts["run.draftUnusable"], e.Message);
+            var refusal = string.Format(CultureInfo.InvariantCulture, Texts["run.draftUnusable"], e.Message);
+            if (refusal != DraftRefusal)
+            {
+                poster.Event(OrvelEvents.PageError, "The editor's draft cannot be played: " + e.Message);
+            }
+
+            DraftRefusal = refusal;
         }
     }
 
-    private bool Begin()
+    private void OnStoryEnded()
     {
-        Runs!.Begin(SelectedIdol, SelectedLevel, (ulong)random.NextInt64());
-        return true;
-    }
-
-    private bool LeaveSetup()
-    {
-        Show(MainScreen.Hub);
-        return false;
-    }
-
-    /// <summary>The screen of the run's current step; the hub once no run is going.</summary>
-    private void ShowRun()
-    {
-        Show(Runs?.Run?.State.flow.kind switch
-        {
-            null => MainScreen.Hub,
-            RunFlowKinds.Nodes or RunFlowKinds.Advance => MainScreen.RunMap,
-            RunFlowKinds.Rewards => MainScreen.RunReward,
-            RunFlowKinds.Shop => MainScreen.RunShop,
-            RunFlowKinds.Battle => MainScreen.Live,
-            _ => MainScreen.RunFinish,
-        });
-    }
-
-    private void LiveControl(string control)
-    {
-        var live = Live!;
-        if (ConfirmingGiveUp)
-        {
-            ConfirmingGiveUp = false;
-            // Giving a live up gives the run up.
-            if (control == MainControls.ConfirmGiveUp && Runs!.Abandon() && !live.GiveUp())
-            {
-                ShowRun(); // the live ended meanwhile: its result is already in
-            }
-
-            poster.Sfx(control == MainControls.ConfirmGiveUp ? "cancel" : "tap");
-            return;
-        }
-
-        if (control.StartsWith(MainControls.CardPrefix, StringComparison.Ordinal))
-        {
-            if (live.Play(control[MainControls.CardPrefix.Length..]))
-            {
-                poster.Sfx("card");
-            }
-        }
-        else if (control == MainControls.Skip && live.Skip())
-        {
-            poster.Sfx("tap");
-        }
-        else if (control == MainControls.GiveUp)
-        {
-            if (live.Refused)
-            {
-                poster.Sfx("cancel");
-                Runs!.Abandon();
-                ShowRun(); // nothing ran: the run ends with the reason still shown
-            }
-            else if (live.Result is null)
-            {
-                poster.Sfx("tap");
-                ConfirmingGiveUp = true; // a live is not thrown away by one stray press
-            }
-        }
+        Progress!.MarkOpeningSeen();
+        Replace(MainScreen.RunSetup);
     }
 
     private void OnLiveCompleted(BattleResultDto result)
@@ -539,35 +392,36 @@ public sealed class OrvelMain
         var won = result.outcome == nameof(BattleOutcome.Won);
         poster.Sfx(won ? "win" : "lose");
         Runs!.OnLive(result);
-        Show(MainScreen.Result);
+        Replace(MainScreen.Result);
     }
 
-    private void Show(MainScreen screen)
+    private void Change(Action change)
     {
-        if (screen == Screen)
+        var before = stack.Top;
+        change();
+        var screen = stack.Top;
+        if (screen == before)
         {
             return;
         }
 
-        if (screen is not (MainScreen.Live or MainScreen.Result))
+        if (!screen.KeepsNotice)
         {
-            Notice = screen == MainScreen.Hub && Progress is { Status: SaveStatus.Failed, Unreadable: false } ? Progress.Error : null;
+            Notice = screen.EntryNotice;
         }
 
-        Screen = screen;
-        ConfirmingGiveUp = false;
-        if (MainScenes.Of(screen) is { } scene)
+        Question = null;
+        if (screen.Scene is { } scene)
         {
             poster.Scene(scene);
         }
 
-        ScreenChanged?.Invoke(screen);
+        ScreenChanged?.Invoke(screen.Key);
     }
 
     private void Close(string reason)
     {
-        Screen = MainScreen.Closed;
-        ScreenChanged?.Invoke(MainScreen.Closed);
+        Change(() => stack.Reset(screens[(int)MainScreen.Closed]));
         poster.Navigate(EntryPage.WithoutIntro);
         Left?.Invoke(reason);
     }

@@ -45,13 +45,13 @@ public sealed class OrvelPage : NativePage, IMainPageChannel
         main = new OrvelMain(this, () => MainContentLoader.Load(Page.LocalFile(MainContent.FileName)), () => PageTexts.Load(Page.Folder, PageLanguage.Default), options.Random());
         input = new MainInput(main);
         painter = new MainPainter(main, input, new ArtCatalog(name => Page.LocalFile(name)));
-        main.ScreenChanged += screen =>
+        main.ScreenChanged += _ =>
         {
             input.Layout(Page.Size.Width, Page.Size.Height);
             input.Refresh();
-            if (screen != MainScreen.Closed)
+            if (main.Current.Name is { } name)
             {
-                options.ScreenShown?.Invoke(screen.ToString().ToLowerInvariant());
+                options.ScreenShown?.Invoke(name);
             }
         };
         if (options.Autoplay)

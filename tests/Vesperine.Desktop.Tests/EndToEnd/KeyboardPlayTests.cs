@@ -97,6 +97,9 @@ public sealed class KeyboardPlayTests(ITestOutputHelper output) : IDisposable
 
         Press(game, "Tab"); // from the next round past to giving the run up
         Press(game, "Return");
+        Thread.Sleep(300);
+        Press(game, "Tab"); // the question keeps the run first; on to giving it up
+        Press(game, "Return");
         game.WaitFor("-main-runfinish.png");
         Thread.Sleep(400);
         Step(game, "run-finish");

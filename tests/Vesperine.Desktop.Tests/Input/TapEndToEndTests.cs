@@ -19,6 +19,7 @@ public sealed class TapEndToEndTests(ITestOutputHelper output) : IDisposable
     private static readonly (int X, int Y) CityEntry = (650, 592);
     private static readonly (int X, int Y) StartLive = (320, 605), StoryNext = (640, 545), Skip = (1140, 332), Continue = (640, 620);
     private static readonly (int X, int Y) ShortLevel = (1010, 360), Begin = (1050, 620), FirstOption = (250, 360), GiveUpRun = (200, 620), Close = (640, 620);
+    private static readonly (int X, int Y) ConfirmGiveUpRun = (800, 436);
 
     private readonly string root = Directory.CreateTempSubdirectory("vesperine-taps-").FullName;
 
@@ -49,10 +50,11 @@ public sealed class TapEndToEndTests(ITestOutputHelper output) : IDisposable
         TapUntil(game, FirstOption, "-main-live.png");
         TapUntil(game, Skip, "-main-result.png");
         Tap(game, Continue);
-        // A won live offers a reward (skipped at the same place as the map's next round), a lost one goes to the map.
-        for (var tap = 0; tap < 20 && game.Find("-main-runfinish.png") is null; tap++)
+        // A won live offers a reward (skipped at the same place as the map's next round), a lost one goes to the map;
+        // giving the run up there is asked first.
+        for (var tap = 0; tap < 21 && game.Find("-main-runfinish.png") is null; tap++)
         {
-            Tap(game, tap % 2 == 0 ? Begin : GiveUpRun);
+            Tap(game, (tap % 3) switch { 0 => Begin, 1 => GiveUpRun, _ => ConfirmGiveUpRun });
             Thread.Sleep(400);
         }
 

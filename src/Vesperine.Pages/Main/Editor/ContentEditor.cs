@@ -3,7 +3,6 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Vesperine.Contract;
 using Vesperine.Pages.Main.Content;
-using Vesperine.Pages.Main.Messages;
 using Vesperine.Pages.Ui;
 using Vesperine.Runtime.Json;
 
@@ -56,11 +55,11 @@ public sealed class ContentEditor(MainPoster poster, MainContent content, PageTe
         }
     }
 
-    public void OnRestore(string json)
+    public void OnRestore(EditorDraftRestore? fields)
     {
         try
         {
-            var text = JsonMapper.FromJson<EditorDraftRestore>(json)?.envelope?.json;
+            var text = fields?.envelope?.json;
             if (text is not null && JsonDocuments.Parse(text) is JsonObject restored)
             {
                 pack = restored;
@@ -77,9 +76,9 @@ public sealed class ContentEditor(MainPoster poster, MainContent content, PageTe
         Tell("editor.unreadable");
     }
 
-    public void OnRestoreError(string json)
+    public void OnRestoreError(EditorDraftReply? reply)
     {
-        var error = HostJson.Read<EditorDraftReply>(json)?.error;
+        var error = reply?.error;
         Tell(error is null ? "editor.unreadable" : null, error);
     }
 
@@ -113,9 +112,8 @@ public sealed class ContentEditor(MainPoster poster, MainContent content, PageTe
         });
     }
 
-    public void OnSaved(string json)
+    public void OnSaved(EditorDraftReply? reply)
     {
-        var reply = HostJson.Read<EditorDraftReply>(json);
         if (reply is null || reply.revision != Revision)
         {
             return; // an older save; the newest one decides what the player sees

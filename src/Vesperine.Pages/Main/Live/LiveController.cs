@@ -113,17 +113,16 @@ public sealed class LiveController(MainPoster poster)
         return true;
     }
 
-    public void OnAccepted(string json)
+    public void OnAccepted(BattleReplyDto? reply)
     {
-        if (HostJson.Read<BattleReplyDto>(json) is { } reply && reply.battleId == BattleId)
+        if (reply is not null && reply.battleId == BattleId)
         {
             Rejection = null;
         }
     }
 
-    public void OnRejected(string json)
+    public void OnRejected(BattleReplyDto? reply)
     {
-        var reply = HostJson.Read<BattleReplyDto>(json);
         if (reply is null || (reply.battleId is not null && reply.battleId != BattleId))
         {
             return;
@@ -134,9 +133,8 @@ public sealed class LiveController(MainPoster poster)
         Refused = State is null && Result is null;
     }
 
-    public void OnState(string json)
+    public void OnState(BattleSnapshotDto? state)
     {
-        var state = HostJson.Read<BattleSnapshotDto>(json);
         if (state is null || state.battleId != BattleId || (State is not null && state.revision < State.revision))
         {
             return;
@@ -172,9 +170,8 @@ public sealed class LiveController(MainPoster poster)
         return [.. hand];
     }
 
-    public void OnCompleted(string json)
+    public void OnCompleted(BattleResultDto? result)
     {
-        var result = HostJson.Read<BattleResultDto>(json);
         if (result is null || result.battleId != BattleId || Result is not null)
         {
             return;

@@ -1,5 +1,4 @@
 using Vesperine.Contract;
-using Vesperine.Pages.Main.Messages;
 
 namespace Vesperine.Pages.Main.Progress;
 
@@ -74,14 +73,14 @@ public sealed class ProgressKeeper(MainPoster poster, IReadOnlyList<int> startin
         }
     }
 
-    public void OnLoaded(string json)
+    /// <param name="reply">Null when the host's reply could not be read.</param>
+    public void OnLoaded(OrvelProgressReply? reply)
     {
         if (Status != SaveStatus.Loading)
         {
             return; // a reply nobody waits for
         }
 
-        var reply = HostJson.Read<OrvelProgressReply>(json);
         if (reply is not { ok: true })
         {
             Unreadable = !Loaded;
@@ -118,9 +117,8 @@ public sealed class ProgressKeeper(MainPoster poster, IReadOnlyList<int> startin
         }
     }
 
-    public void OnSaved(string json)
+    public void OnSaved(OrvelProgressReply? reply)
     {
-        var reply = HostJson.Read<OrvelProgressReply>(json);
         if (Status != SaveStatus.Saving || reply is null || reply.requestId != requestId)
         {
             return; // an answer to an attempt given up on

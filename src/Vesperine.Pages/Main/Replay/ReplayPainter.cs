@@ -87,7 +87,7 @@ internal sealed class ReplayPainter(ReplayWatch watch, PageTexts texts, Func<int
         var hand = watch.Hand;
         for (var i = 0; i < hand.Count; i++)
         {
-            Card(canvas, f, MainLayout.CardBounds(f, i, hand.Count), hand[i], costs[i], names[i]);
+            Card(canvas, f, LiveScreen.CardBounds(f, i, hand.Count), hand[i], costs[i], names[i]);
         }
 
         if (outcome.Length > 0)
@@ -100,7 +100,7 @@ internal sealed class ReplayPainter(ReplayWatch watch, PageTexts texts, Func<int
     {
         nameof(BattleOutcome.Won) => texts["result.won"],
         nameof(BattleOutcome.Cancelled) => texts["result.cancelled"],
-        nameof(BattleOutcome.Faulted) => Format(texts["result.faulted"], result.error),
+        nameof(BattleOutcome.Faulted) => texts["result.faulted"],
         _ => texts["result.lost"],
     };
 

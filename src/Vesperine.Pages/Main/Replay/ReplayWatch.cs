@@ -1,7 +1,7 @@
 using Orvel.Battle;
 using Vesperine.Contract;
 using Vesperine.Pages.Main.Live;
-using Vesperine.Pages.Main.Messages;
+using Vesperine.Runtime.Messages;
 
 namespace Vesperine.Pages.Main.Replay;
 
@@ -11,6 +11,8 @@ namespace Vesperine.Pages.Main.Replay;
 /// </summary>
 public sealed class ReplayWatch
 {
+    private readonly MessageHandlers handlers;
+
     public string? BattleId { get; private set; }
 
     public BattleSnapshotDto? State { get; private set; }
@@ -22,24 +24,36 @@ public sealed class ReplayWatch
     /// <summary>The cards in hand, skill cards first, each side in the host's order.</summary>
     public IReadOnlyList<BattleCardSnapshot> Hand { get; private set; } = [];
 
-    public void Command(string name, string json)
+    public ReplayWatch() => handlers = new MessageHandlers(unreadableAsMissing: true)
+        .On<BattleReplyDto>(OrvelCommands.BattleAccepted, OnAccepted)
+        .On<BattleSnapshotDto>(OrvelCommands.BattleState, OnState)
+        .On<BattleResultDto>(OrvelCommands.BattleCompleted, OnCompleted)
+        .On<ReplayStatus>(ReplayStatus.Command, status => Status = status ?? Status);
+
+    public void Command(string name, string json) => handlers.Dispatch(name, json);
+
+    private void OnAccepted(BattleReplyDto? reply)
     {
-        switch (name)
+        if (reply is { revision: 0 })
         {
-            case OrvelCommands.BattleAccepted when HostJson.Read<BattleReplyDto>(json) is { revision: 0 } reply:
-                (BattleId, State, Result, Hand) = (reply.battleId, null, null, []);
-                break;
-            case OrvelCommands.BattleState when HostJson.Read<BattleSnapshotDto>(json) is { } state
-                && state.battleId == BattleId && (State is null || state.revision >= State.revision):
-                State = state;
-                Hand = [.. state.cards.Where(c => c.zone is LiveController.SkillHand or LiveController.ActionHand).OrderBy(c => c.zone == LiveController.SkillHand ? 0 : 1)];
-                break;
-            case OrvelCommands.BattleCompleted when HostJson.Read<BattleResultDto>(json) is { } result && result.battleId == BattleId:
-                Result = result;
-                break;
-            case ReplayStatus.Command when HostJson.Read<ReplayStatus>(json) is { } status:
-                Status = status;
-                break;
+            (BattleId, State, Result, Hand) = (reply.battleId, null, null, []);
+        }
+    }
+
+    private void OnState(BattleSnapshotDto? state)
+    {
+        if (state is not null && state.battleId == BattleId && (State is null || state.revision >= State.revision))
+        {
+            State = state;
+            Hand = [.. state.cards.Where(c => c.zone is LiveController.SkillHand or LiveController.ActionHand).OrderBy(c => c.zone == LiveController.SkillHand ? 0 : 1)];
+        }
+    }
+
+    private void OnCompleted(BattleResultDto? result)
+    {
+        if (result is not null && result.battleId == BattleId)
+        {
+            Result = result;
         }
     }
 }

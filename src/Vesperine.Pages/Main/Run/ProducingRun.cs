@@ -265,13 +265,12 @@ public sealed class ProducingRun(MainContent content, RunState state)
 
     public bool Buy(int slot)
     {
-        var stock = State.flow.stock;
-        if (State.flow.kind != RunFlowKinds.Shop || slot < 0 || slot >= stock.Length || stock[slot].sold || stock[slot].price > State.pt
-            || Owns(stock[slot].kind, stock[slot].id))
+        if (!CanBuy(slot))
         {
             return false;
         }
 
+        var stock = State.flow.stock;
         Earn(-stock[slot].price);
         stock[slot].sold = true;
         Gain(stock[slot].kind, stock[slot].id);
@@ -281,16 +280,27 @@ public sealed class ProducingRun(MainContent content, RunState state)
     /// <summary>Removes one card from the deck for the shop's price; the last card stays.</summary>
     public bool RemoveCard(int place)
     {
-        var price = content.pack.shop!.remove;
-        if (State.flow.kind != RunFlowKinds.Shop || place < 0 || place >= State.deck.Length || State.deck.Length <= 1 || price > State.pt)
+        if (!CanRemove(place))
         {
             return false;
         }
 
-        Earn(-price);
+        Earn(-content.pack.shop!.remove);
         State.deck = [.. State.deck[..place], .. State.deck[(place + 1)..]];
         return true;
     }
+
+    /// <summary>Whether the shelf slot can be bought now: on sale, affordable and not owned already.</summary>
+    public bool CanBuy(int slot)
+    {
+        var stock = State.flow.stock;
+        return State.flow.kind == RunFlowKinds.Shop && slot >= 0 && slot < stock.Length && !stock[slot].sold && stock[slot].price <= State.pt
+            && !Owns(stock[slot].kind, stock[slot].id);
+    }
+
+    /// <summary>Whether the card at <paramref name="place"/> can be removed now: the price is there and it is not the last card.</summary>
+    public bool CanRemove(int place) =>
+        State.flow.kind == RunFlowKinds.Shop && place >= 0 && place < State.deck.Length && State.deck.Length > 1 && content.pack.shop!.remove <= State.pt;
 
     public bool LeaveShop()
     {

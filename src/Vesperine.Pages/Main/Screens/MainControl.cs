@@ -2,8 +2,11 @@ using Vesperine.Runtime.Graphics;
 
 namespace Vesperine.Pages.Main.Screens;
 
-/// <summary>Something on screen that reacts to the pointer, with the CSS cursor it shows.</summary>
-public readonly record struct MainControl(string Id, Rect Bounds, string Cursor)
+/// <summary>
+/// Something on screen that reacts to the pointer, with the CSS cursor it shows; a plain button
+/// carries the text key of its label, a control that draws its own carries none.
+/// </summary>
+public readonly record struct MainControl(string Id, Rect Bounds, string Cursor, string? Label = null)
 {
     public const string Pointer = "pointer";
     public const string TextCursor = "text";

@@ -8,9 +8,9 @@ namespace Vesperine.Pages.Main.Screens;
 /// The pointer, keyboard and gamepad on the main page: a press released on the same control
 /// activates it, sliders follow a held pointer and are sent when let go, editor fields take typed
 /// text and keep it when left or confirmed. The cursor under the pointer is told to the host as it
-/// changes. Every control <see cref="MainLayout"/> places is in the focus ring, in its order:
-/// Tab/Shift+Tab and arrows move, Enter/Space activate, Escape is the screen's way back; on a live
-/// the keys 1-8 play the card in that hand slot and E ends the turn.
+/// changes. Every control the current screen places (or the two answers of its question) is in the
+/// focus ring, in its order: Tab/Shift+Tab and arrows move, Enter/Space activate, Escape is the
+/// screen's way back; a screen's own keys (a live's hand slots) press its controls.
 /// </summary>
 public sealed class MainInput(OrvelMain main)
 {
@@ -19,15 +19,14 @@ public sealed class MainInput(OrvelMain main)
     /// <summary>How far one arrow press moves a focused slider.</summary>
     public const float SliderStep = 0.1f;
 
-    private static readonly string[] SlotKeys = ["1", "2", "3", "4", "5", "6", "7", "8"];
-
     private readonly List<MainControl> controls = [];
     private string? pressed;
     private string? dragging;
     private EditorField? editing;
+    private MainPageScreen? editingOn;
     private float pointerX = -1;
     private float pointerY = -1;
-    private (MainScreen Screen, bool Confirming) shown;
+    private (MainPageScreen? Screen, Question? Question) shown;
     private int width = 1280;
     private int height = 720;
 
@@ -54,8 +53,19 @@ public sealed class MainInput(OrvelMain main)
         this.width = width;
         this.height = height;
         Frame = LayoutFrame.Of(width, height);
-        MainLayout.Controls(main, Frame, controls);
-        if (editing is not null && main.Screen != MainScreen.Editor)
+        controls.Clear();
+        if (main.Question is { } question)
+        {
+            // The question stands alone: the safe answer first, so Enter keeps things as they are.
+            controls.Add(new MainControl(question.No, Frame.R(340, 400, 280, 72), MainControl.Pointer, question.NoLabel));
+            controls.Add(new MainControl(question.Yes, Frame.R(660, 400, 280, 72), MainControl.Pointer, question.YesLabel));
+        }
+        else
+        {
+            main.Current.Layout(Frame, controls);
+        }
+
+        if (editing is not null && main.Current != editingOn)
         {
             Commit();
         }
@@ -66,8 +76,8 @@ public sealed class MainInput(OrvelMain main)
             Focus.Add(controls[i].Id, controls[i].Bounds);
         }
 
-        var now = (main.Screen, main.ConfirmingGiveUp);
-        if (now != shown)
+        var now = (main.Current, main.Question);
+        if (now.Current != shown.Screen || !ReferenceEquals(now.Question, shown.Question))
         {
             // A new screen starts at its first control; a keyboard player sees the ring there at once.
             var keyboard = Focus.Visible;
@@ -155,9 +165,9 @@ public sealed class MainInput(OrvelMain main)
         {
             ActivateFocused();
         }
-        else if (main.Screen == MainScreen.Live && !main.ConfirmingGiveUp)
+        else if (main.Question is null && main.Current.Shortcut(text) is { } control)
         {
-            LiveKey(text);
+            Activate(control);
         }
     }
 
@@ -193,25 +203,34 @@ public sealed class MainInput(OrvelMain main)
         }
     }
 
-    // A story reached by the pointer reads on with Enter or Space before the keyboard has picked a
-    // control: reading on is what the screen is for.
+    // A screen reached by the pointer may press one control with Enter or Space before the keyboard
+    // has picked one (the story reads on).
     private bool ReadOn()
     {
-        if (main.Screen != MainScreen.Story || Focus.Focused is not null)
+        if (Focus.Focused is not null || main.Question is not null || main.Current.Unfocused is not { } control)
         {
             return false;
         }
 
-        main.Activate(MainControls.StoryNext);
+        main.Activate(control);
         return true;
     }
 
     // Keys can come faster than frames: a key after a screen change acts on the new screen's controls.
     private void CatchUp()
     {
-        if ((main.Screen, main.ConfirmingGiveUp) != shown)
+        if (main.Current != shown.Screen || !ReferenceEquals(main.Question, shown.Question))
         {
             Layout(width, height);
+        }
+    }
+
+    // A question's answers are always taken; a screen may let a press settle first (a double click on the hand).
+    private void Activate(string control)
+    {
+        if (main.Question is not null || main.Current.Accepts(control))
+        {
+            main.Activate(control);
         }
     }
 
@@ -249,22 +268,7 @@ public sealed class MainInput(OrvelMain main)
         }
         else if (!id.StartsWith(MainControls.SliderPrefix, StringComparison.Ordinal))
         {
-            main.Activate(id);
-        }
-    }
-
-    // Number keys play the card in that hand slot; E ends the turn.
-    private void LiveKey(string text)
-    {
-        var slot = Array.IndexOf(SlotKeys, text);
-        var hand = main.Live!.Hand;
-        if (slot >= 0 && slot < hand.Count)
-        {
-            main.Activate(MainControls.Card(hand[slot].instanceId!));
-        }
-        else if (text is "e" or "E")
-        {
-            main.Activate(MainControls.Skip);
+            Activate(id);
         }
     }
 
@@ -301,6 +305,7 @@ public sealed class MainInput(OrvelMain main)
             && index < main.Editor!.Fields.Count)
         {
             editing = main.Editor.Fields[index];
+            editingOn = main.Current;
             Edit.Text = editing.Text;
             Edit.Bounds = control.Bounds;
             Edit.Focused = true;
@@ -316,7 +321,7 @@ public sealed class MainInput(OrvelMain main)
         }
         else if (pressed is not null && hit?.Id == pressed && !IsEditing(pressed))
         {
-            main.Activate(pressed);
+            Activate(pressed);
         }
 
         pressed = null;
@@ -325,7 +330,7 @@ public sealed class MainInput(OrvelMain main)
     private void Slide(float x, bool commit)
     {
         var channel = dragging!;
-        var slider = MainLayout.SliderBounds(Frame, Array.FindIndex(MainLayout.Sliders, s => s.Channel == channel));
+        var slider = SettingsScreen.SliderBounds(Frame, Array.FindIndex(SettingsScreen.Sliders, s => s.Channel == channel));
         var value = (x - slider.X) / slider.Width;
         if (commit)
         {

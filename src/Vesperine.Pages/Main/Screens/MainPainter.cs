@@ -6,47 +6,27 @@ using Color = Microsoft.Xna.Framework.Color;
 namespace Vesperine.Pages.Main.Screens;
 
 /// <summary>
-/// Paints the current screen from the page's state and the controls' places, over the screen's
-/// backdrop from the page's art; the old screen's still picture dissolves into a new screen,
-/// buttons light up under the pointer. Without art the page's area starts cleared to
-/// <see cref="PageTheme.Night"/> (<see cref="OrvelPage.Background"/>).
+/// Paints the current screen (through its painter) over the screen's backdrop from the page's art,
+/// with the plain buttons, the question a screen asks, the notice and the dissolve from the old
+/// screen's still picture; buttons light up under the pointer. Without art the page's area starts
+/// cleared to <see cref="PageTheme.Night"/> (<see cref="OrvelPage.Background"/>).
 /// A frame that shows nothing new allocates nothing.
 /// </summary>
 public sealed class MainPainter
 {
     private const float HoverSeconds = 0.12f;
 
-    // Which text each plain button shows; a screen's new button needs one line here and a key in the tables.
-    private static readonly Dictionary<string, string> Labels = new(StringComparer.Ordinal)
-    {
-        [MainControls.StartLive] = "hub.live",
-        [MainControls.OpenSettings] = "hub.settings",
-        [MainControls.OpenEditor] = "hub.editor",
-        [MainControls.Logout] = "hub.logout",
-        [MainControls.StorySkip] = "story.skip",
-        [MainControls.Skip] = "live.skip",
-        [MainControls.GiveUp] = "live.giveup",
-        [MainControls.ConfirmGiveUp] = "live.confirmYes",
-        [MainControls.KeepPlaying] = "live.confirmNo",
-        [MainControls.Continue] = "result.continue",
-        [MainControls.Back] = "back",
-        [MainControls.SaveDraft] = "editor.save",
-        [MainControls.Languages[0]] = "language." + PageTexts.Languages[0],
-        [MainControls.Languages[1]] = "language." + PageTexts.Languages[1],
-    };
-
     private readonly OrvelMain main;
     private readonly MainInput input;
     private readonly ArtCatalog art;
-    private readonly HubPainter hub;
-    private readonly LivePainter live;
-    private readonly PanelPainter panels;
-    private readonly Run.RunPainter run;
+    private readonly ScreenPainter[] painters;
     private readonly Dictionary<string, Tween> hover = new(StringComparer.Ordinal);
     private readonly ScreenFade fade = new();
+    private readonly TextCache question = new();
+    private Question? asked;
     private PageLayer scenery = new();
     private PageLayer former = new();
-    private MainScreen shown = MainScreen.Loading;
+    private MainPageScreen shown;
 
     /// <param name="art">The page's pictures; without them the screens are drawn in flat colours.</param>
     public MainPainter(OrvelMain main, MainInput input, ArtCatalog? art = null)
@@ -54,47 +34,32 @@ public sealed class MainPainter
         this.main = main;
         this.input = input;
         this.art = art ?? new ArtCatalog(_ => null);
-        var looks = new CardLooks(main, this.art);
-        hub = new HubPainter(main, input, this.art);
-        live = new LivePainter(main, input, this.art, looks);
-        panels = new PanelPainter(main, input, this.art);
-        run = new Run.RunPainter(main, input, this.art, looks);
+        var kit = new PaintKit(main, input, this.art, new CardLooks(main, this.art));
+        painters = [.. main.Screens.Select(s => s.Painter(kit))];
+        shown = main.Current;
     }
-
-    /// <summary>The text key of a plain button's label, or null for a control that draws its own.</summary>
-    internal static string? LabelKey(string controlId) =>
-        controlId == MainControls.Mute ? "settings.mute" : Labels.TryGetValue(controlId, out var key) ? key : null;
 
     public void Draw(PageCanvas canvas, double now)
     {
         var f = input.Frame;
         var texts = main.Texts;
-        if (main.Screen != shown)
+        if (main.Current != shown)
         {
-            shown = main.Screen;
+            painters[(int)shown.Key].Hidden();
+            shown = main.Current;
             fade.Start(now);
             // The old screen's still picture stays to fade out over the new screen.
             (scenery, former) = (former, scenery);
-            panels.Shown(shown, now);
-            if (shown == MainScreen.Live)
-            {
-                live.Motion.Reset();
-            }
-            else
-            {
-                live.Faces.Clear();
-            }
+            painters[(int)shown.Key].Shown(now);
         }
 
-        if (main.Screen == MainScreen.Live)
-        {
-            live.Prepare();
-        }
+        var painter = painters[(int)shown.Key];
+        painter.Prepare();
 
         // The backdrop, the title bar and what a screen shows still are flattened into one
         // opaque picture, painted again only when one of them changes. Without a backdrop a
         // blended page-sized picture would cost more than the few things on it.
-        var backdrop = main.Screen is MainScreen.Live or MainScreen.Result ? art.Stage(main.Runs?.Run?.State.level ?? 1) : art.Story;
+        var backdrop = painter.Backdrop(art, main);
         if (canvas.ArtSize(backdrop) is null)
         {
             scenery.Dispose();
@@ -102,43 +67,21 @@ public sealed class MainPainter
         }
         else
         {
-            var still = HashCode.Combine(backdrop, main.Screen, canvas.Width, canvas.Height, canvas.TextScale, main.Screen == MainScreen.Live ? live.StillKey : 0, StillButtons ? ButtonsKey(texts) : 0);
+            var still = HashCode.Combine(backdrop, shown.Key, canvas.Width, canvas.Height, canvas.TextScale, painter.StillKey, StillButtons ? ButtonsKey(texts) : 0);
             canvas.Paint(scenery, canvas.Width, canvas.Height, still, (Painter: this, Backdrop: backdrop), static (c, s) => s.Painter.Scenery(c, s.Backdrop), opaque: true);
             canvas.Draw(scenery, new(0, 0, canvas.Width, canvas.Height), Color.White);
         }
 
-        switch (main.Screen)
+        painter.Draw(canvas, now);
+        if (main.Question is { } q)
         {
-            case MainScreen.Loading:
-                canvas.TextCentered(texts["main.loading"], canvas.Width / 2f, canvas.Height / 2f, f.Size(PageTheme.Body), PageTheme.Muted);
-                break;
-            case MainScreen.Hub:
-                hub.Draw(canvas, now);
-                break;
-            case MainScreen.Live:
-                live.Draw(canvas, now);
-                break;
-            case MainScreen.Story:
-                panels.Story(canvas, now);
-                break;
-            case MainScreen.Result:
-                panels.Result(canvas, now);
-                break;
-            case MainScreen.Settings:
-                panels.Settings(canvas);
-                break;
-            case MainScreen.Editor:
-                panels.Editor(canvas, now);
-                break;
-            default:
-                run.Draw(canvas, now);
-                break;
+            Question(canvas, f, texts, q);
         }
 
         var controls = input.Controls;
         for (var i = 0; i < controls.Count; i++)
         {
-            if (LabelKey(controls[i].Id) is not null)
+            if (controls[i].Label is not null)
             {
                 ref var hot = ref CollectionsMarshal.GetValueRefOrAddDefault(hover, controls[i].Id, out _);
                 hot.Toward(Lit(controls[i], texts) || input.Hovered == controls[i].Id ? 1f : 0f, now, HoverSeconds, Easing.OutCubic);
@@ -148,8 +91,10 @@ public sealed class MainPainter
         Buttons(canvas, texts, now, resting: false, litOnly: StillButtons);
         if (main.Notice is { Length: > 0 } notice)
         {
-            canvas.Fill(f.R(0, 676, LayoutFrame.DesignWidth, 44), PageTheme.Panel);
-            canvas.TextCentered(notice, canvas.Width / 2f, f.R(0, 698, 0, 0).Y, f.Size(PageTheme.Small), PageTheme.Accent);
+            // Above the draft's refusal when that stands at the foot of the screen.
+            var top = input.Find(MainControls.DismissDraft) is null ? 676 : 96;
+            canvas.Fill(f.R(0, top, LayoutFrame.DesignWidth, 44), PageTheme.Panel);
+            canvas.TextCentered(notice, canvas.Width / 2f, f.R(0, top + 22, 0, 0).Y, f.Size(PageTheme.Small), PageTheme.Accent);
         }
 
         if (fade.Running(now))
@@ -175,36 +120,51 @@ public sealed class MainPainter
     /// <summary>Whether the last frame covered the whole page with opaque paint (its backdrop was there to draw).</summary>
     public bool Opaque => scenery.Painted && scenery.Opaque;
 
+    // The plain text first, so what follows the bold title goes on in the same type weight.
+    internal static void Title(PageCanvas canvas, LayoutFrame f, string title, string? right = null)
+    {
+        if (right is not null)
+        {
+            var size = f.Size(PageTheme.Small);
+            var width = canvas.Measure(right, size).X;
+            canvas.Text(right, f.R(1240, 40, 0, 0).X - width, f.R(0, 40, 0, 0).Y, size, PageTheme.Muted);
+        }
+
+        canvas.Text(title, f.R(40, 24, 0, 0).X, f.R(40, 24, 0, 0).Y, f.Size(34), PageTheme.Ink, bold: true);
+    }
+
     private void Scenery(PageCanvas canvas, string? backdrop)
     {
         var f = input.Frame;
+        var painter = painters[(int)shown.Key];
         // Each full-page layer costs a whole pass of the software renderer: the backdrop is darkened
         // by its tint instead of a veil over it.
-        var shade = main.Screen switch
-        {
-            MainScreen.Live => 0.7f,
-            MainScreen.Settings or MainScreen.Editor => 0.45f,
-            _ => 0.75f,
-        };
+        var shade = painter.Shade;
         Backdrop.Draw(canvas, backdrop, new Color(shade, shade, shade, 1f));
         // The title bar reaches the page's top edge whatever the window's shape.
         var pad = f.Size(40);
         ButtonFace.Panel(canvas, art, new(-pad, -pad, canvas.Width + (2 * pad), f.Top + f.Size(96) + pad), f.Scale, 0.9f);
-        if (main.Screen == MainScreen.Live)
-        {
-            live.DrawStill(canvas);
-        }
-
+        painter.DrawStill(canvas);
         if (StillButtons)
         {
             Buttons(canvas, main.Texts, 0, resting: true, litOnly: false);
         }
     }
 
-    // On a live nothing that moves is drawn under a button (but for the question before giving up,
-    // whose panel lies under its own): its buttons at rest are part of the still picture, and one
-    // that lights up is drawn again over it.
-    private bool StillButtons => main.Screen == MainScreen.Live && !main.ConfirmingGiveUp;
+    // A question's panel lies under its own buttons, so while one stands every button is drawn live.
+    private bool StillButtons => painters[(int)shown.Key].StillButtons && main.Question is null;
+
+    private void Question(PageCanvas canvas, LayoutFrame f, PageTexts texts, Question q)
+    {
+        if (!ReferenceEquals(asked, q) | question.Stale(texts.Version))
+        {
+            asked = q;
+            question.Set(q.Text(texts));
+        }
+
+        ButtonFace.Panel(canvas, art, f.R(300, 260, 680, 240), f.Scale, 0.97f);
+        canvas.TextCentered(question.Text, canvas.Width / 2f, f.R(0, 330, 0, 0).Y, f.Size(30), PageTheme.Ink, bold: true);
+    }
 
     // What the buttons at rest show: where each is and what it says.
     private int ButtonsKey(PageTexts texts)
@@ -213,7 +173,7 @@ public sealed class MainPainter
         var controls = input.Controls;
         for (var i = 0; i < controls.Count; i++)
         {
-            if (LabelKey(controls[i].Id) is { } label)
+            if (controls[i].Label is { } label)
             {
                 key.Add(controls[i].Id);
                 key.Add(controls[i].Bounds);
@@ -235,7 +195,7 @@ public sealed class MainPainter
             for (var i = 0; i < controls.Count; i++)
             {
                 var control = controls[i];
-                if (LabelKey(control.Id) is not { } key)
+                if (control.Label is not { } key)
                 {
                     continue;
                 }
@@ -252,8 +212,7 @@ public sealed class MainPainter
                 }
                 else
                 {
-                    var label = control.Id == MainControls.Mute && main.Settings.Values.mute ? texts["settings.muted"] : texts[key];
-                    canvas.TextCentered(label, control.Centre.X, control.Centre.Y, input.Frame.Size(PageTheme.Body), PageTheme.Ink, bold: true);
+                    canvas.TextCentered(texts[key], control.Centre.X, control.Centre.Y, input.Frame.Size(PageTheme.Body), PageTheme.Ink, bold: true);
                 }
             }
         }
@@ -265,18 +224,5 @@ public sealed class MainPainter
         : control.Id.StartsWith(MainControls.LanguagePrefix, StringComparison.Ordinal) && control.Id.AsSpan(MainControls.LanguagePrefix.Length).SequenceEqual(texts.Language);
 
     // Ways back and out wear the quieter face.
-    private static bool Quiet(string id) => id is MainControls.GiveUp or MainControls.Back or MainControls.Logout or MainControls.StorySkip or MainControls.KeepPlaying;
-
-    // The plain text first, so what follows the bold title goes on in the same type weight.
-    internal static void Title(PageCanvas canvas, LayoutFrame f, string title, string? right = null)
-    {
-        if (right is not null)
-        {
-            var size = f.Size(PageTheme.Small);
-            var width = canvas.Measure(right, size).X;
-            canvas.Text(right, f.R(1240, 40, 0, 0).X - width, f.R(0, 40, 0, 0).Y, size, PageTheme.Muted);
-        }
-
-        canvas.Text(title, f.R(40, 24, 0, 0).X, f.R(40, 24, 0, 0).Y, f.Size(34), PageTheme.Ink, bold: true);
-    }
+    private static bool Quiet(string id) => id is MainControls.GiveUp or MainControls.Back or MainControls.Logout or MainControls.StorySkip or MainControls.KeepPlaying or MainControls.No;
 }

@@ -1,5 +1,4 @@
 using Vesperine.Contract;
-using Vesperine.Pages.Main.Messages;
 using AudioSettings = Vesperine.Contract.Audio.Settings;
 
 namespace Vesperine.Pages.Main.Settings;
@@ -14,10 +13,10 @@ public sealed class AudioSettingsModel(MainPoster poster)
     public AudioSettings Values { get; private set; } = new();
 
     /// <summary>The host's settings arrived (at entry, or after another page changed them).</summary>
-    public void OnHostSettings(string json)
+    public void OnHostSettings(AudioSettings? values)
     {
         // An unreadable payload leaves the screen as it was; the host's copy stays the truth.
-        if (HostJson.Read<AudioSettings>(json) is { } values)
+        if (values is not null)
         {
             Values = values;
         }

@@ -48,9 +48,9 @@ public sealed class MainDrawingTests(OffscreenGame game, ITestOutputHelper outpu
         foreach (var (width, height) in new[] { (960, 540), (540, 960) })
         {
             rig.Pages.Screen = (width, height);
-            foreach (var (id, bounds) in rig.Controls())
+            foreach (var (id, bounds, label) in rig.Buttons())
             {
-                if (MainPainter.LabelKey(id) is { } key)
+                if (label is { } key)
                 {
                     var f = LayoutFrame.Of(width, height);
                     canvas.Begin(0, 0, width, height, 1f);

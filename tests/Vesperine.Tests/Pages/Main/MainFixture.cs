@@ -4,6 +4,7 @@ using Vesperine.Pages.Main;
 using Vesperine.Pages.Main.Content;
 using Vesperine.Pages.Main.Messages;
 using Vesperine.Pages.Main.Run;
+using Vesperine.Pages.Main.Screens;
 using Vesperine.Pages.Ui;
 using Vesperine.Runtime.Json;
 using Xunit;
@@ -70,13 +71,19 @@ internal sealed class MainFixture
         Assert.Equal(MainScreen.RunSetup, Main.Screen);
     }
 
-    /// <summary>Begins a run of the short level and takes its first live.</summary>
-    public BattleStartDto StartLive()
+    /// <summary>Begins a run of the short level, on its map.</summary>
+    public void BeginRun()
     {
         OpenRunSetup();
         Main.Activate(RunControls.Level(QuickLevel));
         Main.Activate(RunControls.Begin);
         Assert.Equal(MainScreen.RunMap, Main.Screen);
+    }
+
+    /// <summary>Begins a run of the short level and takes its first live.</summary>
+    public BattleStartDto StartLive()
+    {
+        BeginRun();
         Main.Activate(RunControls.Option(0));
         Assert.Equal(MainScreen.Live, Main.Screen);
         return JsonMapper.FromJson<BattleStartDto>(Channel.Events("battle.request")[^1])!;
@@ -101,10 +108,19 @@ internal sealed class MainFixture
         if (Main.Screen != MainScreen.RunFinish)
         {
             Main.Activate(RunControls.Abandon);
+            Main.Activate(MainControls.Yes);
         }
 
         Main.Activate(RunControls.Close);
         Assert.Equal(MainScreen.Hub, Main.Screen);
+    }
+
+    /// <summary>The ids of the controls the page offers now, in focus order, at the design size.</summary>
+    public List<string> Controls()
+    {
+        var input = new MainInput(Main);
+        input.Layout(1280, 720);
+        return [.. input.Controls.Select(c => c.Id)];
     }
 
     public void State(BattleSnapshotDto state) => Main.Command("battle.state", JsonMapper.ToJson(state));

@@ -79,12 +79,12 @@ public sealed class MainKeyboardTests
 
         rig.Command("battle.state", JsonMapper.ToJson(Awaiting(id, 3, 3, Card("c01-101002"))));
         rig.View.Key(PageKey.Escape);
-        Assert.True(main.ConfirmingGiveUp);
+        Assert.Equal(MainControls.ConfirmGiveUp, main.Question?.Yes);
         rig.View.Key(PageKey.Enter); // the safe answer has the focus
-        Assert.False(main.ConfirmingGiveUp);
+        Assert.Null(main.Question);
         rig.View.Key(PageKey.Escape);
         rig.View.Key(PageKey.Escape); // Escape answers the question with "keep playing" too
-        Assert.False(main.ConfirmingGiveUp);
+        Assert.Null(main.Question);
         Assert.DoesNotContain(channel(), m => m.name == "run.end");
 
         rig.View.Key(PageKey.Escape);

@@ -1,6 +1,8 @@
 using System.Text.Json.Nodes;
 using Orvel.Battle;
 using Vesperine.Pages.Main;
+using Vesperine.Pages.Main.Screens;
+using Vesperine.Pages.Ui;
 using Vesperine.Runtime.Json;
 using Vesperine.Pages.Main.Run;
 using Xunit;
@@ -73,18 +75,39 @@ public sealed class MainLiveTests
         Assert.Equal(["a"], page.Main.Live.Hand.Select(c => c.instanceId));
     }
 
-    [Fact]
-    public void A_refusal_shows_its_reason_and_lets_the_player_act_again()
+    [Theory]
+    [InlineData("Stale revision.")]
+    [InlineData("Energy must be strictly greater than cost.")]
+    public void A_refused_move_is_put_in_the_players_words_lets_the_player_act_again_and_leaves_the_result_clear(string reason)
     {
         var page = new MainFixture().Open();
         var id = page.StartLive().battleId!;
         page.State(Awaiting(id, 1, hand: [Card("a", cost: 5)]));
         page.Main.Activate(MainControls.Card("a"));
-        page.Main.Command("battle.rejected", JsonMapper.ToJson(new BattleReplyDto { battleId = id, reason = "Energy must be strictly greater than cost.", revision = 1 }));
+        page.Main.Command("battle.rejected", JsonMapper.ToJson(new BattleReplyDto { battleId = id, reason = reason, revision = 1 }));
 
-        Assert.Equal("Energy must be strictly greater than cost.", page.Main.Notice);
+        Assert.Null(page.Main.Notice); // the live says "not taken" in its own place, in the player's language
         Assert.True(page.Main.Live!.CanAct);
         Assert.Equal(MainScreen.Live, page.Main.Screen);
+        page.Complete(id);
+        Assert.Null(page.Main.Notice);
+    }
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("zh")]
+    public void Every_way_a_live_ends_and_every_refusal_has_words_in_each_language(string language)
+    {
+        var texts = PageTexts.Load(MainFixture.PageFolder, language);
+        var keys = Enum.GetNames<EndReason>().Select(ResultPainter.ReasonKey)
+            .Concat(["result.won", "result.lost", "result.cancelled", "result.faulted", "live.refused", "live.notTaken", ResultPainter.ReasonKey("SomethingNew")]);
+        foreach (var key in keys)
+        {
+            var words = texts[key];
+            Assert.DoesNotContain(key, texts.Missing);
+            Assert.DoesNotContain("{0}", words, StringComparison.Ordinal); // no host or engine text is put in
+            Assert.DoesNotMatch("[A-Z][a-z]+[A-Z]", words); // no engine name such as TurnsExhausted
+        }
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Orvel.Battle;
+using Vesperine.Contract;
 using Vesperine.Pages.Entry;
 using Vesperine.Pages.Main;
 using Vesperine.Pages.Main.Content;
@@ -16,11 +17,13 @@ namespace Vesperine.Tests.Pages.Main;
 /// Any screen of either page, shown in a real page web view over the shipped page data, with the
 /// host's answers given by hand: "login", "city", "hub", "story", "live", "result", "settings",
 /// "editor", "confirm" (the live asking whether to give up), "unreadable" (the hub over a save
-/// that could not be read) and the run's "runsetup", "runmap", "runreward", "runshop" and "runfinish".
+/// that could not be read), "draftrefused" (the hub telling why the editor's draft is not played)
+/// and the run's "runsetup", "runmap", "runreward", "runshop" and "runfinish", with "giveuprun"
+/// (the map asking whether to give the run up) and "removecard" (the shop asking before a card goes).
 /// </summary>
 internal sealed class ScreenRig : IDisposable
 {
-    public static readonly string[] Screens = ["login", "city", "hub", "story", "live", "confirm", "result", "settings", "editor", "unreadable", "runsetup", "runmap", "runreward", "runshop", "runfinish"];
+    public static readonly string[] Screens = ["login", "city", "hub", "story", "live", "confirm", "result", "settings", "editor", "unreadable", "runsetup", "runmap", "runreward", "runshop", "runfinish", "draftrefused", "giveuprun", "removecard"];
 
     private const string Loaded = """{"envelope":null,"requestId":null,"error":null,"errorCode":null,"revision":0,"ok":true,"recovered":false}""";
     private const string Unreadable = """{"envelope":null,"requestId":null,"error":"存档损坏且没有可用备份：'x' is an invalid start of a value.","errorCode":null,"revision":0,"ok":false,"recovered":false}""";
@@ -106,6 +109,13 @@ internal sealed class ScreenRig : IDisposable
         return [.. Enumerable.Range(0, ring.Count).Select(i => (ring.IdAt(i), ring.BoundsAt(i)))];
     }
 
+    /// <summary>The main page's controls with the text key of each plain button's label (none on the entry page).</summary>
+    public List<(string Id, Rect Bounds, string? Label)> Buttons()
+    {
+        Frames(1);
+        return View.NativePage is OrvelPage page ? [.. page.Input!.Controls.Select(c => (c.Id, c.Bounds, c.Label))] : [];
+    }
+
     public void Dispose()
     {
         if (entry is not null)
@@ -143,7 +153,7 @@ internal sealed class ScreenRig : IDisposable
                 }
 
                 break;
-            case "runsetup" or "runmap":
+            case "runsetup" or "runmap" or "giveuprun":
                 if (screen == "runsetup")
                 {
                     main.Activate(MainControls.StartLive);
@@ -157,11 +167,31 @@ internal sealed class ScreenRig : IDisposable
                     BeginRun(main);
                 }
 
+                if (screen == "giveuprun")
+                {
+                    main.Activate(RunControls.Abandon);
+                }
+
                 break;
-            case "runreward" or "runshop" or "runfinish":
+            case "runreward" or "runshop" or "runfinish" or "removecard":
                 BeginRun(main);
-                var offer = Run.MapSteps.Reach(main.Runs!.Run!, screen == "runshop" ? 3 : 2, 0); // the short level's reward and shop rounds
+                var offer = Run.MapSteps.Reach(main.Runs!.Run!, screen is "runshop" or "removecard" ? 3 : 2, 0); // the short level's reward and shop rounds
                 main.Activate(screen == "runfinish" ? RunControls.Abandon : RunControls.Option(offer));
+                if (screen == "runfinish")
+                {
+                    main.Activate(MainControls.Yes);
+                }
+                else if (screen == "removecard")
+                {
+                    main.Runs.Run!.State.pt = 100; // enough for the removal
+                    main.Activate(RunControls.Remove(0));
+                }
+
+                break;
+            case "draftrefused":
+                var pack = System.Text.Json.Nodes.JsonNode.Parse(ShippedContent)!.AsObject();
+                pack["levels"] = new System.Text.Json.Nodes.JsonArray();
+                Command("editor.restore", JsonMapper.ToJson(new EditorDraftRestore { envelope = new OrvelEditorEnvelope { schemaVersion = OrvelContentVersions.DraftSchema, contentVersion = OrvelContentVersions.Pack, json = pack.ToJsonString() } }));
                 break;
             case "settings":
                 main.Activate(MainControls.OpenSettings);

@@ -24,7 +24,7 @@ public sealed class LiveMotionTests
         var (page, motion) = Live();
         page.State(Awaiting(page.Main.Live!.BattleId!, 2, 5, Card("c01-101002"), Card("c02-101003")));
         motion.Observe(page.Main.Live!, Frame, Pile, Stage, Discard, 10.0);
-        var second = MainLayout.CardBounds(Frame, 1, 2);
+        var second = LiveScreen.CardBounds(Frame, 1, 2);
         var start = 10.0 + LiveMotion.DrawStagger;
         var now = start + (share * LiveMotion.DrawSeconds);
 
@@ -53,7 +53,7 @@ public sealed class LiveMotionTests
         var id = page.Main.Live!.BattleId!;
         page.State(Awaiting(id, 2, 5, Card("c01-101002"), Card("c02-101003")));
         motion.Observe(page.Main.Live!, Frame, Pile, Stage, Discard, 0);
-        var from = MainLayout.CardBounds(Frame, 0, 2);
+        var from = LiveScreen.CardBounds(Frame, 0, 2);
         motion.Place("c01-101002", from, false, 26, 5, out _);
         page.State(Awaiting(id, 3, 5, Card("c01-101002", "SkillDiscard"), Card("c02-101003")));
         motion.Observe(page.Main.Live!, Frame, Pile, Stage, Discard, 10.0);
@@ -76,7 +76,7 @@ public sealed class LiveMotionTests
         page.State(Awaiting(id, 2, 5, Card("c01-101002")));
         motion.Observe(page.Main.Live!, Frame, Pile, Stage, Discard, 0);
         Assert.Equal(1, motion.AnnouncedTurn);
-        motion.Place("c01-101002", MainLayout.CardBounds(Frame, 0, 1), false, 26, 1, out _);
+        motion.Place("c01-101002", LiveScreen.CardBounds(Frame, 0, 1), false, 26, 1, out _);
         var next = Awaiting(id, 3, 1, Card("c01-101002", "SkillDiscard"));
         next.turn = 2;
         page.State(next);
@@ -100,7 +100,7 @@ public sealed class LiveMotionTests
         var (page, motion) = Live();
         page.State(Awaiting(page.Main.Live!.BattleId!, 2, 5, Card("c01-101002")));
         motion.Observe(page.Main.Live!, Frame, Pile, Stage, Discard, 0);
-        var place = MainLayout.CardBounds(Frame, 0, 1);
+        var place = LiveScreen.CardBounds(Frame, 0, 1);
         motion.Place("c01-101002", place, false, 26, 5.0, out _);
         motion.Place("c01-101002", place, true, 26, 10.0, out _);
 

@@ -3,6 +3,7 @@ using Vesperine.Contract;
 using Vesperine.Pages.Main;
 using Vesperine.Pages.Main.Messages;
 using Vesperine.Pages.Main.Run;
+using Vesperine.Pages.Main.Screens;
 using Vesperine.Runtime.Json;
 using Xunit;
 
@@ -40,7 +41,7 @@ public sealed class RunDraftTests
     [Theory]
     [InlineData("cost", "draft's card 101001 does not play as the card database does")]
     [InlineData("levels", "there is no level")]
-    public void A_draft_the_run_cannot_play_shows_why_and_the_shipped_pack_plays(string change, string reason)
+    public void A_draft_the_run_cannot_play_says_why_on_the_hub_and_the_run_setup_until_dismissed_and_is_logged_once(string change, string reason)
     {
         var page = new MainFixture().Open();
         page.Main.Command("editor.restore", Restore(pack =>
@@ -55,8 +56,21 @@ public sealed class RunDraftTests
             }
         }));
 
-        Assert.Contains(reason, page.Main.Notice, StringComparison.Ordinal);
+        Assert.Contains(reason, page.Main.DraftRefusal, StringComparison.Ordinal);
         Assert.False(page.Main.Runs!.Content.fromDraft);
+
+        // It outlives screen changes and a second save of the same draft, and is logged once.
+        page.Main.Activate(MainControls.OpenSettings);
+        page.Main.Activate(MainControls.Back);
+        Assert.Contains(MainControls.DismissDraft, page.Controls()); // on the hub
+        page.Main.Command("editor.saved", $$"""{"revision":{{page.Main.Editor!.Revision}},"ok":true,"error":null}""");
+        page.OpenRunSetup();
+        Assert.Contains(MainControls.DismissDraft, page.Controls());
+        Assert.Contains(reason, JsonMapper.FromJson<string>(Assert.Single(page.Channel.Events("page.error"))), StringComparison.Ordinal);
+
+        page.Main.Activate(MainControls.DismissDraft);
+        Assert.Null(page.Main.DraftRefusal);
+        Assert.DoesNotContain(MainControls.DismissDraft, page.Controls());
         Assert.Equal(60, page.StartLive().finishScore);
     }
 

@@ -7,8 +7,9 @@ namespace Vesperine.Pages.Main.Screens;
 
 /// <summary>
 /// Whether a card in hand can be played now and, if not, why, from the facts of the last
-/// "battle.state" (phase, plays left, energy, the card's current cost). The host decides; this
-/// only tells the player what the state already says.
+/// "battle.state" (phase, plays left, energy, the card's current cost), with the energy it needs.
+/// The host decides; this only tells the player what the state already says. A card that costs
+/// something needs more energy than its cost; a free card can always be played.
 /// </summary>
 internal static class CardVerdict
 {
@@ -29,11 +30,14 @@ internal static class CardVerdict
             return (texts["card.noPlays"], false);
         }
 
-        if (card.cost > s.energy)
+        if (card.cost <= 0)
         {
-            return (string.Format(CultureInfo.InvariantCulture, texts["card.energy"], card.cost, s.energy), false);
+            return (texts["card.free"], true);
         }
 
-        return (texts["card.ok"], true);
+        var needed = card.cost + 1;
+        return s.energy >= needed
+            ? (string.Format(CultureInfo.InvariantCulture, texts["card.ok"], needed, s.energy), true)
+            : (string.Format(CultureInfo.InvariantCulture, texts["card.energy"], needed, s.energy), false);
     }
 }

@@ -11,8 +11,12 @@ namespace Vesperine.Pages.Main.Screens;
 /// and what the selected one says.
 /// A save that could not be read is said plainly in place of the career, which is then not shown.
 /// </summary>
-internal sealed class HubPainter(OrvelMain main, MainInput input, ArtCatalog art)
+internal sealed class HubPainter(PaintKit kit) : ScreenPainter
 {
+    private readonly OrvelMain main = kit.Main;
+    private readonly MainInput input = kit.Input;
+    private readonly ArtCatalog art = kit.Art;
+    private readonly DraftRefusalStrip refusal = new();
     private Tween chosen = new(0f);
     private int chosenIdol = -1;
     private readonly TextCache career = new();
@@ -21,7 +25,7 @@ internal sealed class HubPainter(OrvelMain main, MainInput input, ArtCatalog art
     private readonly Dictionary<VoiceLine, (int Language, string Text)> quotes = [];
     private readonly Dictionary<IdolContent, string[]> stats = [];
 
-    public void Draw(PageCanvas canvas, double now)
+    public override void Draw(PageCanvas canvas, double now)
     {
         var f = input.Frame;
         var texts = main.Texts;
@@ -42,6 +46,8 @@ internal sealed class HubPainter(OrvelMain main, MainInput input, ArtCatalog art
                 DrawIdol(canvas, f, control, idol, unreadable ? null : IdolFigures(texts, progress.Document, idol.id), now);
             }
         }
+
+        refusal.Draw(canvas, kit);
     }
 
     private string Who(PageTexts texts) => main.ProducerName.Length > 0 ? Format(texts["hub.producer"], main.ProducerName) : texts["hub.noProducer"];

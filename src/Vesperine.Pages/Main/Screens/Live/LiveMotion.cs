@@ -127,7 +127,7 @@ internal sealed class LiveMotion
             if (!handBefore.Contains(id))
             {
                 // Drawn cards leave the pile one after another.
-                var to = MainLayout.CardBounds(f, i, hand.Count);
+                var to = LiveScreen.CardBounds(f, i, hand.Count);
                 arrivals[id] = new Flight(pile, to, now + (drawn++ * DrawStagger), DrawSeconds, f.Size(60), fadeOut: false);
             }
         }

@@ -12,7 +12,7 @@ namespace Vesperine.Pages.Main.Screens;
 /// here. Figures count to new values, the score bar fills, turns are announced, cards fly in from
 /// the pile and out to the stage (<see cref="LiveMotion"/>).
 /// </summary>
-internal sealed class LivePainter(OrvelMain main, MainInput input, ArtCatalog art, CardLooks looks)
+internal sealed class LivePainter(PaintKit kit) : ScreenPainter
 {
     private const float Lift = 26f;
     private const float TooltipSeconds = 0.15f;
@@ -33,24 +33,39 @@ internal sealed class LivePainter(OrvelMain main, MainInput input, ArtCatalog ar
     private int textsMade;
     private string header = "";
     private string[] figures = [];
-    private string? rejectionFor;
-    private string rejection = "";
+    private readonly TextCache rejection = new();
     private string? tipFor;
     private Tween tipAlpha;
+
+    private readonly OrvelMain main = kit.Main;
+    private readonly MainInput input = kit.Input;
+    private readonly ArtCatalog art = kit.Art;
+    private readonly CardLooks looks = kit.Looks;
 
     public LiveMotion Motion { get; } = new();
 
     /// <summary>The faces of the cards this live shows, kept as pictures.</summary>
-    public CardFaceLayers Faces { get; } = new(art);
+    public CardFaceLayers Faces { get; } = new(kit.Art);
+
+    public override string? Backdrop(ArtCatalog art, OrvelMain main) => art.Stage(main.Runs?.Run?.State.level ?? 1);
+
+    public override float Shade => 0.7f;
+
+    // Nothing that moves is drawn under a button: its buttons at rest are part of the still picture.
+    public override bool StillButtons => true;
+
+    public override void Shown(double now) => Motion.Reset();
+
+    public override void Hidden() => Faces.Clear();
 
     /// <summary>
     /// Which still picture <see cref="DrawStill"/> paints: it changes with each state the host
     /// sends and with the language. Read after <see cref="Prepare"/>.
     /// </summary>
-    public int StillKey => HashCode.Combine(textsMade, main.Live?.Idol?.id ?? -1);
+    public override int StillKey => HashCode.Combine(textsMade, main.Live?.Idol?.id ?? -1);
 
     /// <summary>Makes the texts of the state now shown, once per state and language.</summary>
-    public void Prepare()
+    public override void Prepare()
     {
         var live = main.Live!;
         var texts = main.Texts;
@@ -61,7 +76,7 @@ internal sealed class LivePainter(OrvelMain main, MainInput input, ArtCatalog ar
     }
 
     /// <summary>What stays still between states, under everything else: the portrait, the title and the piles.</summary>
-    public void DrawStill(PageCanvas canvas)
+    public override void DrawStill(PageCanvas canvas)
     {
         var live = main.Live!;
         if (live.State is null)
@@ -89,7 +104,7 @@ internal sealed class LivePainter(OrvelMain main, MainInput input, ArtCatalog ar
     }
 
     /// <summary>Paints what moves, over the still picture; after <see cref="Prepare"/>, which the picture's key needs first.</summary>
-    public void Draw(PageCanvas canvas, double now)
+    public override void Draw(PageCanvas canvas, double now)
     {
         var f = input.Frame;
         var live = main.Live!;
@@ -100,7 +115,8 @@ internal sealed class LivePainter(OrvelMain main, MainInput input, ArtCatalog ar
             if (waiting.Stale(HashCode.Combine(texts.Version, idol, live.Refused, live.Rejection)))
             {
                 header = Format(texts["live.title"], idol);
-                waiting.Set(live.Refused ? Format(texts["live.refused"], live.Rejection) : texts["live.ready"]);
+                // The host's reason is for the log; the player is told what it means for them.
+                waiting.Set(live.Refused ? texts["live.refused"] : texts["live.ready"]);
             }
 
             MainPainter.Title(canvas, f, header);
@@ -135,22 +151,15 @@ internal sealed class LivePainter(OrvelMain main, MainInput input, ArtCatalog ar
         Leaving(canvas, f, now);
         Tooltip(canvas, f, tipped, tippedCard, now);
         Announce(canvas, f, texts, now);
-        if (live.Rejection is { Length: > 0 } reason)
+        if (live.Rejection is not null)
         {
-            if (!ReferenceEquals(rejectionFor, reason))
+            // A refused move is put plainly; the stage shown is already the host's.
+            if (rejection.Stale(texts.Version))
             {
-                rejectionFor = reason;
-                rejection = "× " + reason;
+                rejection.Set("× " + texts["live.notTaken"]);
             }
 
-            canvas.Text(rejection, f.R(40, 404, 0, 0).X, f.R(0, 404, 0, 0).Y, f.Size(PageTheme.Small), PageTheme.Accent);
-        }
-
-        if (main.ConfirmingGiveUp)
-        {
-            var question = f.R(300, 260, 680, 240);
-            ButtonFace.Panel(canvas, art, question, f.Scale, 0.97f);
-            canvas.TextCentered(texts["live.confirm"], canvas.Width / 2f, f.R(0, 330, 0, 0).Y, f.Size(30), PageTheme.Ink, bold: true);
+            canvas.Text(rejection.Text, f.R(40, 404, 0, 0).X, f.R(0, 404, 0, 0).Y, f.Size(PageTheme.Small), PageTheme.Accent);
         }
     }
 
@@ -279,7 +288,7 @@ internal sealed class LivePainter(OrvelMain main, MainInput input, ArtCatalog ar
         {
             if (Motion.Leaving(i, now, out var card, out var place, out var alpha))
             {
-                var look = looks.Of(canvas, card.definitionId, MainLayout.CardBounds(f, 0, 1).Height, card.type);
+                var look = looks.Of(canvas, card.definitionId, LiveScreen.CardBounds(f, 0, 1).Height, card.type);
                 // A halo round the card, not under it: the glow would only tint the card as it fades.
                 canvas.ArtAround(art.Glow, Grow(place, f.Size(40)), Grow(place, -f.Size(6)), PageTheme.Accent * (0.6f * alpha));
                 Faces.Draw(canvas, place, look, looks.Cost(card.cost), alpha, moving: true);

@@ -1,0 +1,55 @@
+using Vesperine.Pages.Main.Run;
+using Vesperine.Runtime.Graphics;
+
+namespace Vesperine.Pages.Main.Screens;
+
+/// <summary>
+/// A step of the run under way (the map, a reward, the shop, the finish): a step carried out is
+/// saved and the screen of the next one shown; giving the run up is asked first.
+/// </summary>
+internal abstract class RunStepScreen(OrvelMain main) : MainPageScreen(main)
+{
+    public override void Activate(string control)
+    {
+        if (control == RunControls.Abandon)
+        {
+            AskAbandon();
+        }
+        else if (Step(Main.Runs!, control))
+        {
+            Main.Poster.Sfx("confirm");
+            Main.ShowRun();
+        }
+    }
+
+    /// <summary>Carries out the step <paramref name="control"/> stands for; false when it is not one, or the run refused it.</summary>
+    protected abstract bool Step(RunController runs, string control);
+
+    // Side by side across the screen, however many there are.
+    protected static Rect Column(LayoutFrame f, int index, int count, float top, float height)
+    {
+        const float gap = 40;
+        var width = Math.Min(340, (1120 - ((count - 1) * gap)) / count);
+        return f.R(80 + (index * (width + gap)), top, width, height);
+    }
+
+    private void AskAbandon()
+    {
+        if (Main.Runs?.Run is not { Ended: false })
+        {
+            return;
+        }
+
+        Main.Poster.Sfx("tap");
+        Main.Ask(new Question(static t => t["run.confirmAbandon"], MainControls.Yes, "run.abandonYes", MainControls.No, "run.abandonNo", Abandon));
+    }
+
+    private void Abandon()
+    {
+        if (Main.Runs!.Abandon())
+        {
+            Main.Poster.Sfx("cancel");
+            Main.ShowRun();
+        }
+    }
+}

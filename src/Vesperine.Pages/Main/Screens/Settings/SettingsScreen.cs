@@ -1,0 +1,61 @@
+using Vesperine.Pages.Main.Autoplay;
+using Vesperine.Pages.Main.Settings;
+using Vesperine.Pages.Ui;
+using Vesperine.Runtime.Graphics;
+
+namespace Vesperine.Pages.Main.Screens;
+
+/// <summary>The volumes, mute and the language, opened over the hub.</summary>
+internal sealed class SettingsScreen(OrvelMain main) : MainPageScreen(main)
+{
+    public static readonly (string Channel, int Row)[] Sliders =
+        [(AudioSettingsModel.Music, 0), (AudioSettingsModel.Voice, 1), (AudioSettingsModel.Effects, 2)];
+
+    // Placed every frame: the labels are made once.
+    private static readonly string[] LanguageLabels = [.. PageTexts.Languages.Select(l => "language." + l)];
+
+    public override MainScreen Key => MainScreen.Settings;
+
+    public override string? Scene => "system";
+
+    public static Rect SliderBounds(LayoutFrame f, int row) => f.R(380, 170 + (row * 95), 600, 44);
+
+    public override void Layout(LayoutFrame f, List<MainControl> controls)
+    {
+        controls.Add(Button(MainControls.Back, f.R(40, 630, 190, 60), "back"));
+        foreach (var (channel, row) in Sliders)
+        {
+            controls.Add(new MainControl(MainControls.Slider(channel), SliderBounds(f, row), MainControl.Grab));
+        }
+
+        controls.Add(Button(MainControls.Mute, f.R(380, 470, 300, 64), Main.Settings.Values.mute ? "settings.muted" : "settings.mute"));
+        for (var i = 0; i < MainControls.Languages.Length; i++)
+        {
+            controls.Add(Button(MainControls.Languages[i], f.R(380 + (i * 160), 560, 140, 56), LanguageLabels[i]));
+        }
+    }
+
+    public override void Activate(string control)
+    {
+        if (control == MainControls.Mute)
+        {
+            Main.Poster.Sfx("tap");
+            Main.Settings.ToggleMute();
+        }
+        else if (control.StartsWith(MainControls.LanguagePrefix, StringComparison.Ordinal))
+        {
+            Main.SetLanguage(control[MainControls.LanguagePrefix.Length..]);
+        }
+        else if (control == MainControls.Back)
+        {
+            Main.Poster.Sfx("cancel");
+            Main.Pop();
+        }
+    }
+
+    public override void Back() => Activate(MainControls.Back);
+
+    public override string? Autoplay(AutoplayMemory memory) => MainControls.Back;
+
+    internal override ScreenPainter Painter(PaintKit kit) => new SettingsPainter(kit);
+}
