@@ -25,7 +25,12 @@ internal sealed class HistoryScreen(OrvelMain main) : MainPageScreen(main)
 
     public override void Back() => Activate(MainControls.Back);
 
-    public override string? Autoplay(AutoplayMemory memory) => MainControls.Back;
+    // Marked here, where it was seen: a press on the hub can land while the hub is still fading in.
+    public override string? Autoplay(AutoplayMemory memory)
+    {
+        memory.SawHistory = true;
+        return MainControls.Back;
+    }
 
     internal override ScreenPainter Painter(PaintKit kit) => new HistoryPainter(kit);
 }

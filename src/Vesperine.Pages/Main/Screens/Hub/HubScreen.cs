@@ -100,7 +100,6 @@ internal sealed class HubScreen(OrvelMain main) : MainPageScreen(main)
 
             if (!memory.SawHistory)
             {
-                memory.SawHistory = true;
                 return MainControls.OpenHistory;
             }
 
