@@ -34,9 +34,14 @@ internal sealed class CollectionScreen(OrvelMain main) : MainPageScreen(main)
     {
         if (Upgrade(control) is { } upgrade)
         {
-            var bought = false;
-            Main.Progress!.Change(d => bought = d.BuyUpgrade(upgrade.Id));
-            Main.Poster.Sfx(bought ? "confirm" : "cancel");
+            // Only a purchase the stars pay for is saved.
+            var affordable = CanBuy(upgrade);
+            if (affordable)
+            {
+                Main.Progress!.Change(d => d.BuyUpgrade(upgrade.Id));
+            }
+
+            Main.Poster.Sfx(affordable ? "confirm" : "cancel");
         }
         else if (control == MainControls.Back)
         {
