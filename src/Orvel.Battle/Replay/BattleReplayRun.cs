@@ -16,6 +16,8 @@ public sealed class BattleReplayRun
     private int timeStepsDone;
     // Time given but short of the next step; a caller feeding frame by frame would otherwise never reach a longer step.
     private double unspent;
+    // Recorded battle time of the steps run so far, checked against what the battle can hold.
+    private double recordedSeconds;
 
     /// <param name="rules">The skills and stages the recorded battle was played with; null for the basic catalogue.</param>
     /// <exception cref="ArgumentException">The replay lacks its start record, its steps or its result.</exception>
@@ -38,6 +40,12 @@ public sealed class BattleReplayRun
         Session = new BattleSession(definitions, rules: rules);
         Session.Rejected += reply => lastRejection = reply.reason;
     }
+
+    /// <summary>
+    /// The longest a turn can last in a replay: a player may leave a live open for a day, no longer. A time step
+    /// past the battle's turns times this could never have been played, and running it would take hours.
+    /// </summary>
+    public const double LongestTurnSeconds = 24 * 60 * 60;
 
     /// <summary>The session the replay runs in; a screen may listen to it.</summary>
     public BattleSession Session { get; }
@@ -87,6 +95,11 @@ public sealed class BattleReplayRun
             var current = steps[step];
             if (current.kind == BattleReplayStep.Time)
             {
+                if (timeStepsDone == 0 && !TimeFits(current))
+                {
+                    return false;
+                }
+
                 for (; timeStepsDone < current.count; timeStepsDone++)
                 {
                     if (budget < current.seconds)
@@ -114,6 +127,15 @@ public sealed class BattleReplayRun
         }
 
         return false;
+    }
+
+    private bool TimeFits(BattleReplayStep current)
+    {
+        var most = Math.Max(start.maxTurns, 1) * LongestTurnSeconds;
+        recordedSeconds += current.seconds * Math.Max(current.count, 0);
+        return !(recordedSeconds > most)
+            || Stop($"step {InvariantText.Decimal(step)}: {InvariantText.Decimal(current.count)} time steps of {InvariantText.Number(current.seconds)} s " +
+                $"pass the {InvariantText.Number(most)} s a battle of {InvariantText.Decimal(start.maxTurns)} turns can last");
     }
 
     private bool RunCall(BattleReplayStep current)

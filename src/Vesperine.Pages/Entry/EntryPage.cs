@@ -264,18 +264,8 @@ public sealed class EntryPage : NativePage
         }
     }
 
-    // Words the page cannot read would leave every label blank; their keys show instead.
-    private PageTexts LoadTexts()
-    {
-        try
-        {
-            return PageTexts.Load(Page.Folder, DefaultLanguage);
-        }
-        catch (InvalidDataException)
-        {
-            return PageTexts.Parse("{}", "{}", DefaultLanguage);
-        }
-    }
+    // Damaged tables give way to the shipped words, with a notice.
+    private PageTexts LoadTexts() => PageTexts.Load(Page, DefaultLanguage);
 
     private string CityPictureFile() => background.Length > 0 ? background : cityPicture ??= Path.Combine(Page.Folder, CityPicture);
 

@@ -42,7 +42,7 @@ public sealed class OrvelPage : NativePage, IMainPageChannel
             return;
         }
 
-        main = new OrvelMain(this, () => MainContentLoader.Load(Page.LocalFile(MainContent.FileName)), () => PageTexts.Load(Page.Folder, PageLanguage.Default), options.Random());
+        main = new OrvelMain(this, () => MainContentLoader.Load(Page.LocalFile(MainContent.FileName)), () => PageTexts.Load(Page, PageLanguage.Default), options.Random());
         input = new MainInput(main);
         painter = new MainPainter(main, input, new ArtCatalog(name => Page.LocalFile(name)));
         main.ScreenChanged += _ =>
@@ -77,7 +77,7 @@ public sealed class OrvelPage : NativePage, IMainPageChannel
 
         main.Update(seconds);
         input.Layout(Page.Size.Width, Page.Size.Height);
-        autoplay?.Update(seconds);
+        autoplay?.Update(seconds, painter?.Fading(seconds) ?? false);
     }
 
     public override void Draw(PageCanvas canvas)

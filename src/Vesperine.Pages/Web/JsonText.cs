@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Text;
 using System.Text.Json;
+using Vesperine.Runtime.Json;
 
 namespace Vesperine.Pages.Web;
 
@@ -12,9 +13,15 @@ internal static class JsonText
     /// <summary>Whether the text is exactly one JSON value.</summary>
     public static bool IsValue(string text) => JsonValidator.IsValue(text);
 
-    /// <summary>The string under "name" of a JSON object; "" when the object has none.</summary>
+    private static readonly JsonReaderOptions ReaderOptions = new() { MaxDepth = JsonValidator.MaxDepth };
+
+    /// <summary>
+    /// The string under "name" of a JSON object; "" when the object has none. An unpaired surrogate,
+    /// raw or escaped, stays the code unit it is, as a browser's JSON.parse keeps it.
+    /// </summary>
     public static bool TryReadName(string objectJson, out string name)
     {
+        objectJson = LoneSurrogates.EscapeRaw(objectJson);
         var size = Encoding.UTF8.GetMaxByteCount(objectJson.Length);
         var rented = size > StackLimit ? ArrayPool<byte>.Shared.Rent(size) : null;
         try
@@ -36,7 +43,7 @@ internal static class JsonText
         name = "";
         try
         {
-            var reader = new Utf8JsonReader(json);
+            var reader = new Utf8JsonReader(json, ReaderOptions);
             if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
             {
                 return false;
@@ -55,7 +62,7 @@ internal static class JsonText
                     // The last "name" wins, as a script reading .name would see it.
                     found = token switch
                     {
-                        JsonTokenType.String => reader.GetString()!,
+                        JsonTokenType.String => JsonStringText.Read(ref reader, keepLoneSurrogates: true)!,
                         JsonTokenType.Null => "",
                         _ => Encoding.UTF8.GetString(json[start..(int)reader.BytesConsumed]),
                     };

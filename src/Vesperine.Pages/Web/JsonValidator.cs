@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Vesperine.Runtime.Json;
 
 namespace Vesperine.Pages.Web;
 
@@ -9,12 +10,12 @@ namespace Vesperine.Pages.Web;
 /// </summary>
 internal static class JsonValidator
 {
-    /// <summary>As deep as the host's and the pages' JSON readers go.</summary>
-    public const int MaxDepth = 64;
+    /// <summary>As deep as the host's and the pages' JSON readers go, so no payload takes a different road for its depth alone.</summary>
+    public const int MaxDepth = JsonDocuments.MaxDepth;
 
     public static bool IsValue(ReadOnlySpan<char> text)
     {
-        ulong objects = 0; // one bit per open container: set for an object, clear for an array
+        Span<ulong> objects = stackalloc ulong[(MaxDepth + 63) / 64]; // one bit per open container: set for an object, clear for an array
         var depth = 0;
         var i = 0;
         while (true)
@@ -34,7 +35,7 @@ internal static class JsonValidator
                     return false;
                 }
 
-                objects = c == '{' ? objects | (1UL << depth) : objects & ~(1UL << depth);
+                objects[depth >> 6] = c == '{' ? objects[depth >> 6] | (1UL << depth) : objects[depth >> 6] & ~(1UL << depth);
                 depth++;
                 i++;
                 SkipSpace(text, ref i);
@@ -71,7 +72,7 @@ internal static class JsonValidator
                     return false;
                 }
 
-                var inObject = (objects & (1UL << (depth - 1))) != 0;
+                var inObject = (objects[(depth - 1) >> 6] & (1UL << (depth - 1))) != 0;
                 c = text[i++];
                 if (c == ',')
                 {

@@ -1,4 +1,5 @@
 using Vesperine.Contract;
+using Vesperine.Pages.Ui;
 using Vesperine.Runtime.Json;
 
 namespace Vesperine.Pages.Web;
@@ -49,6 +50,13 @@ public sealed class PageContext
 
     /// <summary>A window global as JSON (for example "VesperineNativeBoot"), or null when it is not set.</summary>
     public string? GlobalJson(string name) => instance.Script.GlobalJson(name);
+
+    /// <summary>The page's word tables were damaged: the log says how once, and the player gets a notice over the page.</summary>
+    internal void ShowDamagedTexts(PageTexts texts, string problem)
+    {
+        instance.DamagedTexts = texts;
+        view.Report("Page texts", problem);
+    }
 
     /// <summary>The local path of an asset named by a file URL or a path relative to the page; null for other URLs.</summary>
     public string? LocalFile(string urlOrRelative) => instance.Address.LocalFile(urlOrRelative);

@@ -1,3 +1,5 @@
+using Vesperine.Pages.Ui;
+
 namespace Vesperine.Pages.Web;
 
 /// <summary>One loaded page: its address, its script realm and, for a native page, the page object.</summary>
@@ -26,6 +28,12 @@ internal sealed class PageInstance : IDisposable
     public PageScript Script { get; }
 
     public PageContext Context { get; }
+
+    /// <summary>The page's texts when the shipped ones stood in for damaged tables; the view shows a notice over the page.</summary>
+    public PageTexts? DamagedTexts { get; set; }
+
+    /// <summary>When the notice was first drawn: a page loads hidden, and the player should have it for its whole time.</summary>
+    public double? NoticeShownAt { get; set; }
 
     public void Dispose()
     {

@@ -18,6 +18,13 @@ internal sealed class PageMemoryBudget(long limit)
 
     public static long Mark() => GC.GetAllocatedBytesForCurrentThread();
 
+    /// <summary>
+    /// Gives the memory of a dropped page back to the system. An ordinary collection frees the
+    /// realm's objects but keeps the heap they grew, so a page dropped and loaded again over and
+    /// over would grow the process by its limit each time.
+    /// </summary>
+    public static void ReturnDropped() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+
     /// <exception cref="PageMemoryExceededException">The page now holds more than its limit.</exception>
     public void Account(long mark)
     {
@@ -76,5 +83,16 @@ internal sealed class EvaluationAllocationLimit(long limit) : Jint.Constraint
     {
         start = GC.GetAllocatedBytesForCurrentThread();
         untilLook = 1;
+    }
+
+    /// <summary>Refuses a single call that would by itself take the evaluation past its limit.</summary>
+    /// <exception cref="Jint.Runtime.MemoryLimitExceededException">It would.</exception>
+    public void Reserve(double bytes)
+    {
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - start;
+        if (bytes > limit - allocated)
+        {
+            throw new Jint.Runtime.MemoryLimitExceededException($"Script would allocate {bytes:0} more after {allocated} but is limited to {limit}");
+        }
     }
 }

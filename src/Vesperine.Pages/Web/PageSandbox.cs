@@ -17,6 +17,13 @@ public static class PageSandbox
     /// </summary>
     public const long MaxMemory = 256L << 20;
 
+    /// <summary>
+    /// The longest array a script may make. An array is built inside one call (a fill, a push of
+    /// many, a length set), where the allocation limit is not looked at; an element takes up to
+    /// about 64 bytes, so no array alone can pass <see cref="MaxMemory"/>.
+    /// </summary>
+    public const uint MaxArrayLength = (uint)(MaxMemory / 64);
+
     /// <summary>Console lines kept per page for inspection; older ones are dropped.</summary>
     public const int ConsoleLines = 200;
 }

@@ -44,16 +44,29 @@ internal sealed class PageScript : IDisposable
     /// the interpreter's own code below the script recursion limit) into a script error; a stack
     /// overflow could not be caught and would end the process.
     /// </summary>
-    public static void Sandboxed(Options options)
+    private static void Sandboxed(Options options, EvaluationAllocationLimit allocation)
     {
         options
             .LimitRecursion(PageSandbox.MaxRecursion)
             .MaxStatements(PageSandbox.MaxStatements)
             .TimeoutInterval(PageSandbox.Timeout)
             .RegexTimeoutInterval(PageSandbox.Timeout)
-            .Constraint(new EvaluationAllocationLimit(PageSandbox.MaxMemory))
+            .Constraint(allocation)
             .DisableStringCompilation();
         options.Constraints.StackOverflowGuard = true;
+        options.Constraints.MaxArraySize = PageSandbox.MaxArrayLength;
+
+        // JSON.parse and the host's toMain payloads go as deep as the native fast path and the host's readers.
+        options.Json.MaxParseDepth = JsonValidator.MaxDepth;
+    }
+
+    /// <summary>An engine in the sandbox, its bulk allocations guarded.</summary>
+    public static Engine SandboxedEngine()
+    {
+        var allocation = new EvaluationAllocationLimit(PageSandbox.MaxMemory);
+        var realm = new Engine(options => Sandboxed(options, allocation));
+        BulkAllocationGuard.Install(realm, allocation);
+        return realm;
     }
 
     /// <summary>Whether the interpreter has been started for this page (a native page may never need it).</summary>
@@ -156,7 +169,7 @@ internal sealed class PageScript : IDisposable
     private Engine Start()
     {
         PageScriptWarmUp.Join();
-        var realm = new Engine(Sandboxed);
+        var realm = SandboxedEngine();
         serializer = new JsonSerializer(realm);
         parser = new JsonParser(realm);
         engine = realm;

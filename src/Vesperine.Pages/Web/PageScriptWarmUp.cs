@@ -1,5 +1,3 @@
-using Jint;
-
 namespace Vesperine.Pages.Web;
 
 /// <summary>
@@ -38,7 +36,7 @@ internal static class PageScriptWarmUp
 
     private static void Warm()
     {
-        using var engine = new Engine(PageScript.Sandboxed);
+        using var engine = PageScript.SandboxedEngine();
         engine.SetValue("window", engine.Global);
         engine.Evaluate("window.Vesperine && window.Vesperine.ready(); JSON.stringify({ warm: [1, 'a'] })");
     }

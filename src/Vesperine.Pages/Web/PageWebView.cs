@@ -185,6 +185,10 @@ public sealed class PageWebView : IWebViewBackend
         try
         {
             native.Draw(canvas);
+            if (page.DamagedTexts is { } texts && Now - (page.NoticeShownAt ??= Now) < DamagedTextsNotice.Seconds)
+            {
+                DamagedTextsNotice.Draw(canvas, texts[PageTexts.DamagedNotice]);
+            }
         }
         catch (Exception e)
         {
@@ -341,6 +345,9 @@ public sealed class PageWebView : IWebViewBackend
         var reload = !loading;
         Fault("Script error", e.Message + (reload ? "; the page is loaded again" : "; the page is closed"));
         Unload();
+
+        // On the next pump, once nothing of the evaluation that broke the limit is on the stack.
+        pending.Enqueue(PageMemoryBudget.ReturnDropped);
         if (reload)
         {
             Navigate(url);
@@ -370,6 +377,8 @@ public sealed class PageWebView : IWebViewBackend
             Fault("Page error", e.Message);
         }
     }
+
+    internal void Report(string kind, string message) => Fault(kind, message);
 
     private void Fault(string kind, string message)
     {

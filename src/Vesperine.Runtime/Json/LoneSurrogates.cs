@@ -37,7 +37,7 @@ public static class LoneSurrogates
     /// The text with every unpaired surrogate written as its escape: the same string value when it
     /// stands inside a JSON string, and a text the UTF-8 transcoder accepts.
     /// </summary>
-    internal static string EscapeRaw(string text)
+    public static string EscapeRaw(string text)
     {
         var lone = IndexOfLone(text);
         if (lone < 0)

@@ -12,6 +12,12 @@ namespace Vesperine.Runtime.Storage;
 /// </summary>
 public sealed class Preferences
 {
+    /// <summary>
+    /// The largest file read. The settings take a few hundred bytes; a parse costs some twenty times
+    /// a file's size, so a damaged or planted file past this is set aside unread.
+    /// </summary>
+    public const int MaxFileBytes = 1 << 20;
+
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
     private readonly IFileSystem files;
     private readonly Log log;
@@ -95,6 +101,11 @@ public sealed class Preferences
 
         try
         {
+            if (files.FileLength(FilePath) > MaxFileBytes)
+            {
+                throw new InvalidDataException($"the file is larger than {MaxFileBytes} bytes");
+            }
+
             var root = JsonNode.Parse(files.ReadAllBytes(FilePath)) as JsonObject
                 ?? throw new InvalidDataException("the file does not hold a JSON object");
             foreach (var (key, node) in root)

@@ -15,9 +15,6 @@ public sealed partial class VesperineWebView
     private const float SlowFrameSeconds = 0.05f;
     private const float FadeSeconds = 0.22f;
 
-    // Android's adjust-nothing soft input mode: the page moves itself for the keyboard.
-    private const int SoftInputAdjustNothing = 48;
-
     // Why the last start-up stopped before a web view existed; null while booting or booted.
     private string? bootFailure;
 
@@ -29,12 +26,12 @@ public sealed partial class VesperineWebView
     public event Action<string>? onBootFailed;
 
     /// <summary>Seconds since the start-up settled; 0 before.</summary>
-    public float ZoomAge() => zoomStarted < 0f ? 0f : Now - zoomStarted;
+    public float ZoomAge() => boot.ZoomAge;
 
     /// <summary>Runs the start-up again from the start after it failed; ignored otherwise.</summary>
     public void RetryBoot()
     {
-        if (bootFailure is null || HasView)
+        if (bootFailure is null || bridge.HasView)
         {
             return;
         }
@@ -47,53 +44,31 @@ public sealed partial class VesperineWebView
     private IEnumerator StartUp()
     {
         yield return null;
-        var folder = Path.Combine(Engine.Application.PersistentDataPath, "VesperineHtml");
-        htmlFolder = folder;
-        try
+        yield return pageFiles.Prepare(Engine, boot);
+        if (pageFiles.Failure is { } reason)
         {
-            Engine.Files.CreateDirectory(folder);
-        }
-        catch (Exception e)
-        {
-            Engine.Log.Error("Vesperine page folder failed: " + e.Message);
-            BootFailed("The page folder could not be created: " + e.Message);
+            BootFailed(reason);
             yield break;
         }
 
-        var loadFolder = folder;
-        var root = Engine.Application.PackagedAssetsRoot;
-        if (root.Contains("://", StringComparison.Ordinal))
-        {
-            var extracted = false;
-            yield return ExtractPackagedAssets(folder, ok => extracted = ok);
-            if (!extracted)
-            {
-                BootFailed(extraction?.FailureReason ?? "The page files could not be copied.");
-                yield break;
-            }
-        }
-        else
-        {
-            loadFolder = Path.Combine(root, "Vesperine");
-        }
-
-        view = CreateWebView();
+        var view = CreateWebView();
+        bridge.Attach(view);
         view.SetMargins(0, 0, 0, 0, relative: false);
         view.Visible = false;
-        view.Load(PackagedFiles.FileUrl(Path.Combine(loadFolder, PageFiles.Entry)) + (bootIntro ? PageFiles.EntryQuery : PageFiles.EntryWithoutIntroQuery));
+        view.Load(PackagedFiles.FileUrl(Path.Combine(pageFiles.LoadFolder!, PageFiles.Entry)) + (bootIntro ? PageFiles.EntryQuery : PageFiles.EntryWithoutIntroQuery));
 
-        var waitStart = Now;
+        var waitStart = boot.Now;
         var calmSince = waitStart;
-        while (Now - calmSince < CalmSeconds && Now - waitStart < CalmLimitSeconds)
+        while (boot.Now - calmSince < CalmSeconds && boot.Now - waitStart < CalmLimitSeconds)
         {
             yield return null;
             if (Clock.UnscaledDeltaTime >= SlowFrameSeconds)
             {
-                calmSince = Now;
+                calmSince = boot.Now;
             }
         }
 
-        zoomStarted = Now;
+        boot.Settle();
     }
 
     // The cover stays up; whoever draws it shows the reason and may offer a retry.
@@ -113,13 +88,10 @@ public sealed partial class VesperineWebView
     private WebView CreateWebView()
     {
         var created = SceneObject.CreateChild(WebViewObjectName).AddComponent<WebView>();
-        created.ReactsToKeyboard = false;
-        created.KeyboardHeightChanged += height => created.EvaluateJavaScript(
-            "window.VesperineViewport && window.VesperineViewport.setKeyboard(" + Number(height) + "," + Number(Engine.Display.Height) + ")");
-        SetAndroidSoftInputMode();
+        device.Adopt(created);
         created.Init(new WebViewOptions
         {
-            OnMessage = Receive,
+            OnMessage = bridge.Receive,
             OnError = text => Engine.Log.Error(PageText.ForLog(text)),
             OnLoaded = _ => created.EvaluateJavaScript(ReadyCall),
             Transparent = false,
@@ -129,42 +101,8 @@ public sealed partial class VesperineWebView
             ForceDarkMode = 1,
         });
         created.SetTextZoom(100);
-        DisableAndroidWebViewDarkening(created);
+        device.Guard(created);
         return created;
-    }
-
-    private void SetAndroidSoftInputMode()
-    {
-        if (Engine.Java is not { } java)
-        {
-            return;
-        }
-
-        AndroidGuarded("soft input mode", () =>
-        {
-            using var activity = java.GetStaticObject(PlayerClass, ActivityField);
-            using var runnable = java.CreateRunnable(() => AndroidGuarded("soft input mode", () =>
-            {
-                // Read again on the UI thread: the main thread's handle is released by then.
-                using var current = java.GetStaticObject(PlayerClass, ActivityField);
-                using var window = current?.CallObject("getWindow");
-                window?.Call("setSoftInputMode", SoftInputAdjustNothing);
-            }));
-            activity?.Call("runOnUiThread", runnable);
-        });
-    }
-
-    // A failed window tweak leaves the page usable; it is not worth the web view or the app.
-    private void AndroidGuarded(string what, Action step)
-    {
-        try
-        {
-            step();
-        }
-        catch (Exception e)
-        {
-            Engine.Log.Warning("Vesperine Android " + what + " failed: " + e.Message);
-        }
     }
 
     private IEnumerator RevealRenderedPage(bool intro)
@@ -173,27 +111,26 @@ public sealed partial class VesperineWebView
         yield return null;
         if (intro)
         {
-            startupCover = 0f;
-            UpdateAndroidIdleSleep();
-            if (HasView)
+            cover.Lift();
+            UpdateIdleSleep();
+            if (bridge.HasView)
             {
-                view!.EvaluateJavaScript(BootStartCall);
+                bridge.View!.EvaluateJavaScript(BootStartCall);
             }
 
-            Engine.Log.Info("Vesperine boot intro on screen: " + Seconds(Now - bootStarted) + "s");
+            Engine.Log.Info("Vesperine boot intro on screen: " + boot.SinceStart + "s");
             yield break;
         }
 
-        var start = Now;
-        while (Now - start < FadeSeconds)
+        var start = boot.Now;
+        while (boot.Now - start < FadeSeconds)
         {
-            var t = Math.Clamp((Now - start) / FadeSeconds, 0f, 1f);
-            startupCover = 1f - ((3f * t * t) - (2f * t * t * t));
+            cover.Fade(Math.Clamp((boot.Now - start) / FadeSeconds, 0f, 1f));
             yield return null;
         }
 
-        startupCover = 0f;
-        UpdateAndroidIdleSleep();
-        Engine.Log.Info("Vesperine live frame handed off: " + Seconds(Now - bootStarted) + "s (native city shown during warmup)");
+        cover.Lift();
+        UpdateIdleSleep();
+        Engine.Log.Info("Vesperine live frame handed off: " + boot.SinceStart + "s (native city shown during warmup)");
     }
 }

@@ -17,6 +17,6 @@ public sealed partial class VesperineWebView
         _ = JsonMapper.FromJson<ProducerProfile>("{}");
         _ = JsonMapper.ToJson(new ProducerProfile());
         _ = JsonMapper.ToJson(new MotionSettings());
-        _ = NameJson("");
+        _ = PageBridge.NameJson("");
     });
 }

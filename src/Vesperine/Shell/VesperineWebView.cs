@@ -2,9 +2,9 @@ using Vesperine.Audio;
 using Vesperine.Contract;
 using Vesperine.Cursor;
 using Vesperine.Runtime.Graphics;
+using Vesperine.Runtime.Gui;
 using Vesperine.Runtime.Platform;
 using Vesperine.Runtime.Scenes;
-using Vesperine.Runtime.Storage;
 using Vesperine.Runtime.Web;
 
 namespace Vesperine.Shell;
@@ -12,7 +12,8 @@ namespace Vesperine.Shell;
 /// <summary>
 /// The host of the whole interface: prepares the page files, boots the full-screen web view
 /// hidden behind a native cover, carries messages between the page and the native services and
-/// reveals the page once it reports that it shows something.
+/// reveals the page once it reports that it shows something. Each concern is a part it owns;
+/// the component keeps the page's lifecycle and passes each part what it needs.
 /// </summary>
 public sealed partial class VesperineWebView : Component
 {
@@ -23,6 +24,9 @@ public sealed partial class VesperineWebView : Component
     public const int MaxConcurrentExtracts = 6;
 
     public static readonly int[] TitleVoices = [100, 101, 102];
+
+    /// <summary>The page files copied when the package carries no usable manifest.</summary>
+    public static readonly string[] LegacyRequiredFiles = HostPageFiles.LegacyRequired;
 
     /// <summary>Configurable: play the page's boot intro; false tells the page to skip it.</summary>
     public bool bootIntro = true;
@@ -45,22 +49,22 @@ public sealed partial class VesperineWebView : Component
     /// <summary>Configurable: also log the page's story events.</summary>
     public bool logStoryEvents = true;
 
-    private readonly List<string> pendingMain = [];
-    private bool introPlaying;
+    /// <summary>Configurable before the host wakes: where and within which limits page files are copied.</summary>
+    internal readonly HostPageFiles pageFiles = new();
+
+    private BootClock boot = null!;
+    private PageBridge bridge = null!;
+    private NativeCover cover = null!;
+    private CityBackground background = null!;
+    private ProducerKeeper producer = null!;
+    private TitleCall title = null!;
+    private SaveRelay saves = null!;
+    private LanguageChoice language = null!;
+    private HostDevice device = null!;
     private VesperineAudio sound = null!;
     private VesperineCursor pointer = null!;
-    private Texture? appliedBackground;
-    private string? htmlFolder;
-    private ProducerProfile? producer;
-    private string? lastMessage;
-    private WebView? view;
-    private bool ready;
     private bool presented;
-    private float startupCover = 1f;
-    private string? lastConfig;
-    private float bootStarted;
-    private float zoomStarted = -1f;
-    private Camera? mainCamera;
+    private bool introPlaying;
 
     /// <summary>Handlers of a main event: (event name, JSON payload).</summary>
     public delegate void MainEvent(string name, string json);
@@ -84,92 +88,94 @@ public sealed partial class VesperineWebView : Component
     public VesperineAudio Sound => sound;
 
     /// <summary>The start-up cover's opacity, 1 until the page is revealed.</summary>
-    internal float StartupCover => startupCover;
+    internal float StartupCover => cover.Opacity;
 
-    internal string TitleVersion => titleVersion;
+    internal string TitleVersion => title.Version;
 
-    internal WebView? View => view;
+    internal WebView? View => bridge.View;
 
-    internal string? LastMessage => lastMessage;
+    internal string? LastMessage => bridge.LastMessage;
 
-    /// <summary>Where packaged page files are read from; tests put slow or failing reads here.</summary>
-    internal Func<string, FileRequest> requestFile = FileRequest.Get;
+    /// <summary>The page message types the host handles.</summary>
+    internal IReadOnlyCollection<string> MessageTypes => bridge.MessageTypes;
 
-    private bool HasView => view is { IsDestroyed: false };
-
-    private float Now => Clock.RealtimeSinceStartup;
+    /// <summary>The main-event names the host itself handles; every one also reaches <see cref="onMainEvent"/>.</summary>
+    internal IReadOnlyCollection<string> MainEventNames => bridge.MainEvents.Names;
 
     protected override void Awake()
     {
-        bootStarted = Now;
-        mainCamera = Engine.MainCamera;
-        if (mainCamera is not null)
+        boot = new BootClock(Clock);
+        if (Engine.MainCamera is { } camera)
         {
-            mainCamera.Clear = CameraClear.SolidColor;
-            mainCamera.Background = Color.Black;
+            camera.Clear = CameraClear.SolidColor;
+            camera.Background = Color.Black;
         }
 
+        bridge = new PageBridge(Engine.Log);
         sound = GetComponent<VesperineAudio>() ?? AddComponent<VesperineAudio>();
         sound.toPage += SendToMain;
-        PickTitleCall();
+        title = new TitleCall(Engine, sound);
+        title.Pick();
         pointer = GetComponent<VesperineCursor>() ?? AddComponent<VesperineCursor>();
+        producer = new ProducerKeeper(Engine, bridge, name => onProducerChanged?.Invoke(name));
+        cover = new NativeCover(Engine, boot);
+        background = new CityBackground(Engine, bridge);
+        saves = new SaveRelay(Engine, bridge);
+        language = new LanguageChoice(Engine.Preferences, bridge);
+        device = new HostDevice(bridge, Engine.Java is { } java ? new AndroidShellPlatform(Engine, java) : DesktopShellPlatform.Instance, Engine.Display);
+        RegisterHandlers();
     }
 
     protected override void Start() => StartRoutine(StartUp());
 
     protected override void Update()
     {
-        UpdateAndroidIdleSleep();
-        if (!ready || !HasView)
+        UpdateIdleSleep();
+        if (!bridge.Reaches)
         {
             return;
         }
 
-        UpdateMobileTiltParallax();
-        if (!ReferenceEquals(cityBackground, appliedBackground))
+        if (IsMainReady && cover.Gone && !introPlaying)
         {
-            RefreshBackground();
+            device.FeedTilt();
         }
+
+        background.Follow(cityBackground, pageFiles.Folder);
     }
+
+    protected override void OnGui(GuiEvent guiEvent) =>
+        cover.Paint(guiEvent, bootIntro ? null : cityBackground ?? startupBackground, settings.city.startupDuration);
 
     protected override void OnApplicationPause(bool paused)
     {
-        ResetMobileTilt();
+        device.ResetTilt();
         if (!paused)
         {
-            NotifyWebResume();
+            device.NotifyResume(IsMainReady);
         }
     }
 
     protected override void OnApplicationFocus(bool focused)
     {
-        ResetMobileTilt();
+        device.ResetTilt();
         if (focused)
         {
-            NotifyWebResume();
+            device.NotifyResume(IsMainReady);
         }
     }
 
     protected override void OnDestroy()
     {
-        extraction?.Abandon();
+        pageFiles.Abandon();
         sound.toPage -= SendToMain;
-        SetAndroidIdleSleep(false);
-        if (HasView)
+        device.PageCoversScreen(false);
+        if (bridge.HasView)
         {
-            view!.SceneObject.Destroy();
+            bridge.View!.SceneObject.Destroy();
         }
     }
 
-    private static void IgnoringFailure(Action step)
-    {
-        try
-        {
-            step();
-        }
-        catch (Exception)
-        {
-            // Callers say why their step may fail unseen.
-        }
-    }
+    // The camera behind the page may rest once the page is shown and the cover is gone.
+    private void UpdateIdleSleep() => device.PageCoversScreen(presented && bridge.HasView && cover.Gone);
 }

@@ -13,16 +13,31 @@ internal sealed class KnownProgressFile
 
     private readonly byte[] bytes;
     private readonly OrvelProgressEnvelope envelope;
+    private readonly string? sentRequestId;
 
-    private KnownProgressFile(byte[] bytes, OrvelProgressEnvelope envelope)
+    private KnownProgressFile(byte[] bytes, OrvelProgressEnvelope envelope, string? sentRequestId)
     {
         this.bytes = bytes;
         this.envelope = Copy(envelope);
+        this.sentRequestId = sentRequestId;
     }
 
     /// <summary>Keeps <paramref name="bytes"/>, which the caller must not change afterwards.</summary>
-    public static void Remember(byte[] bytes, OrvelProgressEnvelope envelope) =>
-        Volatile.Write(ref last, new KnownProgressFile(bytes, envelope));
+    /// <param name="sentRequestId">The request id as the page sent it, when this process wrote the file.</param>
+    public static void Remember(byte[] bytes, OrvelProgressEnvelope envelope, string? sentRequestId = null) =>
+        Volatile.Write(ref last, new KnownProgressFile(bytes, envelope, sentRequestId));
+
+    /// <summary>
+    /// Whether <paramref name="sent"/> is the request that stored <paramref name="current"/>. An id is
+    /// stored with each unpaired surrogate as U+FFFD, so two ids that differ only there read back alike:
+    /// for the file this process wrote, the id is compared as its page sent it.
+    /// </summary>
+    public static bool IsRequestOf(OrvelProgressEnvelope current, string sent) =>
+        Volatile.Read(ref last) is { sentRequestId: { } kept } known
+            && known.envelope.revision == current.revision
+            && string.Equals(known.envelope.requestId, current.requestId, StringComparison.Ordinal)
+            ? string.Equals(kept, sent, StringComparison.Ordinal)
+            : string.Equals(current.requestId, ProgressFileCodec.Stored(sent), StringComparison.Ordinal);
 
     /// <summary>A fresh copy of the envelope stored as <paramref name="content"/>, or null when those are not the bytes kept.</summary>
     public static OrvelProgressEnvelope? Recall(ReadOnlySpan<byte> content) =>

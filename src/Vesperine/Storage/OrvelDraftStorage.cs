@@ -7,9 +7,10 @@ using Vesperine.Runtime.Storage;
 namespace Vesperine.Storage;
 
 /// <summary>
-/// The content editor's working draft in one file. Only the versions and the pack's shape are
-/// checked: the meaning of the content belongs to the page. A draft that fails to load stays on
-/// disk unchanged so that it can be migrated later.
+/// The content editor's working draft in one file. Only the versions, the pack's shape and its
+/// bounds (<see cref="OrvelPackLimits"/>, which the page holds it to as well) are checked: the
+/// meaning of the content belongs to the page. A draft that fails to load stays on disk unchanged
+/// so that it can be migrated later.
 /// </summary>
 public static class OrvelDraftStorage
 {
@@ -17,6 +18,8 @@ public static class OrvelDraftStorage
 
     /// <summary>The only envelope schema this build reads and writes.</summary>
     public const int SchemaVersion = OrvelContentVersions.DraftSchema;
+
+    private const string NotAPack = "草稿不是 JSON 配置包";
 
     public static void Validate(OrvelEditorEnvelope? envelope)
     {
@@ -30,7 +33,12 @@ public static class OrvelDraftStorage
 
         if (!envelope.json.AsSpan().TrimStart().StartsWith("{", StringComparison.Ordinal))
         {
-            throw new InvalidDataException("草稿不是 JSON 配置包");
+            throw new InvalidDataException(NotAPack);
+        }
+
+        if (OrvelPackLimits.FirstBreach(envelope.json) is { } breach)
+        {
+            throw new InvalidDataException(DraftLimitText.Of(breach));
         }
 
         ReadPack(envelope.json);
@@ -62,7 +70,8 @@ public static class OrvelDraftStorage
     }
 
     /// <summary>
-    /// Refuses a text that is not well-formed JSON, with the mapper's own message. A well-formed
+    /// Refuses a text that is not well-formed JSON. The player reads the reason, so it is said in
+    /// words; the reader's own text (positions, type names) stays with the exception. A well-formed
     /// pack whose values differ in type from the records is kept: the page owns the pack's meaning,
     /// and a draft it wrote must never be turned away.
     /// </summary>
@@ -72,7 +81,11 @@ public static class OrvelDraftStorage
         {
             _ = JsonMapper.FromJson<OrvelContentPack>(json);
         }
-        catch (JsonException) when (IsWellFormed(json))
+        catch (JsonException e) when (!IsWellFormed(json))
+        {
+            throw new InvalidDataException(NotAPack, e);
+        }
+        catch (JsonException)
         {
         }
     }

@@ -38,7 +38,7 @@ public static partial class OrvelProgressStorage
             try
             {
                 var current = Load(files, path, reuseKnown: true, out recovered);
-                if (current is not null && string.Equals(current.requestId, requestId, StringComparison.Ordinal))
+                if (current is not null && KnownProgressFile.IsRequestOf(current, request.requestId))
                 {
                     // The page retried a save that already reached the disk.
                     check?.Abandon();
@@ -84,7 +84,7 @@ public static partial class OrvelProgressStorage
         }
 
         AtomicFile.Write(files, path, bytes, backup);
-        KnownProgressFile.Remember(bytes, next);
+        KnownProgressFile.Remember(bytes, next, request.requestId);
         return next;
     }
 

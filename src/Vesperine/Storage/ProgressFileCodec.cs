@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Buffers.Text;
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using System.Text;
@@ -141,8 +142,9 @@ internal static class ProgressFileCodec
     private static bool Key(ref Utf8JsonReader reader, ReadOnlySpan<byte> key) =>
         reader.Read() && reader.TokenType == JsonTokenType.PropertyName && reader.ValueTextEquals(key) && reader.Read();
 
-    // Six bytes for an escaped control character at most; null takes four.
-    private static int Bound(PooledBytes? text) => text is null ? 4 : checked((text.Length * 6) + 2);
+    // Six bytes for an escaped control character at most, and room for a block stored past the
+    // last of them; null takes four.
+    private static int Bound(PooledBytes? text) => text is null ? 4 : checked((text.Length * 6) + 2 + Vector128<byte>.Count);
 
     private static int Put(Span<byte> span, int at, ReadOnlySpan<byte> bytes)
     {
@@ -165,83 +167,101 @@ internal static class ProgressFileCodec
         }
 
         span[at++] = (byte)'"';
-        var rest = text.Span;
-        while (true)
-        {
-            var run = PlainRun(rest, span[at..]);
-            at += run;
-            if (run == rest.Length)
-            {
-                break;
-            }
-
-            at = PutEscape(span, at, rest[run]);
-            rest = rest[(run + 1)..];
-        }
-
+        at = PutEscaped(text.Span, span, at);
         span[at++] = (byte)'"';
         return at;
     }
 
-    // Copies the bytes before the next one that must be escaped and returns how many. Sixteen at
-    // a time: a document's quotes come every few bytes, and a general search costs more per call.
-    private static int PlainRun(ReadOnlySpan<byte> source, Span<byte> destination)
+    // Copies the source with what must be escaped escaped. A document's quotes come every few bytes,
+    // so each block of sixteen is searched once and all of its escapes are written from that one mask.
+    // The plain bytes before an escape go as a whole block stored over the space ahead, which the
+    // buffer's bound leaves room for; the next store or escape writes over what is past them.
+    private static int PutEscaped(ReadOnlySpan<byte> source, Span<byte> span, int at)
     {
+        var block = Vector128<byte>.Count;
         var i = 0;
-        if (Vector128.IsHardwareAccelerated)
+        if (Vector128.IsHardwareAccelerated && source.Length >= 2 * block)
         {
             var quote = Vector128.Create((byte)'"');
             var backslash = Vector128.Create((byte)'\\');
             var space = Vector128.Create((byte)' ');
             ref var from = ref MemoryMarshal.GetReference(source);
-            ref var to = ref MemoryMarshal.GetReference(destination);
-            var end = Math.Min(source.Length, destination.Length) - Vector128<byte>.Count;
-            for (; i <= end; i += Vector128<byte>.Count)
+            ref var to = ref MemoryMarshal.GetReference(span);
+            _ = span[at + (6 * source.Length) + block - 1]; // the bound the stores below stay within
+
+            // Each load, even one starting mid-block, ends before the source does.
+            for (var last = source.Length - (2 * block); i <= last; i += block)
             {
-                var block = Vector128.LoadUnsafe(ref from, (nuint)i);
-                block.StoreUnsafe(ref to, (nuint)i);
-                var found = (Vector128.Equals(block, quote) | Vector128.Equals(block, backslash) | Vector128.LessThan(block, space)).ExtractMostSignificantBits();
-                if (found != 0)
+                var bytes = Vector128.LoadUnsafe(ref from, (nuint)i);
+                var found = (Vector128.Equals(bytes, quote) | Vector128.Equals(bytes, backslash) | Vector128.LessThan(bytes, space)).ExtractMostSignificantBits();
+                if (found == 0)
                 {
-                    return i + BitOperations.TrailingZeroCount(found);
+                    bytes.StoreUnsafe(ref to, (nuint)at);
+                    at += block;
+                    continue;
                 }
+
+                var plainFrom = 0;
+                do
+                {
+                    var escape = BitOperations.TrailingZeroCount(found);
+                    Vector128.LoadUnsafe(ref from, (nuint)(i + plainFrom)).StoreUnsafe(ref to, (nuint)at);
+                    at += escape - plainFrom;
+                    at = PutEscape(ref to, at, Unsafe.Add(ref from, i + escape));
+                    plainFrom = escape + 1;
+                    found &= found - 1;
+                }
+                while (found != 0);
+
+                Vector128.LoadUnsafe(ref from, (nuint)(i + plainFrom)).StoreUnsafe(ref to, (nuint)at);
+                at += block - plainFrom;
             }
         }
 
-        for (; i < source.Length && !MustEscape.Contains(source[i]); i++)
+        for (; i < source.Length; i++)
         {
-            destination[i] = source[i];
+            var c = source[i];
+            if (MustEscape.Contains(c))
+            {
+                at = PutEscape(ref MemoryMarshal.GetReference(span), at, c);
+            }
+            else
+            {
+                span[at++] = c;
+            }
         }
 
-        return i;
+        return at;
     }
 
-    private static int PutEscape(Span<byte> span, int at, byte c)
+    // The caller has checked the room: six bytes at most.
+    private static int PutEscape(ref byte span, int at, byte c)
     {
-        span[at++] = (byte)'\\';
-        var shortForm = c switch
-        {
-            (byte)'"' => (byte)'"',
-            (byte)'\\' => (byte)'\\',
-            (byte)'\b' => (byte)'b',
-            (byte)'\f' => (byte)'f',
-            (byte)'\n' => (byte)'n',
-            (byte)'\r' => (byte)'r',
-            (byte)'\t' => (byte)'t',
-            _ => (byte)0,
-        };
+        Unsafe.Add(ref span, at++) = (byte)'\\';
+        var shortForm = ShortForms[c];
         if (shortForm != 0)
         {
-            span[at++] = shortForm;
+            Unsafe.Add(ref span, at++) = shortForm;
             return at;
         }
 
         const string Hex = "0123456789ABCDEF";
-        span[at++] = (byte)'u';
-        span[at++] = (byte)'0';
-        span[at++] = (byte)'0';
-        span[at++] = (byte)Hex[c >> 4];
-        span[at++] = (byte)Hex[c & 0xF];
+        Unsafe.Add(ref span, at++) = (byte)'u';
+        Unsafe.Add(ref span, at++) = (byte)'0';
+        Unsafe.Add(ref span, at++) = (byte)'0';
+        Unsafe.Add(ref span, at++) = (byte)Hex[c >> 4];
+        Unsafe.Add(ref span, at++) = (byte)Hex[c & 0xF];
         return at;
     }
+
+    // The letter after the backslash for a byte with a short escape; zero for the rest.
+    private static ReadOnlySpan<byte> ShortForms =>
+    [
+        0, 0, 0, 0, 0, 0, 0, 0, (byte)'b', (byte)'t', (byte)'n', 0, (byte)'f', (byte)'r', 0, 0,
+        0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0,
+        0, 0, (byte)'"', 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0,
+        0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0,
+        0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0,
+        0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, (byte)'\\', 0, 0, 0,
+    ];
 }

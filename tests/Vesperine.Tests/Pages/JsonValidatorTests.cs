@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Vesperine.Pages.Web;
+using Vesperine.Runtime.Json;
 using Xunit;
 
 namespace Vesperine.Tests.Pages;
@@ -49,8 +50,8 @@ public sealed class JsonValidatorTests
     public void Agrees_with_the_json_reader(string text) => Assert.Equal(ReaderSays(text), JsonText.IsValue(text));
 
     [Theory]
-    [InlineData(64, true)]
-    [InlineData(65, false)]
+    [InlineData(1000, true)]
+    [InlineData(1001, false)]
     public void Nesting_is_bounded_as_the_json_reader_bounds_it(int depth, bool valid)
     {
         var text = new string('[', depth) + new string(']', depth);
@@ -78,7 +79,7 @@ public sealed class JsonValidatorTests
     {
         try
         {
-            var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(text));
+            var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(text), new JsonReaderOptions { MaxDepth = JsonDocuments.MaxDepth });
             return reader.Read() && reader.TrySkip() && !reader.Read();
         }
         catch (JsonException)

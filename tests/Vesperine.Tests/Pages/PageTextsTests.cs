@@ -85,16 +85,6 @@ public sealed partial class PageTextsTests
         Assert.Throws<InvalidDataException>(() => PageTexts.Parse("""{"a":"A"}""", table, PageTexts.English));
     }
 
-    [Fact]
-    public void A_missing_table_is_refused_with_its_name()
-    {
-        var folder = Directory.CreateTempSubdirectory("texts-").FullName;
-        File.WriteAllText(Path.Combine(folder, PageTexts.FileName(PageTexts.Chinese)), "{}");
-        var e = Assert.Throws<InvalidDataException>(() => PageTexts.Load(folder, PageTexts.Chinese));
-        Assert.Contains("texts.en.json", e.Message, StringComparison.Ordinal);
-        Directory.Delete(folder, true);
-    }
-
     [Theory]
     [InlineData("zh-CN", "zh", "cn")]
     [InlineData("zh-TW", "zh", "cn")]

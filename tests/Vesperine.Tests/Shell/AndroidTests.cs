@@ -1,3 +1,4 @@
+using Vesperine.Shell;
 using Xunit;
 
 namespace Vesperine.Tests.Shell;
@@ -53,6 +54,21 @@ public sealed class AndroidTests
         Assert.DoesNotContain(second.Infos, l => l.StartsWith(Disabled, StringComparison.Ordinal));
     }
 
-    private static ShellRig Android(FakeJava java) =>
-        new ShellRig(prepare: null, webViews: new AndroidWebViews(java), java: java).Boot();
+    [Fact]
+    public void The_public_guard_runs_again_for_a_given_web_view_and_does_nothing_without_one_or_off_android()
+    {
+        var java = new FakeJava(33, true);
+        using var rig = Android(java);
+        java.RunUiThread();
+        VesperineWebView.DisableAndroidWebViewDarkening(rig.Host.View);
+        VesperineWebView.DisableAndroidWebViewDarkening(null);
+        java.RunUiThread();
+        Assert.Equal(2, rig.Infos.Count(l => l == Disabled + "33)"));
+
+        using var desktop = new ShellRig().Boot();
+        VesperineWebView.DisableAndroidWebViewDarkening(desktop.Host.View);
+        Assert.DoesNotContain(desktop.Headless.Recorded.Entries, e => e.Message.Contains("Android", StringComparison.Ordinal));
+    }
+
+    private static ShellRig Android(FakeJava java) => ShellRig.OnAndroid(java: java).Boot();
 }

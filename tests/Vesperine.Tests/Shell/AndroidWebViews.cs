@@ -9,8 +9,10 @@ internal sealed class AndroidWebViews(FakeJava java) : IWebViewFactory
 {
     public IWebViewBackend Create() => new View(new RecordingWebView(), java.Plugin);
 
-    private sealed class View(RecordingWebView page, IJavaObject plugin) : IWebViewBackend, IJavaObject
+    internal sealed class View(RecordingWebView page, IJavaObject plugin) : IWebViewBackend, IJavaObject
     {
+        public RecordingWebView Page => page;
+
         public bool Visible { get => page.Visible; set => page.Visible = value; }
 
         public bool ReactsToKeyboard { get => page.ReactsToKeyboard; set => page.ReactsToKeyboard = value; }

@@ -47,6 +47,23 @@ public sealed class BootFailureTests
         Assert.Equal(0f, rig.Host.StartupCover);
     }
 
+    [Theory]
+    [InlineData("{\"version\":")]
+    [InlineData("{\"version\":\"v1\"}")]
+    public void A_manifest_the_copy_cannot_use_is_named_when_the_legacy_files_are_not_there_either(string manifest)
+    {
+        using var package = new PagePackage([("vesperine-manifest.json", manifest), ("index.html", "i"), ("orvel.html", "o"), ("js/main.js", "m")]);
+        var reasons = new List<string>();
+        using var rig = new ShellRig(h => h.onBootFailed += reasons.Add);
+        rig.BootFrom(package);
+        rig.FramesUntil(() => reasons.Count > 0, "the failure is reported");
+
+        var reason = Assert.Single(reasons);
+        Assert.Contains("vesperine-manifest.json", reason, StringComparison.Ordinal);
+        Assert.DoesNotContain(".html", reason, StringComparison.Ordinal);
+        Assert.Null(rig.Host.View);
+    }
+
     [Fact]
     public void A_page_folder_that_cannot_be_made_is_reported_and_a_retry_after_clearing_it_boots()
     {

@@ -171,7 +171,7 @@ public sealed class BootTests
     [Fact]
     public void Destruction_wakes_the_camera_and_destroys_the_web_view()
     {
-        using var rig = new ShellRig().Boot();
+        using var rig = ShellRig.OnAndroid().Boot();
         rig.Post("ready");
         rig.Post("presented");
         rig.Headless.RunFor(0.3);

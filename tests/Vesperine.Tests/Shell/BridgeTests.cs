@@ -177,14 +177,16 @@ public sealed class BridgeTests
     }
 
     [Fact]
-    public void Main_event_without_json_reaches_every_handler_as_an_empty_object()
+    public void Main_event_without_json_reaches_every_handler_as_an_empty_object_and_one_without_a_name_still_reaches_the_observers()
     {
         using var rig = new ShellRig().OpenMain();
-        var seen = new List<(string, string)>();
+        var seen = new List<(string?, string)>();
         rig.Host.onMainEvent += (name, json) => seen.Add((name, json));
         rig.MainEvent("story.start");
         rig.MainEvent("story.end", "");
-        Assert.Equal([("story.start", "{}"), ("story.end", "{}")], seen);
+        rig.PostRaw("""{"type":"main-event"}""");
+        Assert.Equal([("story.start", "{}"), ("story.end", "{}"), (null, "{}")], seen);
+        Assert.DoesNotContain(rig.Warnings, w => w.StartsWith("WebView message", StringComparison.Ordinal));
         Assert.Contains("Nyxora story.start {}", rig.Infos);
         Assert.Contains("Nyxora story.end {}", rig.Infos);
     }

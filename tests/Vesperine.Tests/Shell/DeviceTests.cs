@@ -20,7 +20,7 @@ public sealed class DeviceTests
     [InlineData(0.12345f / 3.1f, "0.123")]
     public void Tilt_values_are_scaled_clamped_cut_near_zero_and_written_with_three_decimals(float delta, string written)
     {
-        Assert.Equal(written, VesperineWebView.TiltText(VesperineWebView.TiltValue(delta)));
+        Assert.Equal(written, TiltParallax.Text(TiltParallax.Value(delta)));
     }
 
     [Theory]
@@ -29,7 +29,7 @@ public sealed class DeviceTests
     [InlineData(float.PositiveInfinity, float.NegativeInfinity)]
     public void A_non_finite_reading_is_skipped_and_later_tilts_stay_numbers(float x, float y)
     {
-        using var rig = new ShellRig().OpenMain();
+        using var rig = ShellRig.OnAndroid().OpenMain();
         rig.Headless.Accelerometer.Acceleration = new Vector3(0f, 0f, -1f);
         rig.Headless.RunFor(0.5);
         rig.Headless.Accelerometer.Acceleration = new Vector3(x, y, -1f);
@@ -45,7 +45,7 @@ public sealed class DeviceTests
     [Fact]
     public void After_calibrating_a_held_tilt_decays_and_exactly_one_zero_call_ends_it()
     {
-        using var rig = new ShellRig().OpenMain();
+        using var rig = ShellRig.OnAndroid().OpenMain();
         rig.Headless.Accelerometer.Acceleration = new Vector3(0f, 0f, -1f);
         var calibrating = rig.ScriptsDuring(() => rig.Headless.RunFor(1));
         Assert.Empty(calibrating);
@@ -85,7 +85,7 @@ public sealed class DeviceTests
     [InlineData(0f, 0.1f, 0.05f, 0f, 0.1f, 0f, "0.31")]
     public void Vertical_tilt_is_measured_about_the_resting_pose_or_plainly_for_a_small_pose(float bx, float by, float bz, float mx, float my, float mz, string first)
     {
-        using var rig = new ShellRig().OpenMain();
+        using var rig = ShellRig.OnAndroid().OpenMain();
         var rest = new Vector3(bx, by, bz);
         rig.Headless.Accelerometer.Acceleration = rest;
         rig.Headless.Frames();
@@ -102,7 +102,7 @@ public sealed class DeviceTests
     [InlineData(3f, 3f, 0f)]
     public void Without_a_usable_reading_nothing_is_calibrated_or_sent(float x, float y, float z)
     {
-        using var rig = new ShellRig().OpenMain();
+        using var rig = ShellRig.OnAndroid().OpenMain();
         rig.Headless.Accelerometer.Acceleration = new Vector3(x, y, z);
         rig.Headless.Frames(5);
         rig.Headless.Accelerometer.Acceleration = new Vector3(x + 0.2f, y, z);
@@ -112,7 +112,7 @@ public sealed class DeviceTests
     [Fact]
     public void Tilt_waits_for_the_main_page_and_the_end_of_the_intro()
     {
-        using var rig = new ShellRig().Boot();
+        using var rig = ShellRig.OnAndroid().Boot();
         rig.Post("ready");
         rig.Post("intro");
         rig.Headless.RunFor(0.1);
@@ -145,7 +145,7 @@ public sealed class DeviceTests
     [InlineData(false)]
     public void Pause_and_focus_reset_the_tilt_and_coming_back_tells_only_an_open_main_page(bool viaPause)
     {
-        using var rig = new ShellRig().OpenMain();
+        using var rig = ShellRig.OnAndroid().OpenMain();
         rig.Headless.Accelerometer.Acceleration = new Vector3(0f, 0f, -1f);
         rig.Headless.Frames();
         rig.Headless.Accelerometer.Acceleration = new Vector3(0.2f, 0f, -1f);
@@ -163,20 +163,41 @@ public sealed class DeviceTests
         Assert.Empty(rig.ScriptsDuring(() => Away(rig, viaPause, false)));
     }
 
-    [Fact]
-    public void The_camera_sleeps_once_the_page_is_shown_and_wakes_when_the_web_view_goes()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void On_android_the_camera_sleeps_once_the_page_is_shown_and_wakes_when_the_web_view_goes_and_a_desktop_leaves_it(bool android)
     {
-        using var rig = new ShellRig().Boot();
+        using var rig = (android ? ShellRig.OnAndroid() : new ShellRig()).Boot();
         rig.Post("ready");
         Assert.True(rig.Headless.Camera.Enabled);
         rig.Post("presented");
         rig.Headless.RunFor(0.3);
-        Assert.False(rig.Headless.Camera.Enabled);
-        Assert.Single(rig.Infos, l => l == "Vesperine Android background camera disabled (native refresh rate preserved)");
+        Assert.Equal(!android, rig.Headless.Camera.Enabled);
+        Assert.Equal(android ? 1 : 0, rig.Infos.Count(l => l == "Vesperine Android background camera disabled (native refresh rate preserved)"));
 
         rig.Host.View!.SceneObject.Destroy();
         rig.Headless.Frames();
         Assert.True(rig.Headless.Camera.Enabled);
+    }
+
+    [Fact]
+    public void A_desktop_sends_no_tilt_and_logs_no_android_line_through_a_whole_session()
+    {
+        using var rig = new ShellRig().OpenMain();
+        var moving = new Vector3(0f, 0f, -1f);
+        var sent = rig.ScriptsDuring(() =>
+        {
+            for (var i = 0; i < 50; i++)
+            {
+                rig.Headless.Accelerometer.Acceleration = moving += new Vector3(0.01f, 0f, 0f);
+                rig.Headless.Frames();
+            }
+        });
+        rig.Host.Destroy();
+
+        Assert.DoesNotContain(sent, s => s.StartsWith(TiltPrefix, StringComparison.Ordinal));
+        Assert.DoesNotContain(rig.Headless.Recorded.Entries, e => e.Message.Contains("Android", StringComparison.Ordinal));
     }
 
     private static void Away(ShellRig rig, bool viaPause, bool leaving)

@@ -26,8 +26,8 @@ public sealed class ExtractionLimitTests
         var reasons = new List<string>();
         using var rig = new ShellRig(h =>
         {
-            h.maxPageFileBytes = 1 << 20;
-            h.maxPageBytes = 3 << 20;
+            h.pageFiles.maxFileBytes = 1 << 20;
+            h.pageFiles.maxTotalBytes = 3 << 20;
             h.onBootFailed += reasons.Add;
         });
         rig.BootFrom(package);
@@ -52,8 +52,8 @@ public sealed class ExtractionLimitTests
         using var package = new PagePackage([("vesperine-manifest.json", PagePackage.Manifest("v1", Boot, names)), .. Boot.Select(b => (b, b)), .. names.Select(n => (n, new string('z', 1 << 20)))]);
         using var rig = new ShellRig(h =>
         {
-            h.maxPageFileBytes = 1 << 20;
-            h.maxPageBytes = (3 << 20) + 20;
+            h.pageFiles.maxFileBytes = 1 << 20;
+            h.pageFiles.maxTotalBytes = (3 << 20) + 20;
         }).BootFrom(package);
 
         Assert.NotNull(rig.Host.View);

@@ -147,7 +147,7 @@ public sealed class ExtractionTests
     {
         var held = new HeldReads();
         var names = Enumerable.Range(0, 20).Select(i => $"f{i:00}.js").ToArray();
-        using var rig = new ShellRig(h => h.requestFile = held.Request, e => e.Application.PackagedAssetsRoot = "jar:file:///package.zip!");
+        using var rig = new ShellRig(h => h.pageFiles.requestFile = held.Request, e => e.Application.PackagedAssetsRoot = "jar:file:///package.zip!");
         rig.FramesUntil(() => held.Requested.Count == 1, "the manifest is requested");
         held.Answer(held.Requested[0], PagePackage.Manifest("v1", names, []));
         rig.FramesUntil(() => held.Requested.Count > 1, "copying starts");
@@ -177,7 +177,7 @@ public sealed class ExtractionTests
     {
         var held = new HeldReads();
         var names = Enumerable.Range(0, 20).Select(i => $"f{i:00}.js").ToArray();
-        using var rig = new ShellRig(h => h.requestFile = held.Request, e => e.Application.PackagedAssetsRoot = "jar:file:///package.zip!");
+        using var rig = new ShellRig(h => h.pageFiles.requestFile = held.Request, e => e.Application.PackagedAssetsRoot = "jar:file:///package.zip!");
         rig.FramesUntil(() => held.Requested.Count == 1, "the manifest is requested");
         held.Answer(held.Requested[0], PagePackage.Manifest("v1", names, []));
         rig.FramesUntil(() => held.Requested.Count == 7, "six files are requested");

@@ -29,4 +29,18 @@ public sealed class LanguageMessageTests
         Assert.EndsWith("{\"language\":\"" + answered + "\"})", reply, StringComparison.Ordinal);
         Assert.Equal(answered, rig.Headless.Engine.Preferences.GetString(VesperineWebView.LanguageKey, ""));
     }
+
+    [Fact]
+    public void An_unwritable_preferences_file_still_answers_the_choice_and_keeps_it_for_this_run()
+    {
+        using var rig = new ShellRig(files: new FailingWrites(p => p.Contains("preferences.json", StringComparison.Ordinal))).Boot();
+        rig.Post("ready");
+
+        var scripts = rig.ScriptsDuring(() => rig.Post("language", json: "zh"));
+
+        Assert.EndsWith("{\"language\":\"zh\"})", Assert.Single(scripts, s => s.Contains("toMain", StringComparison.Ordinal)), StringComparison.Ordinal);
+        Assert.Equal("zh", rig.Headless.Engine.Preferences.GetString(VesperineWebView.LanguageKey, ""));
+        Assert.DoesNotContain(rig.Warnings, w => w.StartsWith("WebView message", StringComparison.Ordinal));
+        Assert.Contains(rig.Warnings, w => w.StartsWith("Vesperine preferences not saved", StringComparison.Ordinal));
+    }
 }

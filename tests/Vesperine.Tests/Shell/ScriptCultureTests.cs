@@ -61,7 +61,8 @@ public sealed partial class ScriptCultureTests
         CultureInfo.CurrentCulture = CultureInfo.CurrentUICulture = culture;
         try
         {
-            using var rig = new ShellRig(h =>
+            // On Android, where the device's tilt reaches the page.
+            using var rig = ShellRig.OnAndroid(h =>
             {
                 h.settings.city.left = -12.5f;
                 h.settings.city.top = -1.75f;

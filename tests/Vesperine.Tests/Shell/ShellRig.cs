@@ -42,6 +42,13 @@ internal sealed class ShellRig : IDisposable
         Host = Headless.Scene.CreateObject("Vesperine").Add(host);
     }
 
+    /// <summary>The host on an Android device: a Java object model, and web views that are also the plug-in's Java object.</summary>
+    public static ShellRig OnAndroid(Action<VesperineWebView>? configure = null, FakeJava? java = null)
+    {
+        java ??= new FakeJava(33, pluginFieldFindsWebView: true);
+        return new ShellRig(configure, webViews: new AndroidWebViews(java), java: java);
+    }
+
     public HeadlessEngine Headless { get; }
 
     public MemoryResources Resources { get; }
@@ -49,7 +56,7 @@ internal sealed class ShellRig : IDisposable
     public VesperineWebView Host { get; }
 
     /// <summary>The recording web view the host created.</summary>
-    public RecordingWebView Page => (RecordingWebView)Host.View!.Backend;
+    public RecordingWebView Page => Host.View!.Backend as RecordingWebView ?? ((AndroidWebViews.View)Host.View.Backend).Page;
 
     public List<string> Scripts => Page.Scripts;
 

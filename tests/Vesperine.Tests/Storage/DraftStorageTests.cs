@@ -47,11 +47,13 @@ public sealed class DraftStorageTests : IDisposable
     [Theory]
     [InlineData("{\"cards\":")]
     [InlineData("{\"cards\":[1,]}")]
-    public void AMalformedPackFailsWithTheMappersText(string json)
+    public void AMalformedPackFailsInWordsWithTheMappersTextKeptInside(string json)
     {
         var expected = Assert.ThrowsAny<JsonException>(() => JsonMapper.FromJson<OrvelContentPack>(json)).Message;
 
-        Assert.Equal(expected, Assert.ThrowsAny<JsonException>(() => OrvelDraftStorage.Validate(Envelope(json))).Message);
+        var refused = Assert.Throws<InvalidDataException>(() => OrvelDraftStorage.Validate(Envelope(json)));
+        Assert.Equal("草稿不是 JSON 配置包", refused.Message);
+        Assert.Equal(expected, refused.InnerException!.Message);
     }
 
     [Fact]

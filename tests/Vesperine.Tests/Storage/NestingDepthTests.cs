@@ -45,7 +45,9 @@ public sealed class NestingDepthTests
         }
         else
         {
-            Assert.Contains("depth of 1000", Assert.ThrowsAny<JsonException>(validate).Message, StringComparison.Ordinal);
+            // A draft's refusal is said in words; the reader's text stays inside it.
+            var refused = Assert.ThrowsAny<Exception>(validate);
+            Assert.Contains("depth of 1000", Assert.IsAssignableFrom<JsonException>(refused as JsonException ?? refused.InnerException).Message, StringComparison.Ordinal);
         }
     }
 

@@ -9,7 +9,13 @@ internal sealed class WindowMemory(string path, Log log)
 {
     public const string FileName = "window.json";
 
-    /// <summary>The stored placement; null when there is none or it cannot be read (the window then opens as on a first start).</summary>
+    // A placement is a few dozen bytes; a larger file is damage and is not read whole.
+    private const int MaxFileBytes = 64 << 10;
+
+    /// <summary>
+    /// The stored placement; null when there is none or it cannot be used (the window then opens as
+    /// on a first start). A file that is there but unusable is said in the log.
+    /// </summary>
     public WindowPlacement? Load()
     {
         if (!File.Exists(path))
@@ -19,7 +25,14 @@ internal sealed class WindowMemory(string path, Log log)
 
         try
         {
-            return JsonMapper.FromJson<WindowPlacement>(File.ReadAllText(path)) is { width: > 0, height: > 0 } placement ? placement : null;
+            if (new FileInfo(path).Length > MaxFileBytes)
+            {
+                throw new InvalidDataException($"it is larger than {MaxFileBytes} bytes");
+            }
+
+            return JsonMapper.FromJson<WindowPlacement>(File.ReadAllText(path)) is { width: > 0, height: > 0 } placement
+                ? placement
+                : throw new InvalidDataException("it holds no window size");
         }
         catch (Exception e)
         {

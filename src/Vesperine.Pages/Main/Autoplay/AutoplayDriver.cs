@@ -31,14 +31,23 @@ public sealed class AutoplayDriver
 
     public event Action<AutoplayOutcome>? Finished;
 
+    /// <summary>Nothing is pressed this soon after the old screen has dissolved, so the new one is seen (and pictured) whole.</summary>
+    public const double AfterFade = 0.15;
+
     /// <summary>Once per frame, after the layout.</summary>
-    public void Update(double now)
+    /// <param name="fading">The old screen is still dissolving into the current one.</param>
+    public void Update(double now, bool fading)
     {
         if (main.Screen != shown)
         {
             // Each new screen is seen for a moment before anything on it is pressed.
             shown = main.Screen;
             nextAt = Math.Max(nextAt, now + Pace);
+        }
+
+        if (fading)
+        {
+            nextAt = Math.Max(nextAt, now + AfterFade);
         }
 
         if (Outcome is not null || now < nextAt || Choose() is not { } target || input.Find(target) is not { } control)

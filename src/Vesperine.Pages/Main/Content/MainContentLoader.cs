@@ -98,6 +98,12 @@ public static class MainContentLoader
 
     private static OrvelContentPack Read(string json)
     {
+        // Before any record is made: a pack past its bounds could take the process's memory.
+        if (OrvelPackLimits.FirstBreach(json) is { } breach)
+        {
+            throw new InvalidDataException($"{MainContent.FileName}: {PackLimitWords.Of(breach)}");
+        }
+
         OrvelContentPack? pack;
         try
         {
@@ -105,7 +111,8 @@ public static class MainContentLoader
         }
         catch (JsonException e)
         {
-            throw new InvalidDataException($"{MainContent.FileName} is not valid: {e.Message}", e);
+            // The player reads this; the reader's positions and type names stay with the exception.
+            throw new InvalidDataException($"{MainContent.FileName} is not valid JSON", e);
         }
 
         return pack ?? throw new InvalidDataException($"{MainContent.FileName} is empty");

@@ -66,18 +66,7 @@ public sealed class ReplayPage : NativePage
         }
     }
 
-    // A watch without its words still shows the live: each text as its key.
-    private PageTexts Texts()
-    {
-        try
-        {
-            return PageTexts.Load(Page.Folder, PageLanguage.Default);
-        }
-        catch (InvalidDataException)
-        {
-            return PageTexts.Parse("{}", "{}", PageLanguage.Default);
-        }
-    }
+    private PageTexts Texts() => PageTexts.Load(Page, PageLanguage.Default);
 
     // Names make the hand readable, in the chosen language; without the page's content the cards show their ids.
     private MainContent? Content()

@@ -1,0 +1,54 @@
+using Jint;
+using Jint.Native;
+using Jint.Runtime;
+using Jint.Runtime.Interop;
+
+namespace Vesperine.Pages.Web;
+
+/// <summary>
+/// The script functions that can allocate hundreds of megabytes in one call, inside which the
+/// allocation limit is never looked at: each first asks for the room it is about to take.
+/// </summary>
+internal static class BulkAllocationGuard
+{
+    // Sizes in bytes: UTF-16 text, and up to 64 bytes an element for an array filled sparse.
+    private const string Prelude = """
+        (function (room) {
+          function guard(owner, name, size) {
+            var original = owner[name];
+            Object.defineProperty(owner, name, { value: function () { room(size(this, arguments)); return original.apply(this, arguments); }, writable: true, configurable: true });
+          }
+          guard(String.prototype, 'repeat', function (text, a) { return String(text).length * Number(a[0]) * 2; });
+          guard(String.prototype, 'padStart', function (text, a) { return Number(a[0]) * 2; });
+          guard(String.prototype, 'padEnd', function (text, a) { return Number(a[0]) * 2; });
+          guard(String.prototype, 'concat', function (text, a) {
+            var length = String(text).length;
+            for (var i = 0; i < a.length; i++) { length += typeof a[i] === 'string' ? a[i].length : 0; }
+            return length * 2;
+          });
+          guard(Array.prototype, 'fill', function (list) { return Number(list.length) * 64; });
+          ['ArrayBuffer', 'SharedArrayBuffer', 'Int8Array', 'Uint8Array', 'Uint8ClampedArray', 'Int16Array', 'Uint16Array', 'Int32Array', 'Uint32Array',
+           'Float16Array', 'Float32Array', 'Float64Array', 'BigInt64Array', 'BigUint64Array'].forEach(function (name) {
+            var type = globalThis[name];
+            if (typeof type !== 'function') { return; }
+            var each = type.BYTES_PER_ELEMENT || 1;
+            globalThis[name] = new Proxy(type, { construct: function (target, a, made) {
+              room(typeof a[0] === 'number' ? a[0] * each : 0);
+              return Reflect.construct(target, a, made);
+            } });
+          });
+        })(hostRoom);
+        """;
+
+    public static void Install(Engine realm, EvaluationAllocationLimit allocation)
+    {
+        realm.SetValue("hostRoom", new ClrFunction(realm, "room", (_, args) =>
+        {
+            var bytes = args.Length > 0 ? TypeConverter.ToNumber(args[0]) : 0;
+            allocation.Reserve(double.IsNaN(bytes) ? 0 : bytes);
+            return JsValue.Undefined;
+        }));
+        realm.Execute(Prelude);
+        realm.Global.RemoveOwnProperty("hostRoom");
+    }
+}

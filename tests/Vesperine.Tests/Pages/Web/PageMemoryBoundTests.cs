@@ -1,0 +1,75 @@
+using System.Diagnostics;
+using Vesperine.Pages.Web;
+using Xunit;
+
+namespace Vesperine.Tests.Pages.Web;
+
+/// <summary>The page memory limit bounds the process: what one call allocates, and what a dropped page leaves behind.</summary>
+[Collection(MemorySoak.Name)]
+public sealed class PageMemoryBoundTests
+{
+    [Fact]
+    public void A_page_dropped_and_loaded_again_ten_times_leaves_the_process_near_its_size_before_it()
+    {
+        var before = ResidentMegabytes();
+        using var pages = new PageHarness();
+        pages.Open(pages.WriteScriptPage("index.html", "var keep = [];"));
+
+        // 100 MB of text kept per call: the page passes its limit every third call and is loaded again.
+        for (var call = 0; call < 100 && pages.Errors.Count() < 10; call++)
+        {
+            pages.View.EvaluateJavaScript("keep.push('x'.repeat(50 * 1024 * 1024) + keep.length);");
+            pages.View.Pump();
+        }
+
+        Assert.Equal(10, pages.Errors.Count(e => e.EndsWith("; the page is loaded again", StringComparison.Ordinal)));
+        var after = ResidentMegabytes();
+        // Before, each drop kept the heap the page had grown: 119 MB became 3,126 MB here.
+        Assert.True(after < before + 64, $"{before} MB before the page, {after} MB after ten drops");
+    }
+
+    [Theory]
+    [InlineData("keep.push(Array(2e7).fill(1.5));")]
+    [InlineData("var a = []; a[2e7] = 1; keep.push(a.fill(1.5));")]
+    [InlineData("var a = []; a.length = 2e7; keep.push(a.fill(1.5));")]
+    [InlineData("keep.push(Array.prototype.fill.call({ length: 1e9 }, 1));")]
+    [InlineData("keep.push(new Float64Array(1e8));")]
+    [InlineData("keep.push(new ArrayBuffer(1e9));")]
+    [InlineData("keep.push('x'.repeat(2e8));")]
+    [InlineData("keep.push(''.padEnd(3e8, 'ab'));")]
+    [InlineData("var s = 'x'; for (;;) { s = s.concat(s, s); }")]
+    [InlineData("var a = [1]; for (;;) { a = a.concat(a); }")]
+    [InlineData("var a = [1]; for (;;) { a.push.apply(a, a); }")]
+    public void One_call_that_would_allocate_far_past_the_limit_is_stopped_within_a_quarter_over_it(string script)
+    {
+        using var pages = new PageHarness();
+        pages.Open(pages.WriteScriptPage("index.html", "var keep = [];"));
+
+        var mark = GC.GetAllocatedBytesForCurrentThread();
+        pages.View.EvaluateJavaScript(script);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - mark;
+        pages.View.Pump();
+
+        Assert.Contains("Script error in index.html: ", Assert.Single(pages.Errors), StringComparison.Ordinal);
+        Assert.True(allocated < PageSandbox.MaxMemory * 5 / 4, $"{allocated:N0} bytes allocated");
+    }
+
+    [Fact]
+    public void The_guarded_functions_still_do_their_work()
+    {
+        using var pages = new PageHarness();
+        pages.Open(pages.WriteScriptPage("index.html", "var keep = [];"));
+
+        Assert.Equal(
+            "[\"ababab\",\"--7\",\"7--\",\"a1b\",[1,1,1],[0,0],1,8]",
+            pages.View.EvaluateToJson("['ab'.repeat(3), '7'.padStart(3, '-'), '7'.padEnd(3, '-'), 'a'.concat(1, 'b'), new Array(3).fill(1), Array.from(new Uint8Array(2)), new Float64Array(1).length, new ArrayBuffer(8).byteLength]"));
+        Assert.Equal("true", pages.View.EvaluateToJson("new Int32Array(4) instanceof Int32Array && !Object.keys(String.prototype).length"));
+        Assert.Empty(pages.Errors);
+    }
+
+    private static long ResidentMegabytes()
+    {
+        using var process = Process.GetCurrentProcess();
+        return process.WorkingSet64 >> 20;
+    }
+}
