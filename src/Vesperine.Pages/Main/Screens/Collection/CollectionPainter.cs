@@ -14,7 +14,7 @@ internal sealed class CollectionPainter(PaintKit kit) : ScreenPainter
 {
     private readonly OrvelMain main = kit.Main;
     private readonly MainInput input = kit.Input;
-    private (int Changes, int Language) made = (-1, -1);
+    private readonly ProgressStamp stamp = new();
     private string stars = "";
     private string[] upgrades = [];
     private (string Text, bool Open)[] items = [];
@@ -25,7 +25,10 @@ internal sealed class CollectionPainter(PaintKit kit) : ScreenPainter
     public override void Draw(PageCanvas canvas, double now)
     {
         var f = input.Frame;
-        Make();
+        if (stamp.Stale(main))
+        {
+            Make(main.Progress!.Document);
+        }
         MainPainter.Title(canvas, f, main.Texts["collection.title"], stars);
         for (var i = 0; i < upgrades.Length; i++)
         {
@@ -43,21 +46,8 @@ internal sealed class CollectionPainter(PaintKit kit) : ScreenPainter
         }
     }
 
-    private void Make()
-    {
-        var document = main.Progress!.Document;
-        var key = (document.Changes, main.Texts.Version);
-        if (key == made)
-        {
-            return;
-        }
-
-        made = key;
-        Build(document);
-    }
-
-    // Apart from the check above, whose every call would otherwise make the closure of the lambdas below.
-    private void Build(Progress.ProgressDocument document)
+    // Apart from the check in Draw, whose every call would otherwise make the closure of the lambdas below.
+    private void Make(Progress.ProgressDocument document)
     {
         var texts = main.Texts;
         string Format(string k, params object[] values) => string.Format(CultureInfo.InvariantCulture, texts[k], values);

@@ -10,7 +10,7 @@ internal sealed class HistoryPainter(PaintKit kit) : ScreenPainter
 {
     private readonly OrvelMain main = kit.Main;
     private readonly MainInput input = kit.Input;
-    private (int Changes, int Language) made = (-1, -1);
+    private readonly ProgressStamp stamp = new();
     private (string Head, string Deck)[] rows = [];
 
     public override float Shade => 0.45f;
@@ -18,7 +18,10 @@ internal sealed class HistoryPainter(PaintKit kit) : ScreenPainter
     public override void Draw(PageCanvas canvas, double now)
     {
         var f = input.Frame;
-        Make();
+        if (stamp.Stale(main))
+        {
+            rows = [.. main.Progress!.Document.History().Take(HistoryScreen.Shown).Select(Row)];
+        }
         MainPainter.Title(canvas, f, main.Texts["history.title"]);
         if (rows.Length == 0)
         {
@@ -32,19 +35,6 @@ internal sealed class HistoryPainter(PaintKit kit) : ScreenPainter
             canvas.Text(rows[i].Head, panel.X + f.Size(14), panel.Y + f.Size(6), f.Size(PageTheme.Small + 1), PageTheme.Ink, bold: true);
             canvas.Text(rows[i].Deck, panel.X + f.Size(14), panel.Y + f.Size(30), f.Size(13), PageTheme.Muted);
         }
-    }
-
-    private void Make()
-    {
-        var document = main.Progress!.Document;
-        var key = (document.Changes, main.Texts.Version);
-        if (key == made)
-        {
-            return;
-        }
-
-        made = key;
-        rows = [.. document.History().Take(HistoryScreen.Shown).Select(Row)];
     }
 
     private (string, string) Row(RunRecord run)

@@ -47,21 +47,15 @@ internal sealed class HubScreen(OrvelMain main) : MainPageScreen(main)
             case MainControls.StartLive:
                 Main.BeginLive();
                 break;
-            case MainControls.OpenSettings:
+            case MainControls.OpenSettings or MainControls.OpenEditor or MainControls.OpenCollection or MainControls.OpenHistory:
                 Main.Poster.Sfx("tap");
-                Main.Push(MainScreen.Settings);
-                break;
-            case MainControls.OpenEditor:
-                Main.Poster.Sfx("tap");
-                Main.Push(MainScreen.Editor);
-                break;
-            case MainControls.OpenCollection:
-                Main.Poster.Sfx("tap");
-                Main.Push(MainScreen.Collection);
-                break;
-            case MainControls.OpenHistory:
-                Main.Poster.Sfx("tap");
-                Main.Push(MainScreen.History);
+                Main.Push(control switch
+                {
+                    MainControls.OpenSettings => MainScreen.Settings,
+                    MainControls.OpenEditor => MainScreen.Editor,
+                    MainControls.OpenCollection => MainScreen.Collection,
+                    _ => MainScreen.History,
+                });
                 break;
             case MainControls.Logout:
                 Main.Logout();
