@@ -16,7 +16,7 @@ internal sealed class BootIntro
     /// <summary>How long the intro waits for the host's start before it starts itself.</summary>
     public const double StartTimeout = 4.0;
 
-    private const string Title = "ORVEL";
+    private const string Title = GameName.Title;
     private double armedAt = -1;
     private double startedAt = -1;
     private bool cued;

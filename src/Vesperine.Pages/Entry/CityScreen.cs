@@ -144,8 +144,8 @@ internal sealed class CityScreen
         if (city.logoVisible)
         {
             var boxWidth = w * city.size / 100f;
-            var size = 100f * boxWidth / canvas.Measure("ORVEL", 100f, bold: true, tracking: 0.2f).X;
-            canvas.Text("ORVEL", w * city.left / 100f, h * city.top / 100f, size, PageTheme.Ink * ui, bold: true, tracking: 0.2f);
+            var size = 100f * boxWidth / canvas.Measure(GameName.Title, 100f, bold: true, tracking: 0.2f).X;
+            canvas.Text(GameName.Title, w * city.left / 100f, h * city.top / 100f, size, PageTheme.Ink * ui, bold: true, tracking: 0.2f);
         }
 
         Layout(w, h);

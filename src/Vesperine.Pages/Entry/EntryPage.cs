@@ -260,7 +260,7 @@ public sealed class EntryPage : NativePage
         if (Screen == EntryScreen.Theme)
         {
             var fade = Motion.Progress(curtain.HeldFor(now), 0, Config.themeDuration / 1000.0);
-            canvas.TextCentered("ORVEL", canvas.Width / 2f, canvas.Height / 2f, PageTheme.Title * 1.4f * Math.Min(canvas.Width / 1280f, canvas.Height / 720f), PageTheme.Ink * fade, bold: true, tracking: 0.3f);
+            canvas.TextCentered(GameName.Title, canvas.Width / 2f, canvas.Height / 2f, PageTheme.Title * 1.4f * Math.Min(canvas.Width / 1280f, canvas.Height / 720f), PageTheme.Ink * fade, bold: true, tracking: 0.3f);
         }
     }
 

@@ -214,7 +214,7 @@ internal sealed class LoginScreen
             ButtonFace.Panel(canvas, Art, panel, s);
         }
 
-        canvas.TextCentered("ORVEL", w / 2f, panel.Y + (50 * s), PageTheme.Title * s, PageTheme.Ink, bold: true, tracking: 0.3f);
+        canvas.TextCentered(GameName.Title, w / 2f, panel.Y + (50 * s), PageTheme.Title * s, PageTheme.Ink, bold: true, tracking: 0.3f);
         canvas.TextCentered(texts["login.title"], w / 2f, panel.Y + (100 * s), PageTheme.Body * s, PageTheme.Muted);
         Name.Draw(canvas, PageTheme.Body * 1.1f * s, now, Art);
         genders.Draw(canvas, PageTheme.Body * s, Art);
