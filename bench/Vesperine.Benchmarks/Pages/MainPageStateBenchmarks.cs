@@ -5,7 +5,6 @@ using Orvel.Battle;
 using Vesperine.Benchmarks.StartUp;
 using Vesperine.Contract;
 using Vesperine.Pages.Main;
-using Vesperine.Pages.Main.Messages;
 using Vesperine.Runtime.Json;
 
 namespace Vesperine.Benchmarks.Pages;
@@ -44,7 +43,7 @@ public class MainPageStateBenchmarks
     public void Cleanup() => rig.Dispose();
 
     [Benchmark(Baseline = true, Description = "page's parse, called directly")]
-    public int DirectParse() => HostJson.Read<BattleSnapshotDto>(payload)!.revision;
+    public int DirectParse() => JsonMapper.FromJson<BattleSnapshotDto>(payload)!.revision;
 
     [Goal(1.5)]
     [Benchmark(Description = "battle.state through the web view to the main page")]

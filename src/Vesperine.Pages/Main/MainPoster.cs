@@ -1,6 +1,5 @@
 using Vesperine.Contract;
 using Vesperine.Contract.Audio;
-using Vesperine.Pages.Main.Messages;
 using Vesperine.Pages.Web;
 using Vesperine.Runtime.Json;
 

@@ -1,8 +1,10 @@
 using System.Text;
-using Vesperine.Audio;
 using Vesperine.Battle;
 using Vesperine.Contract;
 using Vesperine.Pages.Entry;
+using Vesperine.Tests.Pages.Main;
+using Vesperine.Runtime.Headless;
+using Vesperine.Shell;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -49,12 +51,19 @@ public sealed class HandlerTableTests(ITestOutputHelper output)
         Assert.Empty(twins.Select(g => g.Key + ": " + string.Join(", ", g.Select(n => n.Constant))));
     }
 
-    /// <summary>Each side, the tables its names come from, and the names its registry answers.</summary>
-    private static List<(string Side, Type[] Tables, IReadOnlyCollection<string> Names)> Sides() =>
-    [
-        ("host", [typeof(OrvelEvents)], [.. new VesperineAudio().Events.Names, .. new BattleWebBridge().Events.Names]),
-        ("entry page", [typeof(OrvelCommands)], new EntryPage().Commands.Names),
-    ];
+    /// <summary>Each side, the tables its names come from, and the names its registries answer.</summary>
+    private static List<(string Side, Type[] Tables, IReadOnlyCollection<string> Names)> Sides()
+    {
+        using var headless = new HeadlessEngine();
+        var web = headless.Scene.CreateObject("Vesperine").AddComponent<VesperineWebView>();
+        return
+        [
+            ("host", [typeof(PageMessageTypes), typeof(OrvelEvents)],
+                [.. web.MessageTypes, .. web.MainEventNames, .. web.Sound.Events.Names, .. new BattleWebBridge().Events.Names]),
+            ("main page", [typeof(OrvelCommands)], new MainFixture().Main.Commands),
+            ("entry page", [typeof(OrvelCommands)], new EntryPage().Commands.Names),
+        ];
+    }
 
     private static string Table(List<(string Side, Type[] Tables, IReadOnlyCollection<string> Names)> sides)
     {

@@ -2,7 +2,6 @@ using System.Globalization;
 using Orvel.Battle;
 using Vesperine.Contract;
 using Vesperine.Pages.Main.Content;
-using Vesperine.Pages.Main.Messages;
 
 namespace Vesperine.Pages.Main.Live;
 

@@ -1,6 +1,5 @@
 using Vesperine.Contract;
 using Vesperine.Pages.Main.Content;
-using Vesperine.Pages.Main.Messages;
 using Vesperine.Pages.Ui;
 using Vesperine.Pages.Web;
 

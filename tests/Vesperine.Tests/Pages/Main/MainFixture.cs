@@ -2,7 +2,6 @@ using Orvel.Battle;
 using Vesperine.Contract;
 using Vesperine.Pages.Main;
 using Vesperine.Pages.Main.Content;
-using Vesperine.Pages.Main.Messages;
 using Vesperine.Pages.Main.Run;
 using Vesperine.Pages.Main.Screens;
 using Vesperine.Pages.Ui;

@@ -20,7 +20,6 @@ internal sealed class HubPainter(PaintKit kit) : ScreenPainter
     private Tween chosen = new(0f);
     private int chosenIdol = -1;
     private readonly TextCache career = new();
-    private readonly TextCache detail = new();
     private readonly Dictionary<int, TextCache> idolFigures = [];
     private readonly Dictionary<VoiceLine, (int Language, string Text)> quotes = [];
     private readonly Dictionary<IdolContent, string[]> stats = [];
@@ -34,7 +33,7 @@ internal sealed class HubPainter(PaintKit kit) : ScreenPainter
         MainPainter.Title(canvas, f, "Orvel", unreadable ? Who(texts) : Career(texts, progress.Document));
         if (unreadable)
         {
-            Unreadable(canvas, f, texts, progress.Error ?? "");
+            Unreadable(canvas, f, texts);
         }
 
         var controls = input.Controls;
@@ -78,19 +77,14 @@ internal sealed class HubPainter(PaintKit kit) : ScreenPainter
         return cache.Text;
     }
 
-    private void Unreadable(PageCanvas canvas, LayoutFrame f, PageTexts texts, string error)
+    // The host's reason names the reader's fault, which is for the log (the host writes it there), not the player.
+    private static void Unreadable(PageCanvas canvas, LayoutFrame f, PageTexts texts)
     {
-        if (detail.Stale(HashCode.Combine(texts.Version, error)))
-        {
-            detail.Set(Format(texts["hub.unreadDetail"], error));
-        }
-
         var panel = f.R(80, 518, 1120, 36);
         canvas.Fill(f.R(80, 100, 1120, 26), PageTheme.Panel);
         canvas.Text(texts["hub.unreadTitle"], f.R(92, 102, 0, 0).X, f.R(0, 102, 0, 0).Y, f.Size(PageTheme.Small), PageTheme.Accent, bold: true);
         canvas.Fill(panel, PageTheme.Panel);
-        canvas.Text(texts["hub.unread"], panel.X + f.Size(12), panel.Y + f.Size(2), f.Size(PageTheme.Small), PageTheme.Ink);
-        canvas.Text(detail.Text, panel.X + f.Size(12), panel.Y + f.Size(19), f.Size(12), PageTheme.Muted);
+        canvas.Text(texts["hub.unread"], panel.X + f.Size(12), panel.Y + f.Size(9), f.Size(PageTheme.Small), PageTheme.Ink);
     }
 
     private void DrawIdol(PageCanvas canvas, LayoutFrame f, MainControl control, IdolContent idol, string? figures, double now)

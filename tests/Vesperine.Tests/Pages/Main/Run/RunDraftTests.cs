@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using Vesperine.Contract;
 using Vesperine.Pages.Main;
-using Vesperine.Pages.Main.Messages;
 using Vesperine.Pages.Main.Run;
 using Vesperine.Pages.Main.Screens;
 using Vesperine.Runtime.Json;
