@@ -79,7 +79,7 @@ public sealed class DesktopGame : Game
     {
         this.options = options;
         this.replay = replay;
-        autoplay = options.Autoplay && replay is null ? new DesktopAutoplay(log) : null;
+        autoplay = options.Autoplay && replay is null ? new DesktopAutoplay(log, options.Seed) : null;
         pages = new(replay is null ? StandardPages.Catalog(autoplay?.MainOptions) : ReplayPages.Catalog());
         graphics = new GraphicsDeviceManager(this)
         {

@@ -30,6 +30,9 @@ public sealed record DesktopOptions
 
     public bool Autoplay { get; init; }
 
+    /// <summary>With --autoplay: the seed the main page draws its runs from, so a run can be played again.</summary>
+    public int? Seed { get; init; }
+
     public string? ScreenshotDirectory { get; init; }
 
     public bool ShowHelp { get; init; }
@@ -105,6 +108,13 @@ public sealed record DesktopOptions
             Description = "play one whole visit by itself (login, story, a live, save, logout) and exit 0 once the save was acknowledged, or 1 with the reason",
         };
 
+        private static readonly Option<int?> SeedOption = new("--seed")
+        {
+            Description = "with --autoplay: draw the run (its map, rewards and lives) from seed S, so the same S plays the same run",
+            HelpName = "S",
+            CustomParser = result => (int?)CommandLineRules.Positive(result, int.MaxValue),
+        };
+
         private static readonly Option<string?> ScreenshotOption = new("--screenshot") { Description = "write a PNG of each screen reached into DIR", HelpName = "DIR" };
 
         private static readonly Option<string?> ReplayOption = new("--replay")
@@ -133,6 +143,7 @@ public sealed record DesktopOptions
                 NoIntro = result.GetValue(NoIntroOption),
                 QuitAfterFrames = result.GetValue(FramesOption),
                 Autoplay = result.GetValue(AutoplayOption),
+                Seed = result.GetValue(SeedOption),
                 ScreenshotDirectory = result.GetValue(ScreenshotOption),
                 ShowHelp = result.Action is HelpAction,
                 ReplayFile = result.GetValue(ReplayOption),
@@ -148,7 +159,7 @@ public sealed record DesktopOptions
         {
             var root = CommandLineRules.Root("Vesperine: the game and its replay watch.",
             [
-                WindowedOption, DataDirectoryOption, PagesFolderOption, NoIntroOption, FramesOption, AutoplayOption, ScreenshotOption, ReplayOption, SpeedOption,
+                WindowedOption, DataDirectoryOption, PagesFolderOption, NoIntroOption, FramesOption, AutoplayOption, SeedOption, ScreenshotOption, ReplayOption, SpeedOption,
             ]);
             root.Validators.Add(Combinations);
             return root;
@@ -160,6 +171,11 @@ public sealed record DesktopOptions
             if (Given(SpeedOption) && !Given(ReplayOption))
             {
                 command.AddError("--speed is an option of --replay.");
+            }
+
+            if (Given(SeedOption) && !Given(AutoplayOption))
+            {
+                command.AddError("--seed is an option of --autoplay.");
             }
         }
 

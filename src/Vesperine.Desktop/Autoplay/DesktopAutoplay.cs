@@ -9,7 +9,7 @@ namespace Vesperine.Desktop.Autoplay;
 /// The --autoplay run: the pages play the loop through their own input, and the game exits 0 once
 /// the main page's save was acknowledged and the entry page is back, or 1 with the reason.
 /// </summary>
-internal sealed class DesktopAutoplay(Log log)
+internal sealed class DesktopAutoplay(Log log, int? seed)
 {
     /// <summary>Seconds after which a run that has not finished is given up.</summary>
     public const double TimeLimit = 240;
@@ -17,7 +17,7 @@ internal sealed class DesktopAutoplay(Log log)
     private readonly GameAutoplay loop = new();
     private bool over;
 
-    public MainPageOptions MainOptions => loop.MainOptions();
+    public MainPageOptions MainOptions => loop.MainOptions(seed: seed);
 
     /// <returns>The exit code once the run is over; null while it goes on.</returns>
     public int? Update(PageWebView? top, double now)

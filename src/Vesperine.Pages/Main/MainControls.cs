@@ -14,6 +14,8 @@ public static class MainControls
     public const string OpenSettings = "hub.settings";
     public const string OpenEditor = "hub.editor";
     public const string Logout = "hub.logout";
+    public const string OpenCollection = "hub.collection";
+    public const string OpenHistory = "hub.history";
     public const string StoryNext = "story.next";
     public const string StorySkip = "story.skip";
     public const string Skip = "live.skip";

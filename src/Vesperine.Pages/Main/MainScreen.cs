@@ -18,6 +18,12 @@ public enum MainScreen
     RunShop,
     RunFinish,
 
+    /// <summary>What is unlocked and locked, and the upgrades stars buy.</summary>
+    Collection,
+
+    /// <summary>The runs finished before.</summary>
+    History,
+
     /// <summary>The page logged out or gave up opening; the entry page is on its way.</summary>
     Closed,
 }

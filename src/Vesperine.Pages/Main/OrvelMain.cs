@@ -106,6 +106,9 @@ public sealed class OrvelMain
     /// <summary>The level the run setup screen has chosen.</summary>
     public int SelectedLevel { get; internal set; }
 
+    /// <summary>The ladder step the run setup screen has chosen, held to the steps open to the idol when the run begins.</summary>
+    public int SelectedDifficulty { get; internal set; }
+
     public AudioSettingsModel Settings { get; }
 
     public StoryPlayer Story { get; }
@@ -301,7 +304,7 @@ public sealed class OrvelMain
         Push(MainScreen.RunSetup);
     }
 
-    internal void BeginRun() => Runs!.Begin(SelectedIdol, SelectedLevel, (ulong)random.NextInt64());
+    internal void BeginRun() => Runs!.Begin(SelectedIdol, SelectedLevel, (ulong)random.NextInt64(), Progress!.Document.Setup(SelectedIdol, SelectedDifficulty));
 
     /// <summary>The player put the draft's refusal away.</summary>
     internal void DismissDraftRefusal() => DraftRefusal = null;

@@ -62,8 +62,11 @@ public sealed class KeyboardPlayTests(ITestOutputHelper output) : IDisposable
         }
 
         Press(game, "Return");
-        Press(game, "Tab");
-        Press(game, "Tab"); // back, then begin
+        for (var i = 0; i < 4; i++)
+        {
+            Press(game, "Tab"); // back, easier, harder, then begin
+        }
+
         Step(game, "run-setup");
         Press(game, "Return");
         game.WaitFor("-main-runmap.png");
@@ -108,8 +111,8 @@ public sealed class KeyboardPlayTests(ITestOutputHelper output) : IDisposable
         Thread.Sleep(1200);
         Step(game, "hub-again");
 
-        // The settings screen by keyboard: Chinese chosen, kept by the host across starts.
-        for (var i = 0; i < 4; i++)
+        // The settings screen by keyboard, past the collection and the history: Chinese chosen, kept by the host across starts.
+        for (var i = 0; i < 6; i++)
         {
             Press(game, "Tab");
         }

@@ -10,8 +10,9 @@ namespace Vesperine.Desktop.Tests.EndToEnd;
 
 /// <summary>
 /// The real game is killed (SIGKILL) at several steps of an autoplayed run and started again: each time the
-/// progress file loads and validates with the run in it, and the next start shows that very step first and
-/// plays the same run on to its finish.
+/// progress file loads and validates with the run and its map in it, and the next start shows that very step
+/// first and plays the same run on to its finish. Then it is killed once the stars the run earned bought an
+/// upgrade, and the purchase is kept.
 /// </summary>
 [Collection(WholeGameCollection.Name)]
 public sealed class RunResumeTests(ITestOutputHelper output) : IDisposable
@@ -23,11 +24,12 @@ public sealed class RunResumeTests(ITestOutputHelper output) : IDisposable
     private string ProgressPath => Path.Combine(Data, "OrvelSave", "progress-main-v1.json");
 
     [Fact]
-    public void A_run_killed_at_a_live_a_reward_and_the_shop_resumes_at_that_step_and_finishes_once()
+    public void A_run_killed_at_a_live_a_reward_a_map_step_and_the_shop_resumes_at_that_step_finishes_once_and_its_stars_buy_an_upgrade_that_is_kept()
     {
-        // The step the run is killed at, and the screen the next start must show first.
-        (string Flow, string Screen)[] kills = [("battle", "live"), ("rewards", "runreward"), ("shop", "runshop")];
+        // The step the run is killed at (a map step past the first row), and the screen the next start must show first.
+        (string Flow, int Round, string Screen)[] kills = [("battle", 1, "live"), ("rewards", 1, "runreward"), ("nodes", 2, "runmap"), ("shop", 1, "runshop")];
         string? runId = null;
+        string? map = null;
         string? expected = null;
         for (var visit = 0; visit <= kills.Length; visit++)
         {
@@ -35,7 +37,7 @@ public sealed class RunResumeTests(ITestOutputHelper output) : IDisposable
             using var game = Start(shots);
             if (visit < kills.Length)
             {
-                var run = WaitForFlow(game, kills[visit].Flow);
+                var run = WaitFor(game, kills[visit].Flow, r => r["flow"]?["kind"]?.GetValue<string>() == kills[visit].Flow && r["round"]!.GetValue<int>() >= kills[visit].Round);
                 game.Process.Kill(); // SIGKILL: no shutdown code runs
                 game.Process.WaitForExit();
                 var stored = OrvelProgressStorage.Load(ProgressPath, out var recovered);
@@ -46,15 +48,28 @@ public sealed class RunResumeTests(ITestOutputHelper output) : IDisposable
                 Assert.Equal(run["deck"]!.ToJsonString(), saved["deck"]!.ToJsonString());
                 runId ??= saved["id"]!.GetValue<string>();
                 Assert.Equal(runId, saved["id"]!.GetValue<string>()); // the same run, not a new one
+                map ??= saved["map"]!.ToJsonString();
+                Assert.Equal(map, saved["map"]!.ToJsonString()); // on the same map
+                Assert.Equal(saved["round"]!.GetValue<int>() - 1, saved["path"]!.AsArray().Count);
                 output.WriteLine($"killed at {kills[visit].Flow}, round {saved["round"]}, deck {saved["deck"]!.AsArray().Count}, pt {saved["pt"]}");
             }
             else
             {
-                Assert.True(game.Process.WaitForExit(TimeSpan.FromMinutes(4)), "the resumed run did not finish in time");
-                Assert.True(game.Process.ExitCode == 0, game.Log());
-                var document = JsonNode.Parse(OrvelProgressStorage.Load(ProgressPath, out _)!.json!)!;
+                // The finished run's stars buy an upgrade: killed right after, the purchase is in the file.
+                WaitFor(game, "an upgrade", _ => false, d => d["meta"]?["upgrades"]?.AsObject().Count > 0);
+                game.Process.Kill();
+                game.Process.WaitForExit();
+                var stored = OrvelProgressStorage.Load(ProgressPath, out var recovered);
+                OrvelProgressStorage.Validate(stored);
+                Assert.False(recovered);
+                var document = JsonNode.Parse(stored!.json!)!;
                 Assert.Null(document["activeRun"]);
                 Assert.Equal(1, document["career"]!["runs"]!.GetValue<double>()); // finished once, never started over
+                var upgrade = Assert.Single(document["meta"]!["upgrades"]!.AsObject());
+                Assert.Equal(1, upgrade.Value!.GetValue<int>());
+                var cleared = document["producerCareer"]!["clears"]!.GetValue<int>();
+                Assert.Equal(cleared - 1, document["meta"]!["star"]!.GetValue<double>()); // one star for the clear, one spent
+                output.WriteLine($"killed after buying {upgrade.Key}");
             }
 
             if (expected is not null)
@@ -68,6 +83,18 @@ public sealed class RunResumeTests(ITestOutputHelper output) : IDisposable
 
             expected = visit < kills.Length ? kills[visit].Screen : null;
         }
+
+        // A whole visit more plays a second run and keeps the upgrade.
+        using (var last = Start(Path.Combine(root, "shots-last")))
+        {
+            Assert.True(last.Process.WaitForExit(TimeSpan.FromMinutes(4)), "the next visit did not finish in time");
+            Assert.True(last.Process.ExitCode == 0, last.Log());
+        }
+
+        var after = JsonNode.Parse(OrvelProgressStorage.Load(ProgressPath, out _)!.json!)!;
+        Assert.Equal(2, after["career"]!["runs"]!.GetValue<double>());
+        Assert.All(after["meta"]!["upgrades"]!.AsObject(), u => Assert.True(u.Value!.GetValue<int>() >= 1));
+        Assert.NotEmpty(after["meta"]!["upgrades"]!.AsObject());
     }
 
     public void Dispose()
@@ -80,7 +107,7 @@ public sealed class RunResumeTests(ITestOutputHelper output) : IDisposable
 
     private RunningGame Start(string shots)
     {
-        var start = GameProcess.StartInfo(GameProcess.Executable, ["--autoplay", "--windowed", "1280x720", "--data-dir", Data, "--screenshot", shots]);
+        var start = GameProcess.StartInfo(GameProcess.Executable, ["--autoplay", "--seed", "1", "--windowed", "1280x720", "--data-dir", Data, "--screenshot", shots]);
         var game = new RunningGame(new Process { StartInfo = start });
         game.Process.OutputDataReceived += (_, e) => game.Add(e.Data);
         game.Process.ErrorDataReceived += (_, e) => game.Add(e.Data);
@@ -90,35 +117,35 @@ public sealed class RunResumeTests(ITestOutputHelper output) : IDisposable
         return game;
     }
 
-    // Polls the progress file (replaced atomically by each save) until the run's checkpoint reaches the step.
-    private JsonNode WaitForFlow(RunningGame game, string flow)
+    // Polls the progress file (replaced atomically by each save) until the run's checkpoint, or the whole document, shows the step.
+    private JsonNode WaitFor(RunningGame game, string step, Func<JsonNode, bool> run, Func<JsonNode, bool>? document = null)
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < TimeSpan.FromMinutes(3))
         {
             if (game.Process.HasExited)
             {
-                throw new InvalidOperationException($"the game exited ({game.Process.ExitCode}) before the run reached {flow}\n{game.Log()}");
+                throw new InvalidOperationException($"the game exited ({game.Process.ExitCode}) before it reached {step}\n{game.Log()}");
             }
 
-            if (ActiveRun() is { } run && run["flow"]?["kind"]?.GetValue<string>() == flow)
+            if (Document() is { } stored && (stored["activeRun"] is { } active && run(active) || document?.Invoke(stored) == true))
             {
-                return run;
+                return stored["activeRun"] ?? stored;
             }
 
             Thread.Sleep(20);
         }
 
         game.Process.Kill();
-        throw new TimeoutException($"the run never reached {flow}\n{game.Log()}");
+        throw new TimeoutException($"the game never reached {step}\n{game.Log()}");
     }
 
-    private JsonNode? ActiveRun()
+    private JsonNode? Document()
     {
         try
         {
             var envelope = JsonNode.Parse(File.ReadAllText(ProgressPath));
-            return envelope?["json"]?.GetValue<string>() is { } json ? JsonNode.Parse(json)?["activeRun"] : null;
+            return envelope?["json"]?.GetValue<string>() is { } json ? JsonNode.Parse(json) : null;
         }
         catch (Exception e) when (e is IOException or System.Text.Json.JsonException)
         {

@@ -18,7 +18,8 @@ public sealed class TapEndToEndTests(ITestOutputHelper output) : IDisposable
     private static readonly (int X, int Y) NameField = (640, 326), Female = (527, 395), Register = (640, 472);
     private static readonly (int X, int Y) CityEntry = (650, 592);
     private static readonly (int X, int Y) StartLive = (320, 605), StoryNext = (640, 545), Skip = (1140, 332), Continue = (640, 620);
-    private static readonly (int X, int Y) ShortLevel = (1010, 360), Begin = (1050, 620), FirstOption = (250, 360), GiveUpRun = (200, 620), Close = (640, 620);
+    // The first option lies on a node of the map's bottom row whether the map has three lanes or four.
+    private static readonly (int X, int Y) ShortLevel = (1010, 360), Begin = (1050, 620), FirstOption = (450, 540), GiveUpRun = (200, 620), Close = (640, 620);
     private static readonly (int X, int Y) ConfirmGiveUpRun = (800, 436);
 
     private readonly string root = Directory.CreateTempSubdirectory("vesperine-taps-").FullName;

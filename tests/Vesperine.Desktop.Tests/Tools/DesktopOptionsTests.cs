@@ -33,6 +33,13 @@ public sealed class DesktopOptionsTests
         Assert.Equal(0.5, DesktopOptions.Parse(["--replay", "r.json", "--speed", "0.5"]).ReplaySpeed);
     }
 
+    [Fact]
+    public void An_autoplay_draws_its_run_from_the_seed_given()
+    {
+        Assert.Equal(42, DesktopOptions.Parse(["--autoplay", "--seed", "42"]).Seed);
+        Assert.Null(DesktopOptions.Parse(["--autoplay"]).Seed);
+    }
+
     [Theory]
     [InlineData("--bogus", "Unknown option --bogus.")]
     [InlineData("--no-intro extra", "Unknown option extra.")]
@@ -48,6 +55,8 @@ public sealed class DesktopOptionsTests
     [InlineData("--replay r.json --windowed --speed NaN", "--speed takes a positive number such as 4 or 0.5, not \"NaN\".")]
     [InlineData("--replay r.json --windowed --speed 1,5", "--speed takes a positive number such as 4 or 0.5, not \"1,5\".")]
     [InlineData("--windowed --speed 4", "--speed is an option of --replay.")]
+    [InlineData("--seed 5", "--seed is an option of --autoplay.")]
+    [InlineData("--autoplay --seed x", "--seed takes a positive whole number, not \"x\".")]
     [InlineData("--pages-folder /nonexistent", "--pages-folder takes the page folder \"Vesperine\"")]
     public void Bad_input_is_refused_with_its_reason(string args, string reason)
     {

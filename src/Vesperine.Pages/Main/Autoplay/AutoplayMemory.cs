@@ -9,6 +9,12 @@ public sealed class AutoplayMemory(Action<bool, string> finish)
 
     public bool Bought { get; set; }
 
+    /// <summary>An upgrade was bought with the stars the run earned.</summary>
+    public bool Upgraded { get; set; }
+
+    /// <summary>The run history was looked at.</summary>
+    public bool SawHistory { get; set; }
+
     /// <summary>A run was played to its finish.</summary>
     public bool Played { get; set; }
 

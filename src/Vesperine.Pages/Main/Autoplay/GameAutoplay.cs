@@ -32,12 +32,13 @@ public sealed class GameAutoplay
     /// <summary>Where the loop stands, for a report when it never finishes.</summary>
     public string Stage { get; private set; } = "boot";
 
-    /// <summary>Options for the main page that report back here.</summary>
-    public MainPageOptions MainOptions(Action<string>? screenShown = null) => new()
+    /// <summary>Options for the main page that report back here; a seed fixes the runs it draws.</summary>
+    public MainPageOptions MainOptions(Action<string>? screenShown = null, int? seed = null) => new()
     {
         Autoplay = true,
         ScreenShown = screenShown,
         AutoplayFinished = outcome => Outcome = outcome,
+        Random = seed is { } fixedSeed ? () => new Random(fixedSeed) : () => new Random(),
     };
 
     /// <summary>Once per frame with the view on top and the pages' clock.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Orvel.Rules.Runs;
 using Vesperine.Pages.Main.Run;
 using Vesperine.Runtime.Json;
 
@@ -13,6 +14,9 @@ namespace Vesperine.Pages.Main.Progress;
 public sealed class ProgressDocument
 {
     public const string OpeningSeen = "opening";
+
+    /// <summary>Finished runs the history keeps, newest first.</summary>
+    public const int HistoryLength = 30;
 
     private readonly JsonObject root;
 
@@ -64,6 +68,37 @@ public sealed class ProgressDocument
         var figures = Section("idols")?[Key(idolId)] as JsonObject;
         return new IdolFigures(Whole(figures, "runs"), Whole(figures, "clears"), Whole(figures, "best"));
     }
+
+    /// <summary>The level bought of a permanent upgrade (0: none).</summary>
+    public int UpgradeLevel(string id) => Whole(Section("meta")?["upgrades"] as JsonObject, id);
+
+    /// <summary>The highest ladder step open to the idol.</summary>
+    public int LadderOpen(int idolId) => DifficultyLadder.Open(Whole(Section("idols")?[Key(idolId)] as JsonObject, "ladder") - 1);
+
+    /// <summary>What the progress brings to a run of the idol at the wanted step (held to the steps open).</summary>
+    public RunSetup Setup(int idolId, int difficulty) => new(Math.Clamp(difficulty, 0, LadderOpen(idolId)), Upgrades.Bonus(UpgradeLevel), Clears);
+
+    /// <summary>Buys the next level of an upgrade with stars.</summary>
+    /// <returns>False, changing nothing, when it is unknown, at its top level or the stars do not pay for it.</returns>
+    public bool BuyUpgrade(string id)
+    {
+        if (Upgrades.Find(id) is not { } upgrade || !Upgrades.CanBuy(upgrade, UpgradeLevel(id), Stars))
+        {
+            return false;
+        }
+
+        Changes++;
+        var meta = Object(root, "meta");
+        meta["star"] = Stars - Upgrades.Price(upgrade, UpgradeLevel(id));
+        Object(meta, "upgrades")[id] = UpgradeLevel(id) + 1;
+        return true;
+    }
+
+    /// <summary>Finished runs, newest first; entries this page cannot read are passed over.</summary>
+    public IReadOnlyList<RunRecord> History() =>
+        root["history"] is JsonArray history
+            ? [.. history.OfType<JsonObject>().Select(Record).OfType<RunRecord>()]
+            : [];
 
     public ProgressDocument Clone() => new((JsonObject)root.DeepClone());
 
@@ -117,11 +152,18 @@ public sealed class ProgressDocument
         state["diff"] = run.level;
         state["best"] = Math.Max(Whole(state, "best"), points);
         var meta = Object(root, "meta");
-        Add(meta, "star", cleared);
+        Add(meta, "star", run.cleared ? DifficultyLadder.Stars(run.difficulty) : 0);
         var idol = Object(Object(root, "idols"), Key(run.charId));
         Add(idol, "runs", 1);
         Add(idol, "clears", cleared);
         idol["best"] = Math.Max(Whole(idol, "best"), points);
+        if (run.cleared)
+        {
+            // Stored one above the step cleared, so an idol with no clear reads as 0.
+            idol["ladder"] = Math.Max(Whole(idol, "ladder"), run.difficulty + 1);
+        }
+
+        Remember(run);
         Collect(meta, "idol", [run.charId], null);
         Collect(meta, "card", run.deck, "cards");
         Collect(meta, "skill", run.skills, "skills");
@@ -130,6 +172,42 @@ public sealed class ProgressDocument
     }
 
     public string ToJson() => JsonDocuments.Serialize(root);
+
+    private void Remember(RunState run)
+    {
+        var record = new RunRecord
+        {
+            id = run.id, charId = run.charId, level = run.level, difficulty = run.difficulty, cleared = run.cleared,
+            abandoned = run.flow.change == "abandoned", bestScore = Points(run.bestScore), lives = run.lives, wins = run.wins, deck = [.. run.deck],
+        };
+        if (root["history"] is not JsonArray history)
+        {
+            if (root["history"] is not null)
+            {
+                return; // a member of another shape belongs to someone else; leave it
+            }
+
+            root["history"] = history = [];
+        }
+
+        history.Insert(0, JsonDocuments.Parse(JsonMapper.ToJson(record)));
+        while (history.Count > HistoryLength)
+        {
+            history.RemoveAt(history.Count - 1);
+        }
+    }
+
+    private static RunRecord? Record(JsonObject entry)
+    {
+        try
+        {
+            return JsonMapper.FromJson<RunRecord>(entry.ToJsonString());
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            return null;
+        }
+    }
 
     // Each distinct item of the run is counted once in "got"; one never had before is marked first and fresh.
     private static void Collect(JsonObject meta, string kind, IEnumerable<int> ids, string? owned)

@@ -2,12 +2,14 @@ using System.Globalization;
 using Orvel.Battle;
 using Orvel.Content;
 using Orvel.Rules;
+using Orvel.Rules.Runs;
 using Vesperine.Pages.Main.Content;
 
 namespace Vesperine.Pages.Main.Run;
 
 /// <summary>
-/// The rules of a producing run over its saved state: each round offers the level's options; a node grows a
+/// The rules of a producing run over its saved state: each round offers the nodes of the run's map that the
+/// place taken before leads to; a node grows a
 /// stat, earns pt, offers rewards, opens the shop or starts a live; the run ends after the final live or at 0
 /// hp. Pure and deterministic: every draw comes from the run's own random state, so the same seed and the
 /// same choices give the same run. Each operation returns false, changing nothing, when it does not apply.
@@ -27,35 +29,82 @@ public sealed class ProducingRun(MainContent content, RunState state)
 
     public bool Ended => State.flow.kind == RunFlowKinds.Finish;
 
-    /// <summary>The current round's options with their nodes.</summary>
-    public IReadOnlyList<(OrvelOption Option, OrvelNode Node)> Options =>
-        [.. Level.rounds![State.round - 1].options!.Select(o => (o, content.Node(o.node)))];
+    /// <summary>What the run's ladder step makes harder.</summary>
+    public DifficultyRules Difficulty { get; } = DifficultyLadder.At(state.difficulty);
 
-    public static ProducingRun Start(MainContent content, int idolId, int levelId, ulong seed, string id)
+    /// <summary>The places of the current row the map lets the player take.</summary>
+    public int[] Places => Offer().Places;
+
+    /// <summary>The nodes the map offers this round, with the options they play.</summary>
+    public IReadOnlyList<(OrvelOption Option, OrvelNode Node)> Options => Offer().Options;
+
+    // Screens read the offer every frame; it changes only with the round and the place taken.
+    private (int Round, int Lane, int[] Places, (OrvelOption, OrvelNode)[] Options)? offer;
+
+    private (int Round, int Lane, int[] Places, (OrvelOption, OrvelNode)[] Options) Offer()
     {
-        var idol = content.idols.FirstOrDefault(i => i.id == idolId) ?? throw new ArgumentException("Unknown idol.", nameof(idolId));
-        if (content.Level(levelId) is null)
+        if (offer is not { } o || o.Round != State.round || o.Lane != State.Lane)
         {
-            throw new ArgumentException("Unknown level.", nameof(levelId));
+            var places = RunMaps.Reachable(State.map, State.round - 1, State.Lane);
+            offer = o = (State.round, State.Lane, places, [.. places.Select(place => Play(State.round - 1, place))]);
         }
 
+        return o;
+    }
+
+    /// <summary>The map node chosen this round.</summary>
+    public RunMapNode? Chosen => State.flow.option >= 0 && State.flow.option < Places.Length ? State.map.rows[State.round - 1].nodes[Places[State.flow.option]] : null;
+
+    /// <summary>The option a map node plays: an elite live asks for more score, and the ladder raises every live's.</summary>
+    public (OrvelOption Option, OrvelNode Node) Play(int row, int place)
+    {
+        var at = State.map.rows[row].nodes[place];
+        var option = Level.rounds![row].options![at.option];
+        var node = content.Node(option.node);
+        if (node.battle is null)
+        {
+            return (option, node);
+        }
+
+        var played = at.elite ? EliteLive.Harder(option) : option;
+        var scale = Difficulty.LiveScoreScale * (node.battle.final ? Difficulty.FinalScoreScale : 1) * (at.elite ? Difficulty.EliteScoreScale : 1);
+        return (scale == 1 ? played : new OrvelOption { node = played.node, v1 = (float)Math.Ceiling(played.v1 * scale), v2 = played.v2 }, node);
+    }
+
+    /// <summary>The offer on the shortest way to a shop, a reward among equals: how a player who wants to see every step goes.</summary>
+    public int TowardShop() => RunMaps.Toward(State.map, State.round - 1, Places,
+        (row, place) => Play(row, place).Node.key == NodeKinds.Shop, (row, place) => Play(row, place).Node.key == NodeKinds.Reward);
+
+    /// <exception cref="ArgumentException">The idol or the level is not in the content.</exception>
+    public static ProducingRun Start(MainContent content, int idolId, int levelId, ulong seed, string id, RunSetup? setup = null)
+    {
+        var idol = content.idols.FirstOrDefault(i => i.id == idolId) ?? throw new ArgumentException("Unknown idol.", nameof(idolId));
+        var level = content.Level(levelId) ?? throw new ArgumentException("Unknown level.", nameof(levelId));
+        setup ??= RunSetup.Plain;
+        var step = Math.Clamp(setup.Difficulty, 0, DifficultyLadder.Top);
+        var rules = DifficultyLadder.At(step);
+        var hpMax = Math.Max(1, idol.hp + setup.Bonus.Hp - rules.MaxHpLess);
         var state = new RunState
         {
             id = id,
             charId = idol.id,
             level = levelId,
+            difficulty = step,
+            unlockClears = Math.Max(0, setup.Clears),
             fans = idol.fans,
-            charm = idol.charm,
-            tech = idol.tech,
-            hp = idol.hp,
-            hpMax = idol.hp,
-            pt = idol.pt,
+            charm = Positive(idol.charm + setup.Bonus.Charm - rules.StartCharmLess),
+            tech = Positive(idol.tech + setup.Bonus.Tech - rules.StartTechLess),
+            hp = hpMax,
+            hpMax = hpMax,
+            pt = Positive(idol.pt + setup.Bonus.Pt - rules.StartPtLess),
             deck = [.. idol.deck],
             skills = [.. idol.skills],
             relics = [.. idol.relics],
         };
         state.ruleState.pt = state.pt;
-        state.ruleState.random = new RunRandom(seed).ToText();
+        var random = new RunRandom(seed);
+        state.map = RunMaps.Draw(level, content.Node, random.Next);
+        state.ruleState.random = random.ToText();
         return new ProducingRun(content, state);
     }
 
@@ -80,7 +129,7 @@ public sealed class ProducingRun(MainContent content, RunState state)
                 State.flow.change = "pt";
                 break;
             case NodeKinds.Reward:
-                Queue(node.rewards!.Where(r => r.when != NodeKinds.WhenWon));
+                Queue(node.rewards!.Where(r => r.when != NodeKinds.WhenWon), 0);
                 NextReward();
                 break;
             case NodeKinds.Shop:
@@ -149,14 +198,15 @@ public sealed class ProducingRun(MainContent content, RunState state)
         State.lives++;
         State.bestScore = Math.Max(State.bestScore, Positive(result.score));
         State.flow = new RunFlow { kind = RunFlowKinds.Advance, node = node.id, option = State.flow.option, won = won, score = result.score };
+        var elite = Chosen?.elite == true;
         if (won)
         {
             State.wins++;
-            Earn(node.pt is { Length: > 0 } pt ? pt[0] : 0);
+            Earn((node.pt is { Length: > 0 } pt ? pt[0] : 0) * (elite ? EliteLive.PtScale : 1));
         }
         else
         {
-            State.hp = Math.Max(0, State.hp - Positive(NodeKinds.Value(node.battle!.loseHp, option)));
+            State.hp = Math.Max(0, State.hp - Positive(NodeKinds.Value(node.battle!.loseHp, option) * Difficulty.LostLiveHpScale));
             State.flow.change = "hp";
         }
 
@@ -169,7 +219,7 @@ public sealed class ProducingRun(MainContent content, RunState state)
         }
 
         // A live's rewards come after it; those marked "win" only after a win.
-        Queue(node.rewards?.Where(r => won || r.when != NodeKinds.WhenWon) ?? []);
+        Queue(node.rewards?.Where(r => won || r.when != NodeKinds.WhenWon) ?? [], elite ? EliteLive.ExtraPick : 0);
         NextReward();
         return true;
     }
@@ -271,6 +321,7 @@ public sealed class ProducingRun(MainContent content, RunState state)
             return false;
         }
 
+        State.path = [.. State.path, Places[State.flow.option]];
         State.round++;
         State.flow = new RunFlow();
         return true;
@@ -323,8 +374,16 @@ public sealed class ProducingRun(MainContent content, RunState state)
         State.flow.amount = amount;
     }
 
-    private void Queue(IEnumerable<OrvelReward> rewards) =>
-        State.ruleState.pending = [.. State.ruleState.pending, .. rewards.Select(r => new PendingReward { kind = r.kind!, pool = r.pool!, pick = r.pick, label = r.label })];
+    // The ladder may narrow the choice, never below one.
+    private void Queue(IEnumerable<OrvelReward> rewards, int extraPick) =>
+        State.ruleState.pending = [.. State.ruleState.pending, .. rewards.Select(r => new PendingReward
+        {
+            kind = r.kind!, pool = r.pool!, pick = Math.Max(Math.Min(r.pick, 1), r.pick + extraPick - Difficulty.RewardChoiceLess), label = r.label,
+        })];
+
+    // What the pools had unlocked when the run began, less what the run holds already.
+    private List<PoolItem> Candidates(string pool, string kind) =>
+        [.. PoolItems.Of(content.pack, ContentCheck.Pool(content.pack, pool)!, kind, State.charId).Where(i => Unlocks.Open(i, State.unlockClears) && !Owns(i.Kind, i.Id))];
 
     // Offers the next pending reward that has anything left to give, or goes on to the round's end.
     private void NextReward()
@@ -333,7 +392,7 @@ public sealed class ProducingRun(MainContent content, RunState state)
         while (State.ruleState.pending is [var next, .. var rest])
         {
             State.ruleState.pending = [.. rest];
-            var candidates = PoolItems.Of(content.pack, ContentCheck.Pool(content.pack, next.pool)!, next.kind, State.charId).Where(i => !Owns(i.Kind, i.Id)).ToList();
+            var candidates = Candidates(next.pool, next.kind);
             var offers = new List<int>();
             Draw(random =>
             {
@@ -370,12 +429,12 @@ public sealed class ProducingRun(MainContent content, RunState state)
                     continue;
                 }
 
-                var candidates = PoolItems.Of(content.pack, ContentCheck.Pool(content.pack, shelf.pool)!, kind, State.charId).Where(i => !Owns(i.Kind, i.Id)).ToList();
+                var candidates = Candidates(shelf.pool!, kind);
                 foreach (var slot in shelf.slots)
                 {
                     if (candidates.Count > 0)
                     {
-                        stock.Add(new ShopItem { kind = kind, id = Take(random, candidates, slot.rarity!).Id, price = slot.price });
+                        stock.Add(new ShopItem { kind = kind, id = Take(random, candidates, slot.rarity!).Id, price = Math.Floor(slot.price * Difficulty.ShopPriceScale) });
                     }
                 }
             }

@@ -1,5 +1,6 @@
 using Orvel.Battle;
 using Orvel.Rules;
+using Orvel.Rules.Runs;
 using Vesperine.Pages.Main.Content;
 using Vesperine.Pages.Main.Live;
 using Vesperine.Pages.Main.Progress;
@@ -32,9 +33,9 @@ public sealed class RunController(MainContent shipped, ProgressKeeper progress, 
 
     public IdolContent? Idol => Run is null ? null : Run.Content.idols.First(i => i.id == Run.State.charId);
 
-    public void Begin(int idolId, int levelId, ulong seed)
+    public void Begin(int idolId, int levelId, ulong seed, RunSetup? setup = null)
     {
-        Run = ProducingRun.Start(content, idolId, levelId, seed, "run-" + Guid.NewGuid().ToString("N")[..12]);
+        Run = ProducingRun.Start(content, idolId, levelId, seed, "run-" + Guid.NewGuid().ToString("N")[..12], setup);
         Version++;
         Saved();
     }
@@ -128,14 +129,15 @@ public sealed class RunController(MainContent shipped, ProgressKeeper progress, 
     {
         var level = content.Level(state.level);
         if (level is null || content.idols.All(i => i.id != state.charId) || state.round < 1 || state.round > level.rounds!.Length
+            || !RunMaps.Fits(state.map, level) || state.path.Length != state.round - 1 || !RunMaps.IsRoute(state.map, state.path)
             || state.deck.Any(id => !content.rules.Cards.ContainsKey(id)) || state.skills.Any(id => !content.rules.Skills.ContainsKey(id))
             || state.relics.Any(id => !content.rules.Stages.ContainsKey(ContentRules.RelicStage(id))))
         {
             return false;
         }
 
-        var options = level.rounds[state.round - 1].options!.Length;
-        return state.flow.kind == RunFlowKinds.Nodes || (state.flow.option >= 0 && state.flow.option < options);
+        var places = RunMaps.Reachable(state.map, state.round - 1, state.Lane).Length;
+        return state.flow.kind == RunFlowKinds.Nodes || (state.flow.option >= 0 && state.flow.option < places);
     }
 
     private static RunState Copy(RunState state) => Vesperine.Runtime.Json.JsonMapper.FromJson<RunState>(Vesperine.Runtime.Json.JsonMapper.ToJson(state))!;

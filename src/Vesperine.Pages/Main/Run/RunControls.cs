@@ -18,6 +18,8 @@ public static class RunControls
     public const string LeaveShop = "run.leave";
     public const string Abandon = "run.abandon";
     public const string Close = "run.close";
+    public const string Easier = "run.easier";
+    public const string Harder = "run.harder";
 
     // Controls are placed every frame; their names are made once.
     private static readonly ConcurrentDictionary<(string, int), string> Names = new();

@@ -1,3 +1,5 @@
+using Orvel.Rules.Runs;
+
 namespace Vesperine.Pages.Main.Run;
 
 /// <summary>
@@ -9,8 +11,16 @@ public sealed class RunState
     public string id = "";
     public int charId;
     public int level;
-    /// <summary>The round being played, from 1.</summary>
+    /// <summary>The round being played, from 1: the map's row.</summary>
     public int round = 1;
+    /// <summary>The map drawn at the start of the run.</summary>
+    public RunMap map = new();
+    /// <summary>The places taken in the rows passed, one a row.</summary>
+    public int[] path = [];
+    /// <summary>The ladder step chosen at setup (0: the plain run).</summary>
+    public int difficulty;
+    /// <summary>Cleared runs when this one began: what the pools had unlocked then.</summary>
+    public int unlockClears;
     public double fans;
     public double charm;
     public double tech;
@@ -30,6 +40,9 @@ public sealed class RunState
     public double bestScore;
     /// <summary>Set when the run's final live was won.</summary>
     public bool cleared;
+
+    /// <summary>The place taken in the row before (-1 before the first row).</summary>
+    public int Lane => path is [.., var last] ? last : -1;
 }
 
 /// <summary>Where the run stands: which screen and what it offers.</summary>
@@ -38,7 +51,7 @@ public sealed class RunFlow
     public string kind = RunFlowKinds.Nodes;
     /// <summary>The node chosen this round (0 before the choice).</summary>
     public int node;
-    /// <summary>The chosen option's place in the round.</summary>
+    /// <summary>The chosen node's place among those the map offered this round.</summary>
     public int option = -1;
     /// <summary>Rewards: what kind is offered, what label and which ids.</summary>
     public string? offerKind;

@@ -24,6 +24,8 @@ internal static class MainScreens
             new RunRewardScreen(main),
             new RunShopScreen(main),
             new RunFinishScreen(main),
+            new CollectionScreen(main),
+            new HistoryScreen(main),
             new ClosedScreen(main),
         ];
         var byKey = new MainPageScreen[Enum.GetValues<MainScreen>().Length];

@@ -12,6 +12,7 @@ public sealed class MainAutoplayTests : IDisposable
     public void Autoplay_plays_a_whole_run_through_the_real_host_and_each_visit_adds_one_finished_run()
     {
         var revision = 0;
+        var levels = 0;
         for (var visit = 1; visit <= 2; visit++)
         {
             using var game = new HostedMainPage(data);
@@ -29,7 +30,13 @@ public sealed class MainAutoplayTests : IDisposable
                 || (e.Level == LogLevel.Warning && !e.Message.Contains(" missing", StringComparison.Ordinal)));
             string[] opening = visit == 1 ? ["hub", "story", "runsetup", "runmap", "live"] : ["hub", "runsetup", "runmap", "live"];
             Assert.Equal(opening, game.Screens.Take(opening.Length));
-            Assert.Equal(["runfinish", "hub"], game.Screens.TakeLast(2));
+            // After the finish the stars buy an upgrade when they pay for one, and the history is looked at.
+            var bought = document["meta"]!["upgrades"]!.AsObject().Sum(u => u.Value!.GetValue<int>()) - levels;
+            levels += bought;
+            string[] closing = bought > 0 ? ["runfinish", "hub", "collection", "hub", "history", "hub"] : ["runfinish", "hub", "history", "hub"];
+            Assert.Equal(closing, game.Screens.SkipWhile(s => s != "runfinish"));
+            Assert.InRange(bought, 0, 1);
+            Assert.Equal(visit, document["history"]!.AsArray().Count);
             Assert.Contains("runreward", game.Screens);
             Assert.Contains("runshop", game.Screens);
             Assert.Equal(2, game.EntryVisits);

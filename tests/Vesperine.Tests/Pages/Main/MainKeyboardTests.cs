@@ -166,9 +166,9 @@ public sealed class MainKeyboardTests
         Press(0, stickX: 0.9f);
         Assert.Equal(MainControls.Idol(101), Focused(rig));
         Press(Buttons.DPadDown); // the nearest control below
-        Assert.Equal(MainControls.OpenSettings, Focused(rig));
+        Assert.Equal(MainControls.OpenHistory, Focused(rig));
         Press(Buttons.A);
-        Assert.Equal(MainScreen.Settings, main.Screen);
+        Assert.Equal(MainScreen.History, main.Screen);
         Press(Buttons.B);
         Assert.Equal(MainScreen.Hub, main.Screen);
     }

@@ -36,8 +36,7 @@ public sealed class MainQuestionTests
         var page = new MainFixture().Open();
         page.BeginRun();
         var run = page.Main.Runs!.Run!;
-        run.State.round = 3; // the short level's shop round
-        page.Main.Activate(RunControls.Option(0));
+        page.Main.Activate(RunControls.Option(Run.MapSteps.Reach(run, 3, 0))); // the short level's shop round
         Assert.Equal(MainScreen.RunShop, page.Main.Screen);
         var deck = run.State.deck.Length;
         var name = run.Content.Card(run.State.deck[0])!.name;

@@ -19,11 +19,12 @@ namespace Vesperine.Tests.Pages.Main;
 /// "editor", "confirm" (the live asking whether to give up), "unreadable" (the hub over a save
 /// that could not be read), "draftrefused" (the hub telling why the editor's draft is not played)
 /// and the run's "runsetup", "runmap", "runreward", "runshop" and "runfinish", with "giveuprun"
-/// (the map asking whether to give the run up) and "removecard" (the shop asking before a card goes).
+/// (the map asking whether to give the run up) and "removecard" (the shop asking before a card goes), and
+/// "collection" and "history" (after one run given up) over the hub.
 /// </summary>
 internal sealed class ScreenRig : IDisposable
 {
-    public static readonly string[] Screens = ["login", "city", "hub", "story", "live", "confirm", "result", "settings", "editor", "unreadable", "runsetup", "runmap", "runreward", "runshop", "runfinish", "draftrefused", "giveuprun", "removecard"];
+    public static readonly string[] Screens = ["login", "city", "hub", "story", "live", "confirm", "result", "settings", "editor", "unreadable", "runsetup", "runmap", "runreward", "runshop", "runfinish", "draftrefused", "giveuprun", "removecard", "collection", "history"];
 
     private const string Loaded = """{"envelope":null,"requestId":null,"error":null,"errorCode":null,"revision":0,"ok":true,"recovered":false}""";
     private const string Unreadable = """{"envelope":null,"requestId":null,"error":"存档损坏且没有可用备份：'x' is an invalid start of a value.","errorCode":null,"revision":0,"ok":false,"recovered":false}""";
@@ -175,8 +176,8 @@ internal sealed class ScreenRig : IDisposable
                 break;
             case "runreward" or "runshop" or "runfinish" or "removecard":
                 BeginRun(main);
-                main.Runs!.Run!.State.round = screen is "runshop" or "removecard" ? 3 : 2; // the short level's reward and shop rounds
-                main.Activate(screen == "runfinish" ? RunControls.Abandon : RunControls.Option(0));
+                var offer = Run.MapSteps.Reach(main.Runs!.Run!, screen is "runshop" or "removecard" ? 3 : 2, 0); // the short level's reward and shop rounds
+                main.Activate(screen == "runfinish" ? RunControls.Abandon : RunControls.Option(offer));
                 if (screen == "runfinish")
                 {
                     main.Activate(MainControls.Yes);
@@ -195,6 +196,17 @@ internal sealed class ScreenRig : IDisposable
                 break;
             case "settings":
                 main.Activate(MainControls.OpenSettings);
+                break;
+            case "collection":
+                main.Activate(MainControls.OpenCollection);
+                break;
+            case "history":
+                // One finished run to show.
+                BeginRun(main);
+                main.Activate(RunControls.Abandon);
+                main.Activate(MainControls.Yes);
+                main.Activate(RunControls.Close);
+                main.Activate(MainControls.OpenHistory);
                 break;
             case "editor":
                 main.Activate(MainControls.OpenEditor);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Orvel.Rules.Runs;
 using Vesperine.Pages.Main.Autoplay;
 using Vesperine.Pages.Main.Content;
 using Vesperine.Pages.Main.Progress;
@@ -24,10 +25,12 @@ internal sealed class HubScreen(OrvelMain main) : MainPageScreen(main)
             controls.Add(Button(MainControls.Idol(MainContentLoader.HubIdols[i]), f.R(80 + (i * 380), 130, 340, 380)));
         }
 
-        controls.Add(Button(MainControls.StartLive, f.R(80, 560, 480, 90), "hub.live"));
-        controls.Add(Button(MainControls.OpenSettings, f.R(600, 560, 190, 90), "hub.settings"));
-        controls.Add(Button(MainControls.OpenEditor, f.R(810, 560, 190, 90), "hub.editor"));
-        controls.Add(Button(MainControls.Logout, f.R(1020, 560, 180, 90), "hub.logout"));
+        controls.Add(Button(MainControls.StartLive, f.R(80, 560, 340, 90), "hub.live"));
+        controls.Add(Button(MainControls.OpenCollection, f.R(440, 560, 150, 90), "hub.collection"));
+        controls.Add(Button(MainControls.OpenHistory, f.R(610, 560, 150, 90), "hub.history"));
+        controls.Add(Button(MainControls.OpenSettings, f.R(780, 560, 130, 90), "hub.settings"));
+        controls.Add(Button(MainControls.OpenEditor, f.R(930, 560, 130, 90), "hub.editor"));
+        controls.Add(Button(MainControls.Logout, f.R(1080, 560, 120, 90), "hub.logout"));
         DraftRefusalStrip.Layout(Main, f, controls);
     }
 
@@ -44,13 +47,15 @@ internal sealed class HubScreen(OrvelMain main) : MainPageScreen(main)
             case MainControls.StartLive:
                 Main.BeginLive();
                 break;
-            case MainControls.OpenSettings:
+            case MainControls.OpenSettings or MainControls.OpenEditor or MainControls.OpenCollection or MainControls.OpenHistory:
                 Main.Poster.Sfx("tap");
-                Main.Push(MainScreen.Settings);
-                break;
-            case MainControls.OpenEditor:
-                Main.Poster.Sfx("tap");
-                Main.Push(MainScreen.Editor);
+                Main.Push(control switch
+                {
+                    MainControls.OpenSettings => MainScreen.Settings,
+                    MainControls.OpenEditor => MainScreen.Editor,
+                    MainControls.OpenCollection => MainScreen.Collection,
+                    _ => MainScreen.History,
+                });
                 break;
             case MainControls.Logout:
                 Main.Logout();
@@ -80,7 +85,18 @@ internal sealed class HubScreen(OrvelMain main) : MainPageScreen(main)
 
         if (memory.Played)
         {
+            // The stars the run earned buy an upgrade, and the run is looked up in the history, before leaving.
             var progress = Main.Progress!;
+            if (!memory.Upgraded && Upgrades.Cheapest(progress.Document.UpgradeLevel, progress.Document.Stars) is not null)
+            {
+                return MainControls.OpenCollection;
+            }
+
+            if (!memory.SawHistory)
+            {
+                return MainControls.OpenHistory;
+            }
+
             memory.Saved = progress.Status == SaveStatus.Saved && !progress.Busy;
             return memory.Saved ? MainControls.Logout : null;
         }

@@ -107,8 +107,7 @@ internal abstract class RunStepPainter(PaintKit kit) : ScreenPainter
         if (run is not null && RunControls.Index(id, RunControls.OptionPrefix) is { } option)
         {
             var (o, node) = run.Options[option];
-            var name = run.Content.NodeName(node);
-            return node.key == NodeKinds.Live ? Invariant($"{name}\n♪ {o.v1:0}") : o.v1 > 0 ? Invariant($"{name}\n+{o.v1:0.#}") : name;
+            return NodeLabel(run.State.map.rows[run.State.round - 1].nodes[run.Places[option]], o, node, run);
         }
 
         if (run is not null && RunControls.Index(id, RunControls.OfferPrefix) is { } offer)
@@ -133,6 +132,13 @@ internal abstract class RunStepPainter(PaintKit kit) : ScreenPainter
             RunControls.Begin or RunControls.Continue or RunControls.SkipReward or RunControls.LeaveShop or RunControls.Abandon or RunControls.Close => T(id),
             _ => null,
         };
+    }
+
+    /// <summary>A map node's name and what it gives: the score a live asks, the amount a lesson or a job adds.</summary>
+    protected string NodeLabel(Orvel.Rules.Runs.RunMapNode at, Orvel.Content.OrvelOption option, Orvel.Content.OrvelNode node, ProducingRun run)
+    {
+        var name = (at.elite ? T("run.elite") + " " : "") + run.Content.NodeName(node);
+        return node.key == NodeKinds.Live ? Format("run.node.score", name, option.v1) : option.v1 > 0 ? Format("run.node.gain", name, option.v1) : name;
     }
 
     private string Item(string kind, int id)

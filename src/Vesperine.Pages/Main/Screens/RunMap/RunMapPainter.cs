@@ -1,3 +1,5 @@
+using Orvel.Rules;
+using Orvel.Rules.Runs;
 using Vesperine.Pages.Main.Run;
 using Vesperine.Pages.Ui;
 using Vesperine.Runtime.Graphics;
@@ -5,9 +7,17 @@ using Color = Microsoft.Xna.Framework.Color;
 
 namespace Vesperine.Pages.Main.Screens;
 
-/// <summary>The map: the rounds as stops on a road, the deck's size, and what the last node did.</summary>
+/// <summary>
+/// The map: every node with its icon and what it gives, the routes between the rows, the way come lit; the nodes
+/// that can be taken now are the screen's buttons.
+/// </summary>
 internal sealed class RunMapPainter(PaintKit kit) : RunStepPainter(kit)
 {
+    // Each node's label and icon, made once per run change and language.
+    private string[][] labels = [];
+    private string?[][] pictures = [];
+    private (int Run, int Language) made = (-1, -1);
+
     protected override void DrawScreen(PageCanvas canvas, LayoutFrame f, ProducingRun? run, double now)
     {
         if (run is null)
@@ -16,39 +26,97 @@ internal sealed class RunMapPainter(PaintKit kit) : RunStepPainter(kit)
         }
 
         var state = run.State;
+        Make(run);
         MainPainter.Title(canvas, f, Cached("#title", run)!, Cached("#stats", run));
-        // The rounds as a row of stops, the current one lit.
-        var rounds = run.Level.rounds!.Length;
-        var track = f.R(80, 136, 1120, 6);
-        canvas.Fill(track, PageTheme.Field);
-        canvas.Fill(track with { Width = track.Width * Math.Clamp((state.round - 1) / (float)Math.Max(1, rounds - 1), 0, 1) }, PageTheme.AccentDeep);
-        for (var r = 1; r <= rounds; r++)
+        canvas.Text(Cached("#deck", run)!, f.R(80, 112, 0, 0).X, f.R(0, 112, 0, 0).Y, f.Size(PageTheme.Small), PageTheme.Muted);
+        var map = state.map;
+        var current = state.round - 1;
+        for (var r = 0; r + 1 < map.rows.Length; r++)
         {
-            // Rounds as stops on a road: passed ones filled, the current one glowing, the last a trophy.
-            var x = track.X + (track.Width * (rounds > 1 ? (r - 1) / (float)(rounds - 1) : 0.5f));
-            var size = f.Size(r == state.round ? 40 : 28);
-            var stop = new Rect(x - (size / 2), track.Y + (track.Height / 2) - (size / 2), size, size);
-            if (r == state.round)
+            var nodes = map.rows[r].nodes;
+            for (var p = 0; p < nodes.Length; p++)
             {
-                canvas.Art(Art.Glow, new Rect(stop.X - size, stop.Y - size, size * 3, size * 3), PageTheme.Accent * 0.7f);
+                var from = RunMapScreen.Node(f, map, r, p);
+                foreach (var n in nodes[p].next)
+                {
+                    var taken = r + 1 < state.path.Length ? state.path[r] == p && state.path[r + 1] == n : r + 1 == state.path.Length && state.path[r] == p && r + 1 == current;
+                    var color = taken ? PageTheme.Accent : PageTheme.Muted * (r >= current ? 0.5f : 0.2f);
+                    Line(canvas, from, RunMapScreen.Node(f, map, r + 1, n), f.Size(taken ? 4 : 2), color);
+                }
             }
-
-            canvas.Art(Art.Icon(r == rounds ? "final" : "score"), stop, r <= state.round ? Color.White : Color.White * 0.35f);
         }
 
-        canvas.Text(Cached("#deck", run)!, f.R(80, 170, 0, 0).X, f.R(0, 170, 0, 0).Y, f.Size(PageTheme.Small), PageTheme.Muted);
+        for (var r = 0; r < map.rows.Length; r++)
+        {
+            var nodes = map.rows[r].nodes;
+            for (var p = 0; p < nodes.Length; p++)
+            {
+                var box = RunMapScreen.Node(f, map, r, p);
+                var passed = r < state.path.Length && state.path[r] == p;
+                var here = r == current && (state.flow.kind != RunFlowKinds.Nodes ? run.Chosen == nodes[p] : Array.IndexOf(run.Places, p) >= 0);
+                if (here && state.flow.kind == RunFlowKinds.Nodes)
+                {
+                    continue; // a button now
+                }
+
+                var alpha = passed || here ? 1f : r > current ? 0.75f : 0.35f;
+                canvas.Fill(box, PageTheme.Panel * alpha);
+                canvas.Outline(box, passed || here ? PageTheme.Accent : PageTheme.Field, f.Size(passed || here ? 2 : 1));
+                var side = box.Height - f.Size(8);
+                canvas.Art(pictures[r][p], new Rect(box.X + f.Size(4), box.Y + f.Size(4), side, side), Color.White * alpha);
+                canvas.Text(labels[r][p], box.X + side + f.Size(10), box.Y + ((box.Height - f.Size(PageTheme.Small)) / 2) - f.Size(2), f.Size(PageTheme.Small), PageTheme.Ink * alpha);
+            }
+        }
+
         if (state.flow.kind == RunFlowKinds.Advance)
         {
-            canvas.TextCentered(Cached("#outcome", run)!, canvas.Width / 2f, f.R(0, 340, 0, 0).Y, f.Size(36), PageTheme.Ink, bold: true);
+            canvas.TextCentered(Cached("#outcome", run)!, canvas.Width / 2f, f.R(0, 640, 0, 0).Y, f.Size(26), PageTheme.Ink, bold: true);
         }
     }
 
     protected override string? ScreenText(string id, ProducingRun? run) => run is null ? null : id switch
     {
         "#stats" => Stats(run.State),
-        "#title" => Format("run.round", run.State.round, run.Level.rounds!.Length) + " · " + run.Content.LevelName(run.Level),
+        "#title" => Format("run.round", run.State.round, run.Level.rounds!.Length) + " · " + run.Content.LevelName(run.Level) + Step(run),
         "#deck" => Format("run.deck", run.State.deck.Length, run.State.skills.Length, run.State.relics.Length),
         "#outcome" => Outcome(run.State.flow),
         _ => null,
     };
+
+    private string Step(ProducingRun run) => run.State.difficulty > 0 ? " · " + Format("difficulty.step", run.State.difficulty) : "";
+
+    private void Make(ProducingRun run)
+    {
+        var key = (Main.Runs!.Version, Main.Texts.Version);
+        if (key == made)
+        {
+            return;
+        }
+
+        made = key;
+        var rows = run.State.map.rows;
+        labels = new string[rows.Length][];
+        pictures = new string?[rows.Length][];
+        for (var r = 0; r < rows.Length; r++)
+        {
+            labels[r] = new string[rows[r].nodes.Length];
+            pictures[r] = new string?[rows[r].nodes.Length];
+            for (var p = 0; p < rows[r].nodes.Length; p++)
+            {
+                var (option, node) = run.Play(r, p);
+                labels[r][p] = NodeLabel(rows[r].nodes[p], option, node, run);
+                pictures[r][p] = Art.Icon(node.key == NodeKinds.Live && node.battle?.final == true ? "final" : node.key == NodeKinds.Grow ? "grow" : node.key ?? "");
+            }
+        }
+    }
+
+    // A route from the top of a node to the bottom of one in the row above, as a thin turned bar.
+    private static void Line(PageCanvas canvas, Rect a, Rect b, float thickness, Color color)
+    {
+        var (x1, y1) = (a.X + (a.Width / 2), a.Y);
+        var (x2, y2) = (b.X + (b.Width / 2), b.Bottom);
+        var length = MathF.Sqrt(((x2 - x1) * (x2 - x1)) + ((y2 - y1) * (y2 - y1)));
+        var (mx, my) = ((x1 + x2) / 2, (y1 + y2) / 2);
+        canvas.Fill(new Rect(mx - (length / 2), my - (thickness / 2), length, thickness), color, MathF.Atan2(y2 - y1, x2 - x1));
+    }
 }

@@ -1,17 +1,35 @@
-using Orvel.Rules;
+using Orvel.Rules.Runs;
 using Vesperine.Pages.Main.Autoplay;
 using Vesperine.Pages.Main.Run;
+using Vesperine.Runtime.Graphics;
 
 namespace Vesperine.Pages.Main.Screens;
 
-/// <summary>The map of the run's rounds: choose the round's node, or go on after one; the run can be given up here.</summary>
+/// <summary>The run's map: choose one of the nodes the last one leads to, or go on after one; the run can be given up here.</summary>
 internal sealed class RunMapScreen(OrvelMain main) : RunStepScreen(main)
 {
+    // Where the map's rows lie in the design: the first at the bottom, the final live at the top.
+    private const float Bottom = 540;
+    private const float Top = 196;
+    private const float Spread = 270;
+    public const float NodeWidth = 200;
+    public const float NodeHeight = 38;
+
     public override MainScreen Key => MainScreen.RunMap;
 
     public override string? Scene => "produce";
 
     public override IReadOnlyList<string> FlowKinds { get; } = [RunFlowKinds.Nodes, RunFlowKinds.Advance];
+
+    /// <summary>The box of the node at <paramref name="place"/> of <paramref name="row"/>.</summary>
+    public static Rect Node(LayoutFrame f, RunMap map, int row, int place)
+    {
+        var rows = map.rows.Length;
+        var width = map.rows[row].nodes.Length;
+        var y = rows > 1 ? Bottom - ((Bottom - Top) * row / (rows - 1)) : Top;
+        var x = 640 + ((place - ((width - 1) / 2f)) * Spread);
+        return f.R(x - (NodeWidth / 2), y - (NodeHeight / 2), NodeWidth, NodeHeight);
+    }
 
     public override void Layout(LayoutFrame f, List<MainControl> controls)
     {
@@ -22,25 +40,25 @@ internal sealed class RunMapScreen(OrvelMain main) : RunStepScreen(main)
 
         if (run.State.flow.kind == RunFlowKinds.Nodes)
         {
-            var options = run.Level.rounds![run.State.round - 1].options!.Length;
-            for (var i = 0; i < options; i++)
+            var places = run.Places;
+            for (var i = 0; i < places.Length; i++)
             {
-                controls.Add(Button(RunControls.Option(i), Column(f, i, options, 250, 220)));
+                controls.Add(Button(RunControls.Option(i), Node(f, run.State.map, run.State.round - 1, places[i])));
             }
         }
         else
         {
-            controls.Add(Button(RunControls.Continue, f.R(900, 580, 300, 80)));
+            controls.Add(Button(RunControls.Continue, f.R(900, 600, 300, 80)));
         }
 
-        controls.Add(Button(RunControls.Abandon, f.R(80, 580, 240, 80)));
+        controls.Add(Button(RunControls.Abandon, f.R(80, 600, 240, 80)));
     }
 
     public override void Back()
     {
     }
 
-    // A reward or the shop when the round offers one, so every run screen is seen; the first option otherwise.
+    // The way to the nearest shop, a reward among equals, so every run screen is seen.
     public override string? Autoplay(AutoplayMemory memory)
     {
         var run = Main.Runs!.Run!;
@@ -49,16 +67,7 @@ internal sealed class RunMapScreen(OrvelMain main) : RunStepScreen(main)
             return RunControls.Continue;
         }
 
-        var options = run.Options;
-        for (var i = 0; i < options.Count; i++)
-        {
-            if (options[i].Node.key is NodeKinds.Reward or NodeKinds.Shop)
-            {
-                return RunControls.Option(i);
-            }
-        }
-
-        return RunControls.Option(0);
+        return RunControls.Option(run.TowardShop());
     }
 
     protected override bool Step(RunController runs, string control) =>

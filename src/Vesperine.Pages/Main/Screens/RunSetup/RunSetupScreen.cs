@@ -3,7 +3,7 @@ using Vesperine.Pages.Main.Run;
 
 namespace Vesperine.Pages.Main.Screens;
 
-/// <summary>Choosing the idol and the level of a new run, opened over the hub.</summary>
+/// <summary>Choosing the idol, the level and the ladder step of a new run, opened over the hub.</summary>
 internal sealed class RunSetupScreen(OrvelMain main) : MainPageScreen(main)
 {
     public const int ShownLevels = 6;
@@ -27,6 +27,8 @@ internal sealed class RunSetupScreen(OrvelMain main) : MainPageScreen(main)
         }
 
         controls.Add(Button(MainControls.Back, f.R(80, 580, 240, 80), "back"));
+        controls.Add(Button(RunControls.Easier, f.R(340, 590, 110, 60), RunControls.Easier));
+        controls.Add(Button(RunControls.Harder, f.R(770, 590, 110, 60), RunControls.Harder));
         controls.Add(Button(RunControls.Begin, f.R(900, 580, 300, 80)));
         DraftRefusalStrip.Layout(Main, f, controls);
     }
@@ -41,6 +43,13 @@ internal sealed class RunSetupScreen(OrvelMain main) : MainPageScreen(main)
         else if (HubScreen.Idol(Main, control) is { } idol)
         {
             Main.TapIdol(idol);
+        }
+        else if (control is RunControls.Easier or RunControls.Harder)
+        {
+            var open = Main.Progress!.Document.LadderOpen(Main.SelectedIdol);
+            var step = Math.Clamp(Main.SelectedDifficulty + (control == RunControls.Harder ? 1 : -1), 0, open);
+            Main.Poster.Sfx(step == Main.SelectedDifficulty ? "cancel" : "tap");
+            Main.SelectedDifficulty = step;
         }
         else if (control == RunControls.Begin)
         {
@@ -62,9 +71,10 @@ internal sealed class RunSetupScreen(OrvelMain main) : MainPageScreen(main)
 
     public override string? Autoplay(AutoplayMemory memory)
     {
+        // The highest step open to the idol, so a second visit climbs the ladder.
         if (memory.LevelChosen)
         {
-            return RunControls.Begin;
+            return Main.SelectedDifficulty < Main.Progress!.Document.LadderOpen(Main.SelectedIdol) ? RunControls.Harder : RunControls.Begin;
         }
 
         memory.LevelChosen = true;

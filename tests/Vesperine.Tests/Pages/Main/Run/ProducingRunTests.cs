@@ -78,9 +78,7 @@ public sealed class ProducingRunTests
     public void Losing_a_live_costs_the_nodes_hp_and_the_run_ends_at_zero_hp_not_cleared()
     {
         var run = ProducingRun.Start(Content, 100, 1, 3, "lose");
-        run.Choose(0);
-        run.Continue();
-        Assert.True(run.Choose(0)); // round 2: a live that costs 8 hp when lost
+        Assert.True(run.Choose(MapSteps.Reach(run, 2, 0))); // round 2: a live that costs 8 hp when lost
         Assert.Equal(RunFlowKinds.Battle, run.State.flow.kind);
         var request = run.BattleRequest()!;
         Assert.Equal((750.0, 2, 8), (request.finishScore, request.nodeRound, request.maxTurns));
@@ -101,8 +99,7 @@ public sealed class ProducingRunTests
     public void The_shop_sells_for_pt_once_per_slot_and_removes_cards_for_its_price()
     {
         var run = ProducingRun.Start(Content, 102, 3, 11, "shop");
-        run.State.round = 3;
-        Assert.True(run.Choose(0));
+        Assert.True(run.Choose(MapSteps.Reach(run, 3, 0)));
         var stock = run.State.flow.stock;
         Assert.Equal(Content.pack.shop!.cards!.slots!.Length + 1 + 2, stock.Length);
         var listed = Content.pack.shop.cards.slots.Select(x => (double)x.price);
@@ -133,9 +130,8 @@ public sealed class ProducingRunTests
         var rarities = new Dictionary<string, int>(StringComparer.Ordinal);
         for (ulong seed = 0; seed < 300; seed++)
         {
-            var run = ProducingRun.Start(Content, 100, 3, seed, "reward");
-            run.State.round = 2;
-            run.Choose(0);
+            var run = ProducingRun.Start(Content, 100, 3, seed, "reward", Unlocked);
+            run.Choose(MapSteps.Reach(run, 2, 0));
             Assert.Equal(RunFlowKinds.Rewards, run.State.flow.kind);
             var offers = run.State.flow.offers;
             Assert.Equal(3, offers.Distinct().Count());
@@ -152,10 +148,9 @@ public sealed class ProducingRunTests
         Assert.InRange(rarities["alt"] / 900.0, 0.12, 0.35);
         Assert.InRange(rarities.GetValueOrDefault("rainbow") / 900.0, 0.005, 0.08);
 
-        var held = ProducingRun.Start(Content, 100, 1, 1, "held");
+        var held = ProducingRun.Start(Content, 100, 1, 1, "held", Unlocked);
         held.State.relics = [.. Content.pack.relics!.Where(r => r.rarity != "stage").Skip(1).Select(r => r.id)];
-        held.State.round = 5;
-        held.Choose(0);
+        held.Choose(MapSteps.Reach(held, 5, 0));
         Assert.Equal(RunFlowKinds.Rewards, held.State.flow.kind);
         Assert.Equal([Content.pack.relics![0].id], held.State.flow.offers); // the one relic not held yet
     }
@@ -186,6 +181,9 @@ public sealed class ProducingRunTests
         Assert.Contains("skill.10107", fresh);
         Assert.Contains(103007, root["meta"]!["cards"]!.AsArray().Select(n => n!.GetValue<int>()));
     }
+
+    // Clears enough for every rarity to be in the pools.
+    private static readonly RunSetup Unlocked = new(0, default, 3);
 
     private static string Stored(string state)
     {

@@ -32,11 +32,11 @@ public sealed class RunKeysTests
         Press([.. Enumerable.Repeat(PageKey.Tab, begin - level), PageKey.Enter]);
         Assert.Equal(MainScreen.RunMap, page.Main.Screen);
 
-        page.Main.Runs!.Run!.State.round = 2; // the short level's reward round
-        page.Main.Activate(RunControls.Option(0));
+        var reward = MapSteps.Reach(page.Main.Runs!.Run!, 2, 0); // the short level's reward round
+        page.Main.Activate(RunControls.Option(reward));
         Assert.Equal(MainScreen.RunReward, page.Main.Screen);
         Press(PageKey.Escape);
         Assert.Equal(MainScreen.RunMap, page.Main.Screen);
-        Assert.Equal(RunFlowKinds.Advance, page.Main.Runs.Run.State.flow.kind);
+        Assert.Equal(RunFlowKinds.Advance, page.Main.Runs!.Run!.State.flow.kind);
     }
 }

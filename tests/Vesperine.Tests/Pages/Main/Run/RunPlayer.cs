@@ -1,5 +1,4 @@
 using Orvel.Battle;
-using Orvel.Rules;
 using Vesperine.Pages.Main.Content;
 using Vesperine.Pages.Main.Run;
 using Vesperine.Runtime.Json;
@@ -8,7 +7,7 @@ namespace Vesperine.Tests.Pages.Main.Run;
 
 /// <summary>
 /// Plays a run to its end with real battles from the shipped card database, the way the autoplay would:
-/// a reward or the shop when offered, the first reward, the first affordable purchase. Every state after
+/// the way to the nearest shop (a reward among equals), the first reward, the first affordable purchase. Every state after
 /// a step is kept as the JSON that would be saved.
 /// </summary>
 internal sealed class RunPlayer(MainContent content)
@@ -43,9 +42,7 @@ internal sealed class RunPlayer(MainContent content)
         switch (flow.kind)
         {
             case RunFlowKinds.Nodes:
-                var options = run.Options;
-                var wanted = Enumerable.Range(0, options.Count).FirstOrDefault(i => options[i].Node.key is NodeKinds.Reward or NodeKinds.Shop);
-                return run.Choose(wanted);
+                return run.Choose(run.TowardShop());
             case RunFlowKinds.Battle:
                 var result = Live(run.BattleRequest()!);
                 Results.Add(result);

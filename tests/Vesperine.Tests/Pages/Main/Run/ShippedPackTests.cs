@@ -132,19 +132,20 @@ public sealed class ShippedPackTests
         }
     }
 
-    /// <summary>A run that takes this option at this round (the first option before it, every live won) plays it and goes on to its finish.</summary>
+    /// <summary>A run put on its map where this option of this round is offered plays it and goes on to its finish (the first offer after it, every live won).</summary>
     [Theory]
     [MemberData(nameof(Options))]
     public void Every_option_of_every_level_can_be_reached_and_played(int level, int round, int option)
     {
         var run = ProducingRun.Start(Content, 100, level, 5, "reach");
+        var offered = MapSteps.Reach(run, round, option);
         while (!run.Ended)
         {
             var r = run.State.round;
             var flow = run.State.flow.kind;
             var done = flow switch
             {
-                RunFlowKinds.Nodes => run.Choose(r == round ? option : 0),
+                RunFlowKinds.Nodes => run.Choose(r == round ? offered : 0),
                 RunFlowKinds.Battle => run.OnLive(new BattleResultDto { outcome = "Won", score = 500 }),
                 RunFlowKinds.Rewards => run.Pick(0),
                 RunFlowKinds.Shop => run.LeaveShop(),
@@ -153,7 +154,7 @@ public sealed class ShippedPackTests
             Assert.True(done, $"stuck at round {r} in {flow}");
             if (r == round && flow == RunFlowKinds.Nodes)
             {
-                Assert.Equal(option, run.State.flow.option);
+                Assert.Equal(option, run.Chosen!.option);
             }
         }
 
@@ -234,8 +235,7 @@ public sealed class ShippedPackTests
         var run = ProducingRun.Start(content, 100, 3, 1, "final"); // Sumine holds relic 207
         run.Choose(0);
         var first = run.BattleRequest()!;
-        run.State.round = 5; // the final live
-        run.State.flow = new RunFlow { kind = RunFlowKinds.Battle, option = 0, battleId = "final" };
+        run.State.flow = new RunFlow { kind = RunFlowKinds.Battle, option = MapSteps.Reach(run, 5, 0), battleId = "final" };
         var final = run.BattleRequest()!;
 
         Assert.DoesNotContain("relic:207:final", first.stageEffectIds!);

@@ -1,0 +1,72 @@
+using System.Globalization;
+using Orvel.Rules;
+using Orvel.Rules.Runs;
+using Vesperine.Pages.Ui;
+using Color = Microsoft.Xna.Framework.Color;
+
+namespace Vesperine.Pages.Main.Screens;
+
+/// <summary>
+/// The upgrades with their levels and prices at the left; at the right every card, skill and relic of the pools,
+/// the locked ones faint with the clears that open them.
+/// </summary>
+internal sealed class CollectionPainter(PaintKit kit) : ScreenPainter
+{
+    private readonly OrvelMain main = kit.Main;
+    private readonly MainInput input = kit.Input;
+    private readonly ProgressStamp stamp = new();
+    private string stars = "";
+    private string[] upgrades = [];
+    private (string Text, bool Open)[] items = [];
+    private string summary = "";
+
+    public override float Shade => 0.45f;
+
+    public override void Draw(PageCanvas canvas, double now)
+    {
+        var f = input.Frame;
+        if (stamp.Stale(main))
+        {
+            Make(main.Progress!.Document);
+        }
+        MainPainter.Title(canvas, f, main.Texts["collection.title"], stars);
+        for (var i = 0; i < upgrades.Length; i++)
+        {
+            var row = CollectionScreen.UpgradeRow(f, i);
+            canvas.Fill(row, PageTheme.Panel);
+            canvas.Text(upgrades[i], row.X + f.Size(14), row.Y + f.Size(8), f.Size(PageTheme.Small), PageTheme.Ink);
+        }
+
+        canvas.Text(summary, f.R(840, 120, 0, 0).X, f.R(0, 120, 0, 0).Y, f.Size(PageTheme.Small), PageTheme.Muted);
+        const int perColumn = 22;
+        for (var i = 0; i < items.Length; i++)
+        {
+            var at = f.R(840 + ((i / perColumn) * 200), 150 + ((i % perColumn) * 21), 0, 0);
+            canvas.Text(items[i].Text, at.X, at.Y, f.Size(13), items[i].Open ? PageTheme.Ink : PageTheme.Muted * 0.6f);
+        }
+    }
+
+    // Apart from the check in Draw, whose every call would otherwise make the closure of the lambdas below.
+    private void Make(Progress.ProgressDocument document)
+    {
+        var texts = main.Texts;
+        string Format(string k, params object[] values) => string.Format(CultureInfo.InvariantCulture, texts[k], values);
+        stars = Format("collection.stars", document.Stars);
+        upgrades = [.. Upgrades.Catalog.Select(u =>
+        {
+            var level = document.UpgradeLevel(u.Id);
+            var price = level < u.MaxLevel ? Format("collection.price", Upgrades.Price(u, level)) : texts["collection.maxed"];
+            return Format("collection.upgrade", texts["upgrade." + u.Id], level, u.MaxLevel, price) + "\n" + texts["upgrade." + u.Id + ".text"];
+        })];
+        var content = main.Runs!.Content;
+        var pack = content.pack;
+        var pooled = (pack.cardPools ?? []).Concat(pack.relicPools ?? [])
+            .SelectMany(pool => NodeKinds.RewardKinds.SelectMany(kind => PoolItems.Of(pack, pool, kind)))
+            .Distinct().OrderBy(i => Unlocks.ClearsNeeded(i.Rarity)).ThenBy(i => i.Kind, StringComparer.Ordinal).ThenBy(i => i.Id).ToList();
+        var clears = document.Clears;
+        items = [.. pooled.Select(i => Unlocks.Open(i, clears)
+            ? (texts["run.kind." + i.Kind] + " · " + content.Name(i.Kind, i.Id), true)
+            : (Format("collection.locked", texts["run.kind." + i.Kind] + " · " + content.Name(i.Kind, i.Id), Unlocks.ClearsNeeded(i.Rarity)), false))];
+        summary = Format("collection.summary", pooled.Count(i => Unlocks.Open(i, clears)), pooled.Count, clears);
+    }
+}
