@@ -12,6 +12,9 @@ namespace Vesperine.Pages.Main.Screens;
 /// </summary>
 internal sealed class CollectionPainter(PaintKit kit) : ScreenPainter
 {
+    private const float ColumnWidth = 135;
+    private const float ItemsHeight = 460;
+
     private readonly OrvelMain main = kit.Main;
     private readonly MainInput input = kit.Input;
     private readonly ProgressStamp stamp = new();
@@ -38,11 +41,18 @@ internal sealed class CollectionPainter(PaintKit kit) : ScreenPainter
         }
 
         canvas.Text(summary, f.R(840, 120, 0, 0).X, f.R(0, 120, 0, 0).Y, f.Size(PageTheme.Small), PageTheme.Muted);
-        const int perColumn = 22;
+        // Three columns between the upgrades and the page's edge, rows as tall as the list allows.
+        const int columns = 3;
+        var perColumn = Math.Max(1, (items.Length + columns - 1) / columns);
+        var rowHeight = Math.Min(21f, ItemsHeight / perColumn);
         for (var i = 0; i < items.Length; i++)
         {
-            var at = f.R(840 + ((i / perColumn) * 200), 150 + ((i % perColumn) * 21), 0, 0);
-            canvas.Text(items[i].Text, at.X, at.Y, f.Size(13), items[i].Open ? PageTheme.Ink : PageTheme.Muted * 0.6f);
+            var at = f.R(840 + ((i / perColumn) * ColumnWidth), 150 + ((i % perColumn) * rowHeight), 0, 0);
+            // A long name is set smaller rather than run into the next column.
+            var size = f.Size(Math.Min(13f, rowHeight - 3));
+            var width = canvas.Measure(items[i].Text, size).X;
+            size = width > f.Size(ColumnWidth - 8) ? size * f.Size(ColumnWidth - 8) / width : size;
+            canvas.Text(items[i].Text, at.X, at.Y, size, items[i].Open ? PageTheme.Ink : PageTheme.Muted * 0.6f);
         }
     }
 
