@@ -21,6 +21,11 @@ command -v unzip >/dev/null 2>&1 || need+=(unzip)
 command -v xprop >/dev/null 2>&1 || need+=(x11-utils)
 # The balance report test opens the report in a real browser.
 command -v chromium >/dev/null 2>&1 || need+=(chromium)
+# The audio test renders the music and effects again (tools/audio/make-audio.sh needs the same).
+command -v fluidsynth >/dev/null 2>&1 || need+=(fluidsynth)
+[ -f /usr/share/sounds/sf2/FluidR3_GM.sf2 ] || need+=(fluid-soundfont-gm)
+command -v sox >/dev/null 2>&1 || need+=(sox libsox-fmt-base)
+command -v oggenc >/dev/null 2>&1 || need+=(vorbis-tools)
 # The candidate-box test runs a private IBus (daemon, session bus and its Python bindings).
 command -v ibus-daemon >/dev/null 2>&1 || need+=(ibus)
 command -v dbus-daemon >/dev/null 2>&1 || need+=(dbus-daemon)

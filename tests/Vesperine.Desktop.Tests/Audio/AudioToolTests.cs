@@ -11,13 +11,18 @@ namespace Vesperine.Desktop.Tests.Audio;
 public sealed class AudioToolTests : IDisposable
 {
     private static readonly string Resources = Path.Combine(GameProcess.RepositoryRoot, "src", "Vesperine.Desktop", "Assets", "Resources");
+    private const string SoundFont = "/usr/share/sounds/sf2/FluidR3_GM.sf2";
+    private static readonly string[] Programs = ["python3", "fluidsynth", "sox", "oggenc"];
+
     private readonly string rendered = Directory.CreateTempSubdirectory("vesperine-audio-").FullName;
 
-    [AudioToolTheory]
+    [Theory]
     [InlineData("make_music.py", "VesperineMusic")]
     [InlineData("make_effects.py", "VesperineSfx")]
-    public void TheCommittedSoundsAreWhatTheToolRenders(string script, string folder)
+    public async Task TheCommittedSoundsAreWhatTheToolRenders(string script, string folder)
     {
+        var missing = Programs.Where(tool => !OnPath(tool)).Append(File.Exists(SoundFont) ? null : SoundFont).OfType<string>().ToArray();
+        Assert.True(missing.Length == 0, string.Join(", ", missing) + " not installed (tools/install-deps.sh installs them)");
         var start = new ProcessStartInfo("python3", [Path.Combine(GameProcess.RepositoryRoot, "tools", "audio", script), "--out", rendered])
         {
             RedirectStandardOutput = true,
@@ -27,7 +32,8 @@ public sealed class AudioToolTests : IDisposable
         {
             var errors = tool.StandardError.ReadToEndAsync();
             Assert.True(tool.WaitForExit(TimeSpan.FromMinutes(3)), script + " did not finish");
-            Assert.True(tool.ExitCode == 0, $"{script} failed ({tool.ExitCode}): {errors.Result}");
+            var said = await errors;
+            Assert.True(tool.ExitCode == 0, $"{script} failed ({tool.ExitCode}): {said}");
         }
 
         var committed = Path.Combine(Resources, folder);
@@ -38,23 +44,9 @@ public sealed class AudioToolTests : IDisposable
 
     public void Dispose() => Directory.Delete(rendered, recursive: true);
 
+    private static bool OnPath(string tool) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries).Any(dir => File.Exists(Path.Combine(dir, tool)));
+
     private static bool Same(string a, string b) =>
         File.Exists(a) && File.Exists(b) && File.ReadAllBytes(a).AsSpan().SequenceEqual(File.ReadAllBytes(b));
-}
-
-/// <summary>A theory that is skipped, saying why, where the audio tool's programs are not installed.</summary>
-internal sealed class AudioToolTheoryAttribute : TheoryAttribute
-{
-    private static readonly string[] Programs = ["python3", "fluidsynth", "sox", "oggenc"];
-    private const string SoundFont = "/usr/share/sounds/sf2/FluidR3_GM.sf2";
-
-    public AudioToolTheoryAttribute()
-    {
-        var path = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries);
-        var missing = Programs.Where(tool => !path.Any(dir => File.Exists(Path.Combine(dir, tool)))).Append(File.Exists(SoundFont) ? null : SoundFont).OfType<string>().ToArray();
-        if (missing.Length > 0)
-        {
-            Skip = string.Join(", ", missing) + " not installed (tools/audio/make-audio.sh installs them)";
-        }
-    }
 }
