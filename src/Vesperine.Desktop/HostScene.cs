@@ -18,8 +18,8 @@ internal static class HostScene
 
     private const string CoverPicture = "VesperineCover/startup";
 
-    /// <summary>Made from the shipped content pack by tools/content/make-card-database.sh.</summary>
-    internal const string CardDatabase = "VesperineBattle/cards";
+    /// <summary>Made from the shipped content pack by tools/content/make-card-database.sh; the replay check reads the same one.</summary>
+    internal const string CardDatabase = Vesperine.Battle.BattleReplayCheck.CardDatabase;
 
     /// <summary>Effect volume of a fresh installation, beside the music's 0.8, until the player sets one.</summary>
     public const float StartingEffectVolume = 0.8f;
