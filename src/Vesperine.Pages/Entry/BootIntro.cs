@@ -1,3 +1,4 @@
+using Vesperine.Pages.Main.Screens;
 using Vesperine.Pages.Ui;
 using Vesperine.Runtime.Graphics;
 using XnaColor = Microsoft.Xna.Framework.Color;
@@ -79,7 +80,8 @@ internal sealed class BootIntro
     {
         var w = canvas.Width;
         var h = canvas.Height;
-        var scale = Math.Min(w / 1280f, h / 720f);
+        var frame = LayoutFrame.Of(w, h, portraitLayout: true);
+        var scale = frame.Scale;
         canvas.Fill(new Rect(0, 0, w, h), PageTheme.Night);
         if (!Started)
         {
@@ -95,6 +97,14 @@ internal sealed class BootIntro
         var tracking = 0.9f - (0.6f * Motion.EaseOutCubic((float)(t / TitleMoment)));
         var size = PageTheme.Title * 1.6f * scale;
         var full = canvas.Measure(Title, size, bold: true, tracking);
+        if (frame.Portrait && full.X > w * 0.9f)
+        {
+            // A narrow window sets the spread-out title smaller rather than cut it at the edges;
+            // the landscape design has room for it at any spread.
+            size *= w * 0.9f / full.X;
+            full = canvas.Measure(Title, size, bold: true, tracking);
+        }
+
         canvas.Text(Title[..shown], (w - full.X) / 2, (h / 2f) - full.Y, size, PageTheme.Ink * fadeOut, bold: true, tracking);
 
         if (t >= TitleMoment)

@@ -1,4 +1,5 @@
 using Vesperine.Contract;
+using Vesperine.Pages.Main.Screens;
 using Vesperine.Pages.Ui;
 using Vesperine.Pages.Web;
 using Vesperine.Runtime.Graphics;
@@ -58,9 +59,11 @@ internal sealed class CityScreen
     public void Layout(int width, int height)
     {
         var city = Config.city;
-        var s = Math.Min(width / 1280f, height / 720f) * city.entryScale;
-        var w = width * city.entryWidth / 100f * city.entryScale;
-        var h = 58 * s;
+        var f = LayoutFrame.Of(width, height, portraitLayout: true);
+        var s = f.Scale * city.entryScale;
+        // A share of the landscape design's width: a share of a narrow window would not hold the words.
+        var w = (f.Portrait ? LayoutFrame.DesignWidth * f.Scale : width) * city.entryWidth / 100f * city.entryScale;
+        var h = (f.Portrait ? 64 : 58) * s;
         entry.Bounds = new Rect((width * city.entryX / 100f) - (w / 2), (height * city.entryY / 100f) - (h / 2), w, h);
         Focus.Begin();
         Focus.Add(EntryControl, entry.Bounds);
@@ -118,7 +121,7 @@ internal sealed class CityScreen
         var city = Config.city;
         var w = canvas.Width;
         var h = canvas.Height;
-        var s = Math.Min(w / 1280f, h / 720f);
+        var s = LayoutFrame.Of(w, h, portraitLayout: true).Scale;
         var t = Animating ? now - shownAt : 0;
         var flight = Flying ? Motion.SmoothStep(Motion.Progress(now, flightStart, city.entryFlight.Seconds())) : 0f;
         var idle = idleFlightStart >= 0 ? MathF.Sin(MathF.PI * Motion.Progress(now, idleFlightStart, city.idleFlightDuration)) : 0f;

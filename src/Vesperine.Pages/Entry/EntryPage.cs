@@ -1,4 +1,5 @@
 using Vesperine.Contract;
+using Vesperine.Pages.Main.Screens;
 using Vesperine.Pages.Ui;
 using Vesperine.Pages.Web;
 using Vesperine.Runtime.Json;
@@ -260,7 +261,7 @@ public sealed class EntryPage : NativePage
         if (Screen == EntryScreen.Theme)
         {
             var fade = Motion.Progress(curtain.HeldFor(now), 0, Config.themeDuration / 1000.0);
-            canvas.TextCentered(GameName.Title, canvas.Width / 2f, canvas.Height / 2f, PageTheme.Title * 1.4f * Math.Min(canvas.Width / 1280f, canvas.Height / 720f), PageTheme.Ink * fade, bold: true, tracking: 0.3f);
+            canvas.TextCentered(GameName.Title, canvas.Width / 2f, canvas.Height / 2f, PageTheme.Title * 1.4f * LayoutFrame.Of(canvas.Width, canvas.Height, portraitLayout: true).Scale, PageTheme.Ink * fade, bold: true, tracking: 0.3f);
         }
     }
 

@@ -1,4 +1,5 @@
 using Vesperine.Contract;
+using Vesperine.Pages.Main.Screens;
 using Vesperine.Pages.Ui;
 using Vesperine.Pages.Web;
 using Vesperine.Runtime.Graphics;
@@ -71,14 +72,16 @@ internal sealed class LoginScreen
 
     public void Layout(int width, int height)
     {
-        var s = Math.Min(width / 1280f, height / 720f);
-        var formWidth = 440 * s;
+        var f = LayoutFrame.Of(width, height, portraitLayout: true);
+        var s = f.Scale;
+        // A portrait form is wider and its fields taller: its design is shown smaller.
+        var (formWidth, field, choice, button, gap, top) = f.Portrait ? (560 * s, 60, 56, 64, 80, f.Top + (590 * s)) : (440 * s, 52, 46, 56, 72, 300 * s);
         var x = (width - formWidth) / 2;
         // The form rises above an on-screen keyboard instead of hiding behind it.
-        var y = Math.Max(24 * s, Math.Min(300 * s, height - keyboard - (300 * s)));
-        Name.Bounds = new Rect(x, y, formWidth, 52 * s);
-        genders.Layout(new Rect(x, y + (72 * s), formWidth, 46 * s), 12 * s);
-        enter.Bounds = new Rect(x, y + (144 * s), formWidth, 56 * s);
+        var y = Math.Max(24 * s, Math.Min(top, height - keyboard - (300 * s)));
+        Name.Bounds = new Rect(x, y, formWidth, field * s);
+        genders.Layout(new Rect(x, y + (gap * s), formWidth, choice * s), 12 * s);
+        enter.Bounds = new Rect(x, y + (2 * gap * s), formWidth, button * s);
         Focus.Begin();
         Focus.Add(NameControl, Name.Bounds);
         Focus.Add(FemaleControl, genders.Bounds(0));
@@ -195,7 +198,7 @@ internal sealed class LoginScreen
     {
         var w = canvas.Width;
         var h = canvas.Height;
-        var s = Math.Min(w / 1280f, h / 720f);
+        var s = LayoutFrame.Of(w, h, portraitLayout: true).Scale;
         Layout(w, h);
         var texts = Texts!;
         Name.Placeholder = texts["login.name"];

@@ -16,6 +16,7 @@ public static class MainControls
     public const string Logout = "hub.logout";
     public const string OpenCollection = "hub.collection";
     public const string OpenHistory = "hub.history";
+    public const string OpenHowToPlay = "hub.howto";
     public const string StoryNext = "story.next";
     public const string StorySkip = "story.skip";
     public const string Skip = "live.skip";

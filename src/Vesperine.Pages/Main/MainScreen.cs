@@ -24,6 +24,9 @@ public enum MainScreen
     /// <summary>The runs finished before.</summary>
     History,
 
+    /// <summary>A short guide to the game.</summary>
+    HowToPlay,
+
     /// <summary>The page logged out or gave up opening; the entry page is on its way.</summary>
     Closed,
 }

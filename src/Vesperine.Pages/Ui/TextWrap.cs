@@ -29,16 +29,20 @@ public static class TextWrap
         while (elements.MoveNext())
         {
             var element = elements.GetTextElement();
+            var wide = Wide(element[0]);
             line.Append(element);
-            if (element == " ")
+            if (element == " " || wide)
             {
                 lastBreak = line.Length;
             }
 
             if (line.Length > element.Length && canvas.Measure(line, size, bold).X > width)
             {
-                // Break after the last space if the line has one, else before this character.
-                var cut = lastBreak > 0 ? lastBreak : line.Length - element.Length;
+                // Chinese may break before any of its characters; a word breaks after the last space
+                // or Chinese character before it, else before this character.
+                var cut = !wide && lastBreak > 0 ? lastBreak : line.Length - element.Length;
+                cut = Before(line, cut);
+
                 lines.Add(line.ToString(0, cut).TrimEnd());
                 line.Remove(0, cut);
                 lastBreak = -1;
@@ -50,4 +54,26 @@ public static class TextWrap
             lines.Add(line.ToString().TrimEnd());
         }
     }
+
+    // A closing mark does not begin a line: the character or word before it goes down with it,
+    // unless that would leave the line empty.
+    private static int Before(StringBuilder line, int cut)
+    {
+        var at = cut;
+        while (at > 0 && at < line.Length && ClosingMarks.Contains(line[at], StringComparison.Ordinal))
+        {
+            at--;
+            while (at > 0 && !Wide(line[at]) && line[at - 1] != ' ' && !Wide(line[at - 1]))
+            {
+                at--;
+            }
+        }
+
+        return at > 0 ? at : cut;
+    }
+
+    private const string ClosingMarks = "、。，；：！？）」』》";
+
+    // The scripts set without spaces between words: Chinese and its punctuation, and full-width forms.
+    private static bool Wide(char c) => c is (>= '\u2E80' and <= '\u9FFF') or (>= '\uF900' and <= '\uFAFF') or (>= '\uFF00' and <= '\uFFEF');
 }

@@ -8,11 +8,12 @@ namespace Vesperine.Pages.Main.Screens;
 /// </summary>
 internal sealed class DraftRefusalStrip
 {
-    /// <summary>The lines a portrait strip shows; a screen keeps the foot of its design this tall free.</summary>
-    public const int MaxRows = 6;
+    // The narrower portrait strip wraps into more lines of larger type, since its design is shown smaller.
+    private static readonly (int Rows, float Size, float Spacing) LandscapeType = (3, 13, 16);
+    private static readonly (int Rows, float Size, float Spacing) PortraitType = (5, 16, 20);
 
-    /// <summary>How much of the foot of a portrait design the strip takes.</summary>
-    public const float PortraitHeight = 8 + (MaxRows * 16);
+    /// <summary>How much of the foot of a portrait design the strip takes: a screen keeps it free.</summary>
+    public static float PortraitHeight => 8 + (PortraitType.Rows * PortraitType.Spacing);
 
     private readonly TextCache dismiss = new();
     private string? laidFor;
@@ -23,7 +24,9 @@ internal sealed class DraftRefusalStrip
     {
         if (main.DraftRefusal is not null)
         {
-            controls.Add(new MainControl(MainControls.DismissDraft, f.R(f.Width - 180, f.Height - 48, 160, 40), MainControl.Pointer));
+            // Taller in portrait, where the design is shown smaller.
+            var height = f.Portrait ? 56 : 40;
+            controls.Add(new MainControl(MainControls.DismissDraft, f.R(f.Width - 180, f.Height - 8 - height, 160, height), MainControl.Pointer));
         }
     }
 
@@ -43,7 +46,8 @@ internal sealed class DraftRefusalStrip
         }
 
         var f = kit.Input.Frame;
-        var size = f.Size(13);
+        var (rows, type, spacing) = f.Portrait ? PortraitType : LandscapeType;
+        var size = f.Size(type);
         var width = f.Size(f.Width - 240);
         if (!ReferenceEquals(laidFor, refusal) || laidWidth != width)
         {
@@ -51,13 +55,11 @@ internal sealed class DraftRefusalStrip
             lines = TextWrap.Lines(canvas, refusal, width, size);
         }
 
-        // The narrower portrait strip wraps into more lines and stands taller.
-        var rows = f.Portrait ? MaxRows : 3;
-        var top = f.Height - 8 - (rows * 16);
+        var top = f.Height - 8 - (rows * spacing);
         canvas.Fill(f.R(0, top, f.Width, f.Height - top), PageTheme.Panel);
         for (var i = 0; i < lines.Length && i < rows; i++)
         {
-            canvas.Text(lines[i], f.R(24, 0, 0, 0).X, f.R(0, top + 4 + (i * 16), 0, 0).Y, size, PageTheme.Accent);
+            canvas.Text(lines[i], f.R(24, 0, 0, 0).X, f.R(0, top + 4 + (i * spacing), 0, 0).Y, size, PageTheme.Accent);
         }
 
         if (dismiss.Stale(main.Texts.Version))

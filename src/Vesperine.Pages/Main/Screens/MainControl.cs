@@ -4,9 +4,10 @@ namespace Vesperine.Pages.Main.Screens;
 
 /// <summary>
 /// Something on screen that reacts to the pointer, with the CSS cursor it shows; a plain button
-/// carries the text key of its label, a control that draws its own carries none.
+/// carries the text key of its label, a control that draws its own carries none. A faint button
+/// stands for what cannot be had now: it is drawn pale and never lights up, but a press still says why.
 /// </summary>
-public readonly record struct MainControl(string Id, Rect Bounds, string Cursor, string? Label = null)
+public readonly record struct MainControl(string Id, Rect Bounds, string Cursor, string? Label = null, bool Faint = false)
 {
     public const string Pointer = "pointer";
     public const string TextCursor = "text";

@@ -82,5 +82,5 @@ public abstract class MainPageScreen(OrvelMain main)
 
     internal abstract ScreenPainter Painter(PaintKit kit);
 
-    protected static MainControl Button(string id, Vesperine.Runtime.Graphics.Rect bounds, string? label = null) => new(id, bounds, MainControl.Pointer, label);
+    protected static MainControl Button(string id, Vesperine.Runtime.Graphics.Rect bounds, string? label = null, bool faint = false) => new(id, bounds, MainControl.Pointer, label, faint);
 }

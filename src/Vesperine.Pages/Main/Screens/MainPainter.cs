@@ -15,6 +15,7 @@ namespace Vesperine.Pages.Main.Screens;
 public sealed class MainPainter
 {
     private const float HoverSeconds = 0.12f;
+    private const float FaintAlpha = 0.4f;
 
     private readonly OrvelMain main;
     private readonly MainInput input;
@@ -84,7 +85,7 @@ public sealed class MainPainter
             if (controls[i].Label is not null)
             {
                 ref var hot = ref CollectionsMarshal.GetValueRefOrAddDefault(hover, controls[i].Id, out _);
-                hot.Toward(Lit(controls[i], texts) || input.Hovered == controls[i].Id ? 1f : 0f, now, HoverSeconds, Easing.OutCubic);
+                hot.Toward(!controls[i].Faint && (Lit(controls[i], texts) || input.Hovered == controls[i].Id) ? 1f : 0f, now, HoverSeconds, Easing.OutCubic);
             }
         }
 
@@ -125,7 +126,7 @@ public sealed class MainPainter
     {
         if (right is not null)
         {
-            var size = f.Size(PageTheme.Small);
+            var size = f.Size(f.Portrait ? PageTheme.Small + 3 : PageTheme.Small);
             var width = canvas.Measure(right, size).X;
             // A portrait bar is too narrow for both on one line: the figures go under the title.
             var y = f.Portrait ? 70 : 40;
@@ -179,6 +180,7 @@ public sealed class MainPainter
             {
                 key.Add(controls[i].Id);
                 key.Add(controls[i].Bounds);
+                key.Add(controls[i].Faint);
                 key.Add(texts[label]);
             }
         }
@@ -208,13 +210,14 @@ public sealed class MainPainter
                     continue;
                 }
 
+                var alpha = control.Faint ? FaintAlpha : 1f;
                 if (pass == 0)
                 {
-                    ButtonFace.Face(canvas, art, control.Bounds, hot, Quiet(control.Id) ? ButtonFace.Kind.Quiet : ButtonFace.Kind.Main);
+                    ButtonFace.Face(canvas, art, control.Bounds, hot, Quiet(control.Id) ? ButtonFace.Kind.Quiet : ButtonFace.Kind.Main, alpha);
                 }
                 else
                 {
-                    canvas.TextCentered(texts[key], control.Centre.X, control.Centre.Y, input.Frame.Size(PageTheme.Body), PageTheme.Ink, bold: true);
+                    canvas.TextCentered(texts[key], control.Centre.X, control.Centre.Y, input.Frame.Size(PageTheme.Body), PageTheme.Ink * alpha, bold: true);
                 }
             }
         }

@@ -52,7 +52,7 @@ public sealed class MainDrawingTests(OffscreenGame game, ITestOutputHelper outpu
             {
                 if (label is { } key)
                 {
-                    var f = LayoutFrame.Of(width, height);
+                    var f = rig.Main is null ? LayoutFrame.Of(width, height) : ((OrvelPage)rig.View.NativePage!).Input!.Frame;
                     canvas.Begin(0, 0, width, height, 1f);
                     var extent = canvas.Measure(texts[key], f.Size(PageTheme.Body), bold: true);
                     canvas.End();
@@ -60,6 +60,36 @@ public sealed class MainDrawingTests(OffscreenGame game, ITestOutputHelper outpu
                 }
             }
         }
+    }
+
+    public static TheoryData<string, string> PortraitScreensInEachLanguage()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var screen in ScreenFrameTests.PortraitScreens)
+        {
+            foreach (var language in PageTexts.Languages)
+            {
+                data.Add(screen, language);
+            }
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(PortraitScreensInEachLanguage))]
+    public void A_portrait_screen_paints_its_words_at_540x960(string screen, string language)
+    {
+        using var rig = ScreenRig.Open(screen, 540, 960, language);
+        using var fonts = new PageFonts();
+        using var canvas = new PageCanvas(game.Device, fonts);
+        game.Render(540, 960, () => rig.View.Draw(canvas));
+        rig.Frames(90); // the picture is taken once the screen's entrance is over
+        var texts = rig.Main?.Texts ?? rig.Entry!.Texts;
+
+        var pixels = game.Render(540, 960, () => rig.View.Draw(canvas), Path.Combine(Shots, $"portrait-{screen}-{language}.png"), clear: PageTheme.Night);
+        Assert.True(pixels.Select(p => p.PackedValue).Distinct().Count() > 40, $"{screen}: hardly anything painted");
+        Assert.Empty(texts.Missing);
     }
 
     [Fact]

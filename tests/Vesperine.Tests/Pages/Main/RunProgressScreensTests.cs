@@ -5,6 +5,7 @@ using Vesperine.Pages.Main.Content;
 using Vesperine.Pages.Main.Progress;
 using Vesperine.Pages.Main.Run;
 using Vesperine.Pages.Main.Screens;
+using Vesperine.Pages.Web;
 using Xunit;
 
 namespace Vesperine.Tests.Pages.Main;
@@ -41,14 +42,29 @@ public sealed class RunProgressScreensTests
         page.Main.Activate(MainControls.OpenCollection);
         Assert.Equal(MainScreen.Collection, page.Main.Screen);
 
+        var input = new MainInput(page.Main);
+        input.Layout(1280, 720);
+        bool Faint(string upgrade) => input.Find(CollectionScreen.BuyPrefix + upgrade)!.Value.Faint;
+        Assert.True(Faint("presence"));
+        Assert.False(Faint("stamina"));
+
+        // Two stars, one held: a click on the faint button is refused in words, logged once and not saved.
         var saves = page.Channel.Events("progress.save").Count;
-        page.Main.Activate(CollectionScreen.BuyPrefix + "presence"); // two stars, one held: refused
+        var presence = input.Find(CollectionScreen.BuyPrefix + "presence")!.Value.Centre;
+        input.Pointer(new PagePointer(PointerAction.Press, presence.X, presence.Y));
+        input.Pointer(new PagePointer(PointerAction.Release, presence.X, presence.Y));
         Assert.Equal(saves, page.Channel.Events("progress.save").Count);
+        Assert.Equal("Presence costs 2 stars and you have 1. Clearing a run earns more.", page.Main.Notice);
+        Assert.Single(page.Channel.Events("api.error"));
+        Assert.Contains("presence", page.Channel.Events("api.error")[0], StringComparison.Ordinal);
+
         page.Main.Activate(CollectionScreen.BuyPrefix + "stamina");
         var saved = JsonNode.Parse(page.LastSave().json!)!;
         Assert.Equal(1, saved["meta"]!["upgrades"]!["stamina"]!.GetValue<int>());
         Assert.Equal(0, saved["meta"]!["star"]!.GetValue<double>());
         page.Saved(page.LastSave().requestId!, 2);
+        input.Layout(1280, 720);
+        Assert.True(Faint("stamina")); // no stars left
 
         page.Main.Activate(MainControls.Back);
         page.BeginRun();

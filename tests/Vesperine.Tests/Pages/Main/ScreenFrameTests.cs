@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework.Graphics;
+using Vesperine.Pages.Main;
 using Vesperine.Pages.Ui;
 using Vesperine.Runtime.Graphics;
 using Vesperine.Tests.Support;
@@ -102,5 +103,23 @@ public sealed class ScreenFrameTests(OffscreenGame game)
         }
 
         Assert.Empty(problems);
+    }
+
+    /// <summary>The screens drawn in a portrait design of their own in a window taller than wide.</summary>
+    public static TheoryData<string> PortraitScreens => ["login", "city", "hub", "unreadable", "draftrefused", "runsetup", "settings", "collection", "history", "howto"];
+
+    [Theory]
+    [MemberData(nameof(PortraitScreens))]
+    public void A_portrait_screen_is_laid_out_for_a_540x960_window_with_controls_a_thumb_can_press(string screen)
+    {
+        using var rig = ScreenRig.Open(screen, 540, 960);
+        var controls = rig.Controls();
+        Assert.NotEmpty(controls);
+        // The landscape design fitted into this window is a band 304 pixels high: a 60-high button would be 25.
+        Assert.All(controls, c => Assert.True(c.Bounds.Height >= 40, $"{screen}: {c.Id} {c.Bounds} is too small to press"));
+        if (rig.Main is not null)
+        {
+            Assert.True(((OrvelPage)rig.View.NativePage!).Input!.Frame.Portrait, $"{screen} was fitted in its landscape design");
+        }
     }
 }

@@ -20,11 +20,11 @@ namespace Vesperine.Tests.Pages.Main;
 /// that could not be read), "draftrefused" (the hub telling why the editor's draft is not played)
 /// and the run's "runsetup", "runmap", "runreward", "runshop" and "runfinish", with "giveuprun"
 /// (the map asking whether to give the run up) and "removecard" (the shop asking before a card goes), and
-/// "collection" and "history" (after one run given up) over the hub.
+/// "collection", "history" (after one run given up) and "howto" over the hub.
 /// </summary>
 internal sealed class ScreenRig : IDisposable
 {
-    public static readonly string[] Screens = ["login", "city", "hub", "story", "live", "confirm", "result", "settings", "editor", "unreadable", "runsetup", "runmap", "runreward", "runshop", "runfinish", "draftrefused", "giveuprun", "removecard", "collection", "history"];
+    public static readonly string[] Screens = ["login", "city", "hub", "story", "live", "confirm", "result", "settings", "editor", "unreadable", "runsetup", "runmap", "runreward", "runshop", "runfinish", "draftrefused", "giveuprun", "removecard", "collection", "history", "howto"];
 
     private const string Loaded = """{"envelope":null,"requestId":null,"error":null,"errorCode":null,"revision":0,"ok":true,"recovered":false}""";
     private const string Unreadable = """{"envelope":null,"requestId":null,"error":"存档损坏且没有可用备份：'x' is an invalid start of a value.","errorCode":null,"revision":0,"ok":false,"recovered":false}""";
@@ -210,6 +210,9 @@ internal sealed class ScreenRig : IDisposable
                 break;
             case "editor":
                 main.Activate(MainControls.OpenEditor);
+                break;
+            case "howto":
+                main.Activate(MainControls.OpenHowToPlay);
                 break;
         }
 

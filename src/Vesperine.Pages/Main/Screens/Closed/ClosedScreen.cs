@@ -12,6 +12,9 @@ internal sealed class ClosedScreen(OrvelMain main) : MainPageScreen(main)
 
     public override string? Name => null;
 
+    // It shows nothing, the same in either design.
+    public override bool HasPortraitLayout => true;
+
     public override void Layout(LayoutFrame f, List<MainControl> controls)
     {
     }

@@ -40,18 +40,19 @@ internal sealed class CollectionPainter(PaintKit kit) : ScreenPainter
             canvas.Text(upgrades[i], row.X + f.Size(14), row.Y + f.Size(8), f.Size(PageTheme.Small), PageTheme.Ink);
         }
 
-        canvas.Text(summary, f.R(840, 120, 0, 0).X, f.R(0, 120, 0, 0).Y, f.Size(PageTheme.Small), PageTheme.Muted);
-        // Three columns between the upgrades and the page's edge, rows as tall as the list allows.
+        // Three columns between the upgrades and the page's edge (under the upgrades in portrait), rows as tall as the list allows.
+        var (left, top, columnWidth, height, largest) = f.Portrait ? (24f, 410f, (f.Width - 48) / 3, 680f, 17f) : (840f, 120f, ColumnWidth, ItemsHeight, 13f);
+        canvas.Text(summary, f.R(left, top, 0, 0).X, f.R(0, top, 0, 0).Y, f.Size(PageTheme.Small), PageTheme.Muted);
         const int columns = 3;
         var perColumn = Math.Max(1, (items.Length + columns - 1) / columns);
-        var rowHeight = Math.Min(21f, ItemsHeight / perColumn);
+        var rowHeight = Math.Min(largest + 8, height / perColumn);
         for (var i = 0; i < items.Length; i++)
         {
-            var at = f.R(840 + ((i / perColumn) * ColumnWidth), 150 + ((i % perColumn) * rowHeight), 0, 0);
+            var at = f.R(left + ((i / perColumn) * columnWidth), top + 30 + ((i % perColumn) * rowHeight), 0, 0);
             // A long name is set smaller rather than run into the next column.
-            var size = f.Size(Math.Min(13f, rowHeight - 3));
+            var size = f.Size(Math.Min(largest, rowHeight - 3));
             var width = canvas.Measure(items[i].Text, size).X;
-            size = width > f.Size(ColumnWidth - 8) ? size * f.Size(ColumnWidth - 8) / width : size;
+            size = width > f.Size(columnWidth - 8) ? size * f.Size(columnWidth - 8) / width : size;
             canvas.Text(items[i].Text, at.X, at.Y, size, items[i].Open ? PageTheme.Ink : PageTheme.Muted * 0.6f);
         }
     }

@@ -1,4 +1,6 @@
+using System.Globalization;
 using Orvel.Rules.Runs;
+using Vesperine.Contract;
 using Vesperine.Pages.Main.Autoplay;
 using Vesperine.Runtime.Graphics;
 
@@ -16,32 +18,36 @@ internal sealed class CollectionScreen(OrvelMain main) : MainPageScreen(main)
 
     public override string? Scene => "system";
 
-    public static Rect UpgradeRow(LayoutFrame f, int row) => f.R(80, 130 + (row * 64), 560, 56);
+    public override bool HasPortraitLayout => true;
+
+    // In portrait the upgrades span the page's width and the pools' items go under them.
+    public static Rect UpgradeRow(LayoutFrame f, int row) => f.Portrait ? f.R(24, 116 + (row * 64), 524, 56) : f.R(80, 130 + (row * 64), 560, 56);
 
     public override void Layout(LayoutFrame f, List<MainControl> controls)
     {
         for (var i = 0; i < BuyControls.Length; i++)
         {
-            controls.Add(Button(BuyControls[i], f.R(660, 130 + (i * 64), 150, 56), "collection.buy"));
+            var row = UpgradeRow(f, i);
+            controls.Add(Button(BuyControls[i], f.Portrait ? new Rect(row.Right + f.Size(12), row.Y, f.Size(136), row.Height) : f.R(660, 130 + (i * 64), 150, 56), "collection.buy", faint: !CanBuy(Upgrades.Catalog[i])));
         }
 
-        controls.Add(Button(MainControls.Back, f.R(40, 630, 190, 60), "back"));
+        controls.Add(Button(MainControls.Back, f.Portrait ? f.R(40, f.Height - 110, 190, 60) : f.R(40, 630, 190, 60), "back"));
     }
-
-    public override bool Accepts(string control) => Upgrade(control) is not { } upgrade || CanBuy(upgrade);
 
     public override void Activate(string control)
     {
         if (Upgrade(control) is { } upgrade)
         {
-            // Only a purchase the stars pay for is saved.
-            var affordable = CanBuy(upgrade);
-            if (affordable)
+            // Only a purchase the stars pay for is saved; any other is told why.
+            if (CanBuy(upgrade))
             {
                 Main.Progress!.Change(d => d.BuyUpgrade(upgrade.Id));
+                Main.Poster.Sfx("confirm");
             }
-
-            Main.Poster.Sfx(affordable ? "confirm" : "cancel");
+            else
+            {
+                Refuse(upgrade);
+            }
         }
         else if (control == MainControls.Back)
         {
@@ -66,6 +72,23 @@ internal sealed class CollectionScreen(OrvelMain main) : MainPageScreen(main)
     }
 
     internal override ScreenPainter Painter(PaintKit kit) => new CollectionPainter(kit);
+
+    private void Refuse(Upgrade upgrade)
+    {
+        var document = Main.Progress!.Document;
+        var level = document.UpgradeLevel(upgrade.Id);
+        var texts = Main.Texts;
+        var name = texts["upgrade." + upgrade.Id];
+        var maxed = level >= upgrade.MaxLevel;
+        var price = maxed ? 0 : Upgrades.Price(upgrade, level);
+        Main.Notice = maxed
+            ? string.Format(CultureInfo.InvariantCulture, texts["collection.refusedMaxed"], name)
+            : string.Format(CultureInfo.InvariantCulture, texts["collection.refusedStars"], name, price, document.Stars);
+        Main.Poster.Sfx("cancel");
+        Main.Poster.Event(OrvelEvents.Error, maxed
+            ? $"Upgrade {upgrade.Id} refused: at its top level"
+            : string.Create(CultureInfo.InvariantCulture, $"Upgrade {upgrade.Id} refused: costs {price} stars, {document.Stars:0.#} held"));
+    }
 
     // Reading the document's figures makes text, and this is asked every frame: kept until the document changes.
     private readonly bool[] affordable = new bool[Upgrades.Catalog.Length];

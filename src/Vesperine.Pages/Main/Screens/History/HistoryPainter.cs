@@ -12,6 +12,8 @@ internal sealed class HistoryPainter(PaintKit kit) : ScreenPainter
     private readonly MainInput input = kit.Input;
     private readonly ProgressStamp stamp = new();
     private (string Head, string Deck)[] rows = [];
+    private string[] decks = [];
+    private (LayoutFrame, (string, string)[]) wrappedFor;
 
     public override float Shade => 0.45f;
 
@@ -28,13 +30,28 @@ internal sealed class HistoryPainter(PaintKit kit) : ScreenPainter
             canvas.TextCentered(main.Texts["history.empty"], canvas.Width / 2f, f.R(0, 340, 0, 0).Y, f.Size(PageTheme.Body), PageTheme.Muted);
         }
 
+        // A portrait row has room for the deck on three lines, and its words are set larger.
+        var (head, deck) = f.Portrait ? (18f, 15f) : (PageTheme.Small + 1, 13f);
+        if (wrappedFor != (f, rows))
+        {
+            Wrap(canvas, f, deck);
+        }
+
         for (var i = 0; i < rows.Length; i++)
         {
-            var panel = f.R(80, 120 + (i * 62), 1120, 56);
+            var panel = HistoryScreen.Row(f, i);
             canvas.Fill(panel, PageTheme.Panel);
-            canvas.Text(rows[i].Head, panel.X + f.Size(14), panel.Y + f.Size(6), f.Size(PageTheme.Small + 1), PageTheme.Ink, bold: true);
-            canvas.Text(rows[i].Deck, panel.X + f.Size(14), panel.Y + f.Size(30), f.Size(13), PageTheme.Muted);
+            canvas.Text(rows[i].Head, panel.X + f.Size(14), panel.Y + f.Size(6), f.Size(head), PageTheme.Ink, bold: true);
+            canvas.Text(decks[i], panel.X + f.Size(14), panel.Y + f.Size(f.Portrait ? 34 : 30), f.Size(deck), PageTheme.Muted);
         }
+    }
+
+    // Apart from Draw, whose every call would otherwise make the lambda's closure.
+    private void Wrap(PageCanvas canvas, LayoutFrame f, float size)
+    {
+        wrappedFor = (f, rows);
+        var width = HistoryScreen.Row(f, 0).Width - f.Size(28);
+        decks = [.. rows.Select(r => f.Portrait ? TextWrap.Joined(canvas, r.Deck, width, f.Size(size)) : r.Deck)];
     }
 
     private (string, string) Row(RunRecord run)

@@ -12,7 +12,14 @@ internal sealed class HistoryScreen(OrvelMain main) : MainPageScreen(main)
 
     public override string? Scene => "system";
 
-    public override void Layout(LayoutFrame f, List<MainControl> controls) => controls.Add(Button(MainControls.Back, f.R(40, 630, 190, 60), "back"));
+    public override bool HasPortraitLayout => true;
+
+    public override void Layout(LayoutFrame f, List<MainControl> controls) =>
+        controls.Add(Button(MainControls.Back, f.Portrait ? f.R(40, f.Height - 110, 190, 60) : f.R(40, 630, 190, 60), "back"));
+
+    /// <summary>The panel of the run shown <paramref name="row"/>th: full rows in landscape, taller ones in portrait, where the deck wraps.</summary>
+    public static Vesperine.Runtime.Graphics.Rect Row(LayoutFrame f, int row) =>
+        f.Portrait ? f.R(24, 112 + (row * 124), f.Width - 48, 116) : f.R(80, 120 + (row * 62), 1120, 56);
 
     public override void Activate(string control)
     {

@@ -20,6 +20,7 @@ internal sealed class HubPainter(PaintKit kit) : ScreenPainter
     private Tween chosen = new(0f);
     private int chosenIdol = -1;
     private readonly TextCache career = new();
+    private readonly TextCache unread = new();
     private readonly Dictionary<int, TextCache> idolFigures = [];
     private readonly Dictionary<VoiceLine, (int Language, string Text)> quotes = [];
     private readonly Dictionary<IdolContent, string[]> stats = [];
@@ -30,7 +31,7 @@ internal sealed class HubPainter(PaintKit kit) : ScreenPainter
         var texts = main.Texts;
         var progress = main.Progress!;
         var unreadable = progress.Unreadable;
-        MainPainter.Title(canvas, f, "Orvel", unreadable ? Who(texts) : Career(texts, progress.Document));
+        MainPainter.Title(canvas, f, GameName.Title, unreadable ? Who(texts) : Career(texts, progress.Document));
         if (unreadable)
         {
             Unreadable(canvas, f, texts);
@@ -78,8 +79,23 @@ internal sealed class HubPainter(PaintKit kit) : ScreenPainter
     }
 
     // The host's reason names the reader's fault, which is for the log (the host writes it there), not the player.
-    private static void Unreadable(PageCanvas canvas, LayoutFrame f, PageTexts texts)
+    private void Unreadable(PageCanvas canvas, LayoutFrame f, PageTexts texts)
     {
+        if (f.Portrait)
+        {
+            // One panel over the idols: the heading, then the words wrapped to the narrow page.
+            var box = f.R(24, 104, f.Width - 48, 64);
+            canvas.Fill(box, PageTheme.Panel);
+            canvas.Text(texts["hub.unreadTitle"], box.X + f.Size(12), box.Y + f.Size(4), f.Size(PageTheme.Small), PageTheme.Accent, bold: true);
+            if (unread.Stale(HashCode.Combine(texts.Version, box.Width)))
+            {
+                unread.Set(TextWrap.Joined(canvas, texts["hub.unread"], box.Width - f.Size(24), f.Size(13)));
+            }
+
+            canvas.Text(unread.Text, box.X + f.Size(12), box.Y + f.Size(26), f.Size(13), PageTheme.Ink);
+            return;
+        }
+
         var panel = f.R(80, 518, 1120, 36);
         canvas.Fill(f.R(80, 100, 1120, 26), PageTheme.Panel);
         canvas.Text(texts["hub.unreadTitle"], f.R(92, 102, 0, 0).X, f.R(0, 102, 0, 0).Y, f.Size(PageTheme.Small), PageTheme.Accent, bold: true);

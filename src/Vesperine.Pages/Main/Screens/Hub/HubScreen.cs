@@ -18,21 +18,43 @@ internal sealed class HubScreen(OrvelMain main) : MainPageScreen(main)
 
     public override bool ExplainsUnreadableSave => true;
 
+    public override bool HasPortraitLayout => true;
+
+    // The buttons under the idols, with their widths in a landscape row; portrait sets the rest in a grid under the first.
+    private static readonly (string Id, float Width)[] Buttons =
+    [
+        (MainControls.StartLive, 260), (MainControls.OpenCollection, 140), (MainControls.OpenHistory, 120), (MainControls.OpenHowToPlay, 150),
+        (MainControls.OpenSettings, 120), (MainControls.OpenEditor, 110), (MainControls.Logout, 110),
+    ];
+
     public override void Layout(LayoutFrame f, List<MainControl> controls)
     {
         for (var i = 0; i < MainContentLoader.HubIdols.Count; i++)
         {
-            controls.Add(Button(MainControls.Idol(MainContentLoader.HubIdols[i]), f.R(80 + (i * 380), 130, 340, 380)));
+            controls.Add(Button(MainControls.Idol(MainContentLoader.HubIdols[i]), IdolBounds(f, i)));
         }
 
-        controls.Add(Button(MainControls.StartLive, f.R(80, 560, 340, 90), "hub.live"));
-        controls.Add(Button(MainControls.OpenCollection, f.R(440, 560, 150, 90), "hub.collection"));
-        controls.Add(Button(MainControls.OpenHistory, f.R(610, 560, 150, 90), "hub.history"));
-        controls.Add(Button(MainControls.OpenSettings, f.R(780, 560, 130, 90), "hub.settings"));
-        controls.Add(Button(MainControls.OpenEditor, f.R(930, 560, 130, 90), "hub.editor"));
-        controls.Add(Button(MainControls.Logout, f.R(1080, 560, 120, 90), "hub.logout"));
+        var x = 80f;
+        for (var i = 0; i < Buttons.Length; i++)
+        {
+            var (id, width) = Buttons[i];
+            if (f.Portrait)
+            {
+                controls.Add(Button(id, i == 0 ? f.R(40, 964, 640, 72) : f.R(40 + (((i - 1) % 3) * 220), 1048 + (((i - 1) / 3) * 64), 200, 56), id));
+            }
+            else
+            {
+                controls.Add(Button(id, f.R(x, 560, width, 90), id));
+                x += width + 16;
+            }
+        }
+
         DraftRefusalStrip.Layout(Main, f, controls);
     }
+
+    // Side by side in landscape; two over one in portrait, below room for the unreadable save's words.
+    private static Vesperine.Runtime.Graphics.Rect IdolBounds(LayoutFrame f, int i) =>
+        f.Portrait ? f.R(i < 2 ? 12 + (i * 356) : 190, i < 2 ? 176 : 568, 340, 380) : f.R(80 + (i * 380), 130, 340, 380);
 
     public override void Activate(string control)
     {
@@ -47,13 +69,14 @@ internal sealed class HubScreen(OrvelMain main) : MainPageScreen(main)
             case MainControls.StartLive:
                 Main.BeginLive();
                 break;
-            case MainControls.OpenSettings or MainControls.OpenEditor or MainControls.OpenCollection or MainControls.OpenHistory:
+            case MainControls.OpenSettings or MainControls.OpenEditor or MainControls.OpenCollection or MainControls.OpenHistory or MainControls.OpenHowToPlay:
                 Main.Poster.Sfx("tap");
                 Main.Push(control switch
                 {
                     MainControls.OpenSettings => MainScreen.Settings,
                     MainControls.OpenEditor => MainScreen.Editor,
                     MainControls.OpenCollection => MainScreen.Collection,
+                    MainControls.OpenHowToPlay => MainScreen.HowToPlay,
                     _ => MainScreen.History,
                 });
                 break;

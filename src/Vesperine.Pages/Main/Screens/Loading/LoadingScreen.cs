@@ -13,6 +13,9 @@ internal sealed class LoadingScreen(OrvelMain main) : MainPageScreen(main)
     // The hub it opens on explains an unreadable save.
     public override bool ExplainsUnreadableSave => true;
 
+    // Nothing placed by the design: a portrait window only sets its type larger.
+    public override bool HasPortraitLayout => true;
+
     public override void Layout(LayoutFrame f, List<MainControl> controls)
     {
     }

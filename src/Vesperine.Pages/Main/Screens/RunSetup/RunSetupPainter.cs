@@ -24,9 +24,11 @@ internal sealed class RunSetupPainter(PaintKit kit) : RunStepPainter(kit)
     {
         MainPainter.Title(canvas, f, Cached("#title", null) ?? "");
         Make();
-        canvas.TextCentered(step, f.R(610, 0, 0, 0).X, f.R(0, 604, 0, 0).Y, f.Size(PageTheme.Body), PageTheme.Ink, bold: true);
-        canvas.TextCentered(modifier, f.R(610, 0, 0, 0).X, f.R(0, 632, 0, 0).Y, f.Size(13), PageTheme.Muted);
-        canvas.TextCentered(next, f.R(610, 0, 0, 0).X, f.R(0, 652, 0, 0).Y, f.Size(13), PageTheme.Muted);
+        // Between the easier and harder buttons in landscape; under them, across the page, in portrait.
+        var (x, y, small, gap) = f.Portrait ? (f.Middle, 956f, 17f, 26f) : (610f, 604f, 13f, 20f);
+        canvas.TextCentered(step, f.R(x, 0, 0, 0).X, f.R(0, y, 0, 0).Y, f.Size(PageTheme.Body), PageTheme.Ink, bold: true);
+        canvas.TextCentered(modifier, f.R(x, 0, 0, 0).X, f.R(0, y + 28, 0, 0).Y, f.Size(small), PageTheme.Muted);
+        canvas.TextCentered(next, f.R(x, 0, 0, 0).X, f.R(0, y + 28 + gap, 0, 0).Y, f.Size(small), PageTheme.Muted);
     }
 
     protected override string? ScreenText(string id, ProducingRun? run) => id == "#title" ? T("run.setup.title") : null;

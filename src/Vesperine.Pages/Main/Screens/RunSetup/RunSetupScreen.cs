@@ -12,24 +12,41 @@ internal sealed class RunSetupScreen(OrvelMain main) : MainPageScreen(main)
 
     public override string? Scene => "select";
 
+    public override bool HasPortraitLayout => true;
+
     public override void Layout(LayoutFrame f, List<MainControl> controls)
     {
         var content = Main.Runs!.Content;
+        var portrait = f.Portrait;
         for (var i = 0; i < content.idols.Length; i++)
         {
-            controls.Add(Button(MainControls.Idol(content.idols[i].id), f.R(80 + (i * 380), 120, 340, 150)));
+            // A row of tiles in landscape, a column of wide ones in portrait.
+            controls.Add(Button(MainControls.Idol(content.idols[i].id), portrait ? f.R(40, 116 + (i * 128), 640, 116) : f.R(80 + (i * 380), 120, 340, 150)));
         }
 
         var levels = content.pack.levels!;
         for (var i = 0; i < levels.Length && i < ShownLevels; i++)
         {
-            controls.Add(Button(RunControls.Level(levels[i].id), f.R(80 + ((i % 3) * 380), 300 + ((i / 3) * 135), 340, 120)));
+            controls.Add(Button(RunControls.Level(levels[i].id), portrait
+                ? f.R(40 + ((i % 2) * 330), 508 + ((i / 2) * 122), 310, 110)
+                : f.R(80 + ((i % 3) * 380), 300 + ((i / 3) * 135), 340, 120)));
         }
 
-        controls.Add(Button(MainControls.Back, f.R(80, 580, 240, 80), "back"));
-        controls.Add(Button(RunControls.Easier, f.R(340, 590, 110, 60), RunControls.Easier));
-        controls.Add(Button(RunControls.Harder, f.R(770, 590, 110, 60), RunControls.Harder));
-        controls.Add(Button(RunControls.Begin, f.R(900, 580, 300, 80)));
+        if (portrait)
+        {
+            controls.Add(Button(RunControls.Easier, f.R(40, 880, 140, 60), RunControls.Easier));
+            controls.Add(Button(RunControls.Harder, f.R(540, 880, 140, 60), RunControls.Harder));
+            controls.Add(Button(MainControls.Back, f.R(40, 1080, 240, 80), "back"));
+            controls.Add(Button(RunControls.Begin, f.R(300, 1080, 380, 80)));
+        }
+        else
+        {
+            controls.Add(Button(MainControls.Back, f.R(80, 580, 240, 80), "back"));
+            controls.Add(Button(RunControls.Easier, f.R(340, 590, 110, 60), RunControls.Easier));
+            controls.Add(Button(RunControls.Harder, f.R(770, 590, 110, 60), RunControls.Harder));
+            controls.Add(Button(RunControls.Begin, f.R(900, 580, 300, 80)));
+        }
+
         DraftRefusalStrip.Layout(Main, f, controls);
     }
 

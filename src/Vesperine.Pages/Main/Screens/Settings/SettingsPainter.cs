@@ -25,7 +25,8 @@ internal sealed class SettingsPainter(PaintKit kit) : ScreenPainter
         {
             var track = SettingsScreen.SliderBounds(f, row);
             var value = main.Settings.Get(channel);
-            canvas.Text(texts[VolumeNames[row]], f.R(120, 0, 0, 0).X, track.Y + f.Size(8), f.Size(PageTheme.Body), PageTheme.Ink);
+            var (nameX, nameY) = SettingsScreen.NameAt(f, row);
+            canvas.Text(texts[VolumeNames[row]], nameX, nameY, f.Size(PageTheme.Body), PageTheme.Ink);
             var groove = track with { Y = track.Y + (track.Height * 0.3f), Height = track.Height * 0.4f };
             if (!canvas.Slice(art.Bar, groove, Color.White, ArtCatalog.BarCorner, groove.Height / 28f))
             {
@@ -52,7 +53,8 @@ internal sealed class SettingsPainter(PaintKit kit) : ScreenPainter
             canvas.Text(percents[row].Text, track.Right + f.Size(24), track.Y + f.Size(8), f.Size(PageTheme.Body), PageTheme.Muted);
         }
 
-        canvas.Text(texts["settings.language"], f.R(120, 0, 0, 0).X, f.R(0, 575, 0, 0).Y, f.Size(PageTheme.Body), PageTheme.Ink);
+        var (languageX, languageY) = SettingsScreen.LanguageAt(f);
+        canvas.Text(texts["settings.language"], f.R(languageX, 0, 0, 0).X, f.R(0, languageY, 0, 0).Y, f.Size(PageTheme.Body), PageTheme.Ink);
     }
 
 }

@@ -18,20 +18,32 @@ internal sealed class SettingsScreen(OrvelMain main) : MainPageScreen(main)
 
     public override string? Scene => "system";
 
-    public static Rect SliderBounds(LayoutFrame f, int row) => f.R(380, 170 + (row * 95), 600, 44);
+    public override bool HasPortraitLayout => true;
+
+    // In portrait each name stands over its slider, so the sliders take the page's width.
+    public static Rect SliderBounds(LayoutFrame f, int row) => f.Portrait ? f.R(60, 186 + (row * 150), 500, 56) : f.R(380, 170 + (row * 95), 600, 44);
+
+    /// <summary>Where a slider's name is written on the page, at the left of the slider or over it.</summary>
+    public static (float X, float Y) NameAt(LayoutFrame f, int row) =>
+        f.Portrait ? (f.R(60, 0, 0, 0).X, f.R(0, 150 + (row * 150), 0, 0).Y) : (f.R(120, 0, 0, 0).X, SliderBounds(f, row).Y + f.Size(8));
+
+    /// <summary>Where the language choice's name is written.</summary>
+    public static (float X, float Y) LanguageAt(LayoutFrame f) => f.Portrait ? (60, 730) : (120, 575);
 
     public override void Layout(LayoutFrame f, List<MainControl> controls)
     {
-        controls.Add(Button(MainControls.Back, f.R(40, 630, 190, 60), "back"));
+        controls.Add(Button(MainControls.Back, f.Portrait ? f.R(40, f.Height - 110, 190, 60) : f.R(40, 630, 190, 60), "back"));
         foreach (var (channel, row) in Sliders)
         {
             controls.Add(new MainControl(MainControls.Slider(channel), SliderBounds(f, row), MainControl.Grab));
         }
 
-        controls.Add(Button(MainControls.Mute, f.R(380, 470, 300, 64), Main.Settings.Values.mute ? "settings.muted" : "settings.mute"));
+        var (mute, languages) = f.Portrait ? (600f, 770f) : (470f, 560f);
+        var left = f.Portrait ? 60f : 380f;
+        controls.Add(Button(MainControls.Mute, f.R(left, mute, 300, 64), Main.Settings.Values.mute ? "settings.muted" : "settings.mute"));
         for (var i = 0; i < MainControls.Languages.Length; i++)
         {
-            controls.Add(Button(MainControls.Languages[i], f.R(380 + (i * 160), 560, 140, 56), LanguageLabels[i]));
+            controls.Add(Button(MainControls.Languages[i], f.R(left + (i * 160), languages, 140, 56), LanguageLabels[i]));
         }
     }
 
