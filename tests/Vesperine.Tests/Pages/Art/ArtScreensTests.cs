@@ -80,9 +80,49 @@ public sealed class ArtScreensTests(OffscreenGame game)
         Shot("editor");
     }
 
-    private static void Paint(PageCanvas canvas, MainPainter painter, double now)
+    public static TheoryData<string, int, int> LanguagesAndWindows() => new()
     {
-        canvas.Begin(0, 0, 1280, 720, 1f);
+        { PageTexts.English, 540, 960 }, { PageTexts.Chinese, 540, 960 }, { PageTexts.English, 1280, 720 }, { PageTexts.Chinese, 1280, 720 },
+    };
+
+    [Theory]
+    [MemberData(nameof(LanguagesAndWindows))]
+    public void The_hub_and_the_screens_it_opens_are_painted_with_their_art_in_either_window(string language, int width, int height)
+    {
+        var page = new MainFixture(language: language).Open();
+        var input = new MainInput(page.Main);
+        var painter = new MainPainter(page.Main, input, ShippedArt());
+        using var fonts = new PageFonts();
+        using var canvas = new PageCanvas(game.Device, fonts);
+        var now = 10.0;
+        foreach (var (name, open) in new[]
+        {
+            ("hub", (string?)null), ("collection", MainControls.OpenCollection), ("history", MainControls.OpenHistory),
+            ("howto", MainControls.OpenHowToPlay), ("settings", MainControls.OpenSettings), ("runsetup", MainControls.StartLive),
+        })
+        {
+            if (open is not null)
+            {
+                page.Main.Activate(open);
+                while (page.Main.Screen == MainScreen.Story)
+                {
+                    page.Main.Activate(MainControls.StoryNext);
+                }
+            }
+
+            input.Layout(width, height);
+            game.Render(width, height, () => Paint(canvas, painter, now, width, height));
+            now += 1.5;
+            var art = game.Render(width, height, () => Paint(canvas, painter, now, width, height), Path.Combine(Shots, $"art-{width}x{height}-{language}-{name}.png"));
+            Assert.True(art.Select(p => p.PackedValue).Distinct().Count() > 2000, $"{name}: the art is missing");
+            page.Main.Back();
+            now += 2.0;
+        }
+    }
+
+    private static void Paint(PageCanvas canvas, MainPainter painter, double now, int width = 1280, int height = 720)
+    {
+        canvas.Begin(0, 0, width, height, 1f);
         painter.Draw(canvas, now);
         canvas.End();
     }

@@ -37,7 +37,7 @@ internal sealed class CollectionPainter(PaintKit kit) : ScreenPainter
         {
             var row = CollectionScreen.UpgradeRow(f, i);
             canvas.Fill(row, PageTheme.Panel);
-            canvas.Text(upgrades[i], row.X + f.Size(14), row.Y + f.Size(8), f.Size(PageTheme.Small), PageTheme.Ink);
+            canvas.Text(upgrades[i], row.X + f.Size(14), row.Y + f.Size(f.Portrait ? 6 : 8), f.Size(f.Portrait ? 17 : PageTheme.Small), PageTheme.Ink);
         }
 
         // Three columns between the upgrades and the page's edge (under the upgrades in portrait), rows as tall as the list allows.

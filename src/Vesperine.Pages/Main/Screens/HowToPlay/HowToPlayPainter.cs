@@ -57,5 +57,5 @@ internal sealed class HowToPlayPainter(PaintKit kit) : ScreenPainter
 
     // Portrait type is set larger: its design is shown smaller in a narrow window.
     private static (float ColumnWidth, float Head, float Text) Type(LayoutFrame f) =>
-        f.Portrait ? (f.Width - 80, 28, 22) : ((f.Width / 2) - 60, PageTheme.Body + 2, PageTheme.Small + 1);
+        f.Portrait ? (f.Width - 80, 28, 22) : ((f.Width / 2) - 60, 24, 18);
 }
