@@ -82,5 +82,15 @@ public abstract class MainPageScreen(OrvelMain main)
 
     internal abstract ScreenPainter Painter(PaintKit kit);
 
+    /// <summary>The way back of a screen opened over another, low at the left in either design.</summary>
+    protected static MainControl BackButton(LayoutFrame f) => Button(MainControls.Back, f.R(40, f.Height - (f.Portrait ? 110 : 90), 190, 60), "back");
+
+    /// <summary>Leaves a screen opened over another for the one under it.</summary>
+    protected void Close()
+    {
+        Main.Poster.Sfx("cancel");
+        Main.Pop();
+    }
+
     protected static MainControl Button(string id, Vesperine.Runtime.Graphics.Rect bounds, string? label = null, bool faint = false) => new(id, bounds, MainControl.Pointer, label, faint);
 }

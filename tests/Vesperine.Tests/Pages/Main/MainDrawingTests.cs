@@ -13,10 +13,14 @@ public sealed class MainDrawingTests(OffscreenGame game, ITestOutputHelper outpu
 {
     private static readonly string Shots = Path.Combine(AppContext.BaseDirectory, "page-screenshots");
 
-    public static TheoryData<string, string> ScreensInEachLanguage()
+    public static TheoryData<string, string> ScreensInEachLanguage() => InEachLanguage(ScreenRig.Screens);
+
+    public static TheoryData<string, string> PortraitScreensInEachLanguage() => InEachLanguage(ScreenFrameTests.Portrait);
+
+    private static TheoryData<string, string> InEachLanguage(IEnumerable<string> screens)
     {
         var data = new TheoryData<string, string>();
-        foreach (var screen in ScreenRig.Screens)
+        foreach (var screen in screens)
         {
             foreach (var language in PageTexts.Languages)
             {
@@ -60,20 +64,6 @@ public sealed class MainDrawingTests(OffscreenGame game, ITestOutputHelper outpu
                 }
             }
         }
-    }
-
-    public static TheoryData<string, string> PortraitScreensInEachLanguage()
-    {
-        var data = new TheoryData<string, string>();
-        foreach (var screen in ScreenFrameTests.PortraitScreens)
-        {
-            foreach (var language in PageTexts.Languages)
-            {
-                data.Add(screen, language);
-            }
-        }
-
-        return data;
     }
 
     [Theory]

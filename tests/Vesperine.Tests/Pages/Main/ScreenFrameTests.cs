@@ -106,7 +106,9 @@ public sealed class ScreenFrameTests(OffscreenGame game)
     }
 
     /// <summary>The screens drawn in a portrait design of their own in a window taller than wide.</summary>
-    public static TheoryData<string> PortraitScreens => ["login", "city", "hub", "unreadable", "draftrefused", "runsetup", "settings", "collection", "history", "howto"];
+    public static readonly string[] Portrait = ["login", "city", "hub", "unreadable", "draftrefused", "runsetup", "settings", "collection", "history", "howto"];
+
+    public static TheoryData<string> PortraitScreens => [.. Portrait];
 
     [Theory]
     [MemberData(nameof(PortraitScreens))]

@@ -31,7 +31,7 @@ internal sealed class CollectionScreen(OrvelMain main) : MainPageScreen(main)
             controls.Add(Button(BuyControls[i], f.Portrait ? new Rect(row.Right + f.Size(12), row.Y, f.Size(136), row.Height) : f.R(660, 130 + (i * 64), 150, 56), "collection.buy", faint: !CanBuy(Upgrades.Catalog[i])));
         }
 
-        controls.Add(Button(MainControls.Back, f.Portrait ? f.R(40, f.Height - 110, 190, 60) : f.R(40, 630, 190, 60), "back"));
+        controls.Add(BackButton(f));
     }
 
     public override void Activate(string control)
@@ -51,8 +51,7 @@ internal sealed class CollectionScreen(OrvelMain main) : MainPageScreen(main)
         }
         else if (control == MainControls.Back)
         {
-            Main.Poster.Sfx("cancel");
-            Main.Pop();
+            Close();
         }
     }
 

@@ -15,7 +15,7 @@ internal sealed class HistoryScreen(OrvelMain main) : MainPageScreen(main)
     public override bool HasPortraitLayout => true;
 
     public override void Layout(LayoutFrame f, List<MainControl> controls) =>
-        controls.Add(Button(MainControls.Back, f.Portrait ? f.R(40, f.Height - 110, 190, 60) : f.R(40, 630, 190, 60), "back"));
+        controls.Add(BackButton(f));
 
     /// <summary>The panel of the run shown <paramref name="row"/>th: full rows in landscape, taller ones in portrait, where the deck wraps.</summary>
     public static Vesperine.Runtime.Graphics.Rect Row(LayoutFrame f, int row) =>
@@ -25,8 +25,7 @@ internal sealed class HistoryScreen(OrvelMain main) : MainPageScreen(main)
     {
         if (control == MainControls.Back)
         {
-            Main.Poster.Sfx("cancel");
-            Main.Pop();
+            Close();
         }
     }
 

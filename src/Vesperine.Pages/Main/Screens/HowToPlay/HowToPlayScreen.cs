@@ -15,14 +15,13 @@ internal sealed class HowToPlayScreen(OrvelMain main) : MainPageScreen(main)
     public override bool HasPortraitLayout => true;
 
     public override void Layout(LayoutFrame f, List<MainControl> controls) =>
-        controls.Add(Button(MainControls.Back, f.R(40, f.Height - 90, 190, 60), "back"));
+        controls.Add(BackButton(f));
 
     public override void Activate(string control)
     {
         if (control == MainControls.Back)
         {
-            Main.Poster.Sfx("cancel");
-            Main.Pop();
+            Close();
         }
     }
 

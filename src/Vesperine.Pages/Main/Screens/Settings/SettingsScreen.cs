@@ -32,7 +32,7 @@ internal sealed class SettingsScreen(OrvelMain main) : MainPageScreen(main)
 
     public override void Layout(LayoutFrame f, List<MainControl> controls)
     {
-        controls.Add(Button(MainControls.Back, f.Portrait ? f.R(40, f.Height - 110, 190, 60) : f.R(40, 630, 190, 60), "back"));
+        controls.Add(BackButton(f));
         foreach (var (channel, row) in Sliders)
         {
             controls.Add(new MainControl(MainControls.Slider(channel), SliderBounds(f, row), MainControl.Grab));
@@ -60,8 +60,7 @@ internal sealed class SettingsScreen(OrvelMain main) : MainPageScreen(main)
         }
         else if (control == MainControls.Back)
         {
-            Main.Poster.Sfx("cancel");
-            Main.Pop();
+            Close();
         }
     }
 
