@@ -111,8 +111,8 @@ public sealed class KeyboardPlayTests(ITestOutputHelper output) : IDisposable
         Thread.Sleep(1200);
         Step(game, "hub-again");
 
-        // The settings screen by keyboard, past the collection and the history: Chinese chosen, kept by the host across starts.
-        for (var i = 0; i < 6; i++)
+        // The settings screen by keyboard, past the collection, the history and how to play: Chinese chosen, kept by the host across starts.
+        for (var i = 0; i < 7; i++)
         {
             Press(game, "Tab");
         }

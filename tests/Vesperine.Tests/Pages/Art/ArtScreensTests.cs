@@ -110,6 +110,11 @@ public sealed class ArtScreensTests(OffscreenGame game)
                 }
             }
 
+            if (name == "collection")
+            {
+                page.Main.Activate(CollectionScreen.BuyPrefix + "stamina"); // no stars yet: pictured with the refusal's words
+            }
+
             input.Layout(width, height);
             game.Render(width, height, () => Paint(canvas, painter, now, width, height));
             now += 1.5;
