@@ -54,7 +54,7 @@ public sealed class RunProgressScreensTests
         input.Pointer(new PagePointer(PointerAction.Press, presence.X, presence.Y));
         input.Pointer(new PagePointer(PointerAction.Release, presence.X, presence.Y));
         Assert.Equal(saves, page.Channel.Events("progress.save").Count);
-        Assert.Equal("Presence costs 2 stars and you have 1. Clearing a run earns more.", page.Main.Notice);
+        Assert.Equal("Stars needed for Presence: 2. You have 1; clearing a run earns more.", page.Main.Notice);
         Assert.Single(page.Channel.Events("api.error"));
         Assert.Contains("presence", page.Channel.Events("api.error")[0], StringComparison.Ordinal);
 
