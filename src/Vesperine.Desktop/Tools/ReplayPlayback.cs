@@ -53,7 +53,7 @@ public sealed class ReplayPlayback : Component
     /// <summary>Set once the game should close: the exit code of the verdict, or 1 when the viewer stopped it early.</summary>
     public int? ExitCode { get; private set; }
 
-    /// <summary>Battle seconds passed over in idle stretches so far.</summary>
+    /// <summary>Battle seconds that passed at once in idle stretches so far.</summary>
     public double SkippedSeconds { get; private set; }
 
     /// <summary>
@@ -73,8 +73,11 @@ public sealed class ReplayPlayback : Component
             return true;
         }
 
-        SkippedSeconds += idle - LeadSeconds;
-        return run.Advance(idle - LeadSeconds);
+        // What is told is the battle time that passed, not the time asked for: that runs in whole recorded steps.
+        var before = run.Session.Snapshot?.elapsedSeconds ?? 0;
+        var going = run.Advance(idle - LeadSeconds);
+        SkippedSeconds += (run.Session.Snapshot?.elapsedSeconds ?? before) - before;
+        return going;
     }
 
     /// <summary>The game is closing: a replay stopped before its end says so, and the exit code is returned.</summary>

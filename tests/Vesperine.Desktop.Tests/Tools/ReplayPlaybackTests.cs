@@ -32,10 +32,11 @@ public sealed class ReplayPlaybackTests
         {
             real += frame;
             Assert.True(real < (recordedTime / speed) + 1, "the replay does not end");
-            // The battle never runs ahead of the clock and the time passed over, and lags them by less than one recorded step.
+            // The battle keeps to the clock plus the time passed over, within one recorded step either way (a skip
+            // runs whole steps, and what it leaves over is played in the frames after it).
             var battle = run.Session.Snapshot!.elapsedSeconds;
             var due = (real * speed) + playback.SkippedSeconds;
-            Assert.InRange(battle, due - longest - 1e-9, due + 1e-9);
+            Assert.InRange(battle, due - longest - 1e-9, due + (playback.SkippedSeconds > 0 ? longest : 0) + 1e-9);
             sinceCall = run.StepIndex != lastPlays ? 0 : sinceCall + (frame * speed);
             lastPlays = run.StepIndex;
             waitedLongest = Math.Max(waitedLongest, sinceCall);
@@ -51,6 +52,6 @@ public sealed class ReplayPlaybackTests
         Assert.Equal(BitConverter.DoubleToInt64Bits(replay.result!.elapsedSeconds), BitConverter.DoubleToInt64Bits(run.Session.Snapshot!.elapsedSeconds));
         Assert.Equal(recordedTime, run.Result!.elapsedSeconds, 9);
         var played = recordedTime - playback.SkippedSeconds;
-        Assert.InRange(real + frame, played / speed, (played / speed) + frame + (longest / speed) + 1e-9);
+        Assert.InRange(real + frame, (played / speed) - 1e-9, (played / speed) + frame + (longest / speed) + 1e-9);
     }
 }

@@ -57,6 +57,9 @@ public sealed class ContentEditor
     /// <summary>The entry whose form is shown: an index into <see cref="Entries"/>, or -1 when none is.</summary>
     public int Selected { get; private set; } = -1;
 
+    /// <summary>Counts the forms made, so a painter knows when the fields it made texts for are gone.</summary>
+    public int FormVersion { get; private set; }
+
     /// <summary>The page's count of saves asked for; the host echoes it back.</summary>
     public int Revision { get; private set; }
 
@@ -294,6 +297,7 @@ public sealed class ContentEditor
 
     private void Form()
     {
+        FormVersion++;
         fields.Clear();
         fields.Add(Search);
         if (Selected >= 0)

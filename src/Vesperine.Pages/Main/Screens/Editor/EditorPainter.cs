@@ -19,6 +19,7 @@ internal sealed class EditorPainter(PaintKit kit, EditorScreen screen) : ScreenP
     private readonly TextCache heading = new();
     private readonly Dictionary<EditorField, string> labels = [];
     private readonly Dictionary<EditorFault, string[]> messages = [];
+    private readonly Dictionary<EditorField, (string Text, float Width, string Fitted)> fitted = [];
     private int labelsVersion = -1;
     private float messagesWidth;
 
@@ -29,11 +30,13 @@ internal sealed class EditorPainter(PaintKit kit, EditorScreen screen) : ScreenP
         var f = input.Frame;
         var editor = main.Editor!;
         var texts = main.Texts;
-        if (labelsVersion != texts.Version)
+        // Texts are kept for the fields of the form shown, in the language shown.
+        if (labelsVersion != HashCode.Combine(texts.Version, editor.FormVersion))
         {
-            labelsVersion = texts.Version;
+            labelsVersion = HashCode.Combine(texts.Version, editor.FormVersion);
             labels.Clear();
             messages.Clear();
+            fitted.Clear();
         }
 
         if (draft.Stale(HashCode.Combine(texts.Version, editor.Revision, editor.FromDraft)))
@@ -132,7 +135,7 @@ internal sealed class EditorPainter(PaintKit kit, EditorScreen screen) : ScreenP
             }
 
             var (value, colour) = Value(texts, field);
-            canvas.Text(value, box.X + f.Size(10), box.Y + f.Size(7), f.Size(PageTheme.Small), colour);
+            canvas.Text(Fit(canvas, field, value, box.Width - f.Size(20), f.Size(PageTheme.Small)), box.X + f.Size(10), box.Y + f.Size(7), f.Size(PageTheme.Small), colour);
         }
 
         if (fault is not null)
@@ -168,6 +171,25 @@ internal sealed class EditorPainter(PaintKit kit, EditorScreen screen) : ScreenP
         }
 
         return (field.Text, PageTheme.Ink);
+    }
+
+    // A value longer than its box is cut with an ellipsis; typing into it shows it whole.
+    private string Fit(PageCanvas canvas, EditorField field, string text, float width, float size)
+    {
+        if (fitted.TryGetValue(field, out var known) && ReferenceEquals(known.Text, text) && known.Width == width)
+        {
+            return known.Fitted;
+        }
+
+        var cut = text;
+        while (cut.Length > 0 && canvas.Measure(cut.Length < text.Length ? cut + "…" : cut, size).X > width)
+        {
+            cut = cut[..^1];
+        }
+
+        var shown = cut.Length < text.Length ? cut + "…" : text;
+        fitted[field] = (text, width, shown);
+        return shown;
     }
 
     private string Label(EditorField field)
