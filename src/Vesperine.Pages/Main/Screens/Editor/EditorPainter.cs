@@ -20,6 +20,7 @@ internal sealed class EditorPainter(PaintKit kit, EditorScreen screen) : ScreenP
     private readonly Dictionary<EditorField, string> labels = [];
     private readonly Dictionary<EditorFault, string[]> messages = [];
     private readonly Dictionary<EditorField, (string Text, float Width, string Fitted)> fitted = [];
+    private readonly Dictionary<EditorField, (string Text, float Width, string Fitted)> labelFits = [];
     private int labelsVersion = -1;
     private float messagesWidth;
 
@@ -37,6 +38,7 @@ internal sealed class EditorPainter(PaintKit kit, EditorScreen screen) : ScreenP
             labels.Clear();
             messages.Clear();
             fitted.Clear();
+            labelFits.Clear();
         }
 
         if (draft.Stale(HashCode.Combine(texts.Version, editor.Revision, editor.FromDraft)))
@@ -62,7 +64,7 @@ internal sealed class EditorPainter(PaintKit kit, EditorScreen screen) : ScreenP
             if (Number(id, SectionPrefix) is var section and >= 0)
             {
                 var shown = EditorSection.All[section] == editor.Section;
-                ButtonFace.Draw(canvas, art, control.Bounds, texts[EditorSection.All[section].Name], f.Size(PageTheme.Small), hot, shown ? ButtonFace.Kind.Main : ButtonFace.Kind.Quiet);
+                ButtonFace.Draw(canvas, art, control.Bounds, texts[EditorSection.All[section].Name], f.Portrait ? Type(f).Label : f.Size(PageTheme.Small), hot, shown ? ButtonFace.Kind.Main : ButtonFace.Kind.Quiet);
             }
             else if (Number(id, EntryPrefix) is var entry and >= 0 && entry < editor.Entries.Count)
             {
@@ -78,12 +80,12 @@ internal sealed class EditorPainter(PaintKit kit, EditorScreen screen) : ScreenP
             }
         }
 
-        Scrollbar(canvas, List(f), listTop, editor.Entries.Count);
-        Scrollbar(canvas, Form(f), formTop, editor.Fields.Count - 1);
+        Scrollbar(canvas, List(f), listTop, editor.Entries.Count, ListRows(f));
+        Scrollbar(canvas, Form(f), formTop, editor.Fields.Count - 1, FormRows(f));
         if (editor.Entries.Count == 0)
         {
             var list = List(f);
-            canvas.TextCentered(texts["editor.nothingFound"], list.X + (list.Width / 2), list.Y + f.Size(40), f.Size(PageTheme.Small), PageTheme.Muted);
+            canvas.TextCentered(texts["editor.nothingFound"], list.X + (list.Width / 2), list.Y + f.Size(40), Type(f).Value, PageTheme.Muted);
         }
 
         Status(canvas, f, editor, texts);
@@ -99,28 +101,30 @@ internal sealed class EditorPainter(PaintKit kit, EditorScreen screen) : ScreenP
             canvas.Fill(r with { Width = f.Size(4) }, PageTheme.Accent);
         }
 
-        canvas.Text(entry.Name.Shown, r.X + f.Size(12), r.Y + f.Size(7), f.Size(PageTheme.Small), PageTheme.Ink, bold: chosen);
+        var type = Type(f);
+        canvas.Text(entry.Name.Shown, r.X + f.Size(12), r.Y + ((r.Height - type.Value) / 2) - f.Size(2), type.Value, PageTheme.Ink, bold: chosen);
         var id = "#" + entry.Id;
-        var size = f.Size(12);
+        var size = type.Message;
         canvas.Text(id, r.Right - canvas.Measure(id, size).X - f.Size(10), r.Y + f.Size(10), size, editor.Faulty(entry) ? PageTheme.Accent : PageTheme.Muted);
     }
 
     private void Field(PageCanvas canvas, LayoutFrame f, Rect box, ContentEditor editor, EditorField field, float hot, double now)
     {
         var texts = main.Texts;
+        var type = Type(f);
         if (!ReferenceEquals(field, editor.Search))
         {
-            canvas.Text(Label(field), f.R(412, 0, 0, 0).X, box.Y + f.Size(8), f.Size(13), PageTheme.Muted);
+            canvas.Text(Fit(canvas, labelFits, field, Label(field), box.X - LabelX(f) - f.Size(8), type.Label), LabelX(f), box.Y + ((box.Height - type.Label) / 2) - f.Size(1), type.Label, PageTheme.Muted);
         }
 
         var fault = editor.Fault(field);
         if (input.Editing == field)
         {
-            input.Edit.Draw(canvas, f.Size(PageTheme.Small), now, art);
+            input.Edit.Draw(canvas, type.Value, now, art);
         }
         else if (field.Kind is EditorFieldKind.AddEffect or EditorFieldKind.RemoveEffect)
         {
-            ButtonFace.Draw(canvas, art, box with { Width = box.Width * 0.6f }, texts[field.Label], f.Size(13), hot, ButtonFace.Kind.Quiet);
+            ButtonFace.Draw(canvas, art, box with { Width = box.Width * 0.6f }, texts[field.Label], type.Label, hot, ButtonFace.Kind.Quiet);
         }
         else
         {
@@ -135,16 +139,16 @@ internal sealed class EditorPainter(PaintKit kit, EditorScreen screen) : ScreenP
             }
 
             var (value, colour) = Value(texts, field);
-            canvas.Text(Fit(canvas, field, value, box.Width - f.Size(20), f.Size(PageTheme.Small)), box.X + f.Size(10), box.Y + f.Size(7), f.Size(PageTheme.Small), colour);
+            canvas.Text(Fit(canvas, fitted, field, value, box.Width - f.Size(20), type.Value), box.X + f.Size(10), box.Y + ((box.Height - type.Value) / 2) - f.Size(2), type.Value, colour);
         }
 
         if (fault is not null)
         {
-            var lines = Message(canvas, f, texts, fault);
             var at = EditorLayout.Message(f, box);
-            for (var i = 0; i < lines.Length && i < 2; i++)
+            var lines = Message(canvas, texts, fault, at.Width, type.Message);
+            for (var i = 0; i < lines.Length && i < (f.Portrait ? 1 : 2); i++)
             {
-                canvas.Text(lines[i], at.X, at.Y + f.Size(1 + (i * 16)), f.Size(12), PageTheme.Accent);
+                canvas.Text(lines[i], at.X, at.Y + f.Size(1) + (i * type.Message * 1.3f), type.Message, PageTheme.Accent);
             }
         }
     }
@@ -174,7 +178,7 @@ internal sealed class EditorPainter(PaintKit kit, EditorScreen screen) : ScreenP
     }
 
     // A value longer than its box is cut with an ellipsis; typing into it shows it whole.
-    private string Fit(PageCanvas canvas, EditorField field, string text, float width, float size)
+    private static string Fit(PageCanvas canvas, Dictionary<EditorField, (string Text, float Width, string Fitted)> fitted, EditorField field, string text, float width, float size)
     {
         if (fitted.TryGetValue(field, out var known) && ReferenceEquals(known.Text, text) && known.Width == width)
         {
@@ -205,9 +209,8 @@ internal sealed class EditorPainter(PaintKit kit, EditorScreen screen) : ScreenP
         return label;
     }
 
-    private string[] Message(PageCanvas canvas, LayoutFrame f, PageTexts texts, EditorFault fault)
+    private string[] Message(PageCanvas canvas, PageTexts texts, EditorFault fault, float width, float size)
     {
-        var width = f.Size(278);
         if (messagesWidth != width)
         {
             messagesWidth = width;
@@ -216,7 +219,7 @@ internal sealed class EditorPainter(PaintKit kit, EditorScreen screen) : ScreenP
 
         if (!messages.TryGetValue(fault, out var lines))
         {
-            messages[fault] = lines = TextWrap.Lines(canvas, Format(texts[fault.Key], fault.Detail), width, f.Size(12));
+            messages[fault] = lines = TextWrap.Lines(canvas, Format(texts[fault.Key], fault.Detail), width, size);
         }
 
         return lines;
@@ -226,26 +229,26 @@ internal sealed class EditorPainter(PaintKit kit, EditorScreen screen) : ScreenP
     {
         // The page's own verdict on the saved draft stays until the draft changes; the last answer of the host beside it.
         var refusal = main.DraftRefusal ?? (editor.Refusal is { } now ? Format(texts["editor.refusedNow"], now) : null);
-        var size = f.Size(13);
-        var at = f.R(250, 604, 0, 0);
-        if (heading.Stale(HashCode.Combine(texts.Version, refusal, editor.Status)))
+        var size = Type(f).Message;
+        var (at, width) = EditorLayout.Status(f);
+        if (heading.Stale(HashCode.Combine(texts.Version, refusal, editor.Status, width)))
         {
-            heading.Set(TextWrap.Joined(canvas, refusal is null ? editor.Status : editor.Status + "  " + refusal, f.Size(560), size));
+            heading.Set(TextWrap.Joined(canvas, refusal is null ? editor.Status : editor.Status + "  " + refusal, width, size));
         }
 
         canvas.Text(heading.Text, at.X, at.Y, size, refusal is null ? PageTheme.Ink : PageTheme.Accent);
     }
 
-    private static void Scrollbar(PageCanvas canvas, Rect area, int top, int count)
+    private static void Scrollbar(PageCanvas canvas, Rect area, int top, int count, int rows)
     {
-        if (count <= Rows)
+        if (count <= rows)
         {
             return;
         }
 
         var track = new Rect(area.Right - 4, area.Y, 3, area.Height);
         canvas.Fill(track, PageTheme.Field);
-        var share = Rows / (float)count;
+        var share = rows / (float)count;
         canvas.Fill(track with { Y = area.Y + (area.Height * top / count), Height = area.Height * share }, PageTheme.Muted);
     }
 

@@ -13,10 +13,13 @@ internal sealed class EditorScreen(OrvelMain main) : MainPageScreen(main)
 {
     private int listTop;
     private int formTop;
+    private LayoutFrame frame = LayoutFrame.Of(1280, 720);
 
     public override MainScreen Key => MainScreen.Editor;
 
     public override string? Scene => "system";
+
+    public override bool HasPortraitLayout => true;
 
     private ContentEditor Editor => Main.Editor!;
 
@@ -28,21 +31,22 @@ internal sealed class EditorScreen(OrvelMain main) : MainPageScreen(main)
     public override void Layout(LayoutFrame f, List<MainControl> controls)
     {
         var editor = Editor;
+        frame = f;
         for (var i = 0; i < EditorSection.All.Length; i++)
         {
             controls.Add(new MainControl(Section(i), SectionTab(f, i), MainControl.Pointer));
         }
 
         controls.Add(new MainControl(MainControls.Field(0), Search(f), MainControl.TextCursor));
-        listTop = Clamp(listTop, editor.Entries.Count);
-        foreach (var i in Reachable(listTop, 0, editor.Entries.Count))
+        listTop = Clamp(listTop, editor.Entries.Count, ListRows(f));
+        foreach (var i in Reachable(listTop, 0, editor.Entries.Count, ListRows(f)))
         {
             controls.Add(new MainControl(EditorLayout.Entry(i), EntryRow(f, i, listTop), MainControl.Pointer));
         }
 
         var fields = editor.Fields;
-        formTop = Clamp(formTop, fields.Count - 1);
-        foreach (var i in Reachable(formTop, 1, fields.Count))
+        formTop = Clamp(formTop, fields.Count - 1, FormRows(f));
+        foreach (var i in Reachable(formTop, 1, fields.Count, FormRows(f)))
         {
             var typed = fields[i].Typed;
             controls.Add(new MainControl(typed ? MainControls.Field(i) : Press(i), FieldBox(f, i, formTop), typed ? MainControl.TextCursor : MainControl.Pointer));
@@ -97,11 +101,11 @@ internal sealed class EditorScreen(OrvelMain main) : MainPageScreen(main)
     {
         if (Number(control, EntryPrefix) is var entry and >= 0)
         {
-            listTop = Follow(listTop, entry);
+            listTop = Follow(listTop, entry, ListRows(frame));
         }
         else if ((Number(control, MainControls.FieldPrefix) is var field and >= 1) || (field = Number(control, PressPrefix)) >= 1)
         {
-            formTop = Follow(formTop, field - 1);
+            formTop = Follow(formTop, field - 1, FormRows(frame));
         }
     }
 
@@ -110,17 +114,17 @@ internal sealed class EditorScreen(OrvelMain main) : MainPageScreen(main)
         var step = (int)MathF.Round(notches * 3);
         if (Inside(List(f), x, y))
         {
-            listTop = Clamp(listTop + step, Editor.Entries.Count);
+            listTop = Clamp(listTop + step, Editor.Entries.Count, ListRows(f));
         }
         else if (Inside(Form(f), x, y))
         {
-            formTop = Clamp(formTop + step, Editor.Fields.Count - 1);
+            formTop = Clamp(formTop + step, Editor.Fields.Count - 1, FormRows(f));
         }
     }
 
     // The rows in view, the one just past each edge (where the arrows go next) and the first and last
     // (where Tab comes in from the controls around the list), in order.
-    private static IEnumerable<int> Reachable(int top, int first, int end)
+    private static IEnumerable<int> Reachable(int top, int first, int end, int rows)
     {
         if (end <= first)
         {
@@ -128,7 +132,7 @@ internal sealed class EditorScreen(OrvelMain main) : MainPageScreen(main)
         }
 
         var from = Math.Max(first, top + first - 1);
-        var to = Math.Min(end - 1, top + first + Rows);
+        var to = Math.Min(end - 1, top + first + rows);
         if (from > first)
         {
             yield return first;
