@@ -35,7 +35,7 @@ internal sealed class ReplayPainter(ReplayWatch watch, PageTexts texts, ArtCatal
 
     public void Draw(PageCanvas canvas, double now)
     {
-        var f = LayoutFrame.Of(canvas.Width, canvas.Height);
+        var f = ReplayLayout.Frame(canvas.Width, canvas.Height);
         var (state, status) = (watch.State, watch.Status);
         var shown = (state, status, watch.Result, texts.Version);
         if (!ReferenceEquals(shown.state, textsFor.State) || !ReferenceEquals(shown.status, textsFor.Status)
@@ -60,8 +60,8 @@ internal sealed class ReplayPainter(ReplayWatch watch, PageTexts texts, ArtCatal
         MainPainter.Title(canvas, f, title, progress);
         if (skipped.Length > 0)
         {
-            var size = f.Size(13);
-            canvas.Text(skipped, f.R(1240, 0, 0, 0).X - canvas.Measure(skipped, size).X, f.R(0, 66, 0, 0).Y, size, PageTheme.Accent);
+            var size = Type(f, 13, 17);
+            canvas.Text(skipped, f.R(f.Width - 40, 0, 0, 0).X - canvas.Measure(skipped, size).X, f.R(0, ReplayLayout.SkippedY(f), 0, 0).Y, size, PageTheme.Accent);
         }
 
         if (state is not null)
@@ -76,11 +76,12 @@ internal sealed class ReplayPainter(ReplayWatch watch, PageTexts texts, ArtCatal
         if (status.verdict is { } verdict)
         {
             // Below the hand, so the last state stays readable beside the verdict.
-            canvas.Fill(f.R(0, 676, LayoutFrame.DesignWidth, 44), PageTheme.Panel);
-            Text(canvas, f, verdict, 40, 684, PageTheme.Body, status.matched ? PageTheme.Accent : PageTheme.Ink, bold: true);
+            var band = ReplayLayout.Verdict(f);
+            canvas.Fill(band, PageTheme.Panel);
+            var size = Type(f, PageTheme.Small, 17);
+            canvas.Text(verdict, f.R(24, 0, 0, 0).X, band.Y + f.Size(8), f.Portrait ? size : f.Size(PageTheme.Body), status.matched ? PageTheme.Accent : PageTheme.Ink, bold: true);
             var close = texts["replay.close"];
-            var size = f.Size(PageTheme.Small);
-            canvas.Text(close, f.R(1240, 0, 0, 0).X - canvas.Measure(close, size).X, f.R(0, 688, 0, 0).Y, size, PageTheme.Muted);
+            canvas.Text(close, f.R(f.Width - 40, 0, 0, 0).X - canvas.Measure(close, size).X, band.Y + f.Size(12), size, PageTheme.Muted);
         }
     }
 
@@ -107,38 +108,38 @@ internal sealed class ReplayPainter(ReplayWatch watch, PageTexts texts, ArtCatal
     {
         if (idol != 0)
         {
-            IdolArt.Portrait(canvas, art, idol, f.R(44, 104, 110, 130), PageTheme.Accent);
-            IdolArt.Bust(canvas, art, idol, f.R(430, 170, 420, 330), now, sized: bust);
+            IdolArt.Portrait(canvas, art, idol, ReplayLayout.Portrait(f), PageTheme.Accent);
+            IdolArt.Bust(canvas, art, idol, ReplayLayout.Bust(f), now, sized: bust);
         }
 
-        var area = f.R(190, 112, 800, 26);
+        var area = ReplayLayout.ScoreBar(f);
         var finish = s.finishScore > 0 ? s.finishScore : 1;
         ScoreBar.Track(canvas, art, area);
         bar.Draw(canvas, art, area, (float)Math.Clamp(s.passScore / finish, 0, 1), s.qualified, now);
-        Text(canvas, f, score, 190, 160, PageTheme.Body, PageTheme.Ink, bold: true);
-        Text(canvas, f, turn, 190, 196, PageTheme.Small, PageTheme.Muted);
+        var (sx, sy) = ReplayLayout.Score(f);
+        Text(canvas, f, score, sx, sy, PageTheme.Body, PageTheme.Ink, bold: true);
+        Text(canvas, f, turn, sx, sy + 36, f.Portrait ? 19 : PageTheme.Small, PageTheme.Muted);
         for (var i = 0; i < Badges.Length; i++)
         {
-            var x = f.R(1010 + (i % 2 * 120), 0, 0, 0).X;
-            var y = f.R(0, 100 + (i / 2 * 48), 0, 0).Y;
+            var (x, y) = ReplayLayout.Badge(f, i);
             StatBadge.Icon(canvas, art, Badges[i], x, y, f.Size(32));
-            canvas.Text(figures[i], x + f.Size(36), y + f.Size(4), f.Size(PageTheme.Small), PageTheme.Ink, bold: true);
-            canvas.Text(badgeNames[i], x, y + f.Size(33), f.Size(11), PageTheme.Muted);
+            canvas.Text(figures[i], x + f.Size(36), y + f.Size(4), Type(f, PageTheme.Small, 20), PageTheme.Ink, bold: true);
+            canvas.Text(badgeNames[i], x, y + f.Size(33), Type(f, 11, 15), PageTheme.Muted);
         }
 
-        var pile = LivePainter.Pile(f);
-        canvas.Art(art.CardBack, pile, XnaColor.White);
-        canvas.Art(art.CardBack, LivePainter.Discard(f), XnaColor.White * 0.55f);
+        canvas.Art(art.CardBack, ReplayLayout.Pile(f), XnaColor.White);
+        canvas.Art(art.CardBack, ReplayLayout.Discard(f), XnaColor.White * 0.55f);
         var hand = watch.Hand;
         for (var i = 0; i < hand.Count && i < costs.Length; i++)
         {
-            var r = LiveScreen.CardBounds(f, i, hand.Count);
+            var r = ReplayLayout.Card(f, i, hand.Count);
             faces.Draw(canvas, r, looks.Of(canvas, hand[i].definitionId, r.Height, hand[i].type), costs[i]);
         }
 
         if (outcome.Length > 0)
         {
-            Text(canvas, f, outcome, 40, 470, PageTheme.Body, PageTheme.Accent, bold: true);
+            var (ox, oy) = ReplayLayout.Outcome(f);
+            Text(canvas, f, outcome, ox, oy, PageTheme.Body, PageTheme.Accent, bold: true);
         }
     }
 
@@ -149,6 +150,9 @@ internal sealed class ReplayPainter(ReplayWatch watch, PageTexts texts, ArtCatal
         nameof(BattleOutcome.Faulted) => texts["result.faulted"],
         _ => texts["result.lost"],
     };
+
+    // A small tall window shows the design shrunk: its type is set larger to stay readable.
+    private static float Type(LayoutFrame f, float landscape, float portrait) => f.Size(f.Portrait ? portrait : landscape);
 
     private static void Text(PageCanvas canvas, LayoutFrame f, string text, float x, float y, float size, XnaColor color, bool bold = false)
     {

@@ -17,9 +17,10 @@ public sealed class ReplayDrawingTests(OffscreenGame game)
     private static readonly string Shots = Path.Combine(AppContext.BaseDirectory, "page-screenshots");
 
     [Theory]
-    [InlineData(PageTexts.Chinese)]
-    [InlineData(PageTexts.English)]
-    public void The_watch_paints_the_live_with_its_art_the_idle_time_passed_over_and_its_verdict(string language)
+    [InlineData(PageTexts.Chinese, 1280, 720)]
+    [InlineData(PageTexts.English, 1280, 720)]
+    [InlineData(PageTexts.English, 540, 960)]
+    public void The_watch_paints_the_live_with_its_art_the_idle_time_passed_over_and_its_verdict(string language, int width, int height)
     {
         var texts = PageTexts.Load(MainFixture.PageFolder, language);
         var content = MainContentLoader.Load(Path.Combine(MainFixture.PageFolder, MainContent.FileName));
@@ -47,28 +48,28 @@ public sealed class ReplayDrawingTests(OffscreenGame game)
             cards = [new BattleCardSnapshot { instanceId = "k0", definitionId = 101002, zone = "SkillHand", cost = 1 }, new BattleCardSnapshot { instanceId = "k1", definitionId = 103001, zone = "ActionHand", type = "Action" }],
         }));
         watch.Command(ReplayStatus.Command, JsonMapper.ToJson(new ReplayStatus { step = 40, steps = 139, speed = 8, idol = 101 }));
-        var unskipped = game.Render(1280, 720, () => Paint(painter, canvas, 10));
+        var unskipped = game.Render(width, height, () => Paint(painter, canvas, 10, width, height));
         watch.Command(ReplayStatus.Command, JsonMapper.ToJson(new ReplayStatus { step = 40, steps = 139, speed = 8, idol = 101, skippedSeconds = 12.5 }));
-        var live = game.Render(1280, 720, () => Paint(painter, canvas, 10), Path.Combine(Shots, $"replay-live-{language}.png"));
-        var plain = game.Render(1280, 720, () => Paint(flat, canvas, 10));
+        var live = game.Render(width, height, () => Paint(painter, canvas, 10, width, height), Path.Combine(Shots, $"replay-live-{language}-{width}x{height}.png"));
+        var plain = game.Render(width, height, () => Paint(flat, canvas, 10, width, height));
         watch.Command("battle.completed", JsonMapper.ToJson(new BattleResultDto { battleId = "live-1", outcome = "Won", score = 1000 }));
         watch.Command(ReplayStatus.Command, JsonMapper.ToJson(new ReplayStatus { step = 139, steps = 139, speed = 8, idol = 101, skippedSeconds = 12.5, verdict = "replay ok: live-1 Won score 1000", matched = true }));
-        var done = game.Render(1280, 720, () => Paint(painter, canvas, 12), Path.Combine(Shots, $"replay-done-{language}.png"));
+        var done = game.Render(width, height, () => Paint(painter, canvas, 12, width, height), Path.Combine(Shots, $"replay-done-{language}-{width}x{height}.png"));
 
         Assert.Empty(texts.Missing);
         Assert.True(live.Select(p => p.PackedValue).Distinct().Count() > 2000, "the stage, the idol and the cards are pictures");
         Assert.True(live.Zip(plain).Count(p => p.First != p.Second) > live.Length / 2, "the art covers most of the page");
         // The time passed over is told in the header, and only there.
-        var told = Enumerable.Range(0, live.Length).Where(i => live[i] != unskipped[i]).Select(i => (X: i % 1280, Y: i / 1280)).ToList();
+        var told = Enumerable.Range(0, live.Length).Where(i => live[i] != unskipped[i]).Select(i => (X: i % width, Y: i / width)).ToList();
         Assert.NotEmpty(told);
-        Assert.All(told, p => Assert.True(p.X > 800 && p.Y < 96, $"changed at {p}"));
+        Assert.All(told, p => Assert.True(p.X > width / 2 && p.Y < height / 8, $"changed at {p}"));
         // The verdict band and the result line are new pixels, not the same picture again.
         Assert.True(live.Zip(done).Count(p => p.First != p.Second) > 5000);
     }
 
-    private static void Paint(ReplayPainter painter, PageCanvas canvas, double now)
+    private static void Paint(ReplayPainter painter, PageCanvas canvas, double now, int width, int height)
     {
-        canvas.Begin(0, 0, 1280, 720, 1f);
+        canvas.Begin(0, 0, width, height, 1f);
         painter.Draw(canvas, now);
         canvas.End();
     }
