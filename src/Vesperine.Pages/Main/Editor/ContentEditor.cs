@@ -26,6 +26,9 @@ public sealed class ContentEditor
     private readonly Dictionary<string, EditorFault> typos = new(StringComparer.Ordinal);
     private readonly Dictionary<string, EditorFault> refusals = new(StringComparer.Ordinal);
     private readonly List<EditorField> fields = [];
+    private readonly HashSet<int> faulty = [];
+    private int faultsMade;
+    private int faultyFor = -1;
     private JsonObject pack;
 
     // The status is kept as a text key (or the host's own words) and put into the current language when read.
@@ -137,8 +140,22 @@ public sealed class ContentEditor
     /// <summary>Whether the entry holds a field the player is told about.</summary>
     public bool Faulty(EditorEntry entry)
     {
-        var at = $"{Section.List}[{entry.Index.ToString(CultureInfo.InvariantCulture)}]";
-        return typos.Keys.Concat(refusals.Keys).Any(p => p.StartsWith(at, StringComparison.Ordinal));
+        if (faultyFor != HashCode.Combine(faultsMade, Section))
+        {
+            faultyFor = HashCode.Combine(faultsMade, Section);
+            faulty.Clear();
+            foreach (var path in typos.Keys.Concat(refusals.Keys))
+            {
+                // "cards[12].effects[0].n" belongs to the entry at 12 of "cards".
+                if (path.StartsWith(Section.List + "[", StringComparison.Ordinal)
+                    && int.TryParse(path.AsSpan(Section.List.Length + 1, path.IndexOf(']', StringComparison.Ordinal) - Section.List.Length - 1), NumberStyles.None, CultureInfo.InvariantCulture, out var index))
+                {
+                    faulty.Add(index);
+                }
+            }
+        }
+
+        return faulty.Contains(entry.Index);
     }
 
     /// <summary>Takes what was typed into a field.</summary>
@@ -152,6 +169,7 @@ public sealed class ContentEditor
             return true;
         }
 
+        faultsMade++;
         if (Parse(field, text.Trim()) is not { } value)
         {
             typos[field.Path] = new EditorFault(field.Kind == EditorFieldKind.Number ? "editor.notNumber" : field.Kind == EditorFieldKind.WholeList ? "editor.notList" : "editor.notWhole", "");
@@ -242,6 +260,7 @@ public sealed class ContentEditor
     private void Replace(JsonObject replacement)
     {
         pack = replacement;
+        faultsMade++;
         typos.Clear();
         refusals.Clear();
         Refusal = DraftCheck.First(PackJson, content)?.Reason;
@@ -252,6 +271,7 @@ public sealed class ContentEditor
     // (or the one the bounds name), a reason already shown stays where it is.
     private void Checked(EditorField field)
     {
+        faultsMade++;
         refusals.Remove(field.Path);
         var refusal = DraftCheck.First(PackJson, content);
         Refusal = refusal?.Reason;

@@ -109,7 +109,7 @@ public sealed class EditorField
     }
 
     /// <summary>For a flag: whether it is on.</summary>
-    public bool On => Value is JsonValue v && v.TryGetValue<bool>(out var on) && on;
+    public bool On => Value is JsonValue v && v.GetValueKind() == System.Text.Json.JsonValueKind.True;
 
     private int Index => int.Parse(Key, CultureInfo.InvariantCulture);
 

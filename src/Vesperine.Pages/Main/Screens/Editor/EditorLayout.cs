@@ -21,6 +21,9 @@ public static class EditorLayout
     /// <summary>Landscape rows of the entry list and of the form shown at once.</summary>
     public const int Rows = 11;
 
+    // A row out of view is a pixel-high line along the view's edge (see Row).
+    private const float HiddenHeight = 1;
+
     private const int PortraitListRows = 6;
     private const int PortraitFormRows = 10;
     private const float RowHeight = 40f;
@@ -37,6 +40,9 @@ public static class EditorLayout
     /// <summary>The number after a prefix of the editor's control names, or -1.</summary>
     public static int Number(string id, string prefix) =>
         id.StartsWith(prefix, StringComparison.Ordinal) && int.TryParse(id.AsSpan(prefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : -1;
+
+    /// <summary>Whether a row's place is in view rather than a line along the edge.</summary>
+    public static bool InView(Rect row) => row.Height > HiddenHeight;
 
     public static int ListRows(LayoutFrame f) => f.Portrait ? PortraitListRows : Rows;
 
@@ -93,8 +99,8 @@ public static class EditorLayout
 
     private static float FormTop(LayoutFrame f) => f.Portrait ? 480 : 160;
 
-    // A row above or below the view is kept as a flat line along the view's edge: the pointer cannot
-    // hit it, but the keyboard's next step lands on it and the view follows. The first and last rows
+    // A row above or below the view is kept as a line a pixel high along the view's edge: the pointer
+    // all but never meets it, but the keyboard's next step lands on it and the view follows. The first and last rows
     // lie a little further out than the next ones, so an arrow steps to the next.
     private static Rect Row(LayoutFrame f, float x, float width, float top, float pitch, int rows, int row, float height)
     {
@@ -106,7 +112,7 @@ public static class EditorLayout
             _ when row > rows => top + (rows * pitch) + 2,
             _ => top + (row * pitch),
         };
-        return new Rect(x, f.R(0, y, 0, 0).Y, width, row < 0 || row >= rows ? 0 : f.Size(height));
+        return new Rect(x, f.R(0, y, 0, 0).Y, width, row < 0 || row >= rows ? HiddenHeight : f.Size(height));
     }
 
     private static string Name(string prefix, int n) =>

@@ -54,7 +54,7 @@ internal sealed class EditorPainter(PaintKit kit, EditorScreen screen) : ScreenP
         for (var i = 0; i < controls.Count; i++)
         {
             var control = controls[i];
-            if (control.Bounds.Height <= 0)
+            if (!InView(control.Bounds))
             {
                 continue; // a row out of view
             }
@@ -103,7 +103,7 @@ internal sealed class EditorPainter(PaintKit kit, EditorScreen screen) : ScreenP
 
         var type = Type(f);
         canvas.Text(entry.Name.Shown, r.X + f.Size(12), r.Y + ((r.Height - type.Value) / 2) - f.Size(2), type.Value, PageTheme.Ink, bold: chosen);
-        var id = "#" + entry.Id;
+        var id = entry.Tag;
         var size = type.Message;
         canvas.Text(id, r.Right - canvas.Measure(id, size).X - f.Size(10), r.Y + f.Size(10), size, editor.Faulty(entry) ? PageTheme.Accent : PageTheme.Muted);
     }
@@ -165,7 +165,7 @@ internal sealed class EditorPainter(PaintKit kit, EditorScreen screen) : ScreenP
             // A word the battle knows is named in the player's language; any other is shown as the pack has it.
             var word = field.Text;
             return word.Length == 0 ? (texts["editor.none"], PageTheme.Muted)
-                : field.Choices.Contains(word) ? (texts[WordKeys.GetOrAdd(word, static w => "editor.word." + w)], PageTheme.Ink)
+                : Offers(field.Choices, word) ? (texts[WordKeys.GetOrAdd(word, static w => "editor.word." + w)], PageTheme.Ink)
                 : (word, PageTheme.Accent);
         }
 
@@ -194,6 +194,19 @@ internal sealed class EditorPainter(PaintKit kit, EditorScreen screen) : ScreenP
         var shown = cut.Length < text.Length ? cut + "…" : text;
         fitted[field] = (text, width, shown);
         return shown;
+    }
+
+    private static bool Offers(IReadOnlyList<string> choices, string word)
+    {
+        for (var i = 0; i < choices.Count; i++)
+        {
+            if (choices[i] == word)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private string Label(EditorField field)
@@ -228,15 +241,16 @@ internal sealed class EditorPainter(PaintKit kit, EditorScreen screen) : ScreenP
     private void Status(PageCanvas canvas, LayoutFrame f, ContentEditor editor, PageTexts texts)
     {
         // The page's own verdict on the saved draft stays until the draft changes; the last answer of the host beside it.
-        var refusal = main.DraftRefusal ?? (editor.Refusal is { } now ? Format(texts["editor.refusedNow"], now) : null);
         var size = Type(f).Message;
         var (at, width) = EditorLayout.Status(f);
-        if (heading.Stale(HashCode.Combine(texts.Version, refusal, editor.Status, width)))
+        var refused = main.DraftRefusal is not null || editor.Refusal is not null;
+        if (heading.Stale(HashCode.Combine(texts.Version, main.DraftRefusal, editor.Refusal, editor.Status, width)))
         {
+            var refusal = main.DraftRefusal ?? (editor.Refusal is { } now ? Format(texts["editor.refusedNow"], now) : null);
             heading.Set(TextWrap.Joined(canvas, refusal is null ? editor.Status : editor.Status + "  " + refusal, width, size));
         }
 
-        canvas.Text(heading.Text, at.X, at.Y, size, refusal is null ? PageTheme.Ink : PageTheme.Accent);
+        canvas.Text(heading.Text, at.X, at.Y, size, refused ? PageTheme.Accent : PageTheme.Ink);
     }
 
     private static void Scrollbar(PageCanvas canvas, Rect area, int top, int count, int rows)

@@ -14,6 +14,8 @@ internal sealed class EditorScreen(OrvelMain main) : MainPageScreen(main)
     private int listTop;
     private int formTop;
     private LayoutFrame frame = LayoutFrame.Of(1280, 720);
+    private Func<int, MainControl>? entries;
+    private Func<int, MainControl>? fields;
 
     public override MainScreen Key => MainScreen.Editor;
 
@@ -22,6 +24,13 @@ internal sealed class EditorScreen(OrvelMain main) : MainPageScreen(main)
     public override bool HasPortraitLayout => true;
 
     private ContentEditor Editor => Main.Editor!;
+
+    // Made once: a lambda made each frame would allocate.
+    private Func<int, MainControl> EntryControl => entries ??= i => new MainControl(EditorLayout.Entry(i), EntryRow(frame, i, listTop), MainControl.Pointer);
+
+    private Func<int, MainControl> FieldControl => fields ??= i => Editor.Fields[i].Typed
+        ? new MainControl(MainControls.Field(i), FieldBox(frame, i, formTop), MainControl.TextCursor)
+        : new MainControl(Press(i), FieldBox(frame, i, formTop), MainControl.Pointer);
 
     /// <summary>The first entry and the first form row in view.</summary>
     public (int List, int Form) Scroll => (listTop, formTop);
@@ -39,18 +48,9 @@ internal sealed class EditorScreen(OrvelMain main) : MainPageScreen(main)
 
         controls.Add(new MainControl(MainControls.Field(0), Search(f), MainControl.TextCursor));
         listTop = Clamp(listTop, editor.Entries.Count, ListRows(f));
-        foreach (var i in Reachable(listTop, 0, editor.Entries.Count, ListRows(f)))
-        {
-            controls.Add(new MainControl(EditorLayout.Entry(i), EntryRow(f, i, listTop), MainControl.Pointer));
-        }
-
-        var fields = editor.Fields;
-        formTop = Clamp(formTop, fields.Count - 1, FormRows(f));
-        foreach (var i in Reachable(formTop, 1, fields.Count, FormRows(f)))
-        {
-            var typed = fields[i].Typed;
-            controls.Add(new MainControl(typed ? MainControls.Field(i) : Press(i), FieldBox(f, i, formTop), typed ? MainControl.TextCursor : MainControl.Pointer));
-        }
+        Place(controls, Reachable(listTop, 0, editor.Entries.Count, ListRows(f)), EntryControl);
+        formTop = Clamp(formTop, editor.Fields.Count - 1, FormRows(f));
+        Place(controls, Reachable(formTop, 1, editor.Fields.Count, FormRows(f)), FieldControl);
 
         controls.Add(Button(MainControls.Back, BackButton(f), "back"));
         controls.Add(Button(Reset, ResetButton(f), "editor.reset"));
@@ -122,30 +122,30 @@ internal sealed class EditorScreen(OrvelMain main) : MainPageScreen(main)
         }
     }
 
-    // The rows in view, the one just past each edge (where the arrows go next) and the first and last
-    // (where Tab comes in from the controls around the list), in order.
-    private static IEnumerable<int> Reachable(int top, int first, int end, int rows)
+    // The rows to place: those in view and the one just past each edge (where the arrows go next),
+    // and the first and last (where Tab comes in from the controls around the list), in that order.
+    private static (int First, int From, int To, int Last) Reachable(int top, int first, int end, int rows)
     {
-        if (end <= first)
-        {
-            yield break;
-        }
-
         var from = Math.Max(first, top + first - 1);
         var to = Math.Min(end - 1, top + first + rows);
-        if (from > first)
+        return (from > first ? first : -1, from, to, to < end - 1 ? end - 1 : -1);
+    }
+
+    private static void Place(List<MainControl> controls, (int First, int From, int To, int Last) rows, Func<int, MainControl> control)
+    {
+        if (rows.First >= 0)
         {
-            yield return first;
+            controls.Add(control(rows.First));
         }
 
-        for (var i = from; i <= to; i++)
+        for (var i = rows.From; i <= rows.To; i++)
         {
-            yield return i;
+            controls.Add(control(i));
         }
 
-        if (to < end - 1)
+        if (rows.Last >= 0)
         {
-            yield return end - 1;
+            controls.Add(control(rows.Last));
         }
     }
 

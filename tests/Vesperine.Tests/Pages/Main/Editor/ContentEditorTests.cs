@@ -174,7 +174,7 @@ public sealed class ContentEditorTests
             {
                 reached.Add(at);
                 Assert.InRange(at - 1 - screen.Scroll.Form, 0, EditorLayout.Rows - 1);
-                Assert.True(input.Find(input.Focus.Focused!)!.Value.Bounds.Height > 0, "the focused field is in view");
+                Assert.True(EditorLayout.InView(input.Find(input.Focus.Focused!)!.Value.Bounds), "the focused field is in view");
             }
         }
 
