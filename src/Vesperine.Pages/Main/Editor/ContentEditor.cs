@@ -69,7 +69,7 @@ public sealed class ContentEditor
     public bool FromDraft { get; private set; }
 
     /// <summary>Why the game would refuse the draft as it stands, or null when it can be played.</summary>
-    public string? Refusal { get; private set; }
+    public EditorFault? Refusal { get; private set; }
 
     /// <summary>What the player last learned: saved, refused, or the host's failure text.</summary>
     public string Status
@@ -263,7 +263,7 @@ public sealed class ContentEditor
         faultsMade++;
         typos.Clear();
         refusals.Clear();
-        Refusal = DraftCheck.First(PackJson, content)?.Reason;
+        Refusal = DraftCheck.First(PackJson, content) is { } found ? new EditorFault("editor.refusedNow", found.Reason, found.Breach) : null;
         Refresh(keepSelection: false);
     }
 
@@ -274,7 +274,7 @@ public sealed class ContentEditor
         faultsMade++;
         refusals.Remove(field.Path);
         var refusal = DraftCheck.First(PackJson, content);
-        Refusal = refusal?.Reason;
+        Refusal = refusal is { } now ? new EditorFault("editor.refusedNow", now.Reason, now.Breach) : null;
         if (refusal is not { } found)
         {
             refusals.Clear();
@@ -283,7 +283,7 @@ public sealed class ContentEditor
 
         if (!refusals.Values.Any(f => f.Detail == found.Reason))
         {
-            refusals[found.Path ?? field.Path] = new EditorFault("editor.refused", found.Reason);
+            refusals[found.Path ?? field.Path] = new EditorFault("editor.refused", found.Reason, found.Breach);
         }
     }
 

@@ -10,12 +10,12 @@ namespace Vesperine.Pages.Main.Editor;
 /// </summary>
 public static class DraftCheck
 {
-    /// <returns>Null when the draft can be played; otherwise the field the bounds name (or null) and the reason.</returns>
-    public static (string? Path, string Reason)? First(string packJson, MainContent shipped)
+    /// <returns>Null when the draft can be played; otherwise the field the bounds name (or null), the reason and the bound passed.</returns>
+    public static (string? Path, string Reason, OrvelPackBreach? Breach)? First(string packJson, MainContent shipped)
     {
         if (OrvelPackLimits.FirstBreach(packJson) is { } breach)
         {
-            return (breach.Field.Length > 0 ? breach.Field : null, PackLimitWords.Of(breach));
+            return (breach.Field.Length > 0 ? breach.Field : null, PackLimitWords.Of(breach), breach);
         }
 
         try
@@ -25,7 +25,7 @@ public static class DraftCheck
         }
         catch (InvalidDataException e)
         {
-            return (null, Plain(e.Message));
+            return (null, Plain(e.Message), null);
         }
     }
 

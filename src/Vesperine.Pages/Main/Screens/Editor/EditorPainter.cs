@@ -1,4 +1,5 @@
 using System.Globalization;
+using Orvel.Content;
 using Vesperine.Pages.Main.Editor;
 using Vesperine.Pages.Ui;
 using Vesperine.Runtime.Graphics;
@@ -21,6 +22,8 @@ internal sealed class EditorPainter(PaintKit kit, EditorScreen screen) : ScreenP
     private readonly Dictionary<EditorFault, string[]> messages = [];
     private readonly Dictionary<EditorField, (string Text, float Width, string Fitted)> fitted = [];
     private readonly Dictionary<EditorField, (string Text, float Width, string Fitted)> labelFits = [];
+    private readonly Dictionary<OrvelPackLimit, string> limits = [];
+    private int limitsVersion = -1;
     private int labelsVersion = -1;
     private float messagesWidth;
 
@@ -196,6 +199,26 @@ internal sealed class EditorPainter(PaintKit kit, EditorScreen screen) : ScreenP
         return shown;
     }
 
+    // A bound the pack passed is told in the player's words; the content rules' reasons as they give them.
+    private string Say(PageTexts texts, EditorFault fault)
+    {
+        if (fault.Breach is not { } breach)
+        {
+            return Format(texts[fault.Key], fault.Detail);
+        }
+
+        if (limitsVersion != texts.Version)
+        {
+            limitsVersion = texts.Version;
+            foreach (var limit in Enum.GetValues<OrvelPackLimit>())
+            {
+                limits[limit] = texts["editor.limit." + limit.ToString()];
+            }
+        }
+
+        return Format(texts[fault.Key], breach.Describe(limits));
+    }
+
     private static bool Offers(IReadOnlyList<string> choices, string word)
     {
         for (var i = 0; i < choices.Count; i++)
@@ -232,7 +255,7 @@ internal sealed class EditorPainter(PaintKit kit, EditorScreen screen) : ScreenP
 
         if (!messages.TryGetValue(fault, out var lines))
         {
-            messages[fault] = lines = TextWrap.Lines(canvas, Format(texts[fault.Key], fault.Detail), width, size);
+            messages[fault] = lines = TextWrap.Lines(canvas, Say(texts, fault), width, size);
         }
 
         return lines;
@@ -246,7 +269,7 @@ internal sealed class EditorPainter(PaintKit kit, EditorScreen screen) : ScreenP
         var refused = main.DraftRefusal is not null || editor.Refusal is not null;
         if (heading.Stale(HashCode.Combine(texts.Version, main.DraftRefusal, editor.Refusal, editor.Status, width)))
         {
-            var refusal = main.DraftRefusal ?? (editor.Refusal is { } now ? Format(texts["editor.refusedNow"], now) : null);
+            var refusal = main.DraftRefusal ?? (editor.Refusal is { } now ? Say(texts, now) : null);
             heading.Set(TextWrap.Joined(canvas, refusal is null ? editor.Status : editor.Status + "  " + refusal, width, size));
         }
 
