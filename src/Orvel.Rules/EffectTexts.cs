@@ -35,6 +35,13 @@ public static class EffectTexts
             .Replace("{times}", effect.amount == 1 ? "" : (chinese ? "×" : " ×") + n, StringComparison.Ordinal);
     }
 
+    /// <summary>What a stage's rival is, as a stage text says it: the share of the finish score it opens on.</summary>
+    public static string Rival(double share, bool chinese)
+    {
+        var percent = Math.Round(share * 100, 1).ToString(CultureInfo.InvariantCulture);
+        return chinese ? $"对手开场即得终点分的{percent}%" : $"a rival opens on {percent}% of the finish score";
+    }
+
     private static string Count(double amount, string[] words, string figure) =>
         amount >= 0 && amount < words.Length && amount == Math.Floor(amount) ? words[(int)amount] : figure;
 

@@ -50,6 +50,11 @@ public sealed class ShippedTextTests
             Assert.Contains(EffectTexts.Phrase(effect, chinese: true), text, StringComparison.Ordinal);
             Assert.Contains(EffectTexts.Phrase(effect, chinese: false), english, StringComparison.OrdinalIgnoreCase);
         });
+        if (kind == "relic" && rules.Rivals.TryGetValue(ContentRules.RelicStage(id), out var rival))
+        {
+            Assert.Contains(EffectTexts.Rival(rival, chinese: true), text, StringComparison.Ordinal);
+            Assert.Contains(EffectTexts.Rival(rival, chinese: false), english, StringComparison.OrdinalIgnoreCase);
+        }
     }
 
     [Theory]
