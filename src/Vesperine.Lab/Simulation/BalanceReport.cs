@@ -30,7 +30,7 @@ public static class BalanceReport
             {
                 foreach (var policy in Policies)
                 {
-                    var cell = options with { Idol = idol, Level = level, Policy = policy };
+                    var cell = options with { Idol = idol, Level = level, Round = null, Policy = policy };
                     summaries.Add(BattleSimulator.Simulate(SimulatedLive.Typical(cell), cell, progress: null));
                 }
             }

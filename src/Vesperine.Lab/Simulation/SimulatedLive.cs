@@ -35,7 +35,8 @@ public static class SimulatedLive
     }
 
     /// <summary>
-    /// The start record every simulated battle shares but for its seed: the level's final live as a run reaches it,
+    /// The start record every simulated battle shares but for its seed: the level's final live (or the first live of the
+    /// round asked for) as a run starts it,
     /// from the page's own content (the idol's figures, skills, relics and starting deck) unless a deck file is given.
     /// </summary>
     /// <exception cref="InvalidDataException">The page content cannot be read, or has no such idol or level.</exception>
@@ -44,12 +45,16 @@ public static class SimulatedLive
         var content = LiveContent.Read();
         var (idol, level) = Live(content, options);
         var deck = options.DeckFile is { } file ? Deck(file) : content.StartingDeck(idol);
-        var final = level.rounds!.Last().options!.FirstOrDefault(o => content.Node(o.node).battle?.final == true)
-            ?? throw new InvalidDataException($"Level {level.id} ends in no final live.");
+        var rounds = level.rounds!;
+        var round = options.Round ?? rounds.Length;
+        var live = round <= rounds.Length
+            ? rounds[round - 1].options!.FirstOrDefault(o => content.Node(o.node).battle is { } battle && (options.Round is not null || battle.final))
+                ?? throw new InvalidDataException(options.Round is null ? $"Level {level.id} ends in no final live." : $"Round {round} of level {level.id} offers no live.")
+            : throw new InvalidDataException($"No round {round}; level {level.id} has {rounds.Length}.");
         int[] skills = idol.skill != 0 ? [idol.skill] : [];
         int[] relics = idol.relic != 0 ? [idol.relic] : [];
         var entrant = new LiveEntrant(idol.id, idol.fans, idol.charm, idol.tech, deck, skills, relics);
-        return (LiveStart.Of(content.Rules, entrant, content.Node(final.node), final, "simulated", level.rounds!.Length, seed: 0), level.id);
+        return (LiveStart.Of(content.Rules, entrant, content.Node(live.node), live, "simulated", round, seed: 0), level.id);
     }
 
     // The idol and level the options name, the first of each by default.

@@ -45,7 +45,7 @@ public sealed class SimulationSummary(SimulationOptions options, SimulatedBattle
             Out = new AnsiConsoleOutput(output),
         });
         console.Profile.Width = TableWidth;
-        console.Write(new Text(Invariant($"{tally.Battles} battles, idol {battles.Idol}, level {battles.Level}, policy {options.Policy.ToString().ToLowerInvariant()}, seeds {options.Seed} to {options.Seed + tally.Battles - 1}\n")));
+        console.Write(new Text(Invariant($"{tally.Battles} battles, idol {battles.Idol}, level {battles.Level}{(options.Round is { } round ? $", round {round}" : "")}, policy {options.Policy.ToString().ToLowerInvariant()}, seeds {options.Seed} to {options.Seed + tally.Battles - 1}\n")));
         console.Write(Figures());
         console.Write(CardPlays());
     }
