@@ -9,9 +9,6 @@ public static class EffectTexts
     private static readonly string[] ChineseCounts = ["零", "一", "两", "三", "四", "五", "六", "七", "八", "九", "十"];
     private static readonly string[] EnglishCounts = ["no", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine", "ten"];
 
-    /// <summary>The effects' phrases in order, joined as a card text joins them.</summary>
-    public static string Of(IEnumerable<EffectSpec> effects, bool chinese) => Joined(effects.Select(e => Phrase(e, chinese)), chinese);
-
     /// <summary>A card's whole text: where it starts, what its effects do, then what becomes of it.</summary>
     public static string Of(CardDefinition card, bool chinese)
     {
