@@ -311,7 +311,7 @@ public sealed class OrvelMain
         Push(MainScreen.RunSetup);
     }
 
-    internal void BeginRun() => Runs!.Begin(SelectedIdol, SelectedLevel, (ulong)random.NextInt64(), Progress!.Document.Setup(SelectedIdol, SelectedDifficulty));
+    internal void BeginRun() => Runs!.Begin(SelectedIdol, SelectedLevel, (ulong)random.NextInt64(), Progress!.Latest.Setup(SelectedIdol, SelectedDifficulty));
 
     /// <summary>The player put the draft's refusal away.</summary>
     internal void DismissDraftRefusal() => DraftRefusal = null;

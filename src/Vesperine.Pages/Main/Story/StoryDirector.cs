@@ -19,7 +19,7 @@ public sealed class StoryDirector(ProgressKeeper progress)
         screen is MainScreen.RunMap or MainScreen.Result or MainScreen.RunReward or MainScreen.RunShop or MainScreen.RunFinish;
 
     /// <summary>The player's run number for the run in progress: the runs finished before, and this one.</summary>
-    public int RunNumber => progress.Document.Runs + 1;
+    public int RunNumber => progress.Latest.Runs + 1;
 
     public void On(string storyEvent, ProducingRun run)
     {
@@ -28,9 +28,11 @@ public sealed class StoryDirector(ProgressKeeper progress)
             return; // one story at a time; the one waiting keeps its place
         }
 
+        // The choices made in stories not yet acknowledged by the host count already.
+        var document = progress.Latest;
         var state = run.State;
-        var moment = new StoryMoment(storyEvent, state.charId, RunNumber, state.round, state.wins, state.lives, state.hp, progress.Document.Clears);
-        if (StoryTriggers.Next(run.Content.stories.Stories, moment, progress.Document.Stories()) is { } show)
+        var moment = new StoryMoment(storyEvent, state.charId, document.Runs + 1, state.round, state.wins, state.lives, state.hp, document.Clears);
+        if (StoryTriggers.Next(run.Content.stories.Stories, moment, document.Stories()) is { } show)
         {
             Due = run.Content.stories.Of(show);
         }
