@@ -33,7 +33,10 @@ public sealed class StoryPlayer(MainPoster poster)
     public int Count => (story?.lines.Length ?? 0) + (reply is null ? 0 : 1);
 
     /// <summary>The last line was read and the story waits for one of its choices.</summary>
-    public bool Choosing => story is { Choices.Length: > 0 } s && Chosen is null && Line == s.lines.Length - 1 && (!painted || (revealing == Line && Words.Done(paintedAt)));
+    public bool Choosing => AwaitsChoice && (!painted || (revealing == Line && Words.Done(paintedAt)));
+
+    // At its last line a story with choices goes no further without one: presses faster than the frames never pass it by.
+    private bool AwaitsChoice => story is { Choices.Length: > 0 } s && Chosen is null && Line == s.lines.Length - 1;
 
     /// <summary>The choice made in this story, or null.</summary>
     public StoryChoiceContent? Chosen { get; private set; }
@@ -85,7 +88,7 @@ public sealed class StoryPlayer(MainPoster poster)
             return;
         }
 
-        if (Choosing)
+        if (AwaitsChoice)
         {
             return;
         }
@@ -129,7 +132,7 @@ public sealed class StoryPlayer(MainPoster poster)
         var id = read.id;
         story = null;
         poster.Duck(DuckChannel, false);
-        poster.Event(OrvelEvents.StoryEnd, new OrvelStoryEvent { id = id, source = Source, interrupted = interrupted });
+        poster.Event(OrvelEvents.StoryEnd, new OrvelStoryEvent { id = id, choice = Chosen?.Choice.id, source = Source, interrupted = interrupted });
         Ended?.Invoke(read);
     }
 }

@@ -37,7 +37,23 @@ internal sealed class IdolScreen(OrvelMain main) : MainPageScreen(main)
         _ => "idol-profile",
     };
 
-    public IdolContent Shown => Main.Content.idols.FirstOrDefault(i => i.id == Idol) ?? Main.Content.idols[0];
+    public IdolContent Shown
+    {
+        get
+        {
+            // Asked every frame: a plain search, nothing allocated.
+            var idols = Main.Content.idols;
+            foreach (var idol in idols)
+            {
+                if (idol.id == Idol)
+                {
+                    return idol;
+                }
+            }
+
+            return idols[0];
+        }
+    }
 
     public override void Entering()
     {
