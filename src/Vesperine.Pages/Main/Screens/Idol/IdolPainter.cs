@@ -12,11 +12,14 @@ namespace Vesperine.Pages.Main.Screens;
 /// </summary>
 internal sealed class IdolPainter(PaintKit kit) : ScreenPainter
 {
-    private const float Left = 460;
-    private const float Top = 170;
-    private const float Width = 760;
-    private const float Bottom = 615;
-    private const float Bubble = 500;
+    // Where the tab's page lies in the design, landscape or portrait.
+    private float left = 460;
+    private float top = 170;
+    private float width = 760;
+    private float bottom = 615;
+    private float bubble = 500;
+
+    private const float PortraitType = 1.4f;
 
     private readonly OrvelMain main = kit.Main;
     private readonly List<(Rect Box, Color Color)> fills = [];
@@ -30,14 +33,18 @@ internal sealed class IdolPainter(PaintKit kit) : ScreenPainter
         var f = kit.Input.Frame;
         var screen = (IdolScreen)main.Screens[(int)MainScreen.Idol];
         var idol = screen.Shown;
-        var key = HashCode.Combine(idol.id, screen.Tab, main.Texts.Version, main.Progress!.Document.Changes, canvas.Width, canvas.Height, canvas.TextScale);
+        var key = HashCode.Combine(idol.id, screen.Tab, main.Texts.Version, main.Progress!.Document.Changes, canvas.Width, canvas.Height, canvas.TextScale, f.Portrait);
         if (key != made)
         {
             made = key;
-            Make(canvas, f, idol, screen.Tab);
+            // A narrow window sets the page's type larger: the page is laid out in a frame scaled up by that much.
+            var type = f.Portrait ? PortraitType : 1f;
+            (left, top, width, bottom, bubble) = f.Portrait ? (40f, 490f, 640f, 1170f, 480f) : (460f, 170f, 760f, 615f, 500f);
+            (left, top, width, bottom, bubble) = (left / type, top / type, width / type, bottom / type, bubble / type);
+            Make(canvas, f with { Scale = f.Scale * type }, idol, screen.Tab);
         }
 
-        IdolArt.Bust(canvas, kit.Art, idol.id, f.R(40, 90, 400, 530), now);
+        IdolArt.Bust(canvas, kit.Art, idol.id, f.Portrait ? f.R(200, 110, 320, 300) : f.R(40, 90, 400, 530), now);
         foreach (var (box, color) in fills)
         {
             canvas.Fill(box, color);
@@ -57,49 +64,49 @@ internal sealed class IdolPainter(PaintKit kit) : ScreenPainter
         words.Clear();
         var texts = main.Texts;
         var page = idol.Page;
-        var y = Top;
+        var y = top;
         switch (tab)
         {
             case IdolScreen.Profile:
-                y = Wrapped(canvas, f, page.Bio?.Shown, Left, y, Width, PageTheme.Body, PageTheme.Ink) + 14;
+                y = Wrapped(canvas, f, page.Bio?.Shown, left, y, width, PageTheme.Body, PageTheme.Ink) + 14;
                 y = Heading(f, texts["idol.facts"], y);
                 foreach (var (label, value) in page.Facts)
                 {
-                    Add(f, label.Shown, Left, y, PageTheme.Small + 1, PageTheme.Muted);
-                    y = Wrapped(canvas, f, value.Shown, Left + 170, y, Width - 170, PageTheme.Small + 1, PageTheme.Ink) + 4;
+                    Add(f, label.Shown, left, y, PageTheme.Small + 1, PageTheme.Muted);
+                    y = Wrapped(canvas, f, value.Shown, left + 170, y, width - 170, PageTheme.Small + 1, PageTheme.Ink) + 4;
                 }
 
                 y = Heading(f, texts["idol.keepsakes"], y + 10);
-                Wrapped(canvas, f, Keepsakes(idol), Left, y, Width, PageTheme.Small + 1, PageTheme.Ink);
+                Wrapped(canvas, f, Keepsakes(idol), left, y, width, PageTheme.Small + 1, PageTheme.Ink);
                 break;
             case IdolScreen.Play:
                 if (page.PlayType is { } type)
                 {
-                    Add(f, type.Shown, Left, y, PageTheme.Body + 4, PageTheme.Accent, bold: true);
+                    Add(f, type.Shown, left, y, PageTheme.Body + 4, PageTheme.Accent, bold: true);
                     y += 34;
                 }
 
-                y = Wrapped(canvas, f, page.Summary?.Shown, Left, y, Width, PageTheme.Body, PageTheme.Ink) + 10;
+                y = Wrapped(canvas, f, page.Summary?.Shown, left, y, width, PageTheme.Body, PageTheme.Ink) + 10;
                 y = Heading(f, texts["idol.steps"], y);
                 foreach (var (name, text, when) in page.Steps)
                 {
                     var tag = when is "early" or "mid" or "late" ? texts["idol.when." + when] + " · " : "";
-                    Add(f, tag + name.Shown, Left, y, PageTheme.Small + 1, PageTheme.Accent, bold: true);
-                    y = Wrapped(canvas, f, text.Shown, Left + 200, y, Width - 200, PageTheme.Small + 1, PageTheme.Ink) + 4;
+                    Add(f, tag + name.Shown, left, y, PageTheme.Small + 1, PageTheme.Accent, bold: true);
+                    y = Wrapped(canvas, f, text.Shown, left + 200, y, width - 200, PageTheme.Small + 1, PageTheme.Ink) + 4;
                 }
 
                 y = Heading(f, texts["idol.tips"], y + 6);
                 foreach (var tip in page.Tips)
                 {
-                    y = Wrapped(canvas, f, "· " + tip.Shown, Left, y, Width, PageTheme.Small + 1, PageTheme.Ink) + 2;
+                    y = Wrapped(canvas, f, "· " + tip.Shown, left, y, width, PageTheme.Small + 1, PageTheme.Ink) + 2;
                 }
 
                 y = Heading(f, texts["idol.lean"], y + 8);
                 foreach (var (name, value) in page.Lean)
                 {
-                    Add(f, name.Shown, Left, y, PageTheme.Small + 1, PageTheme.Ink);
-                    fills.Add((f.R(Left + 120, y + 4, 300, 14), PageTheme.Field));
-                    fills.Add((f.R(Left + 120, y + 4, 3 * value, 14), PageTheme.Accent));
+                    Add(f, name.Shown, left, y, PageTheme.Small + 1, PageTheme.Ink);
+                    fills.Add((f.R(left + 120, y + 4, 300, 14), PageTheme.Field));
+                    fills.Add((f.R(left + 120, y + 4, 3 * value, 14), PageTheme.Accent));
                     y += 24;
                 }
 
@@ -133,17 +140,17 @@ internal sealed class IdolPainter(PaintKit kit) : ScreenPainter
     {
         const float pad = 12;
         var size = f.Size(PageTheme.Small + 1);
-        var lines = TextWrap.Lines(canvas, text, f.Size(Bubble - (2 * pad)), size);
+        var lines = TextWrap.Lines(canvas, text, f.Size(bubble - (2 * pad)), size);
         var widest = lines.Length == 0 ? 0 : lines.Max(l => canvas.Measure(l, size).X) / f.Scale;
-        var width = Math.Max(widest, canvas.Measure(who, f.Size(13)).X / f.Scale) + (2 * pad);
-        var x = mine ? Left + Width - width : Left;
+        var span = Math.Max(widest, canvas.Measure(who, f.Size(13)).X / f.Scale) + (2 * pad);
+        var x = mine ? left + width - span : left;
         var height = 26 + (lines.Length * 22) + pad;
-        if (y + height > Bottom)
+        if (y + height > bottom)
         {
             return y;
         }
 
-        fills.Add((f.R(x, y, width, height), mine ? PageTheme.AccentDeep * 0.9f : PageTheme.Panel));
+        fills.Add((f.R(x, y, span, height), mine ? PageTheme.AccentDeep * 0.9f : PageTheme.Panel));
         Add(f, who, x + pad, y + 6, 13, mine ? PageTheme.Ink : PageTheme.Accent, bold: true);
         for (var i = 0; i < lines.Length; i++)
         {
@@ -155,7 +162,7 @@ internal sealed class IdolPainter(PaintKit kit) : ScreenPainter
 
     private float Heading(LayoutFrame f, string text, float y)
     {
-        Add(f, text, Left, y, PageTheme.Small, PageTheme.Accent, bold: true);
+        Add(f, text, left, y, PageTheme.Small, PageTheme.Accent, bold: true);
         return y + 24;
     }
 
@@ -165,7 +172,7 @@ internal sealed class IdolPainter(PaintKit kit) : ScreenPainter
         var height = size + 8;
         foreach (var line in TextWrap.Lines(canvas, text, f.Size(width), f.Size(size)))
         {
-            if (y + height > Bottom)
+            if (y + height > bottom)
             {
                 break;
             }

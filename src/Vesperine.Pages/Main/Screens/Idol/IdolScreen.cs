@@ -27,6 +27,8 @@ internal sealed class IdolScreen(OrvelMain main) : MainPageScreen(main)
 
     public override MainScreen Key => MainScreen.Idol;
 
+    public override bool HasPortraitLayout => true;
+
     public override string? Scene => "system";
 
     // Each tab is pictured as a screen of its own.
@@ -63,14 +65,18 @@ internal sealed class IdolScreen(OrvelMain main) : MainPageScreen(main)
 
     public override void Layout(LayoutFrame f, List<MainControl> controls)
     {
+        // Portrait: the bust over the tabs, the page below and the buttons along the foot; landscape: the bust at the left.
+        var (tabsX, tabsY, foot) = f.Portrait ? (40f, 420f, 1190f) : (460f, 96f, 630f);
+        var tab = f.Portrait ? 200f : 230f;
         for (var i = 0; i < Tabs.Length; i++)
         {
-            controls.Add(Button(Tabs[i], f.R(460 + (i * 250), 96, 230, 52), TabLabels[i]));
+            controls.Add(Button(Tabs[i], f.R(tabsX + (i * (tab + 20)), tabsY, tab, 52), TabLabels[i]));
         }
 
-        controls.Add(Button(Previous, f.R(460, 630, 190, 60), Previous));
-        controls.Add(Button(Next, f.R(670, 630, 190, 60), Next));
-        controls.Add(Button(MainControls.Back, f.R(40, 630, 190, 60), "back"));
+        var (previousX, nextX) = f.Portrait ? (260f, 480f) : (460f, 670f);
+        controls.Add(Button(Previous, f.R(previousX, foot, f.Portrait ? 200 : 190, 60), Previous));
+        controls.Add(Button(Next, f.R(nextX, foot, f.Portrait ? 200 : 190, 60), Next));
+        controls.Add(Button(MainControls.Back, f.R(40, foot, f.Portrait ? 200 : 190, 60), "back"));
     }
 
     public override void Activate(string control)

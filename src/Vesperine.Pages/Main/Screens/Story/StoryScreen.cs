@@ -19,6 +19,8 @@ internal sealed class StoryScreen(OrvelMain main) : MainPageScreen(main)
 
     public override string? Scene => "story";
 
+    public override bool HasPortraitLayout => true;
+
     // Named apart while it waits for an answer, so the choice is pictured as a screen of its own.
     public override string? Name => Main.Story.Choosing ? "story-choice" : "story";
 
@@ -40,12 +42,15 @@ internal sealed class StoryScreen(OrvelMain main) : MainPageScreen(main)
             }
         }
 
-        controls.Add(Button(MainControls.StoryNext, f.R(80, 430, 1120, 230)));
-        controls.Add(Button(MainControls.StorySkip, f.R(1080, 36, 160, 52), "story.skip"));
+        // Portrait: the panel along the lower third, the bust above it.
+        controls.Add(Button(MainControls.StoryNext, f.Portrait ? f.R(30, 840, 660, 380) : f.R(80, 430, 1120, 230)));
+        controls.Add(Button(MainControls.StorySkip, f.R(f.Width - 200, 36, 160, 52), "story.skip"));
     }
 
     /// <summary>Where a choice sits: stacked above the panel, the last just over it.</summary>
-    public static Rect ChoiceBounds(LayoutFrame f, int index, int count) => f.R(300, 418 - ((count - index) * 66), 680, 56);
+    public static Rect ChoiceBounds(LayoutFrame f, int index, int count) => f.Portrait
+        ? f.R(50, 826 - ((count - index) * 80), 620, 68)
+        : f.R(300, 418 - ((count - index) * 66), 680, 56);
 
     public override void Activate(string control)
     {
