@@ -20,7 +20,7 @@ internal sealed class StoryPainter(PaintKit kit) : ScreenPainter
         var kind = story.Story is { Phone: true } ? texts["story.phone"] : null;
         if (kit.Input.Find(MainControls.StoryNext) is not { } panel || story.Current is null)
         {
-            MainPainter.Title(canvas, f, story.Story?.title ?? "", kind);
+            MainPainter.Title(canvas, f, story.Story?.title ?? "");
             return;
         }
 
@@ -51,6 +51,13 @@ internal sealed class StoryPainter(PaintKit kit) : ScreenPainter
             }
         }
 
-        MainPainter.Title(canvas, f, story.Story?.title ?? "", kind);
+        if (kind is not null)
+        {
+            // Beside the name plate: the title bar's right end is the skip button's.
+            var plate = StoryScene.Plate(f, panel.Bounds);
+            canvas.Text(kind, plate.Right + f.Size(16), plate.Y + f.Size(12), f.Size(PageTheme.Small), PageTheme.Accent, bold: true);
+        }
+
+        MainPainter.Title(canvas, f, story.Story?.title ?? "");
     }
 }
