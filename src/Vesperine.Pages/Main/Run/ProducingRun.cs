@@ -199,6 +199,30 @@ public sealed class ProducingRun(MainContent content, RunState state)
         return true;
     }
 
+    /// <summary>A story's change to one figure of the run; hp stays between 1 and its most, so a scene never ends a run.</summary>
+    /// <returns>False, changing nothing, once the run has ended.</returns>
+    public bool Apply(Orvel.Rules.Stories.StoryTarget target)
+    {
+        if (Ended)
+        {
+            return false;
+        }
+
+        switch (target.Stat)
+        {
+            case "fans": State.fans = Positive(State.fans + target.Amount); break;
+            case "charm": State.charm = Positive(State.charm + target.Amount); break;
+            case "tech": State.tech = Positive(State.tech + target.Amount); break;
+            case "hp": State.hp = Math.Clamp(State.hp + target.Amount, 1, Math.Max(1, State.hpMax)); break;
+            case "pt":
+                State.pt = Positive(State.pt + target.Amount);
+                State.ruleState.pt = State.pt;
+                break;
+        }
+
+        return true;
+    }
+
     /// <summary>The player gives the run up: it ends here, not cleared.</summary>
     public bool Abandon()
     {
