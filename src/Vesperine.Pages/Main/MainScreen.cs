@@ -27,6 +27,9 @@ public enum MainScreen
     /// <summary>A short guide to the game.</summary>
     HowToPlay,
 
+    /// <summary>An idol's page: profile, play guide and phone topics.</summary>
+    Idol,
+
     /// <summary>The page logged out or gave up opening; the entry page is on its way.</summary>
     Closed,
 }

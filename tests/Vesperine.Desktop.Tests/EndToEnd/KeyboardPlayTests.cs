@@ -45,9 +45,9 @@ public sealed class KeyboardPlayTests(ITestOutputHelper output) : IDisposable
 
         game.WaitFor("-main-hub.png");
         Thread.Sleep(400);
-        for (var i = 0; i < 4; i++)
+        for (var i = 0; i < 5; i++)
         {
-            Press(game, "Tab"); // the three idols, then the live
+            Press(game, "Tab"); // the three idols, the chosen one's profile, then the live
         }
 
         Step(game, "hub-live-focused");
@@ -111,8 +111,8 @@ public sealed class KeyboardPlayTests(ITestOutputHelper output) : IDisposable
         Thread.Sleep(1200);
         Step(game, "hub-again");
 
-        // The settings screen by keyboard, past the collection, the history and how to play: Chinese chosen, kept by the host across starts.
-        for (var i = 0; i < 7; i++)
+        // The settings screen by keyboard, past the idol's profile, the collection, the history and how to play: Chinese chosen, kept by the host across starts.
+        for (var i = 0; i < 8; i++)
         {
             Press(game, "Tab");
         }

@@ -60,6 +60,16 @@ public abstract class MainPageScreen(OrvelMain main)
     /// <summary>A typed key that presses a control of its own (a hand slot's number), or null.</summary>
     public virtual string? Shortcut(string text) => null;
 
+    /// <summary>The keyboard moved the focus to <paramref name="control"/>; a screen that scrolls brings it into view.</summary>
+    public virtual void Focused(string control)
+    {
+    }
+
+    /// <summary>The wheel turned over the page at (x, y); notches positive scroll the content down.</summary>
+    public virtual void Wheel(LayoutFrame f, float x, float y, float notches)
+    {
+    }
+
     /// <summary>The screen came on top of the stack as a new screen.</summary>
     public virtual void Entering()
     {
@@ -83,7 +93,7 @@ public abstract class MainPageScreen(OrvelMain main)
     internal abstract ScreenPainter Painter(PaintKit kit);
 
     /// <summary>The way back of a screen opened over another, low at the left in either design.</summary>
-    protected static MainControl BackButton(LayoutFrame f) => Button(MainControls.Back, f.R(40, f.Height - (f.Portrait ? 110 : 90), 190, 60), "back");
+    protected static MainControl WayBack(LayoutFrame f) => Button(MainControls.Back, f.R(40, f.Height - (f.Portrait ? 110 : 90), 190, 60), "back");
 
     /// <summary>Leaves a screen opened over another for the one under it.</summary>
     protected void Close()

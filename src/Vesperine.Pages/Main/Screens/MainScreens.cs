@@ -27,6 +27,7 @@ internal static class MainScreens
             new CollectionScreen(main),
             new HistoryScreen(main),
             new HowToPlayScreen(main),
+            new IdolScreen(main),
             new ClosedScreen(main),
         ];
         var byKey = new MainPageScreen[Enum.GetValues<MainScreen>().Length];

@@ -31,7 +31,7 @@ internal sealed class CollectionScreen(OrvelMain main) : MainPageScreen(main)
             controls.Add(Button(BuyControls[i], f.Portrait ? new Rect(row.Right + f.Size(12), row.Y, f.Size(136), row.Height) : f.R(660, 130 + (i * 64), 150, 56), "collection.buy", faint: !CanBuy(Upgrades.Catalog[i])));
         }
 
-        controls.Add(BackButton(f));
+        controls.Add(WayBack(f));
     }
 
     public override void Activate(string control)

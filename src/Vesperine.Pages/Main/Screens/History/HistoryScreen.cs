@@ -15,7 +15,7 @@ internal sealed class HistoryScreen(OrvelMain main) : MainPageScreen(main)
     public override bool HasPortraitLayout => true;
 
     public override void Layout(LayoutFrame f, List<MainControl> controls) =>
-        controls.Add(BackButton(f));
+        controls.Add(WayBack(f));
 
     /// <summary>The panel of the run shown <paramref name="row"/>th: full rows in landscape, taller ones in portrait, where the deck wraps.</summary>
     public static Vesperine.Runtime.Graphics.Rect Row(LayoutFrame f, int row) =>

@@ -15,7 +15,7 @@ internal sealed class HowToPlayScreen(OrvelMain main) : MainPageScreen(main)
     public override bool HasPortraitLayout => true;
 
     public override void Layout(LayoutFrame f, List<MainControl> controls) =>
-        controls.Add(BackButton(f));
+        controls.Add(WayBack(f));
 
     public override void Activate(string control)
     {

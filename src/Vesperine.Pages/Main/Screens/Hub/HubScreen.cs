@@ -34,6 +34,10 @@ internal sealed class HubScreen(OrvelMain main) : MainPageScreen(main)
             controls.Add(Button(MainControls.Idol(MainContentLoader.HubIdols[i]), IdolBounds(f, i)));
         }
 
+        // Under the chosen idol's card, the way to her page; in portrait beside the lower card, where there is room.
+        var chosen = Math.Max(0, Array.IndexOf(Orvel.Rules.ContentCheck.HubIdols, Main.SelectedIdol));
+        controls.Add(Button(IdolScreen.Open, f.Portrait ? f.R(24, 892, 154, 56) : f.R(80 + (chosen * 380) + 100, 516, 140, 38), "idol.page"));
+
         var x = 80f;
         for (var i = 0; i < Buttons.Length; i++)
         {
@@ -69,7 +73,7 @@ internal sealed class HubScreen(OrvelMain main) : MainPageScreen(main)
             case MainControls.StartLive:
                 Main.BeginLive();
                 break;
-            case MainControls.OpenSettings or MainControls.OpenEditor or MainControls.OpenCollection or MainControls.OpenHistory or MainControls.OpenHowToPlay:
+            case MainControls.OpenSettings or MainControls.OpenEditor or MainControls.OpenCollection or MainControls.OpenHistory or MainControls.OpenHowToPlay or IdolScreen.Open:
                 Main.Poster.Sfx("tap");
                 Main.Push(control switch
                 {
@@ -77,6 +81,7 @@ internal sealed class HubScreen(OrvelMain main) : MainPageScreen(main)
                     MainControls.OpenEditor => MainScreen.Editor,
                     MainControls.OpenCollection => MainScreen.Collection,
                     MainControls.OpenHowToPlay => MainScreen.HowToPlay,
+                    IdolScreen.Open => MainScreen.Idol,
                     _ => MainScreen.History,
                 });
                 break;
@@ -118,6 +123,11 @@ internal sealed class HubScreen(OrvelMain main) : MainPageScreen(main)
             if (!memory.SawHistory)
             {
                 return MainControls.OpenHistory;
+            }
+
+            if (!memory.SawIdolPage)
+            {
+                return IdolScreen.Open;
             }
 
             memory.Saved = progress.Status == SaveStatus.Saved && !progress.Busy;

@@ -32,7 +32,7 @@ internal sealed class SettingsScreen(OrvelMain main) : MainPageScreen(main)
 
     public override void Layout(LayoutFrame f, List<MainControl> controls)
     {
-        controls.Add(BackButton(f));
+        controls.Add(WayBack(f));
         foreach (var (channel, row) in Sliders)
         {
             controls.Add(new MainControl(MainControls.Slider(channel), SliderBounds(f, row), MainControl.Grab));
