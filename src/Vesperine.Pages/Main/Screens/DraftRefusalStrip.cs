@@ -12,8 +12,12 @@ internal sealed class DraftRefusalStrip
     private static readonly (int Rows, float Size, float Spacing) LandscapeType = (3, 13, 16);
     private static readonly (int Rows, float Size, float Spacing) PortraitType = (5, 16, 20);
 
-    /// <summary>How much of the foot of a portrait design the strip takes: a screen keeps it free.</summary>
-    public static float PortraitHeight => 8 + (PortraitType.Rows * PortraitType.Spacing);
+    /// <summary>Where the strip begins in the design: a screen that shows it keeps what lies below free.</summary>
+    public static float Top(LayoutFrame f)
+    {
+        var (rows, _, spacing) = f.Portrait ? PortraitType : LandscapeType;
+        return f.Height - 8 - (rows * spacing);
+    }
 
     private readonly TextCache dismiss = new();
     private string? laidFor;
@@ -55,7 +59,7 @@ internal sealed class DraftRefusalStrip
             lines = TextWrap.Lines(canvas, refusal, width, size);
         }
 
-        var top = f.Height - 8 - (rows * spacing);
+        var top = Top(f);
         canvas.Fill(f.R(0, top, f.Width, f.Height - top), PageTheme.Panel);
         for (var i = 0; i < lines.Length && i < rows; i++)
         {

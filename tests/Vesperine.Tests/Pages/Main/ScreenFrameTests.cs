@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework.Graphics;
 using Vesperine.Pages.Main;
+using Vesperine.Pages.Main.Screens;
 using Vesperine.Pages.Ui;
 using Vesperine.Runtime.Graphics;
 using Vesperine.Tests.Support;
@@ -123,5 +124,18 @@ public sealed class ScreenFrameTests(OffscreenGame game)
         {
             Assert.True(((OrvelPage)rig.View.NativePage!).Input!.Frame.Portrait, $"{screen} was fitted in its landscape design");
         }
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void The_draft_refusal_strip_lies_below_the_screens_controls(int width, int height)
+    {
+        using var rig = ScreenRig.Open("draftrefused", width, height);
+        var controls = rig.Controls();
+        var f = ((OrvelPage)rig.View.NativePage!).Input!.Frame;
+        var top = f.R(0, DraftRefusalStrip.Top(f), 0, 0).Y;
+        Assert.Contains(controls, c => c.Id == MainControls.DismissDraft);
+        Assert.All(controls.Where(c => c.Id != MainControls.DismissDraft), c => Assert.True(c.Bounds.Bottom <= top, $"{c.Id} {c.Bounds} reaches under the strip at {top}"));
     }
 }
