@@ -27,6 +27,7 @@ internal static class MainScreens
             new CollectionScreen(main),
             new HistoryScreen(main),
             new ClosedScreen(main),
+            new DeckScreen(main),
         ];
         var byKey = new MainPageScreen[Enum.GetValues<MainScreen>().Length];
         foreach (var screen in all)

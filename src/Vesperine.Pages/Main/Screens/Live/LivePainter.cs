@@ -22,7 +22,7 @@ internal sealed class LivePainter(PaintKit kit) : ScreenPainter
     private static readonly string[] BadgeLabels = [.. Badges.Select(b => "stat." + b)];
 
     // Texts change only with the state or the language; a frame paints the ones made for it.
-    private readonly Dictionary<string, (string Verdict, bool Playable)> verdicts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (string Verdict, bool Playable, string Need, string? Preview)> verdicts = new(StringComparer.Ordinal);
     private readonly Dictionary<int, (string Heading, string[] Lines)> tips = [];
     private readonly Dictionary<int, string> turnBanners = [];
     private readonly TextCache waiting = new();
@@ -91,6 +91,7 @@ internal sealed class LivePainter(PaintKit kit) : ScreenPainter
         }
 
         MainPainter.Title(canvas, f, header, figures[0]);
+        canvas.Text(figures[7], f.R(44, 244, 0, 0).X, f.R(0, 244, 0, 0).Y, f.Size(PageTheme.Small), PageTheme.Muted);
         Piles(canvas, f);
         var bar = ScoreBarArea(f);
         ScoreBar.Track(canvas, art, bar);
@@ -185,18 +186,21 @@ internal sealed class LivePainter(PaintKit kit) : ScreenPainter
         header = Format(texts["live.title"], idol);
         figures =
         [
-            Format(texts["live.turn"], s.turn, s.turnsRemaining, s.playsRemaining, s.elapsedSeconds),
-            Format(texts["live.finishOf"], s.finishScore),
-            Format(texts[s.qualified ? "live.passed" : "live.pass"], s.passScore),
+            Format(texts["live.turn"], s.turn, s.turnsRemaining, s.playsRemaining, PlayerNumbers.Whole(Math.Floor(s.elapsedSeconds))),
+            Format(texts["live.finishOf"], PlayerNumbers.Whole(s.finishScore)),
+            Format(texts[s.qualified ? "live.passed" : "live.pass"], PlayerNumbers.Whole(s.passScore)),
             Invariant($"{live.Count(nameof(CardZone.SkillDraw)) + live.Count(nameof(CardZone.ActionDraw))}"),
             Invariant($"{live.Count(nameof(CardZone.SkillDiscard)) + live.Count(nameof(CardZone.ActionDiscard))}"),
             Format(texts["live.exile"], live.Count(nameof(CardZone.Exile))),
             texts["live.rivalLabel"],
+            main.Runs?.Run is { } run && LostLiveHp.OfCurrent(run) is var hp and > 0 ? Format(texts["live.loseHp"], hp) : "",
         ];
         verdicts.Clear();
         foreach (var card in live.Hand)
         {
-            verdicts[card.instanceId!] = CardVerdict.Of(texts, s, live.Waiting, live.Result is not null, card);
+            var (verdict, playable) = CardVerdict.Of(texts, s, live.Waiting, live.Result is not null, card);
+            var definition = main.Content.rules.Cards.GetValueOrDefault(card.definitionId);
+            verdicts[card.instanceId!] = (verdict, playable, CardVerdict.Face(texts, card), CardPreview.Text(texts, s, card, definition));
         }
     }
 
@@ -264,7 +268,7 @@ internal sealed class LivePainter(PaintKit kit) : ScreenPainter
 
     private void Card(PageCanvas canvas, LayoutFrame f, MainControl control, BattleCardSnapshot card, bool pointed, double now)
     {
-        var (_, playable) = verdicts.GetValueOrDefault(card.instanceId!, ("", false));
+        var (_, playable, need, _) = verdicts.GetValueOrDefault(card.instanceId!, ("", false, "", null));
         var place = Motion.Place(card.instanceId!, control.Bounds, pointed && playable, f.Size(Lift), now, out var raised);
         if (Motion.Waiting(card.instanceId!, now))
         {
@@ -280,6 +284,7 @@ internal sealed class LivePainter(PaintKit kit) : ScreenPainter
 
         var moving = MathF.Abs(place.Height - control.Bounds.Height) > 0.5f;
         Faces.Draw(canvas, place, look, looks.Cost(card.cost), dim: playable ? 0f : 0.6f, moving: moving);
+        CardFace.Need(canvas, place, need, playable);
     }
 
     private void Leaving(PageCanvas canvas, LayoutFrame f, double now)
@@ -318,11 +323,11 @@ internal sealed class LivePainter(PaintKit kit) : ScreenPainter
         }
 
         var (heading, lines) = Tip(canvas, f, main.Texts, card);
-        var (verdict, playable) = verdicts.GetValueOrDefault(card.instanceId!, ("", false));
-        var place = CardTooltip.Place(canvas, c.Bounds with { Y = c.Bounds.Y - f.Size(Lift) }, f.Scale, lines.Length);
-        var key = HashCode.Combine(heading, lines, verdict, playable, f.Scale, canvas.TextScale);
-        canvas.Paint(tip, (int)MathF.Ceiling(place.Width), (int)MathF.Ceiling(place.Height), key, (Art: art, f.Scale, Heading: heading, Lines: lines, Verdict: verdict, Playable: playable), static (c, s) =>
-            CardTooltip.Paint(c, s.Art, s.Scale, s.Heading, s.Lines, s.Verdict, s.Playable));
+        var (verdict, playable, _, preview) = verdicts.GetValueOrDefault(card.instanceId!, ("", false, "", null));
+        var place = CardTooltip.Place(canvas, c.Bounds with { Y = c.Bounds.Y - f.Size(Lift) }, f.Scale, lines.Length + (preview is null ? 0 : 1));
+        var key = HashCode.Combine(heading, lines, preview, verdict, playable, f.Scale, canvas.TextScale);
+        canvas.Paint(tip, (int)MathF.Ceiling(place.Width), (int)MathF.Ceiling(place.Height), key, (Art: art, f.Scale, Heading: heading, Lines: lines, Preview: preview, Verdict: verdict, Playable: playable), static (c, s) =>
+            CardTooltip.Paint(c, s.Art, s.Scale, s.Heading, s.Lines, s.Preview, s.Verdict, s.Playable));
         // It rises a little as it fades in.
         var rise = (1f - alpha) * f.Size(10);
         canvas.Draw(tip, place with { Y = place.Y + rise, Width = MathF.Ceiling(place.Width), Height = MathF.Ceiling(place.Height) }, Color.White * alpha);

@@ -5,7 +5,7 @@ namespace Vesperine.Pages.Main.Screens;
 
 /// <summary>
 /// A live: the hand, ending the turn and giving up (asked first: giving a live up gives the run up).
-/// The keys 1-8 play the card in that hand slot and E ends the turn.
+/// The keys 1-8 play the card in that hand slot, E ends the turn and D shows the deck.
 /// </summary>
 internal sealed class LiveScreen(OrvelMain main) : MainPageScreen(main)
 {
@@ -17,6 +17,9 @@ internal sealed class LiveScreen(OrvelMain main) : MainPageScreen(main)
     private double playedAt = double.NegativeInfinity;
 
     public override MainScreen Key => MainScreen.Live;
+
+    /// <summary>The run's PT as the live began: what its result paid is heard when the result is left.</summary>
+    public double? PtWhenBegun { get; private set; }
 
     public override string? Scene => "battle";
 
@@ -42,7 +45,10 @@ internal sealed class LiveScreen(OrvelMain main) : MainPageScreen(main)
 
         controls.Add(Button(MainControls.Skip, f.R(1040, 300, 200, 64), "live.skip"));
         controls.Add(Button(MainControls.GiveUp, f.R(1040, 380, 200, 64), "live.giveup"));
+        controls.Add(Button(DeckScreen.Open, f.R(1040, 460, 200, 56), DeckScreen.Open));
     }
+
+    public override void Entering() => PtWhenBegun = Main.Runs?.Run?.State.pt;
 
     public override void Activate(string control)
     {
@@ -54,6 +60,10 @@ internal sealed class LiveScreen(OrvelMain main) : MainPageScreen(main)
                 playedAt = Main.Now;
                 Main.Poster.Sfx("card");
             }
+        }
+        else if (control == DeckScreen.Open)
+        {
+            DeckScreen.Show(Main);
         }
         else if (control == MainControls.Skip && live.Skip())
         {
@@ -87,6 +97,7 @@ internal sealed class LiveScreen(OrvelMain main) : MainPageScreen(main)
         var hand = Main.Live!.Hand;
         return slot >= 0 && slot < hand.Count ? MainControls.Card(hand[slot].instanceId!)
             : text is "e" or "E" ? MainControls.Skip
+            : DeckScreen.IsKey(text) ? DeckScreen.Open
             : null;
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Orvel.Battle;
+using Vesperine.Pages.Main.Live;
 using Vesperine.Pages.Main.Progress;
 using Vesperine.Pages.Ui;
 using Vesperine.Runtime.Graphics;
@@ -59,10 +60,10 @@ internal sealed class ResultPainter(PaintKit kit) : ScreenPainter
                 nameof(BattleOutcome.Faulted) => texts["result.faulted"],
                 _ => texts["result.lost"],
             });
-            resultLines[0].Set(Format(texts["result.scores"], r.score, r.opponentScore, r.viewers));
-            resultLines[1].Set(Format(texts["result.turns"], r.turnsUsed, r.elapsedSeconds, texts[r.qualified ? "result.yes" : "result.no"], texts[ReasonKey(r.reason)]));
+            resultLines[0].Set(Format(texts["result.scores"], Whole(r.score), Whole(r.opponentScore), Whole(r.viewers)));
+            resultLines[1].Set(Format(texts["result.turns"], r.turnsUsed, Whole(Math.Floor(r.elapsedSeconds)), texts[r.qualified ? "result.yes" : "result.no"], texts[ReasonKey(r.reason)]));
             // What the live added to the idol for good: gains, so a zero still reads "+0".
-            resultLines[2].Set(Format(texts["result.gains"], r.permanentFansDelta, r.permanentCharmDelta, r.permanentTechDelta));
+            resultLines[2].Set(Format(texts["result.gains"], Whole(r.permanentFansDelta), Whole(r.permanentCharmDelta), Whole(r.permanentTechDelta)));
             resultLines[3].Set(progress.Status switch
             {
                 SaveStatus.Saving or SaveStatus.Loading => texts["result.saving"],
@@ -116,6 +117,8 @@ internal sealed class ResultPainter(PaintKit kit) : ScreenPainter
     /// <summary>The words for why a live ended; a reason the page does not know reads as a failed live.</summary>
     internal static string ReasonKey(string? reason) =>
         "result.reason." + (Enum.GetNames<EndReason>().Contains(reason) ? reason : nameof(EndReason.Faulted));
+
+    private static long Whole(double value) => PlayerNumbers.Whole(value);
 
     private static string Format(string format, params object?[] args) => string.Format(CultureInfo.InvariantCulture, format, args);
 }

@@ -19,7 +19,9 @@ internal sealed class ResultScreen(OrvelMain main) : MainPageScreen(main)
     {
         if (control == MainControls.Continue)
         {
-            Main.Poster.Sfx("tap");
+            // A won live's pay is heard as it is taken.
+            var paid = Main.Screens[(int)MainScreen.Live] is LiveScreen { PtWhenBegun: { } pt } && Main.Runs?.Run is { } run && run.State.pt != pt;
+            Main.Poster.Sfx(paid ? "coin" : "tap");
             Main.ShowRun();
         }
     }

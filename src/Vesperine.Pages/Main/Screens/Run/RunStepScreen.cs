@@ -15,12 +15,19 @@ internal abstract class RunStepScreen(OrvelMain main) : MainPageScreen(main)
         {
             AskAbandon();
         }
-        else if (Step(Main.Runs!, control))
+        else
         {
-            Main.Poster.Sfx("confirm");
-            Main.ShowRun();
+            var pt = Main.Runs?.Run?.State.pt;
+            if (Step(Main.Runs!, control))
+            {
+                Confirmed(pt);
+                Main.ShowRun();
+            }
         }
     }
+
+    /// <summary>A step went ahead: PT paid or earned is heard as coins, anything else as a confirmation.</summary>
+    protected void Confirmed(double? ptBefore) => Main.Poster.Sfx(Main.Runs?.Run?.State.pt != ptBefore ? "coin" : "confirm");
 
     /// <summary>Carries out the step <paramref name="control"/> stands for; false when it is not one, or the run refused it.</summary>
     protected abstract bool Step(RunController runs, string control);

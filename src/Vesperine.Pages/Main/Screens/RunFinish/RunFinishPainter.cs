@@ -30,7 +30,7 @@ internal sealed class RunFinishPainter(PaintKit kit) : RunStepPainter(kit)
         "#idol" => Main.Runs!.Idol?.name,
         "#title" => T("run.finish.title"),
         "#headline" => T(run.State.cleared ? "run.finish.cleared" : "run.finish.failed"),
-        "#summary" => Format("run.finish.summary", run.State.lives, run.State.wins, run.State.bestScore),
+        "#summary" => Format("run.finish.summary", run.State.lives, run.State.wins, Whole(run.State.bestScore)),
         _ => null,
     };
 }

@@ -13,8 +13,8 @@ namespace Vesperine.Pages.Main.Screens;
 /// </summary>
 internal sealed class RunMapPainter(PaintKit kit) : RunStepPainter(kit)
 {
-    // Each node's label and icon, made once per run change and language.
-    private string[][] labels = [];
+    // Each node's label lines and icon, made once per run change and language.
+    private string[][][] labels = [];
     private string?[][] pictures = [];
     private (int Run, int Language) made = (-1, -1);
 
@@ -64,7 +64,14 @@ internal sealed class RunMapPainter(PaintKit kit) : RunStepPainter(kit)
                 canvas.Outline(box, passed || here ? PageTheme.Accent : PageTheme.Field, f.Size(passed || here ? 2 : 1));
                 var side = box.Height - f.Size(8);
                 canvas.Art(pictures[r][p], new Rect(box.X + f.Size(4), box.Y + f.Size(4), side, side), Color.White * alpha);
-                canvas.Text(labels[r][p], box.X + side + f.Size(10), box.Y + ((box.Height - f.Size(PageTheme.Small)) / 2) - f.Size(2), f.Size(PageTheme.Small), PageTheme.Ink * alpha);
+                // A live's second line is what losing it costs.
+                var lines = labels[r][p];
+                var size = f.Size(PageTheme.Small);
+                var top = box.Y + ((box.Height - (lines.Length * size * 1.25f)) / 2);
+                for (var i = 0; i < lines.Length; i++)
+                {
+                    canvas.Text(lines[i], box.X + side + f.Size(10), top + (i * size * 1.25f), size, (i == 0 ? PageTheme.Ink : PageTheme.Muted) * alpha);
+                }
             }
         }
 
@@ -79,7 +86,7 @@ internal sealed class RunMapPainter(PaintKit kit) : RunStepPainter(kit)
         "#stats" => Stats(run.State),
         "#title" => Format("run.round", run.State.round, run.Level.rounds!.Length) + " · " + run.Content.LevelName(run.Level) + Step(run),
         "#deck" => Format("run.deck", run.State.deck.Length, run.State.skills.Length, run.State.relics.Length),
-        "#outcome" => Outcome(run.State.flow),
+        "#outcome" => Outcome(run),
         _ => null,
     };
 
@@ -95,16 +102,16 @@ internal sealed class RunMapPainter(PaintKit kit) : RunStepPainter(kit)
 
         made = key;
         var rows = run.State.map.rows;
-        labels = new string[rows.Length][];
+        labels = new string[rows.Length][][];
         pictures = new string?[rows.Length][];
         for (var r = 0; r < rows.Length; r++)
         {
-            labels[r] = new string[rows[r].nodes.Length];
+            labels[r] = new string[rows[r].nodes.Length][];
             pictures[r] = new string?[rows[r].nodes.Length];
             for (var p = 0; p < rows[r].nodes.Length; p++)
             {
                 var (option, node) = run.Play(r, p);
-                labels[r][p] = NodeLabel(rows[r].nodes[p], option, node, run);
+                labels[r][p] = NodeLabel(rows[r].nodes[p], option, node, run).Split('\n');
                 pictures[r][p] = Art.Icon(node.key == NodeKinds.Live && node.battle?.final == true ? "final" : node.key == NodeKinds.Grow ? "grow" : node.key ?? "");
             }
         }

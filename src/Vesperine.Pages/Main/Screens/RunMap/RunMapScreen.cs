@@ -12,8 +12,8 @@ internal sealed class RunMapScreen(OrvelMain main) : RunStepScreen(main)
     private const float Bottom = 540;
     private const float Top = 196;
     private const float Spread = 270;
-    public const float NodeWidth = 200;
-    public const float NodeHeight = 38;
+    public const float NodeWidth = 240;
+    public const float NodeHeight = 48;
 
     public override MainScreen Key => MainScreen.RunMap;
 
@@ -52,7 +52,21 @@ internal sealed class RunMapScreen(OrvelMain main) : RunStepScreen(main)
         }
 
         controls.Add(Button(RunControls.Abandon, f.R(80, 600, 240, 80)));
+        controls.Add(Button(DeckScreen.Open, f.R(340, 608, 220, 64), DeckScreen.Open));
     }
+
+    public override void Activate(string control)
+    {
+        if (control == DeckScreen.Open)
+        {
+            DeckScreen.Show(Main);
+            return;
+        }
+
+        base.Activate(control);
+    }
+
+    public override string? Shortcut(string text) => DeckScreen.IsKey(text) ? DeckScreen.Open : null;
 
     public override void Back()
     {
@@ -62,6 +76,12 @@ internal sealed class RunMapScreen(OrvelMain main) : RunStepScreen(main)
     public override string? Autoplay(AutoplayMemory memory)
     {
         var run = Main.Runs!.Run!;
+        if (!memory.SawDeck)
+        {
+            memory.SawDeck = true;
+            return DeckScreen.Open;
+        }
+
         if (run.State.flow.kind != RunFlowKinds.Nodes)
         {
             return RunControls.Continue;

@@ -84,9 +84,10 @@ internal sealed class RunShopScreen(OrvelMain main) : RunStepScreen(main)
         Main.Poster.Sfx("tap");
         Main.Ask(new Question(t => string.Format(CultureInfo.InvariantCulture, t["run.confirmRemove"], name, price), MainControls.Yes, "run.removeYes", MainControls.No, "run.removeNo", () =>
         {
+            var pt = Main.Runs!.Run?.State.pt;
             if (Main.Runs!.RemoveCard(place))
             {
-                Main.Poster.Sfx("confirm");
+                Confirmed(pt);
                 Main.ShowRun();
                 Main.Notice = string.Format(CultureInfo.InvariantCulture, Main.Texts["run.removed"], name);
             }
