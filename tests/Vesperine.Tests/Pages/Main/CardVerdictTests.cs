@@ -65,6 +65,13 @@ public sealed class CardVerdictTests
         {
             Assert.Contains($"needs {cost + 1} energy", text, StringComparison.OrdinalIgnoreCase); // the energy it takes is said
         }
+
+        // The card's face says the energy it needs: the least the rules take for it.
+        Assert.Equal(cost > 0 ? $"Needs {cost + 1} energy" : "Free", CardVerdict.Face(texts, card));
+        if (phase == "await")
+        {
+            Assert.True(played == (CardVerdict.Needed(card) <= state.energy), $"energy {state.energy}: the face says \"{CardVerdict.Face(texts, card)}\", the rules {(played ? "play it" : "refuse it")}");
+        }
     }
 
     [Theory]

@@ -21,6 +21,7 @@ internal sealed class DeckPainter(PaintKit kit) : ScreenPainter
     private readonly MainInput input = kit.Input;
     private (int Run, int Language, float Scale) made = (-1, -1, 0);
     private string title = "";
+    private string? idol;
     private Row[] cards = [];
     private string cardsHeading = "";
     private Row[] skills = [];
@@ -28,7 +29,8 @@ internal sealed class DeckPainter(PaintKit kit) : ScreenPainter
     private Row[] relics = [];
     private string relicsHeading = "";
 
-    private readonly record struct Row(string Name, string Text);
+    // A card's text follows its name at Beside; a skill's or relic's goes on a line of its own (Beside 0).
+    private readonly record struct Row(string Name, string Text, float Beside = 0);
 
     public override float Shade => 0.85f;
 
@@ -41,7 +43,7 @@ internal sealed class DeckPainter(PaintKit kit) : ScreenPainter
         }
 
         Make(canvas, f, run);
-        MainPainter.Title(canvas, f, title, main.Runs.Idol?.name);
+        MainPainter.Title(canvas, f, title, idol);
         ButtonFace.Panel(canvas, kit.Art, f.R(40, 108, 620, 510), f.Scale * 0.7f, 0.9f);
         ButtonFace.Panel(canvas, kit.Art, f.R(680, 108, 560, 510), f.Scale * 0.7f, 0.9f);
         Section(canvas, f, cardsHeading, cards, 64, 124, 33);
@@ -60,9 +62,7 @@ internal sealed class DeckPainter(PaintKit kit) : ScreenPainter
             canvas.Text(rows[i].Name, at.X, at.Y, f.Size(PageTheme.Small + 1), PageTheme.Ink, bold: true);
             if (rows[i].Text.Length > 0)
             {
-                // Skills and relics take their text on a line of its own; a card's follows its name.
-                var beside = pitch > 36 ? 0 : canvas.Measure(rows[i].Name, f.Size(PageTheme.Small + 1), bold: true).X + f.Size(16);
-                canvas.Text(rows[i].Text, at.X + beside, at.Y + f.Size(pitch > 36 ? 20 : 1), f.Size(PageTheme.Small - 1), PageTheme.Muted);
+                canvas.Text(rows[i].Text, at.X + rows[i].Beside, at.Y + f.Size(rows[i].Beside > 0 ? 1 : 20), f.Size(PageTheme.Small - 1), PageTheme.Muted);
             }
         }
 
@@ -82,6 +82,7 @@ internal sealed class DeckPainter(PaintKit kit) : ScreenPainter
         var content = run.Content;
         var state = run.State;
         title = texts["deck.title"];
+        idol = main.Runs.Idol?.name;
         cardsHeading = Format(texts["deck.cards"], state.deck.Length);
         skillsHeading = Format(texts["deck.skills"], state.skills.Length);
         relicsHeading = Format(texts["deck.relics"], state.relics.Length);
@@ -96,8 +97,8 @@ internal sealed class DeckPainter(PaintKit kit) : ScreenPainter
             var name = card?.name ?? "#" + kind.Key.ToString(CultureInfo.InvariantCulture);
             var count = Format("{0} ×{1}", name, kind.Count());
             // The text follows the name on the same line, cut to the column.
-            var room = f.Size(570) - canvas.Measure(count, f.Size(PageTheme.Small + 1), bold: true).X - f.Size(16);
-            rows.Add(new Row(count, Fit(canvas, card?.text, room, f.Size(PageTheme.Small - 1))));
+            var beside = canvas.Measure(count, f.Size(PageTheme.Small + 1), bold: true).X + f.Size(16);
+            rows.Add(new Row(count, Fit(canvas, card?.text, f.Size(570) - beside, f.Size(PageTheme.Small - 1)), beside));
         }
 
         if (kinds.Length > shown)
