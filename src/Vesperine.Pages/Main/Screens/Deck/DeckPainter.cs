@@ -6,7 +6,7 @@ using Vesperine.Runtime.Graphics;
 namespace Vesperine.Pages.Main.Screens;
 
 /// <summary>
-/// The deck as one row per card kind (how many, the name, what it does), and the skills and relics
+/// The deck as one row per card kind (the name, how many, the energy it needs, what it does), and the skills and relics
 /// with what each does. Texts are made once per change of the run or the language.
 /// </summary>
 internal sealed class DeckPainter(PaintKit kit) : ScreenPainter
@@ -95,7 +95,9 @@ internal sealed class DeckPainter(PaintKit kit) : ScreenPainter
         {
             var card = content.Card(kind.Key);
             var name = card?.name ?? "#" + kind.Key.ToString(CultureInfo.InvariantCulture);
-            var count = Format("{0} ×{1}", name, kind.Count());
+            // The energy it needs, as its face in a live says.
+            var need = CardVerdict.Face(texts, new Orvel.Battle.BattleCardSnapshot { cost = content.rules.Cards.GetValueOrDefault(kind.Key)?.Cost ?? 0 });
+            var count = Format("{0} ×{1} · {2}", name, kind.Count(), need);
             // The text follows the name on the same line, cut to the column.
             var beside = canvas.Measure(count, f.Size(PageTheme.Small + 1), bold: true).X + f.Size(16);
             rows.Add(new Row(count, Fit(canvas, card?.text, f.Size(570) - beside, f.Size(PageTheme.Small - 1)), beside));
