@@ -25,9 +25,8 @@ public sealed class CardPreviewTests
     [MemberData(nameof(Cases))]
     public void The_preview_is_what_playing_the_card_adds(string name, EffectKind kind, EffectBasis basis, double amount, int cost)
     {
-        var catalog = BasicCardCatalog.Create().ToDictionary();
         // Figures to build on, and plays back so the previewed card follows and the turn does not end on it.
-        catalog[Setup] = new CardDefinition(Setup, CardType.Preparation, CardTags.None, ResourceKind.None, 0,
+        var setup = new CardDefinition(Setup, CardType.Preparation, CardTags.None, ResourceKind.None, 0,
         [
             new EffectSpec { kind = EffectKind.AddViewers, amount = 37 },
             new EffectSpec { kind = EffectKind.AddEnergy, amount = 5 },
@@ -35,18 +34,11 @@ public sealed class CardPreviewTests
             new EffectSpec { kind = EffectKind.ExtraPlay, amount = 2 },
         ]);
         var card = new CardDefinition(Previewed, CardType.Action, CardTags.None, cost > 0 ? ResourceKind.Energy : ResourceKind.None, cost, [new EffectSpec { kind = kind, basis = basis, amount = amount }]);
-        catalog[Previewed] = card;
-        var engine = new BattleEngine(new BattleStartDto
-        {
-            battleId = "b1", nodeRound = 1, maxTurns = 8, seed = 1, fans = 130, finishScore = 100000, initialOpponentScore = 0,
-            cards = [new CardInstanceData { instanceId = "setup", definitionId = Setup }, new CardInstanceData { instanceId = "card", definitionId = Previewed }],
-        }, catalog);
-        engine.Begin();
-        Assert.True(engine.Play("setup", engine.Revision, out var refused), refused);
+        var engine = TwoCardBattle.After(setup, card, fans: 130);
         var before = engine.Snapshot();
-        var preview = CardPreview.Of(before, before.cards.Single(c => c.instanceId == "card"), card);
+        var preview = CardPreview.Of(before, before.cards.Single(c => c.instanceId == TwoCardBattle.Second), card);
 
-        Assert.True(engine.Play("card", engine.Revision, out refused), refused);
+        Assert.True(engine.Play(TwoCardBattle.Second, engine.Revision, out var refused), refused);
         var after = engine.Snapshot();
         Assert.NotNull(preview);
         Assert.True(preview.Value.Score == after.score - before.score, $"{name}: the tooltip says +{preview.Value.Score} score, the play added {after.score - before.score}");
