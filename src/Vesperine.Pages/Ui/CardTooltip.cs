@@ -23,6 +23,9 @@ public static class CardTooltip
             x = card.X - (12f * scale) - width;
         }
 
+        // A narrow page has room on neither side: the panel then overlaps the card's neighbours, never the page's edge.
+        x = Math.Clamp(x, 4f, Math.Max(4f, canvas.Width - width - 4f));
+
         var y = Math.Clamp(card.Y - (height * 0.2f), 4f, Math.Max(4f, canvas.Height - height - 4f));
         return new Rect(x, y, width, height);
     }

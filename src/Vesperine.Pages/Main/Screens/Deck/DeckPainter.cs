@@ -14,12 +14,13 @@ internal sealed class DeckPainter(PaintKit kit) : ScreenPainter
     /// <summary>Card rows shown; a larger deck ends with how many more kinds it holds.</summary>
     public const int ShownCards = 14;
 
-    /// <summary>Skills and relics shown each.</summary>
+    /// <summary>Skills and relics shown each, in landscape and in portrait.</summary>
     public const int ShownItems = 5;
+    public const int ShownItemsPortrait = 3;
 
     private readonly OrvelMain main = kit.Main;
     private readonly MainInput input = kit.Input;
-    private (int Run, int Language, float Scale) made = (-1, -1, 0);
+    private (int Run, int Language, float Scale, bool Portrait) made = (-1, -1, 0, false);
     private string title = "";
     private string? idol;
     private Row[] cards = [];
@@ -44,11 +45,13 @@ internal sealed class DeckPainter(PaintKit kit) : ScreenPainter
 
         Make(canvas, f, run);
         MainPainter.Title(canvas, f, title, idol);
-        ButtonFace.Panel(canvas, kit.Art, f.R(40, 108, 620, 510), f.Scale * 0.7f, 0.9f);
-        ButtonFace.Panel(canvas, kit.Art, f.R(680, 108, 560, 510), f.Scale * 0.7f, 0.9f);
-        Section(canvas, f, cardsHeading, cards, 64, 124, 33);
-        var below = Section(canvas, f, skillsHeading, skills, 704, 124, 42);
-        Section(canvas, f, relicsHeading, relics, 704, below + 16, 42);
+        // The cards at the left and the skills and relics at the right; in portrait one under the other.
+        var (items, itemsTop, pitch) = f.Portrait ? (64f, 752f, 36f) : (704f, 124f, 42f);
+        ButtonFace.Panel(canvas, kit.Art, f.Portrait ? f.R(40, 120, 640, 590) : f.R(40, 108, 620, 510), f.Scale * 0.7f, 0.9f);
+        ButtonFace.Panel(canvas, kit.Art, f.Portrait ? f.R(40, 740, 640, 400) : f.R(680, 108, 560, 510), f.Scale * 0.7f, 0.9f);
+        Section(canvas, f, cardsHeading, cards, 64, f.Portrait ? 136 : 124, f.Portrait ? 38 : 33);
+        var below = Section(canvas, f, skillsHeading, skills, items, itemsTop, pitch);
+        Section(canvas, f, relicsHeading, relics, items, below + 16, pitch);
     }
 
     // A heading and its rows, each a bold name and a muted text; returns the design y below them.
@@ -71,7 +74,7 @@ internal sealed class DeckPainter(PaintKit kit) : ScreenPainter
 
     private void Make(PageCanvas canvas, LayoutFrame f, ProducingRun run)
     {
-        var key = (main.Runs!.Version, main.Texts.Version, f.Scale);
+        var key = (main.Runs!.Version, main.Texts.Version, f.Scale, f.Portrait);
         if (key == made)
         {
             return;
@@ -100,7 +103,7 @@ internal sealed class DeckPainter(PaintKit kit) : ScreenPainter
             var count = Format("{0} ×{1} · {2}", name, kind.Count(), need);
             // The text follows the name on the same line, cut to the column.
             var beside = canvas.Measure(count, f.Size(PageTheme.Small + 1), bold: true).X + f.Size(16);
-            rows.Add(new Row(count, Fit(canvas, card?.text, f.Size(570) - beside, f.Size(PageTheme.Small - 1)), beside));
+            rows.Add(new Row(count, Fit(canvas, card?.text, f.Size(f.Portrait ? 590 : 570) - beside, f.Size(PageTheme.Small - 1)), beside));
         }
 
         if (kinds.Length > shown)
@@ -132,10 +135,11 @@ internal sealed class DeckPainter(PaintKit kit) : ScreenPainter
             return [new Row(texts["deck.none"], "")];
         }
 
-        var rows = ids.Take(ShownItems).Select(id => new Row(content.Name(kind, id), Fit(canvas, content.Description(kind, id), f.Size(510), f.Size(PageTheme.Small - 1)))).ToList();
-        if (ids.Length > ShownItems)
+        var shown = f.Portrait ? ShownItemsPortrait : ShownItems;
+        var rows = ids.Take(shown).Select(id => new Row(content.Name(kind, id), Fit(canvas, content.Description(kind, id), f.Size(f.Portrait ? 590 : 510), f.Size(PageTheme.Small - 1)))).ToList();
+        if (ids.Length > shown)
         {
-            rows.Add(new Row(Format(texts["deck.more"], ids.Length - ShownItems), ""));
+            rows.Add(new Row(Format(texts["deck.more"], ids.Length - shown), ""));
         }
 
         return [.. rows];

@@ -34,8 +34,10 @@ internal sealed class DeckScreen(OrvelMain main) : MainPageScreen(main)
         main.Push(MainScreen.Deck);
     }
 
+    public override bool HasPortraitLayout => true;
+
     public override void Layout(LayoutFrame f, List<MainControl> controls) =>
-        controls.Add(Button(Close, f.R(960, 630, 280, 64), Close));
+        controls.Add(Button(Close, f.Portrait ? f.R(400, 1168, 280, 64) : f.R(960, 630, 280, 64), Close));
 
     public override void Activate(string control)
     {

@@ -87,18 +87,19 @@ internal sealed class LivePainter(PaintKit kit) : ScreenPainter
         var f = input.Frame;
         if (live.Idol is { } idol)
         {
-            IdolArt.Portrait(canvas, art, idol.id, f.R(44, 104, 110, 130), PageTheme.Accent);
+            IdolArt.Portrait(canvas, art, idol.id, LivePlaces.Portrait(f), PageTheme.Accent);
         }
 
         MainPainter.Title(canvas, f, header, figures[0]);
-        canvas.Text(figures[7], f.R(44, 244, 0, 0).X, f.R(0, 244, 0, 0).Y, f.Size(PageTheme.Small), PageTheme.Muted);
+        var stakes = LivePlaces.Stakes(f);
+        canvas.Text(figures[7], stakes.X, stakes.Y, f.Size(PageTheme.Small), PageTheme.Muted);
         Piles(canvas, f);
         var bar = ScoreBarArea(f);
         ScoreBar.Track(canvas, art, bar);
         StatBadge.Icon(canvas, art, "score", bar.X, ScoreY(f), f.Size(34));
         for (var i = 0; i < Badges.Length; i++)
         {
-            var (x, y) = BadgePlace(f, i);
+            var (x, y) = LivePlaces.Badge(f, i);
             StatBadge.Icon(canvas, art, Badges[i], x, y, f.Size(32));
             canvas.Text(main.Texts[BadgeLabels[i]], x, y + f.Size(33), f.Size(11), PageTheme.Muted);
         }
@@ -125,7 +126,7 @@ internal sealed class LivePainter(PaintKit kit) : ScreenPainter
             return;
         }
 
-        Motion.Observe(live, f, Pile(f), StageSpot(f), Discard(f), now);
+        Motion.Observe(live, f, LivePlaces.Pile(f), LivePlaces.StageSpot(f), LivePlaces.Discard(f), now);
         Idol(canvas, f, live, now);
         Scores(canvas, f, s, now);
         Figures(canvas, f, now);
@@ -160,17 +161,11 @@ internal sealed class LivePainter(PaintKit kit) : ScreenPainter
                 rejection.Set("× " + texts["live.notTaken"]);
             }
 
-            canvas.Text(rejection.Text, f.R(40, 404, 0, 0).X, f.R(0, 404, 0, 0).Y, f.Size(PageTheme.Small), PageTheme.Accent);
+            var at = LivePlaces.Rejection(f);
+            canvas.Text(rejection.Text, at.X, at.Y, f.Size(PageTheme.Small), PageTheme.Accent);
         }
     }
 
-    /// <summary>Where a card drawn from the pile starts, and where cards discarded at a turn's end go.</summary>
-    public static Rect Pile(LayoutFrame f) => f.R(40, 560, 84, 120);
-
-    public static Rect Discard(LayoutFrame f) => f.R(1156, 560, 84, 120);
-
-    /// <summary>Where a played card is shown before it fades: in front of the idol, larger than in the hand.</summary>
-    public static Rect StageSpot(LayoutFrame f) => f.R(555, 200, 170, 243);
 
     private void Texts(PageTexts texts, BattleSnapshotDto s, LiveController live, string idol)
     {
@@ -213,17 +208,14 @@ internal sealed class LivePainter(PaintKit kit) : ScreenPainter
 
         // A little hop when a card is played.
         var hop = Vesperine.Pages.Ui.Motion.Bump(now, Motion.PlayedAt, 0.45) * f.Size(18);
-        var area = f.R(430, 170, 420, 330);
+        var area = LivePlaces.Idol(f);
         IdolArt.Bust(canvas, art, idol.id, area with { Y = area.Y - hop }, now, sized: bust);
     }
 
-    private static Rect ScoreBarArea(LayoutFrame f) => f.R(190, 112, 800, 26);
+    private static Rect ScoreBarArea(LayoutFrame f) => LivePlaces.ScoreBar(f);
 
     private static float ScoreY(LayoutFrame f) => ScoreBarArea(f).Bottom + f.Size(12);
 
-    // The live's figures, two to a row beside the bar, each named under its badge.
-    private static (float X, float Y) BadgePlace(LayoutFrame f, int i) =>
-        (f.R(1010, 0, 0, 0).X + (i % 2 * f.Size(120)), f.R(0, 100, 0, 0).Y + (i / 2 * f.Size(48)));
 
     private void Scores(PageCanvas canvas, LayoutFrame f, BattleSnapshotDto s, double now)
     {
@@ -246,21 +238,21 @@ internal sealed class LivePainter(PaintKit kit) : ScreenPainter
     {
         for (var i = 0; i < Badges.Length; i++)
         {
-            var (x, y) = BadgePlace(f, i);
+            var (x, y) = LivePlaces.Badge(f, i);
             StatBadge.Figure(canvas, Motion.Figure(i), now, x, y, f.Size(32), PageTheme.Ink);
         }
     }
 
     private void Piles(PageCanvas canvas, LayoutFrame f)
     {
-        var pile = Pile(f);
+        var pile = LivePlaces.Pile(f);
         for (var i = 2; i >= 0; i--)
         {
             canvas.Art(art.CardBack, pile with { X = pile.X + (i * f.Size(3)), Y = pile.Y - (i * f.Size(3)) }, Color.White);
         }
 
         canvas.TextCentered(figures[3], pile.X + (pile.Width / 2), pile.Bottom + f.Size(14), f.Size(PageTheme.Small), PageTheme.Ink, bold: true);
-        var discard = Discard(f);
+        var discard = LivePlaces.Discard(f);
         canvas.Art(art.CardBack, discard, Color.White * 0.55f);
         canvas.TextCentered(figures[4], discard.X + (discard.Width / 2), discard.Bottom + f.Size(14), f.Size(PageTheme.Small), PageTheme.Ink, bold: true);
         canvas.TextCentered(figures[5], discard.X + (discard.Width / 2), discard.Y - f.Size(14), f.Size(12), PageTheme.Muted);
@@ -367,7 +359,7 @@ internal sealed class LivePainter(PaintKit kit) : ScreenPainter
         // leaves the buttons clear, and every pixel of a translucent band is blended.
         var width = Math.Max(f.Size(560), canvas.Measure(text, size, bold: true, tracking: 0.08f).X + f.Size(200));
         var centre = (canvas.Width / 2f) + dx;
-        var plate = new Rect(centre - (width / 2), f.R(0, 300, 0, 0).Y, width, f.Size(84));
+        var plate = new Rect(centre - (width / 2), f.R(0, LivePlaces.Banner(f), 0, 0).Y, width, f.Size(84));
         canvas.Fill(plate, PageTheme.Night * (0.7f * alpha));
         canvas.Fill(plate with { Height = f.Size(3) }, PageTheme.Accent * alpha);
         canvas.Fill(plate with { Y = plate.Bottom - f.Size(3), Height = f.Size(3) }, PageTheme.Accent * alpha);

@@ -28,12 +28,9 @@ internal sealed class LiveScreen(OrvelMain main) : MainPageScreen(main)
 
     public override IReadOnlyList<string> FlowKinds { get; } = [Run.RunFlowKinds.Battle];
 
-    public static Rect CardBounds(LayoutFrame f, int index, int count)
-    {
-        const float width = 140, gap = 16;
-        var left = 520 - ((count * (width + gap)) - gap) / 2;
-        return f.R(left + (index * (width + gap)), 470, width, 200);
-    }
+    public static Rect CardBounds(LayoutFrame f, int index, int count) => LivePlaces.Card(f, index, count);
+
+    public override bool HasPortraitLayout => true;
 
     public override void Layout(LayoutFrame f, List<MainControl> controls)
     {
@@ -43,9 +40,9 @@ internal sealed class LiveScreen(OrvelMain main) : MainPageScreen(main)
             controls.Add(Button(MainControls.Card(hand[i].instanceId!), CardBounds(f, i, hand.Count)));
         }
 
-        controls.Add(Button(MainControls.Skip, f.R(1040, 300, 200, 64), "live.skip"));
-        controls.Add(Button(MainControls.GiveUp, f.R(1040, 380, 200, 64), "live.giveup"));
-        controls.Add(Button(DeckScreen.Open, f.R(1040, 460, 200, 56), DeckScreen.Open));
+        controls.Add(Button(MainControls.Skip, LivePlaces.Skip(f), "live.skip"));
+        controls.Add(Button(MainControls.GiveUp, LivePlaces.GiveUp(f), "live.giveup"));
+        controls.Add(Button(DeckScreen.Open, LivePlaces.Deck(f), DeckScreen.Open));
     }
 
     public override void Entering() => PtWhenBegun = Main.Runs?.Run?.State.pt;

@@ -75,13 +75,15 @@ internal sealed class ResultPainter(PaintKit kit) : ScreenPainter
 
         var appear = entrance.Alpha(now);
         var pop = won ? 1f + (0.25f * (1f - Vesperine.Pages.Ui.Motion.EaseOutBack(appear))) : 1f;
-        canvas.TextCentered(headline.Text, f.R(520, 0, 0, 0).X, f.R(0, 190, 0, 0).Y + ((1f - appear) * f.Size(20)), f.Size(44), (won ? PageTheme.Ink : PageTheme.Muted) * appear, bold: true, scale: pop);
-        ButtonFace.Panel(canvas, art, f.R(120, 250, 800, 280), f.Scale * 0.8f, 0.92f);
+        // In portrait the panel spans the page and the idol stands below it.
+        var (middle, panel, body) = f.Portrait ? (360f, f.R(30, 250, 660, 280), PageTheme.Body - 2) : (520f, f.R(120, 250, 800, 280), PageTheme.Body + 2);
+        canvas.TextCentered(headline.Text, f.R(middle, 0, 0, 0).X, f.R(0, 190, 0, 0).Y + ((1f - appear) * f.Size(20)), f.Size(44), (won ? PageTheme.Ink : PageTheme.Muted) * appear, bold: true, scale: pop);
+        ButtonFace.Panel(canvas, art, panel, f.Scale * 0.8f, 0.92f);
         for (var i = 0; i < resultLines.Length; i++)
         {
             // The figures come in one after another.
             var line = Vesperine.Pages.Ui.Motion.EaseOutCubic(Vesperine.Pages.Ui.Motion.Progress(now, resultAt + 0.05 + (i * 0.08), 0.3));
-            canvas.TextCentered(resultLines[i].Text, f.R(520, 0, 0, 0).X + ((1f - line) * f.Size(40)), f.R(0, 290 + (i * 56), 0, 0).Y, f.Size(PageTheme.Body + 2), (i == 3 ? PageTheme.Accent : PageTheme.Ink) * line);
+            canvas.TextCentered(resultLines[i].Text, f.R(middle, 0, 0, 0).X + ((1f - line) * f.Size(40)), f.R(0, 290 + (i * 56), 0, 0).Y, f.Size(body), (i == 3 ? PageTheme.Accent : PageTheme.Ink) * line);
         }
 
         if (won)
@@ -99,7 +101,7 @@ internal sealed class ResultPainter(PaintKit kit) : ScreenPainter
         canvas.Fill(new Rect(0, 0, canvas.Width, canvas.Height), won ? PageTheme.Accent * 0.08f : new Color(10, 16, 48) * 0.55f);
         if (idol is { } id)
         {
-            IdolArt.Bust(canvas, art, id, f.R(900, 250, 380, 470), now, lit: won ? 1f : 0.75f);
+            IdolArt.Bust(canvas, art, id, f.Portrait ? f.R(170, 580, 380, 470) : f.R(900, 250, 380, 470), now, lit: won ? 1f : 0.75f);
         }
 
         if (!won)
@@ -109,8 +111,8 @@ internal sealed class ResultPainter(PaintKit kit) : ScreenPainter
 
         for (; bursts < 3 && now >= resultAt + (bursts * 0.55); bursts++)
         {
-            particles.Burst(f.R(120, 700, 0, 0).X, f.R(0, 700, 0, 0).Y, 40, now, f.Size(900), Confetti);
-            particles.Burst(f.R(1160, 700, 0, 0).X, f.R(0, 700, 0, 0).Y, 40, now, f.Size(900), Confetti);
+            particles.Burst(f.R(120, f.Height - 20, 0, 0).X, f.R(0, f.Height - 20, 0, 0).Y, 40, now, f.Size(900), Confetti);
+            particles.Burst(f.R(f.Width - 120, f.Height - 20, 0, 0).X, f.R(0, f.Height - 20, 0, 0).Y, 40, now, f.Size(900), Confetti);
         }
     }
 

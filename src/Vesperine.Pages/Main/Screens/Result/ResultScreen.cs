@@ -12,8 +12,10 @@ internal sealed class ResultScreen(OrvelMain main) : MainPageScreen(main)
     // A notice (a save that failed as the live began) stays readable through the live and its result.
     public override bool KeepsNotice => true;
 
+    public override bool HasPortraitLayout => true;
+
     public override void Layout(LayoutFrame f, List<MainControl> controls) =>
-        controls.Add(Button(MainControls.Continue, f.R(490, 580, 300, 80), "result.continue"));
+        controls.Add(Button(MainControls.Continue, f.Portrait ? f.R(210, 1160, 300, 80) : f.R(490, 580, 300, 80), "result.continue"));
 
     public override void Activate(string control)
     {

@@ -1,18 +1,15 @@
 using Orvel.Content;
-using Orvel.Rules;
+using Orvel.Rules.Runs;
 using Vesperine.Pages.Main.Live;
 using Vesperine.Pages.Main.Run;
 
 namespace Vesperine.Pages.Main.Screens;
 
-/// <summary>The HP a live costs when it is lost, as the run takes it, so the player sees it before choosing.</summary>
+/// <summary>The HP a live costs when it is lost, as the run charges it, shown whole before the player chooses.</summary>
 internal static class LostLiveHp
 {
-    public static long Of(ProducingRun run, OrvelOption option, OrvelNode node)
-    {
-        var hp = NodeKinds.Value(node.battle?.loseHp, option) * run.Difficulty.LostLiveHpScale;
-        return double.IsFinite(hp) && hp > 0 ? PlayerNumbers.Whole(hp) : 0;
-    }
+    public static long Of(ProducingRun run, OrvelOption option, OrvelNode node) =>
+        PlayerNumbers.Whole(LiveStakes.LostHp(node, option, run.Difficulty));
 
     /// <summary>Whether the node chosen this round is a live.</summary>
     public static bool IsLive(ProducingRun run) =>

@@ -62,7 +62,7 @@ internal sealed class RunMapPainter(PaintKit kit) : RunStepPainter(kit)
                 var alpha = passed || here ? 1f : r > current ? 0.75f : 0.35f;
                 canvas.Fill(box, PageTheme.Panel * alpha);
                 canvas.Outline(box, passed || here ? PageTheme.Accent : PageTheme.Field, f.Size(passed || here ? 2 : 1));
-                var side = box.Height - f.Size(8);
+                var side = Math.Min(box.Height - f.Size(8), f.Size(40));
                 canvas.Art(pictures[r][p], new Rect(box.X + f.Size(4), box.Y + f.Size(4), side, side), Color.White * alpha);
                 // A live's second line is what losing it costs.
                 var lines = labels[r][p];
@@ -77,7 +77,7 @@ internal sealed class RunMapPainter(PaintKit kit) : RunStepPainter(kit)
 
         if (state.flow.kind == RunFlowKinds.Advance)
         {
-            canvas.TextCentered(Cached("#outcome", run)!, canvas.Width / 2f, f.R(0, 640, 0, 0).Y, f.Size(26), PageTheme.Ink, bold: true);
+            canvas.TextCentered(Cached("#outcome", run)!, canvas.Width / 2f, f.R(0, f.Portrait ? 1110 : 640, 0, 0).Y, f.Size(26), PageTheme.Ink, bold: true);
         }
     }
 
