@@ -15,11 +15,11 @@ internal sealed class RunMapScreen(OrvelMain main) : RunStepScreen(main)
     private const float Spread = 270;
     public const float NodeWidth = 240;
     public const float NodeHeight = 48;
-    private const float PortraitBottom = 1060;
-    private const float PortraitTop = 210;
+    private const float PortraitBottom = 800;
+    private const float PortraitTop = 200;
     private const float PortraitSpread = 172;
     private const float PortraitNodeWidth = 164;
-    private const float PortraitNodeHeight = 64;
+    private const float PortraitNodeHeight = 60;
 
     public override MainScreen Key => MainScreen.RunMap;
 
@@ -40,6 +40,12 @@ internal sealed class RunMapScreen(OrvelMain main) : RunStepScreen(main)
         return f.R(x - (w / 2), y - (h / 2), w, h);
     }
 
+    private static Rect Choice(LayoutFrame f, int index, int count)
+    {
+        var tall = Math.Min(70, (290 - ((count - 1) * 8)) / count);
+        return f.R(60, 850 + (index * (tall + 8)), 600, tall);
+    }
+
     public override void Layout(LayoutFrame f, List<MainControl> controls)
     {
         if (Main.Runs?.Run is not { } run)
@@ -52,7 +58,8 @@ internal sealed class RunMapScreen(OrvelMain main) : RunStepScreen(main)
             var places = run.Places;
             for (var i = 0; i < places.Length; i++)
             {
-                controls.Add(Button(RunControls.Option(i), Node(f, run.State.map, run.State.round - 1, places[i])));
+                // In portrait the map's boxes are too narrow to read a choice in: the choices are a list under the map.
+                controls.Add(Button(RunControls.Option(i), f.Portrait ? Choice(f, i, places.Length) : Node(f, run.State.map, run.State.round - 1, places[i])));
             }
         }
         else
