@@ -35,6 +35,7 @@ internal sealed class LivePainter(PaintKit kit) : ScreenPainter
     private string[] figures = [];
     private readonly TextCache rejection = new();
     private string? tipFor;
+    private string? shownLive;
     private Tween tipAlpha;
 
     private readonly OrvelMain main = kit.Main;
@@ -54,7 +55,15 @@ internal sealed class LivePainter(PaintKit kit) : ScreenPainter
     // Nothing that moves is drawn under a button: its buttons at rest are part of the still picture.
     public override bool StillButtons => true;
 
-    public override void Shown(double now) => Motion.Reset();
+    // Back from the deck view over the same live, the figures and the turn's plate stay as they were.
+    public override void Shown(double now)
+    {
+        if (main.Live?.BattleId != shownLive)
+        {
+            shownLive = main.Live?.BattleId;
+            Motion.Reset();
+        }
+    }
 
     public override void Hidden() => Faces.Clear();
 
