@@ -163,9 +163,9 @@ public sealed class LiveController(MainPoster poster)
             poster.Sfx("score");
         }
 
-        foreach (var card in Hand)
+        for (var i = 0; i < Hand.Count; i++)
         {
-            if (!Holds(hand, card.instanceId))
+            if (!Holds(hand, Hand[i].instanceId))
             {
                 poster.Sfx("draw");
                 return;
