@@ -237,11 +237,18 @@ internal sealed class LivePainter(PaintKit kit) : ScreenPainter
         canvas.Text(figures[1], bar.X + used + f.Size(8), y + f.Size(8), f.Size(PageTheme.Body), PageTheme.Muted);
         var passX = bar.X + (bar.Width * pass);
         canvas.Text(figures[2], passX - f.Size(20), bar.Y - f.Size(24), f.Size(PageTheme.Small), s.qualified ? PageTheme.Accent : PageTheme.Ink, bold: s.qualified);
+        if (!HasRival(s))
+        {
+            return; // a live without a rival shows no rival at 0
+        }
+
         // The rival's figure rides its marker under the bar, never left of the bar's start.
         var rivalX = Math.Max(bar.X + f.Size(170), bar.X + (bar.Width * Motion.Bar.Rival(now)));
         canvas.Text(figures[6], rivalX + f.Size(6), bar.Bottom + f.Size(24), f.Size(13), PageTheme.Muted);
         canvas.Text(Motion.Rival.Text(now), rivalX + f.Size(6), bar.Bottom + f.Size(40), f.Size(PageTheme.Body), PageTheme.Muted, bold: true, scale: Motion.Rival.Scale(now));
     }
+
+    private bool HasRival(BattleSnapshotDto s) => s.opponentScore > 0 || main.Live?.Request?.initialOpponentScore > 0;
 
     private void Figures(PageCanvas canvas, LayoutFrame f, double now)
     {
