@@ -176,6 +176,11 @@ internal sealed class LivePainter(PaintKit kit) : ScreenPainter
     }
 
 
+    /// <summary>Where a card drawn from the pile starts, and where cards discarded at a turn's end go (the replay watch draws its piles there too).</summary>
+    public static Rect Pile(LayoutFrame f) => LivePlaces.Pile(f);
+
+    public static Rect Discard(LayoutFrame f) => LivePlaces.Discard(f);
+
     private void Texts(PageTexts texts, BattleSnapshotDto s, LiveController live, string idol)
     {
         if (textsVersion != texts.Version)
