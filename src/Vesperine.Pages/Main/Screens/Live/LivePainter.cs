@@ -249,8 +249,9 @@ internal sealed class LivePainter(PaintKit kit) : ScreenPainter
 
         // The rival's figure rides its marker under the bar, never left of the bar's start.
         var rivalX = Math.Max(bar.X + f.Size(170), bar.X + (bar.Width * Motion.Bar.Rival(now)));
-        canvas.Text(figures[6], rivalX + f.Size(6), bar.Bottom + f.Size(24), f.Size(13), PageTheme.Muted);
-        canvas.Text(Motion.Rival.Text(now), rivalX + f.Size(6), bar.Bottom + f.Size(40), f.Size(PageTheme.Body), PageTheme.Muted, bold: true, scale: Motion.Rival.Scale(now));
+        // Named and in full ink: the score to beat for the rival's reward.
+        canvas.Text(figures[6], rivalX + f.Size(6), bar.Bottom + f.Size(22), f.Size(PageTheme.Small), PageTheme.Ink);
+        canvas.Text(Motion.Rival.Text(now), rivalX + f.Size(6), bar.Bottom + f.Size(40), f.Size(PageTheme.Body), PageTheme.Ink, bold: true, scale: Motion.Rival.Scale(now));
     }
 
     private bool HasRival(BattleSnapshotDto s) => s.opponentScore > 0 || main.Live?.Request?.initialOpponentScore > 0;
