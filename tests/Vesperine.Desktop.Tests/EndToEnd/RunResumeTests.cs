@@ -124,7 +124,8 @@ public sealed class RunResumeTests(ITestOutputHelper output) : IDisposable
 
     private RunningGame Start(string shots)
     {
-        var start = GameProcess.StartInfo(GameProcess.Executable, ["--autoplay", "--seed", "1", "--windowed", "1280x720", "--data-dir", Data, "--screenshot", shots]);
+        // A seed whose run clears its final live, so the run earns the stars the last visit spends.
+        var start = GameProcess.StartInfo(GameProcess.Executable, ["--autoplay", "--seed", "4", "--windowed", "1280x720", "--data-dir", Data, "--screenshot", shots]);
         var game = new RunningGame(new Process { StartInfo = start });
         game.Process.OutputDataReceived += (_, e) => game.Add(e.Data);
         game.Process.ErrorDataReceived += (_, e) => game.Add(e.Data);

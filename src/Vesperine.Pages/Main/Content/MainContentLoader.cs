@@ -113,7 +113,7 @@ public static class MainContentLoader
     // A card the pack left without a text (a draft's new card) says what its effects do.
     private static ContentText CardText(OrvelCard card, PackRules rules, Dictionary<string, ContentText> texts, ContentWords words) =>
         string.IsNullOrEmpty(card.text)
-            ? words.Made(language => EffectTexts.Of(rules.Cards[card.id].Effects, language == PageTexts.Chinese))
+            ? words.Made(language => EffectTexts.Of(rules.Cards[card.id], language == PageTexts.Chinese))
             : Item(texts, "card", card.id, "text");
 
     private static ContentText Item(Dictionary<string, ContentText> texts, string kind, int id, string field) =>
