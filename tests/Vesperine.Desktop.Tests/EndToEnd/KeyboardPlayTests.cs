@@ -45,9 +45,9 @@ public sealed class KeyboardPlayTests(ITestOutputHelper output) : IDisposable
 
         game.WaitFor("-main-hub.png");
         Thread.Sleep(400);
-        for (var i = 0; i < 5; i++)
+        for (var i = 0; i < 4; i++)
         {
-            Press(game, "Tab"); // the three idols, the chosen one's profile, then the live
+            Press(game, "Tab"); // the three idols, then the live
         }
 
         Step(game, "hub-live-focused");
@@ -69,6 +69,9 @@ public sealed class KeyboardPlayTests(ITestOutputHelper output) : IDisposable
 
         Step(game, "run-setup");
         Press(game, "Return");
+        game.WaitForLines("-main-story.png", 2); // the idol's chapter opens the run over the map
+        Thread.Sleep(400);
+        Press(game, "Escape"); // and is skipped, as the opening was
         game.WaitFor("-main-runmap.png");
         Thread.Sleep(400);
         Step(game, "run-map");
@@ -80,6 +83,13 @@ public sealed class KeyboardPlayTests(ITestOutputHelper output) : IDisposable
         var limit = Stopwatch.StartNew();
         while (game.Find("-main-result.png") is null && limit.Elapsed < TimeSpan.FromSeconds(90))
         {
+            if (game.OnStory())
+            {
+                Press(game, "Escape"); // the scene the live's end brought is skipped
+                Thread.Sleep(600);
+                continue;
+            }
+
             Press(game, "1"); // the card in the first hand slot
             Press(game, "e"); // then end the turn
         }
@@ -111,8 +121,8 @@ public sealed class KeyboardPlayTests(ITestOutputHelper output) : IDisposable
         Thread.Sleep(1200);
         Step(game, "hub-again");
 
-        // The settings screen by keyboard, past the idol's profile, the collection, the history and how to play: Chinese chosen, kept by the host across starts.
-        for (var i = 0; i < 8; i++)
+        // The settings screen by keyboard, past the collection, the history and how to play: Chinese chosen, kept by the host across starts.
+        for (var i = 0; i < 7; i++)
         {
             Press(game, "Tab");
         }

@@ -96,7 +96,7 @@ public abstract class MainPageScreen(OrvelMain main)
     protected static MainControl WayBack(LayoutFrame f) => Button(MainControls.Back, f.R(40, f.Height - (f.Portrait ? 110 : 90), 190, 60), "back");
 
     /// <summary>Leaves a screen opened over another for the one under it.</summary>
-    protected void Close()
+    protected void GoBack()
     {
         Main.Poster.Sfx("cancel");
         Main.Pop();

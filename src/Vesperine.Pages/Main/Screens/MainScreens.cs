@@ -29,6 +29,7 @@ internal static class MainScreens
             new HowToPlayScreen(main),
             new IdolScreen(main),
             new ClosedScreen(main),
+            new DeckScreen(main),
         ];
         var byKey = new MainPageScreen[Enum.GetValues<MainScreen>().Length];
         foreach (var screen in all)

@@ -51,7 +51,7 @@ internal sealed class CollectionScreen(OrvelMain main) : MainPageScreen(main)
         }
         else if (control == MainControls.Back)
         {
-            Close();
+            GoBack();
         }
     }
 

@@ -25,7 +25,7 @@ internal sealed class HistoryScreen(OrvelMain main) : MainPageScreen(main)
     {
         if (control == MainControls.Back)
         {
-            Close();
+            GoBack();
         }
     }
 

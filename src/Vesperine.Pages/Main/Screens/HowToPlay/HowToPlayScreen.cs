@@ -21,7 +21,7 @@ internal sealed class HowToPlayScreen(OrvelMain main) : MainPageScreen(main)
     {
         if (control == MainControls.Back)
         {
-            Close();
+            GoBack();
         }
     }
 

@@ -34,10 +34,6 @@ internal sealed class HubScreen(OrvelMain main) : MainPageScreen(main)
             controls.Add(Button(MainControls.Idol(MainContentLoader.HubIdols[i]), IdolBounds(f, i)));
         }
 
-        // Under the chosen idol's card, the way to her page; in portrait beside the lower card, where there is room.
-        var chosen = Math.Max(0, Array.IndexOf(Orvel.Rules.ContentCheck.HubIdols, Main.SelectedIdol));
-        controls.Add(Button(IdolScreen.Open, f.Portrait ? f.R(24, 892, 154, 56) : f.R(80 + (chosen * 380) + 100, 516, 140, 38), "idol.page"));
-
         var x = 80f;
         for (var i = 0; i < Buttons.Length; i++)
         {
@@ -53,6 +49,10 @@ internal sealed class HubScreen(OrvelMain main) : MainPageScreen(main)
             }
         }
 
+        // Under the chosen idol's card, the way to her page (in portrait beside the lower card, where there is room);
+        // last in the focus order, which it joined last.
+        var chosen = Math.Max(0, Array.IndexOf(Orvel.Rules.ContentCheck.HubIdols, Main.SelectedIdol));
+        controls.Add(Button(IdolScreen.Open, f.Portrait ? f.R(24, 892, 154, 56) : f.R(80 + (chosen * 380) + 100, 516, 140, 38), "idol.page"));
         DraftRefusalStrip.Layout(Main, f, controls);
     }
 

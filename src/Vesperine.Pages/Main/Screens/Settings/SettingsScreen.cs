@@ -60,7 +60,7 @@ internal sealed class SettingsScreen(OrvelMain main) : MainPageScreen(main)
         }
         else if (control == MainControls.Back)
         {
-            Close();
+            GoBack();
         }
     }
 
