@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Vesperine.Contract;
 using Vesperine.Pages.Main.Content;
+using Vesperine.Pages.Main.HostSentences;
 using Vesperine.Pages.Ui;
 using Vesperine.Runtime.Json;
 
@@ -13,11 +14,11 @@ namespace Vesperine.Pages.Main.Editor;
 /// a few of its names, texts and numbers to change, and saves counted by the page itself.
 /// Everything else in the pack is carried through untouched.
 /// </summary>
-public sealed class ContentEditor(MainPoster poster, MainContent content, PageTexts texts)
+public sealed class ContentEditor(MainPoster poster, MainContent content, PageTexts texts, HostSentenceWords hostWords)
 {
     private JsonObject pack = StartingPack(content);
 
-    // The status is kept as a text key (or the host's own words) and put into the current language when read.
+    // The status is kept as a text key (or the host's sentence) and put into the current language when read.
     private string? statusKey;
     private string statusDetail = "";
     private string status = "";
@@ -36,7 +37,7 @@ public sealed class ContentEditor(MainPoster poster, MainContent content, PageTe
             if (statusVersion != texts.Version)
             {
                 statusVersion = texts.Version;
-                status = statusKey is null ? statusDetail : string.Format(CultureInfo.InvariantCulture, texts[statusKey], statusDetail);
+                status = statusKey is null ? hostWords.Of(statusDetail) : string.Format(CultureInfo.InvariantCulture, texts[statusKey], statusDetail);
             }
 
             return status;

@@ -49,7 +49,7 @@ public sealed class MainEditorTests
         page.Main.Command("editor.saved", """{"revision":1,"ok":false,"error":"older"}""");
         Assert.Equal("Saving…", page.Main.Editor.Status);
         page.Main.Command("editor.saved", """{"revision":2,"ok":false,"error":"草稿版本或内容不兼容，原文件保留，需迁移后再加载"}""");
-        Assert.Equal("草稿版本或内容不兼容，原文件保留，需迁移后再加载", page.Main.Editor.Status);
+        Assert.Equal(page.Main.Texts["host.draftVersion"], page.Main.Editor.Status);
     }
 
     [Theory]
@@ -67,12 +67,12 @@ public sealed class MainEditorTests
     }
 
     [Fact]
-    public void A_draft_the_host_cannot_restore_is_reported_with_its_text()
+    public void A_draft_the_host_cannot_restore_is_reported_in_words()
     {
         var page = new MainFixture().Open();
         page.Main.Command("editor.restore-error", """{"revision":0,"ok":false,"error":"草稿不是 JSON 配置包"}""");
         page.Main.Activate(MainControls.OpenEditor);
-        Assert.Equal("草稿不是 JSON 配置包", page.Main.Editor!.Status);
+        Assert.Equal(page.Main.Texts["host.draftNotPack"], page.Main.Editor!.Status);
         Assert.NotEmpty(page.Main.Editor.Fields);
     }
 
