@@ -163,7 +163,7 @@ public sealed class ContentEditor(MainPoster poster, MainContent content, PageTe
                 var kind = item[key] is JsonValue v ? v.GetValueKind() : JsonValueKind.Undefined;
                 if (kind == (numeric ? JsonValueKind.Number : JsonValueKind.String))
                 {
-                    fields.Add(new EditorField($"{list}[{id}].{key}", item, key, numeric));
+                    fields.Add(new EditorField($"{list} {id} · {key}", item, key, numeric));
                 }
             }
         }

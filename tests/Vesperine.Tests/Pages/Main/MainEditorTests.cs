@@ -15,8 +15,8 @@ public sealed class MainEditorTests
     {
         var page = Editor();
         var fields = page.Main.Editor!.Fields;
-        Assert.Contains(fields, f => f.Label == "characters[100].name" && f.Text.StartsWith("澄音", StringComparison.Ordinal));
-        Assert.Contains(fields, f => f.Label == "cards[103001].name" && !f.Numeric);
+        Assert.Contains(fields, f => f.Label == "characters 100 · name" && f.Text.StartsWith("澄音", StringComparison.Ordinal));
+        Assert.Contains(fields, f => f.Label == "cards 103001 · name" && !f.Numeric);
         Assert.False(page.Main.Editor.FromDraft);
     }
 
@@ -28,7 +28,7 @@ public sealed class MainEditorTests
         page.Main.Activate(MainControls.OpenEditor);
         var input = new MainInput(page.Main);
         input.Layout(1280, 720);
-        Assert.Equal(["characters[7].name", "characters[7].fans"], page.Main.Editor!.Fields.Select(f => f.Label));
+        Assert.Equal(["characters 7 · name", "characters 7 · fans"], page.Main.Editor!.Fields.Select(f => f.Label));
 
         Type(input, 0, "Renamed");
         Type(input, 1, "12");

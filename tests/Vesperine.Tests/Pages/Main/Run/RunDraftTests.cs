@@ -26,7 +26,7 @@ public sealed class RunDraftTests
         var page = new MainFixture().Open();
         page.Main.Activate(MainControls.OpenEditor);
         var editor = page.Main.Editor!;
-        Assert.True(editor.Set(editor.Fields.Single(f => f.Label == "characters[100].fans"), "200"));
+        Assert.True(editor.Set(editor.Fields.Single(f => f.Label == "characters 100 · fans"), "200"));
         page.Main.Activate(MainControls.SaveDraft);
         page.Main.Activate(MainControls.Back);
         Assert.False(page.Main.Runs!.Content.fromDraft); // not before the host has it
