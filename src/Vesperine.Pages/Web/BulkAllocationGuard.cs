@@ -56,29 +56,33 @@ internal static class BulkAllocationGuard
         realm.Global.RemoveOwnProperty("hostJoined");
     }
 
-    // The text elements and the separators; other elements become text through script, where the
-    // limit is looked at. A list longer than any array counts its separators alone.
+    // The text elements and the separators, read from own values only so no getter of the page's
+    // runs twice; other elements become text through script, where the limit is looked at. A list
+    // longer than any array counts its separators alone.
     private static JsNumber JoinedLength(JsValue list, JsValue separator)
     {
-        if (list is not ObjectInstance items)
+        if (list is not ObjectInstance items || Own(items, "length") is not JsNumber count)
         {
             return new JsNumber(0);
         }
 
-        var length = TypeConverter.ToLength(items.Get("length"));
-        var each = separator.IsUndefined() ? 1 : TypeConverter.ToString(separator).Length;
+        var length = TypeConverter.ToLength(count);
+        var each = separator.IsUndefined() ? 1 : separator is JsString text ? text.Length : 0;
         var total = Math.Max(length - 1, 0) * (double)each;
         if (length <= PageSandbox.MaxArrayLength)
         {
             for (uint i = 0; i < length; i++)
             {
-                if (items.Get(i) is JsString text)
+                if (Own(items, i) is JsString element)
                 {
-                    total += text.Length;
+                    total += element.Length;
                 }
             }
         }
 
         return new JsNumber(total);
     }
+
+    private static JsValue? Own(ObjectInstance items, JsValue key) =>
+        items.GetOwnProperty(key) is { } property && property.IsDataDescriptor() ? property.Value : null;
 }

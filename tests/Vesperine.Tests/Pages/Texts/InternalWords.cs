@@ -25,6 +25,10 @@ internal static partial class InternalWords
             .SelectMany(Enum.GetNames)
             .Where(n => CompoundName().IsMatch(n))]);
 
+    /// <summary>Each text holding something a player should not read, with what it holds.</summary>
+    public static IEnumerable<string> FoundIn(IEnumerable<string> texts) =>
+        texts.Distinct().Select(t => (Text: t, Found: Find(t))).Where(t => t.Found is not null).Select(t => $"\"{t.Text}\" ({t.Found})");
+
     /// <summary>What in the text a player should not read, or null when there is nothing.</summary>
     public static string? Find(string text)
     {

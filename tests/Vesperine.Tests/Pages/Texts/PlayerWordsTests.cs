@@ -4,49 +4,17 @@ using Xunit;
 
 namespace Vesperine.Tests.Pages.Texts;
 
-/// <summary>No word a player reads is the game's own machinery: the tables, and every text each screen draws.</summary>
-[Collection(GraphicsDeviceCollection.Name)]
-public sealed class PlayerWordsTests(OffscreenGame game)
+/// <summary>
+/// No word a player reads is the game's own machinery. The tables are read here; every text each
+/// screen draws goes through the same check where the page tests paint them (MainDrawingTests).
+/// </summary>
+public sealed class PlayerWordsTests
 {
-    public static TheoryData<string, string> ScreensInEachLanguage()
-    {
-        var data = new TheoryData<string, string>();
-        foreach (var screen in ScreenRig.Screens)
-        {
-            foreach (var language in PageTexts.Languages)
-            {
-                data.Add(screen, language);
-            }
-        }
-
-        return data;
-    }
-
-    [Theory]
-    [MemberData(nameof(ScreensInEachLanguage))]
-    public void Every_text_a_screen_draws_is_the_players_words(string screen, string language)
-    {
-        using var rig = ScreenRig.Open(screen, language: language);
-        using var fonts = new PageFonts();
-        using var canvas = new PageCanvas(game.Device, fonts);
-        var drawn = new List<string>();
-        canvas.TextDrawn = drawn.Add;
-        rig.Frames(1);
-
-        game.Render(1280, 720, () => rig.View.Draw(canvas));
-
-        Assert.NotEmpty(drawn);
-        Assert.Empty(drawn.Distinct().Where(t => InternalWords.Find(t) is not null).Select(t => $"\"{t}\" ({InternalWords.Find(t)})"));
-    }
-
     [Fact]
     public void Both_word_tables_hold_only_the_players_words()
     {
         var texts = PageTexts.Load(MainFixture.PageFolder, PageTexts.English);
-        var found = PageTexts.Languages
-            .SelectMany(language => texts.Keys(language).Select(key => (language, key, text: Text(texts, language, key))))
-            .Where(row => InternalWords.Find(row.text) is not null)
-            .Select(row => $"{row.language} {row.key}: \"{row.text}\" ({InternalWords.Find(row.text)})");
+        var found = PageTexts.Languages.SelectMany(language => InternalWords.FoundIn(texts.Keys(language).Select(key => $"{language} {Text(texts, language, key)}")));
 
         Assert.Empty(found);
     }

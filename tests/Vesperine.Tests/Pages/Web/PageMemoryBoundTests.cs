@@ -69,6 +69,8 @@ public sealed class PageMemoryBoundTests
             "[\"ababab\",\"--7\",\"7--\",\"a1b\",[1,1,1],[0,0],1,8,\"a,1,,b\",\"x-y\"]",
             pages.View.EvaluateToJson("['ab'.repeat(3), '7'.padStart(3, '-'), '7'.padEnd(3, '-'), 'a'.concat(1, 'b'), new Array(3).fill(1), Array.from(new Uint8Array(2)), new Float64Array(1).length, new ArrayBuffer(8).byteLength, ['a', 1, null, 'b'].join(), Array.prototype.join.call({ length: 2, 0: 'x', 1: 'y' }, '-')]"));
         Assert.Equal("true", pages.View.EvaluateToJson("new Int32Array(4) instanceof Int32Array && !Object.keys(String.prototype).length"));
+        // Sizing a join reads no getter of the page's: it runs once, as the join's own.
+        Assert.Equal("1", pages.View.EvaluateToJson("var n = 0, a = ['y']; Object.defineProperty(a, 1, { get: function () { n++; return 'x'; } }); a.join(); n"));
         Assert.Empty(pages.Errors);
     }
 
