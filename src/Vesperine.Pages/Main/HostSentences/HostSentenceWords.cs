@@ -15,16 +15,41 @@ public sealed partial class HostSentenceWords(PageTexts texts, MainPoster poster
     // Long enough for any field of a pack; a longer one is cut, never shown whole.
     private const int MaxFieldLength = 120;
 
+    // Painters ask every frame; a few sentences at a time are all a page ever shows.
+    private const int MaxRemembered = 32;
+
+    // The host logs each failure itself; past this many distinct ones the page adds no more lines.
+    private const int MaxLogged = 256;
+
     private readonly HashSet<string> logged = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> said = new(StringComparer.Ordinal);
+    private int saidIn = -1;
 
     public string Of(string sentence)
+    {
+        if (saidIn != texts.Version || said.Count >= MaxRemembered)
+        {
+            said.Clear();
+            saidIn = texts.Version;
+        }
+
+        if (!said.TryGetValue(sentence, out var words))
+        {
+            words = Words(sentence);
+            said[sentence] = words;
+        }
+
+        return words;
+    }
+
+    private string Words(string sentence)
     {
         if (HostSentenceTable.Find(sentence) is var (key, field, size))
         {
             return string.Format(CultureInfo.InvariantCulture, texts[key], Readable(field), size);
         }
 
-        if (logged.Add(sentence))
+        if (logged.Count < MaxLogged && logged.Add(sentence))
         {
             poster.Event(OrvelEvents.PageError, "The host's words have none of the page's: " + sentence);
         }
