@@ -24,6 +24,20 @@ internal sealed class PooledBytes : IDisposable
         return bytes;
     }
 
+    /// <summary>The UTF-8 of a text in one pass, or null when the text has an unpaired surrogate.</summary>
+    public static PooledBytes? TryUtf8Exact(string text)
+    {
+        var bytes = new PooledBytes(Encoding.UTF8.GetMaxByteCount(text.Length));
+        if (System.Text.Unicode.Utf8.FromUtf16(text, bytes.Buffer, out _, out var written, replaceInvalidSequences: false) != OperationStatus.Done)
+        {
+            bytes.Dispose();
+            return null;
+        }
+
+        bytes.Length = written;
+        return bytes;
+    }
+
     public void Dispose()
     {
         if (array is not null)

@@ -49,7 +49,11 @@ internal static class ProgressFileCodec
         at = Put(span, at, ",\"json\":"u8);
         at = PutText(span, at, document);
         at = Put(span, at, "}"u8);
-        return span[..at].ToArray();
+
+        // Every byte is written over at once: a zeroed array would cost a second pass over a long document.
+        var stored = GC.AllocateUninitializedArray<byte>(at);
+        span[..at].CopyTo(stored);
+        return stored;
     }
 
     /// <summary>
