@@ -25,14 +25,13 @@ public static partial class OrvelProgressStorage
             throw new NotSupportedException("保存请求版本不兼容");
         }
 
-        // Texts as they will read back from disk, so that what a save returns is what a load gives.
-        var requestId = ProgressFileCodec.Stored(request.requestId);
-        var (json, utf8) = StoredDocument(request.json);
-        using var document = utf8;
+        // The current file is read on a worker while the document is encoded.
+        var loading = Task.Run(() => (Load(files, path, reuseKnown: true, out var recovered), recovered));
+        PooledBytes? document = null;
 
         // The document is checked on a worker while the current file is read and the new one written and
         // flushed; its verdict still comes before every step a refused document must not take.
-        var check = document is null ? null : new DocumentCheck(document, CheckDocument);
+        DocumentCheck? check = null;
         var judged = false;
         void Judge()
         {
@@ -45,7 +44,11 @@ public static partial class OrvelProgressStorage
 
         try
         {
-            var current = Load(files, path, reuseKnown: true, out var recovered);
+            // Texts as they will read back from disk, so that what a save returns is what a load gives.
+            var requestId = ProgressFileCodec.Stored(request.requestId);
+            (var json, document) = StoredDocument(request.json);
+            check = document is null ? null : new DocumentCheck(document, CheckDocument);
+            var (current, recovered) = loading.GetAwaiter().GetResult();
             if (current is not null && KnownProgressFile.IsRequestOf(current, request.requestId))
             {
                 // The page retried a save that already reached the disk.
@@ -114,6 +117,14 @@ public static partial class OrvelProgressStorage
             {
                 check?.Abandon();
             }
+
+            // A failure may come before the read ends; nothing of this save may still run once it returns.
+            if (!loading.IsCompleted)
+            {
+                Task.WaitAny(loading);
+            }
+
+            document?.Dispose();
         }
     }
 
