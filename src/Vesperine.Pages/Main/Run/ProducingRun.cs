@@ -206,7 +206,7 @@ public sealed class ProducingRun(MainContent content, RunState state)
         }
         else
         {
-            State.hp = Math.Max(0, State.hp - Positive(NodeKinds.Value(node.battle!.loseHp, option) * Difficulty.LostLiveHpScale));
+            State.hp = Math.Max(0, State.hp - LiveStakes.LostHp(node, option, Difficulty));
             State.flow.change = "hp";
         }
 

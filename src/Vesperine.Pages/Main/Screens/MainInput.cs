@@ -52,13 +52,13 @@ public sealed class MainInput(OrvelMain main)
     {
         this.width = width;
         this.height = height;
-        Frame = LayoutFrame.Of(width, height);
+        Frame = LayoutFrame.Of(width, height, main.Current.HasPortraitLayout);
         controls.Clear();
         if (main.Question is { } question)
         {
             // The question stands alone: the safe answer first, so Enter keeps things as they are.
-            controls.Add(new MainControl(question.No, Frame.R(340, 400, 280, 72), MainControl.Pointer, question.NoLabel));
-            controls.Add(new MainControl(question.Yes, Frame.R(660, 400, 280, 72), MainControl.Pointer, question.YesLabel));
+            controls.Add(new MainControl(question.No, Screens.Question.NoBounds(Frame), MainControl.Pointer, question.NoLabel));
+            controls.Add(new MainControl(question.Yes, Screens.Question.YesBounds(Frame), MainControl.Pointer, question.YesLabel));
         }
         else
         {

@@ -36,6 +36,12 @@ public abstract class MainPageScreen(OrvelMain main)
     /// <summary>Enter or Space before the keyboard has picked a control: the control it presses, if any.</summary>
     public virtual string? Unfocused => null;
 
+    /// <summary>
+    /// Whether <see cref="Layout"/> and the painter place things for a portrait design too; a screen
+    /// without one is fitted into a window taller than wide in its landscape design.
+    /// </summary>
+    public virtual bool HasPortraitLayout => false;
+
     /// <summary>Fills <paramref name="controls"/> (emptied already) with the screen's controls, in focus order.</summary>
     public abstract void Layout(LayoutFrame f, List<MainControl> controls);
 
