@@ -57,9 +57,10 @@ internal sealed class PooledBytes : IDisposable
         }
 
         // A lone surrogate counts here as the three bytes of its replacement; the conversion then refuses it.
+        Parallel.For(0, count, piece => starts[piece + 1] = Encoding.UTF8.GetByteCount(text.AsSpan(cuts[piece]..cuts[piece + 1])));
         for (var piece = 0; piece < count; piece++)
         {
-            starts[piece + 1] = checked(starts[piece] + Encoding.UTF8.GetByteCount(text.AsSpan(cuts[piece]..cuts[piece + 1])));
+            starts[piece + 1] = checked(starts[piece] + starts[piece + 1]);
         }
 
         var bytes = new PooledBytes(starts[count]) { Length = starts[count] };

@@ -306,22 +306,9 @@ internal static class ProgressFileCodec
             }
 
             room = new PooledBytes(size);
-            var others = new Task[count - 1];
-            for (var piece = 1; piece < count; piece++)
-            {
-                var own = piece;
-                others[piece - 1] = Task.Run(() => Escape(document, cuts, own));
-            }
 
-            try
-            {
-                Escape(document, cuts, 0);
-            }
-            finally
-            {
-                // The room is given back only once no piece is still written into it.
-                Task.WaitAll(others);
-            }
+            // This thread escapes every piece no worker has taken up yet, so a busy machine costs no more than one thread.
+            Parallel.For(0, count, piece => Escape(document, cuts, piece));
         }
 
         public int Length => ends.Select((end, piece) => end - starts[piece]).Sum();

@@ -53,7 +53,7 @@ internal readonly partial struct ProgressRoot
         {
             utf8[..first].CopyTo(rest);
             utf8[cuts[^1]..].CopyTo(rest.AsSpan(first));
-            return ReadAround(utf8, rest.AsSpan(0, first + utf8.Length - cuts[^1]), cuts);
+            return ReadAround(utf8, rest, first + utf8.Length - cuts[^1], cuts);
         }
         finally
         {
@@ -61,46 +61,61 @@ internal readonly partial struct ProgressRoot
         }
     }
 
-    private static ProgressRoot? ReadAround(ReadOnlySpan<byte> utf8, ReadOnlySpan<byte> rest, List<int> cuts)
+    private static ProgressRoot? ReadAround(ReadOnlySpan<byte> utf8, byte[] rest, int restLength, List<int> cuts)
     {
-        // The runs are read on workers while this thread reads the rest; each gets its own copy to read.
-        var runs = new Task<int>[cuts.Count - 1];
+        // Each run gets its own copy to read as an array.
+        var runs = new byte[cuts.Count - 1][];
         for (var run = 0; run < runs.Length; run++)
         {
             var length = cuts[run + 1] - cuts[run] + 1;
-            var copy = ArrayPool<byte>.Shared.Rent(length);
-            copy[0] = (byte)'[';
-            utf8[(cuts[run] + 1)..cuts[run + 1]].CopyTo(copy.AsSpan(1));
-            copy[length - 1] = (byte)']';
-            runs[run] = Task.Run(() =>
-            {
-                try
-                {
-                    return DeepestContainer(copy.AsSpan(0, length));
-                }
-                finally
-                {
-                    ArrayPool<byte>.Shared.Return(copy);
-                }
-            });
+            runs[run] = ArrayPool<byte>.Shared.Rent(length);
+            runs[run][0] = (byte)'[';
+            utf8[(cuts[run] + 1)..cuts[run + 1]].CopyTo(runs[run].AsSpan(1));
+            runs[run][length - 1] = (byte)']';
         }
 
-        ProgressRoot? read = null;
-        var seamDepth = -1;
         try
         {
-            read = Read(rest, seam: cuts[0], out seamDepth);
+            return ReadAtOnce(rest, restLength, runs, cuts);
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        finally
         {
-            // The whole text is read again for its own verdict.
+            foreach (var run in runs)
+            {
+                ArrayPool<byte>.Shared.Return(run);
+            }
         }
+    }
 
-        // Every run is waited for, so none still reads a copy once this returns. A run's objects sit at depth 1
-        // here and at the seam's depth in the whole text, where a container at depth d is allowed below the limit.
-        Task.WaitAll(runs);
+    private static ProgressRoot? ReadAtOnce(byte[] rest, int restLength, byte[][] runs, List<int> cuts)
+    {
+        // The rest and the runs are read at once; this thread reads whatever no worker has taken up yet.
+        ProgressRoot? read = null;
+        var seamDepth = -1;
+        var deepest = new int[runs.Length];
+        Parallel.For(0, runs.Length + 1, piece =>
+        {
+            if (piece > 0)
+            {
+                deepest[piece - 1] = DeepestContainer(runs[piece - 1].AsSpan(0, cuts[piece] - cuts[piece - 1] + 1));
+                return;
+            }
+
+            try
+            {
+                read = Read(rest.AsSpan(0, restLength), seam: cuts[0], out var depth);
+                seamDepth = depth;
+            }
+            catch (Exception)
+            {
+                // Whatever stops a piece, the whole text is read again for its own verdict.
+            }
+        });
+
+        // A run's objects sit at depth 1 here and at the seam's depth in the whole text, where a container at
+        // depth d is allowed below the limit.
         return read is not null && seamDepth > 0
-            && Array.TrueForAll(runs, run => run.Result >= 0 && run.Result + seamDepth - 1 < Options.MaxDepth)
+            && Array.TrueForAll(deepest, run => run >= 0 && run + seamDepth - 1 < Options.MaxDepth)
             ? read
             : null;
     }
@@ -122,8 +137,9 @@ internal readonly partial struct ProgressRoot
 
             return deepest;
         }
-        catch (JsonException)
+        catch (Exception)
         {
+            // As for the rest: the whole text then gives the verdict.
             return -1;
         }
     }
