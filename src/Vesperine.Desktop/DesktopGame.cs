@@ -40,7 +40,8 @@ public sealed class DesktopGame : Game
     private const double StillPictureRefresh = 1.0;
 
     // First, so the scene's pictures and sounds decode while the window is being created.
-    private readonly ReadAheadResources resources = HostScene.ReadAhead(new FolderResources(Path.Combine(AppContext.BaseDirectory, "Resources")));
+    private readonly ReadAheadResources resources = HostScene.ReadAhead(ShippedResources());
+    private readonly Task<Vesperine.Battle.CardDatabaseAsset> cards = HostScene.ReadCards(ShippedResources());
     private readonly DesktopOptions options;
     private readonly GraphicsDeviceManager graphics;
     private readonly Log log = new();
@@ -73,6 +74,7 @@ public sealed class DesktopGame : Game
     private XnaColor? coverClear;
     private bool pagesRecorded;
     private bool pagesDrawn;
+    private bool presentedOnce;
 
     /// <param name="replay">A replay to watch instead of playing; the game then boots to the watch page.</param>
     public DesktopGame(DesktopOptions options, ReplayPlayback? replay = null)
@@ -141,7 +143,7 @@ public sealed class DesktopGame : Game
             MainCamera = new Camera { Clear = CameraClear.SolidColor, Background = Runtime.Graphics.Color.Black },
         });
         pages.Follow(engine);
-        shell = HostScene.Compose(engine, options, replay);
+        shell = HostScene.Compose(engine, options, replay, cards);
         shell.onBootFailed += OnBootFailed;
         gui = new GuiRenderer(GraphicsDevice);
         screenshots = options.ScreenshotDirectory is { } shots ? new ScreenshotWriter(shots, log) : null;
@@ -273,6 +275,7 @@ public sealed class DesktopGame : Game
     {
         base.EndDraw();
         graphicsPresented.Presented();
+        presentedOnce = true;
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
@@ -302,6 +305,8 @@ public sealed class DesktopGame : Game
             fileLog?.Dispose();
         }
     }
+
+    private static FolderResources ShippedResources() => new(Path.Combine(AppContext.BaseDirectory, "Resources"));
 
     private void OnBootFailed(string reason)
     {
@@ -337,10 +342,11 @@ public sealed class DesktopGame : Game
     }
 
     // The cover's first frames do not wait for the pages' fonts: until a page or the start-up
-    // failure is shown, the pages are painted only once their renderer is ready.
+    // failure is shown, the pages are painted only once their renderer is ready and the cover's
+    // first frame is on screen (making the pages' canvas would hold that frame back).
     private bool PagesWanted()
     {
-        return pageRenderer is not null || pageRendererMade!.IsCompleted || startupFailure.Reason is not null || PageShown();
+        return pageRenderer is not null || (pageRendererMade!.IsCompleted && presentedOnce) || startupFailure.Reason is not null || PageShown();
     }
 
     private bool PageShown()

@@ -10,8 +10,11 @@ namespace Vesperine.Desktop;
 /// <summary>The command line of the game: playing options and watching a replay.</summary>
 public sealed record DesktopOptions
 {
+    // Written out only when asked for: laying out the help would cost every start a few milliseconds.
+    private static readonly Lazy<string> UsageText = new(CommandLine.Usage);
+
     /// <summary>The help text, also shown with every command-line error.</summary>
-    public static string Usage { get; } = CommandLine.Usage();
+    public static string Usage => UsageText.Value;
 
     /// <summary>Window size when windowed; null for full screen.</summary>
     public (int Width, int Height)? Windowed { get; init; }

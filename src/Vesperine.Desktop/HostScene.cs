@@ -43,8 +43,16 @@ internal static class HostScene
         return ahead.Text(VesperineCursor.Folder + "/cursors").AllTextures(VesperineCursor.Folder + "/default");
     }
 
+    /// <summary>
+    /// Reads and maps the card database on a worker of its own: its first mapping builds the
+    /// serializer's view of every card record, some 20 ms the first frame need not wait for.
+    /// </summary>
+    public static Task<CardDatabaseAsset> ReadCards(IResources resources) =>
+        Task.Run(() => CardDatabaseAsset.Load(resources, CardDatabase));
+
     /// <param name="playback">A replay to watch: it drives the battle host's session instead of the frame clock and the page.</param>
-    public static VesperineWebView Compose(Engine engine, DesktopOptions options, ReplayPlayback? playback = null)
+    /// <param name="cards">The card database read ahead (<see cref="ReadCards"/>), or null to read it when the battle host first needs it.</param>
+    public static VesperineWebView Compose(Engine engine, DesktopOptions options, ReplayPlayback? playback = null, Task<CardDatabaseAsset>? cards = null)
     {
         VesperineDisplayBootstrap.Initialize();
 #if VESPERINE_TEST_SAVE
@@ -59,7 +67,7 @@ internal static class HostScene
             bootIntro = !options.NoIntro,
             startupBackground = engine.Resources.LoadTexture(CoverPicture),
         });
-        var battles = root.Add(new BattleSessionHost { databaseResource = CardDatabase, Enabled = playback is null, recordReplays = playback is null });
+        var battles = root.Add(new BattleSessionHost { database = playback is null ? ReadBeforehand(cards) : null, databaseResource = CardDatabase, Enabled = playback is null, recordReplays = playback is null });
         if (playback is not null)
         {
             // Before the bridge reads the session; the replay's own time steps are the battle's clock.
@@ -69,5 +77,17 @@ internal static class HostScene
 
         root.AddComponent<BattleWebBridge>();
         return shell;
+    }
+
+    // A database the worker could not read is read again by the battle host, so its failure is met and reported where it always was.
+    private static CardDatabaseAsset? ReadBeforehand(Task<CardDatabaseAsset>? cards)
+    {
+        if (cards is null)
+        {
+            return null;
+        }
+
+        Task.WaitAny(cards);
+        return cards.IsCompletedSuccessfully ? cards.Result : null;
     }
 }

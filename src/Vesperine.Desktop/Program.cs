@@ -1,6 +1,9 @@
 using Vesperine.Battle;
 using Vesperine.Desktop;
+using Vesperine.Desktop.Backend;
 using Vesperine.Desktop.Tools;
+
+NativeHeap.GiveBackLargeBlocks();
 
 DesktopOptions options;
 try

@@ -13,12 +13,22 @@ namespace Vesperine.Pages.Ui;
 /// </summary>
 public sealed class PageCanvas : IDisposable
 {
+    /// <summary>
+    /// Frames a layer or picture may go undrawn before its memory is given back: a software
+    /// renderer keeps every texture in the process, and a screen left behind holds page-sized ones.
+    /// </summary>
+    public const int IdleFrames = 300;
+
+    // How often (in frames) what went undrawn is looked for, so a steady frame walks nothing.
+    private const int SweepFrames = 60;
+
     private readonly SpriteBatch batch;
     private readonly Texture2D white;
     private readonly PageFonts fonts;
     private readonly PagePictures pictures;
     private readonly RasterizerState clipped = new() { ScissorTestEnable = true, CullMode = CullMode.None };
     private readonly SpriteRecording recording;
+    private readonly List<PageLayer> held = [];
     private Rectangle area;
     private Matrix transform;
     private Rectangle scissor;
@@ -27,6 +37,8 @@ public sealed class PageCanvas : IDisposable
     private bool framing;
     private bool layersPainted;
     private int layerDepth;
+    private int frame;
+    private bool released;
 
     public PageCanvas(GraphicsDevice device, PageFonts fonts)
     {
@@ -65,7 +77,7 @@ public sealed class PageCanvas : IDisposable
     /// </summary>
     public bool ArtOpaque(string? path, Rect r, XnaColor tint)
     {
-        if (pictures.GetFixed(path) is not { } texture)
+        if (pictures.GetFixed(path, frame) is not { } texture)
         {
             return false;
         }
@@ -98,7 +110,14 @@ public sealed class PageCanvas : IDisposable
         {
             layer.Target?.Dispose();
             layer.Target = target = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None);
+            if (!layer.Held)
+            {
+                layer.Held = true;
+                held.Add(layer);
+            }
         }
+
+        layer.UsedFrame = frame;
 
         // Painted now, also while a frame is being recorded: the layer is part of what the frame draws.
         CloseRun();
@@ -160,6 +179,8 @@ public sealed class PageCanvas : IDisposable
             return;
         }
 
+        layer.UsedFrame = frame;
+
         var exact = rotation == 0f && MathF.Abs(r.Width - texture.Width) < 0.5f && MathF.Abs(r.Height - texture.Height) < 0.5f;
         if (exact && layer.Opaque && tint.A == 255)
         {
@@ -189,6 +210,18 @@ public sealed class PageCanvas : IDisposable
         recording.NextFrame();
         framing = true;
         layersPainted = false;
+        if (++frame % SweepFrames == 0)
+        {
+            ReleaseIdle();
+        }
+    }
+
+    /// <summary>Whether layers or pictures were let go since this was last asked (their memory may be handed back to the system).</summary>
+    public bool TakeReleased()
+    {
+        var was = released;
+        released = false;
+        return was;
     }
 
     /// <summary>Where the frame recorded so far ends, for drawing it in parts.</summary>
@@ -281,7 +314,7 @@ public sealed class PageCanvas : IDisposable
     /// </summary>
     public bool Art(string? path, Rect r, XnaColor tint, float rotation = 0f)
     {
-        if (pictures.GetFixed(path) is not { } texture)
+        if (pictures.GetFixed(path, frame) is not { } texture)
         {
             return false;
         }
@@ -299,7 +332,7 @@ public sealed class PageCanvas : IDisposable
     /// </summary>
     public bool ArtAround(string? path, Rect outer, Rect hole, XnaColor tint)
     {
-        if (pictures.GetFixed(path) is not { } texture || outer.Width <= 0 || outer.Height <= 0)
+        if (pictures.GetFixed(path, frame) is not { } texture || outer.Width <= 0 || outer.Height <= 0)
         {
             return false;
         }
@@ -334,7 +367,7 @@ public sealed class PageCanvas : IDisposable
     /// </summary>
     public bool Slice(string? path, Rect r, XnaColor tint, int corner, float cornerScale = 1f)
     {
-        if (pictures.GetFixed(path) is not { } texture)
+        if (pictures.GetFixed(path, frame) is not { } texture)
         {
             return false;
         }
@@ -371,7 +404,7 @@ public sealed class PageCanvas : IDisposable
     /// <summary>A picture file stretched over r; nothing when it cannot be read.</summary>
     public bool Picture(string? path, Rect r, XnaColor tint)
     {
-        if (pictures.Get(path) is not { } texture)
+        if (pictures.Get(path, frame) is not { } texture)
         {
             return false;
         }
@@ -383,7 +416,7 @@ public sealed class PageCanvas : IDisposable
     /// <summary>A picture file covering r with its aspect kept: the middle of the picture, cropped to r's shape.</summary>
     public bool PictureCover(string? path, Rect r, XnaColor tint)
     {
-        if (pictures.Get(path) is not { } texture || r.Width <= 0 || r.Height <= 0)
+        if (pictures.Get(path, frame) is not { } texture || r.Width <= 0 || r.Height <= 0)
         {
             return false;
         }
@@ -401,10 +434,10 @@ public sealed class PageCanvas : IDisposable
     }
 
     /// <summary>The pixel size of a picture file, or null when it cannot be read.</summary>
-    public (int Width, int Height)? PictureSize(string? path) => pictures.Get(path) is { } t ? (t.Width, t.Height) : null;
+    public (int Width, int Height)? PictureSize(string? path) => pictures.Get(path, frame) is { } t ? (t.Width, t.Height) : null;
 
     /// <summary>The pixel size of a picture of the page's art (read once), or null when it cannot be read.</summary>
-    public (int Width, int Height)? ArtSize(string? path) => pictures.GetFixed(path) is { } t ? (t.Width, t.Height) : null;
+    public (int Width, int Height)? ArtSize(string? path) => pictures.GetFixed(path, frame) is { } t ? (t.Width, t.Height) : null;
 
     public void Dispose()
     {
@@ -415,6 +448,26 @@ public sealed class PageCanvas : IDisposable
     }
 
     private SpriteFontBase Font(float size, bool bold) => fonts.Get(size * TextScale, bold);
+
+    // What went undrawn for a while goes: a layer is painted again, a picture read again, when next used.
+    private void ReleaseIdle()
+    {
+        var before = frame - IdleFrames;
+        for (var i = held.Count - 1; i >= 0; i--)
+        {
+            var layer = held[i];
+            if (layer.Target is null || layer.UsedFrame < before)
+            {
+                released |= layer.Target is not null;
+                layer.Release();
+                layer.Held = false;
+                held[i] = held[^1];
+                held.RemoveAt(held.Count - 1);
+            }
+        }
+
+        released |= pictures.Release(before);
+    }
 
     private void BeginBatch(BlendState blend, SamplerState sampler) => recording.Open(blend, sampler, scissor, transform);
 

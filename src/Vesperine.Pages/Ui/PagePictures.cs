@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework.Graphics;
 using Vesperine.Runtime.Graphics;
 
@@ -14,7 +15,10 @@ internal sealed class PagePictures(GraphicsDevice device) : IDisposable
 {
     private static readonly ConcurrentDictionary<string, Decode> Decoding = new(StringComparer.Ordinal);
 
-    private readonly Dictionary<string, (DateTime Written, Texture2D? Texture)> loaded = new(StringComparer.Ordinal);
+    // Smaller pictures are kept once read: giving them back would save little and cost a read each time.
+    private const int ReleasedFromPixels = 256 * 256;
+
+    private readonly Dictionary<string, (DateTime Written, Texture2D? Texture, int Used)> loaded = new(StringComparer.Ordinal);
 
     /// <summary>Starts decoding a picture file on a worker, for the first canvas that draws it.</summary>
     public static void Prefetch(string path)
@@ -26,7 +30,8 @@ internal sealed class PagePictures(GraphicsDevice device) : IDisposable
         }
     }
 
-    public Texture2D? Get(string? path)
+    /// <param name="frame">The canvas's frame, remembered as the picture's last use.</param>
+    public Texture2D? Get(string? path, int frame)
     {
         if (string.IsNullOrEmpty(path))
         {
@@ -34,38 +39,57 @@ internal sealed class PagePictures(GraphicsDevice device) : IDisposable
         }
 
         var written = WriteTime(path);
-        if (loaded.TryGetValue(path, out var entry) && entry.Written == written)
+        ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(loaded, path, out _);
+        if (entry.Written != written)
         {
-            return entry.Texture;
+            entry.Texture?.Dispose();
+            entry = (written, written == DateTime.MinValue ? null : Load(path, written), frame);
         }
 
-        entry.Texture?.Dispose();
-        var texture = written == DateTime.MinValue ? null : Load(path, written);
-        loaded[path] = (written, texture);
-        return texture;
+        entry.Used = frame;
+        return entry.Texture;
     }
 
     /// <summary>Like <see cref="Get"/> for files that never change while the page runs: read once, never checked again.</summary>
-    public Texture2D? GetFixed(string? path)
+    public Texture2D? GetFixed(string? path, int frame)
     {
         if (string.IsNullOrEmpty(path))
         {
             return null;
         }
 
-        if (!loaded.TryGetValue(path, out var entry))
+        ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(loaded, path, out var known);
+        if (!known)
         {
             var written = WriteTime(path);
-            entry = (written, written == DateTime.MinValue ? null : Load(path, written));
-            loaded[path] = entry;
+            entry = (written, written == DateTime.MinValue ? null : Load(path, written), frame);
         }
 
+        entry.Used = frame;
         return entry.Texture;
+    }
+
+    /// <summary>Lets go of the large pictures last used before <paramref name="frame"/>; they are read again when next used.</summary>
+    /// <returns>Whether any went.</returns>
+    public bool Release(int frame)
+    {
+        var any = false;
+        foreach (var (path, entry) in loaded)
+        {
+            if (entry.Used < frame && entry.Texture is { } texture && texture.Width * texture.Height >= ReleasedFromPixels)
+            {
+                texture.Dispose();
+                loaded.Remove(path);
+                any = true;
+            }
+        }
+
+        return any;
     }
 
     public void Dispose()
     {
-        foreach (var (_, texture) in loaded.Values)
+        foreach (var (_, texture, _) in loaded.Values)
         {
             texture?.Dispose();
         }

@@ -18,7 +18,7 @@ public sealed class ReadAheadSceneTests
     public void The_first_frames_show_cursor_and_log_what_plain_loads_give(bool intro)
     {
         var plain = FirstFrames(new FolderResources(Shipped), intro);
-        var ahead = FirstFrames(HostScene.ReadAhead(new FolderResources(Shipped)), intro);
+        var ahead = FirstFrames(HostScene.ReadAhead(new FolderResources(Shipped)), intro, HostScene.ReadCards(new FolderResources(Shipped)));
 
         Assert.Equal(plain.Draws, ahead.Draws);
         Assert.Equal(plain.Cursor, ahead.Cursor);
@@ -28,11 +28,29 @@ public sealed class ReadAheadSceneTests
         Assert.Equal(intro ? 0 : 3, ahead.Draws.Count(d => d.StartsWith("startup 1920x804", StringComparison.Ordinal)));
     }
 
-    private static (string[] Draws, string[] Cursor, string[] Log) FirstFrames(IResources resources, bool intro)
+    [Fact]
+    public void A_card_database_the_worker_could_not_read_is_reported_as_a_plain_read_reports_it()
+    {
+        var empty = new MemoryResources();
+        var plain = ComposedLog(empty, null);
+        var ahead = ComposedLog(empty, HostScene.ReadCards(empty));
+
+        Assert.Contains(plain, line => line.StartsWith("Error", StringComparison.Ordinal) && line.Contains("card database", StringComparison.Ordinal));
+        Assert.Equal(plain, ahead);
+    }
+
+    private static string[] ComposedLog(IResources resources, Task<Vesperine.Battle.CardDatabaseAsset>? cards)
+    {
+        using var headless = new HeadlessEngine(resources: resources);
+        HostScene.Compose(headless.Engine, new DesktopOptions { NoIntro = true }, cards: cards);
+        return [.. headless.Recorded.Entries.Select(e => e.Level + " " + e.Message)];
+    }
+
+    private static (string[] Draws, string[] Cursor, string[] Log) FirstFrames(IResources resources, bool intro, Task<Vesperine.Battle.CardDatabaseAsset>? cards = null)
     {
         using var headless = new HeadlessEngine(resources: resources);
         var draws = new List<string>();
-        HostScene.Compose(headless.Engine, new DesktopOptions { NoIntro = !intro });
+        HostScene.Compose(headless.Engine, new DesktopOptions { NoIntro = !intro }, cards: cards);
         for (var frame = 0; frame < 3; frame++)
         {
             headless.Frames();

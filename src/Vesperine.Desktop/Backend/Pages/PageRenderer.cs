@@ -64,6 +64,10 @@ internal sealed class PageRenderer(GraphicsDevice device) : IDisposable
         }
 
         pagesEnd = Canvas.FrameMark;
+        if (Canvas.TakeReleased())
+        {
+            NativeHeap.Trim();
+        }
     }
 
     /// <summary>Draws the recorded frame's clear and pages.</summary>

@@ -118,6 +118,9 @@ public sealed class MainInput(OrvelMain main)
             case PointerAction.Release:
                 Release(hit);
                 break;
+            case PointerAction.Wheel when main.Question is null:
+                main.Current.Wheel(Frame, pointer.X, pointer.Y, pointer.Wheel);
+                break;
             default:
                 if (dragging is not null)
                 {
@@ -197,6 +200,9 @@ public sealed class MainInput(OrvelMain main)
             case FocusAction.Activate:
                 ActivateFocused();
                 break;
+            case FocusAction.Moved:
+                Moved();
+                break;
             case FocusAction.Back:
                 main.Back();
                 break;
@@ -244,6 +250,7 @@ public sealed class MainInput(OrvelMain main)
             case PageKey.Tab or PageKey.BackTab:
                 Commit();
                 Focus.Key(key); // on to the next field, as in any form
+                Moved();
                 break;
             case PageKey.Escape:
                 editing = null;
@@ -252,6 +259,15 @@ public sealed class MainInput(OrvelMain main)
             default:
                 Edit.Key(key);
                 break;
+        }
+    }
+
+    // A screen that scrolls keeps the focused control in view.
+    private void Moved()
+    {
+        if (main.Question is null && Focus.Focused is { } id)
+        {
+            main.Current.Focused(id);
         }
     }
 

@@ -60,6 +60,16 @@ public abstract class MainPageScreen(OrvelMain main)
     /// <summary>A typed key that presses a control of its own (a hand slot's number), or null.</summary>
     public virtual string? Shortcut(string text) => null;
 
+    /// <summary>The keyboard moved the focus to <paramref name="control"/>; a screen that scrolls brings it into view.</summary>
+    public virtual void Focused(string control)
+    {
+    }
+
+    /// <summary>The wheel turned over the page at (x, y); notches positive scroll the content down.</summary>
+    public virtual void Wheel(LayoutFrame f, float x, float y, float notches)
+    {
+    }
+
     /// <summary>The screen came on top of the stack as a new screen.</summary>
     public virtual void Entering()
     {

@@ -1,0 +1,123 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Vesperine.Benchmarks.StartUp;
+
+/// <summary>
+/// Start-up beside the empty window, in alternate runs (window, game warm, window, game cold, ...):
+/// the game's cover first paint against the window's first frame, and its first usable page (the
+/// page handed the screen, less the cover's fixed fade) against the same frame. Each ratio is taken
+/// from a game run and the window run just before it, so a busy machine slows both alike. Run on an
+/// X display with `--startup [PAIRS] [GAME]` (GAME: another build of the game measured the same way).
+/// </summary>
+internal static class StartUpPairs
+{
+    private const string CoverLine = "Vesperine native city first paint: ";
+    private const string HandOffLine = "Vesperine live frame handed off: ";
+    private const double CoverGoal = 1.3;
+    private const double PageGoal = 1.5;
+
+    // The reveal's fade, which the boot fixes; the page is usable from its start.
+    private static readonly TimeSpan Fade = TimeSpan.FromSeconds(0.22);
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
+    public static void Run(int pairs, string? game)
+    {
+        var executable = game ?? Executables.Game;
+        var root = Directory.CreateTempSubdirectory("vesperine-startup-pairs-").FullName;
+        try
+        {
+            var warm = Path.Combine(root, "warm");
+            _ = Lines(executable, GameArgs(warm), HandOffLine);
+            var figures = new Dictionary<string, List<double>>(StringComparer.Ordinal);
+            for (var pair = 0; pair < pairs; pair++)
+            {
+                foreach (var (kind, data) in new[] { ("warm", warm), ("cold", Path.Combine(root, "cold-" + pair.ToString(CultureInfo.InvariantCulture))) })
+                {
+                    var empty = Lines(Executables.EmptyWindow, [], "Empty window first frame drawn")[0];
+                    var seen = Lines(executable, GameArgs(data), CoverLine, HandOffLine);
+                    var page = seen[1] - Fade;
+                    Add(figures, "empty window " + kind, empty.TotalMilliseconds);
+                    Add(figures, "cover " + kind, seen[0] / empty);
+                    Add(figures, "page " + kind, page / empty);
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"pair {pair + 1} {kind}: empty window {empty.TotalMilliseconds:F0} ms, cover {seen[0].TotalMilliseconds:F0} ms ({seen[0] / empty:F2}x), page less the fade {page.TotalMilliseconds:F0} ms ({page / empty:F2}x) (load average {Figures.LoadAverage()})"));
+                }
+            }
+
+            foreach (var kind in new[] { "cold", "warm" })
+            {
+                Report($"cover first paint, {kind}", Figures.Median(figures["cover " + kind]), CoverGoal, figures["empty window " + kind]);
+                Report($"first usable page less the fade, {kind}", Figures.Median(figures["page " + kind]), PageGoal, figures["empty window " + kind]);
+            }
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    private static string[] GameArgs(string data) => ["--windowed", "1280x720", "--no-intro", "--data-dir", data];
+
+    private static void Add(Dictionary<string, List<double>> figures, string name, double value)
+    {
+        if (!figures.TryGetValue(name, out var list))
+        {
+            figures[name] = list = [];
+        }
+
+        list.Add(value);
+    }
+
+    private static void Report(string what, double ratio, double goal, List<double> empty) =>
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{what}: median {ratio:F2}x the empty window's first frame (median {Figures.Median(empty):F0} ms) (goal <= {goal:F1}x: {(ratio <= goal ? "met" : "MISSED")})"));
+
+    // Times from the start of the process to each awaited line, in order; the process is ended after the last.
+    private static TimeSpan[] Lines(string executable, string[] args, params string[] awaited)
+    {
+        var start = new ProcessStartInfo(executable, args)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = Path.GetDirectoryName(executable)!,
+        };
+        start.Environment["ALSOFT_DRIVERS"] = "null";
+        var seen = new TimeSpan?[awaited.Length];
+        using var last = new ManualResetEventSlim();
+        using var process = new Process { StartInfo = start };
+        var clock = new Stopwatch();
+        process.OutputDataReceived += (_, e) =>
+        {
+            for (var i = 0; i < awaited.Length; i++)
+            {
+                if (seen[i] is null && e.Data?.Contains(awaited[i], StringComparison.Ordinal) == true)
+                {
+                    seen[i] = clock.Elapsed;
+                    if (i == awaited.Length - 1)
+                    {
+                        last.Set();
+                    }
+                }
+            }
+        };
+        process.ErrorDataReceived += (_, _) => { };
+        clock.Start();
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        var arrived = last.Wait(Patience);
+        if (!process.HasExited)
+        {
+            process.Kill(entireProcessTree: true);
+        }
+
+        process.WaitForExit();
+        if (!arrived || Array.Exists(seen, s => s is null))
+        {
+            throw new TimeoutException($"{Path.GetFileName(executable)} never wrote every one of \"{string.Join("\", \"", awaited)}\" (is DISPLAY set?).");
+        }
+
+        return [.. seen.Select(s => s!.Value)];
+    }
+}
