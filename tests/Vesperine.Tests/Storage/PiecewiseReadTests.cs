@@ -15,31 +15,34 @@ public sealed class PiecewiseReadTests
     private const int Entries = 12_000;
     private const string Entry = "{\"story\":\"s12\",\"speaker\":3,\"text\":\"今天的排练比昨天更顺利了。\",\"at\":1843210}";
 
-    public static TheoryData<string, string> Documents => new()
+    // Built when each case runs: a megabyte apiece, they are not kept for the whole test run.
+    private static readonly Dictionary<string, Func<string>> Documents = new()
     {
-        { "a long page list", Long() },
-        { "a stray bracket inside a run", Long(Entries / 4, "{\"a\":1}]") },
-        { "a trailing comma inside a run", Long(Entries / 2, "{\"a\":1,}") },
-        { "a bare control character inside a run", Long(Entries / 4, "{\"a\":\"x\u0001\"}") },
-        { "a number out of form inside a run", Long(Entries / 2, "{\"a\":01}") },
-        { "arrays 996 deep inside a run", Long(Entries / 4, Nested(996)) },
-        { "arrays 997 deep inside a run", Long(Entries / 4, Nested(997)) },
-        { "arrays 998 deep inside a run", Long(Entries / 2, Nested(998)) },
-        { "arrays 997 deep in the part before the cuts", Long(3, Nested(997)) },
-        { "arrays 998 deep in the part after the cuts", Long(Entries - 3, Nested(998)) },
-        { "object commas inside every text", Long(entry: "{\"t\":\"x},{y 今天的排练比昨天更顺利了。\",\"u\":\"},{\\\"},{\"}") },
-        { "the list inside a checked member", Long(member: "meta.log") },
-        { "two lists meeting between cuts", TwoLists() },
-        { "a checked member repeated after the list", Long(tail: ",\"meta\":{\"upgrades\":{}}") },
-        { "the list at the root", "[" + string.Join(',', Enumerable.Repeat(Entry, Entries)) + "]" },
-        { "a list left open", Long()[..^2] },
+        ["a long page list"] = () => Long(),
+        ["a stray bracket inside a run"] = () => Long(Entries / 4, "{\"a\":1}]"),
+        ["a trailing comma inside a run"] = () => Long(Entries / 2, "{\"a\":1,}"),
+        ["a bare control character inside a run"] = () => Long(Entries / 4, "{\"a\":\"x\u0001\"}"),
+        ["a number out of form inside a run"] = () => Long(Entries / 2, "{\"a\":01}"),
+        ["arrays 996 deep inside a run"] = () => Long(Entries / 4, Nested(996)),
+        ["arrays 997 deep inside a run"] = () => Long(Entries / 4, Nested(997)),
+        ["arrays 998 deep inside a run"] = () => Long(Entries / 2, Nested(998)),
+        ["arrays 997 deep in the part before the cuts"] = () => Long(3, Nested(997)),
+        ["arrays 998 deep in the part after the cuts"] = () => Long(Entries - 3, Nested(998)),
+        ["object commas inside every text"] = () => Long(entry: "{\"t\":\"x},{y 今天的排练比昨天更顺利了。\",\"u\":\"},{\\\"},{\"}"),
+        ["the list inside a checked member"] = () => Long(member: "meta.log"),
+        ["two lists meeting between cuts"] = () => TwoLists(),
+        ["a checked member repeated after the list"] = () => Long(tail: ",\"meta\":{\"upgrades\":{}}"),
+        ["the list at the root"] = () => "[" + string.Join(',', Enumerable.Repeat(Entry, Entries)) + "]",
+        ["a list left open"] = () => Long()[..^2],
     };
 
+    public static TheoryData<string> Cases => [.. Documents.Keys];
+
     [Theory]
-    [MemberData(nameof(Documents))]
-    public void A_long_document_reads_as_the_document_model_reads_it_whole(string name, string document)
+    [MemberData(nameof(Cases))]
+    public void A_long_document_reads_as_the_document_model_reads_it_whole(string name)
     {
-        var utf8 = Encoding.UTF8.GetBytes(document);
+        var utf8 = Encoding.UTF8.GetBytes(Documents[name]());
         Assert.True(utf8.Length > 512 * 1024, $"{name}: too short to be read in pieces");
         var expected = Whole(utf8);
         ProgressRoot? read = null;
