@@ -381,7 +381,7 @@ public sealed class OrvelMain
         catch (InvalidDataException e)
         {
             Runs!.Content = content!;
-            var reason = Orvel.Rules.Stories.StoryRefusal.Of(e)?.In(Texts.Language == PageTexts.Chinese) ?? e.Message;
+            var reason = RefusalWords.Say(Texts, e);
             var refusal = string.Format(CultureInfo.InvariantCulture, Texts["run.draftUnusable"], reason);
             if (refusal != DraftRefusal)
             {
