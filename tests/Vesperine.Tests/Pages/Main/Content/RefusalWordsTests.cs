@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using Orvel.Content;
+using Vesperine.Contract;
 using Orvel.Rules;
 using Vesperine.Pages.Main.Content;
 using Vesperine.Pages.Ui;
@@ -69,6 +70,24 @@ public sealed partial class RefusalWordsTests
         Assert.Equal($"卡牌 {card.id}：演出无法按现有设定使用它，请检查消耗和各效果的数值", Say(refused, PageTexts.Chinese));
         Assert.DoesNotContain("Invalid", refused.Message, StringComparison.Ordinal);
         Assert.IsType<ArgumentException>(ContentRefusal.Find(refused)!.InnerException);
+    }
+
+    [Fact]
+    public void A_refused_draft_on_the_hub_speaks_the_language_chosen_after_it_was_refused()
+    {
+        var page = new MainFixture().Open();
+        var pack = JsonNode.Parse(MainFixture.ShippedContent)!;
+        pack["cards"]![0]!["cost"] = 2;
+        page.Main.Command("editor.restore", JsonMapper.ToJson(new EditorDraftRestore
+        {
+            envelope = new OrvelEditorEnvelope { schemaVersion = OrvelContentVersions.DraftSchema, contentVersion = OrvelContentVersions.Pack, json = pack.ToJsonString() },
+        }));
+        Assert.Contains("Card 101001: it is paid with nothing", page.Main.DraftRefusal, StringComparison.Ordinal);
+
+        page.Main.SetLanguage(PageTexts.Chinese);
+
+        Assert.Equal("编辑器草稿无法使用，已改用内置内容：卡牌 101001：它不消耗任何资源，消耗必须为 0 而不是 2；请选择支付方式或把消耗设为 0", page.Main.DraftRefusal);
+        Assert.Contains("card 101001: it is paid with nothing", JsonMapper.FromJson<string>(Assert.Single(page.Channel.Events("page.error"))), StringComparison.Ordinal);
     }
 
     private static string Say(Exception refused, string language) =>
