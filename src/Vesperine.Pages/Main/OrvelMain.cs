@@ -6,6 +6,7 @@ using Vesperine.Contract.Audio;
 using Vesperine.Pages.Entry;
 using Vesperine.Pages.Main.Content;
 using Vesperine.Pages.Main.Editor;
+using Vesperine.Pages.Main.HostSentences;
 using Vesperine.Pages.Main.Live;
 using Vesperine.Pages.Main.Progress;
 using Vesperine.Pages.Main.Run;
@@ -42,6 +43,8 @@ public sealed class OrvelMain
     private int lineTurn;
     private double now;
     private double speakingSince;
+    private InvalidDataException? draftRefused;
+    private (int Version, string Words)? draftWords;
 
     public OrvelMain(IMainPageChannel channel, Func<MainContent> loadContent, Func<PageTexts> loadTexts, Random random)
     {
@@ -128,8 +131,24 @@ public sealed class OrvelMain
     /// <summary>A message for the player on the current screen, or null.</summary>
     public string? Notice { get; internal set; }
 
-    /// <summary>Why the editor's draft cannot be played, shown on the hub and the run setup until dismissed.</summary>
-    public string? DraftRefusal { get; private set; }
+    /// <summary>Why the editor's draft cannot be played, shown on the hub and the run setup until dismissed, in the language shown.</summary>
+    public string? DraftRefusal
+    {
+        get
+        {
+            if (draftRefused is null)
+            {
+                return null;
+            }
+
+            if (draftWords?.Version != Texts.Version)
+            {
+                draftWords = (Texts.Version, string.Format(CultureInfo.InvariantCulture, Texts["run.draftUnusable"], RefusalWords.Say(Texts, draftRefused)));
+            }
+
+            return draftWords.Value.Words;
+        }
+    }
 
     public event Action<MainScreen>? ScreenChanged;
 
@@ -154,7 +173,8 @@ public sealed class OrvelMain
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
             poster.Life(PageMessageTypes.MainError, e.Message);
-            Close(e.Message);
+            // The log keeps the English; the player reads why in their own words, once the words are in.
+            Close(texts is null ? e.Message : RefusalWords.Say(texts, e));
             return;
         }
 
@@ -165,7 +185,8 @@ public sealed class OrvelMain
             poster.Event(OrvelEvents.PageError, problem);
         }
 
-        Progress = new ProgressKeeper(poster, content.starterCards);
+        var hostWords = new HostSentenceWords(texts, poster);
+        Progress = new ProgressKeeper(poster, content.starterCards, hostWords);
         // An unreadable save is explained on the hub itself; other failures are a passing notice.
         Progress.Failed += () => Notice = Progress.Unreadable && Current.ExplainsUnreadableSave ? null : Progress.Error;
         Live = new LiveController(poster);
@@ -173,7 +194,7 @@ public sealed class OrvelMain
         Live.Completed += OnLiveCompleted;
         Runs = new RunController(content, Progress, Live);
         SelectedLevel = content.pack.levels![0].id;
-        Editor = new ContentEditor(poster, content, texts);
+        Editor = new ContentEditor(poster, content, texts, hostWords);
         poster.Life(PageMessageTypes.MainReady);
         poster.Post(PageLanguage.Ask());
         Progress.Load();
@@ -314,7 +335,7 @@ public sealed class OrvelMain
     internal void BeginRun() => Runs!.Begin(SelectedIdol, SelectedLevel, (ulong)random.NextInt64(), Progress!.Latest.Setup(SelectedIdol, SelectedDifficulty));
 
     /// <summary>The player put the draft's refusal away.</summary>
-    internal void DismissDraftRefusal() => DraftRefusal = null;
+    internal void DismissDraftRefusal() => (draftRefused, draftWords) = (null, null);
 
     internal void Logout()
     {
@@ -375,20 +396,18 @@ public sealed class OrvelMain
         try
         {
             Runs!.Content = MainContentLoader.ParseDraft(packJson, content!);
-            DraftRefusal = null;
+            DismissDraftRefusal();
             Notice = Texts["run.draftInUse"];
         }
         catch (InvalidDataException e)
         {
             Runs!.Content = content!;
-            var reason = Orvel.Rules.Stories.StoryRefusal.Of(e)?.In(Texts.Language == PageTexts.Chinese) ?? e.Message;
-            var refusal = string.Format(CultureInfo.InvariantCulture, Texts["run.draftUnusable"], reason);
-            if (refusal != DraftRefusal)
+            if (e.Message != draftRefused?.Message)
             {
                 poster.Event(OrvelEvents.PageError, "The editor's draft cannot be played: " + e.Message);
             }
 
-            DraftRefusal = refusal;
+            (draftRefused, draftWords) = (e, null);
         }
     }
 
