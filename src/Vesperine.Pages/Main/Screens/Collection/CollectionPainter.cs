@@ -66,7 +66,7 @@ internal sealed class CollectionPainter(PaintKit kit) : ScreenPainter
         upgrades = [.. Upgrades.Catalog.Select(u =>
         {
             var level = document.UpgradeLevel(u.Id);
-            var price = level < u.MaxLevel ? Format("collection.price", Upgrades.Price(u, level)) : texts["collection.maxed"];
+            var price = level >= u.MaxLevel ? texts["collection.maxed"] : Upgrades.Price(u, level) is 1 ? texts["collection.priceOne"] : Format("collection.price", Upgrades.Price(u, level));
             return Format("collection.upgrade", texts["upgrade." + u.Id], level, u.MaxLevel, price) + "\n" + texts["upgrade." + u.Id + ".text"];
         })];
         var content = main.Runs!.Content;
