@@ -69,6 +69,7 @@ public sealed class DesktopGame : Game
     private bool wasActive;
     private bool wasMinimized;
     private readonly FramePacer pacer;
+    private readonly PresentedFrames presentedFrames = new();
     private (int Width, int Height) drawnSize;
     private double drawnAt = double.NegativeInfinity;
     private XnaColor? coverClear;
@@ -276,6 +277,7 @@ public sealed class DesktopGame : Game
         base.EndDraw();
         graphicsPresented.Presented();
         presentedOnce = true;
+        presentedFrames.Presented(PageShown(), Engine.Clock.RealtimeSinceStartup);
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
@@ -289,6 +291,11 @@ public sealed class DesktopGame : Game
         engine?.Shutdown();
         cursor?.Dispose();
         input?.Dispose();
+        if (engine is not null && presentedFrames.Summary(engine.Clock.RealtimeSinceStartup) is { } frames)
+        {
+            log.Info(frames);
+        }
+
         log.Info("Vesperine closed cleanly.");
         base.OnExiting(sender, args);
     }
