@@ -100,6 +100,11 @@ public sealed class DesktopGame : Game
         log.AddSink(new ConsoleLogSink());
         dataPath = options.DataPath;
         Directory.CreateDirectory(dataPath);
+        if (replay is null)
+        {
+            HostScene.ReadAheadEntryPictures(options.PagesRoot is { } pagesRoot ? Path.Combine(pagesRoot, DesktopOptions.PageFolder) : Path.Combine(dataPath, VesperineWebView.PrivatePageFolder));
+        }
+
         var memory = new WindowMemory(Path.Combine(dataPath, WindowMemory.FileName), log);
         var saved = options.Windowed is null ? memory.Load() : null;
         start = WindowStart.Choose(options.Windowed, saved, SdlLibrary.Displays());
