@@ -45,18 +45,7 @@ internal static class PeakMemory
     // The kernel's high-water mark of the process's resident set, read until it ends or is ended.
     private static double PeakMiB(string executable, string[] args, TimeSpan limit)
     {
-        var start = new ProcessStartInfo(executable, args)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = Path.GetDirectoryName(executable)!,
-        };
-        start.Environment["ALSOFT_DRIVERS"] = "null";
-        using var process = Process.Start(start)!;
-        process.OutputDataReceived += (_, _) => { };
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
+        using var process = WatchedProcess.Start(executable, args);
         var status = $"/proc/{process.Id}/status";
         var peak = 0L;
         var clock = Stopwatch.StartNew();
@@ -66,12 +55,7 @@ internal static class PeakMemory
             Thread.Sleep(50);
         }
 
-        if (!process.HasExited)
-        {
-            process.Kill(entireProcessTree: true);
-        }
-
-        process.WaitForExit();
+        WatchedProcess.End(process);
         return peak / 1024.0;
     }
 

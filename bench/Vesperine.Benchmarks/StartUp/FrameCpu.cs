@@ -28,7 +28,8 @@ internal static partial class FrameCpu
             {
                 var empty = Each(Executables.EmptyWindow, ["--seconds", "6"]);
                 var data = Path.Combine(root, pair.ToString(CultureInfo.InvariantCulture));
-                var live = Each(executable, ["--replay", Path.GetFullPath(replay), "--windowed", "1280x720", "--frames", "720", "--data-dir", data]);
+                // Closed as soon as the replay is over, so only the live is counted, played at half speed to last.
+                var live = Each(executable, ["--replay", Path.GetFullPath(replay), "--autoplay", "--speed", "0.5", "--windowed", "1280x720", "--data-dir", data]);
                 empties.Add(empty.Milliseconds);
                 games.Add(live.Milliseconds);
                 ratios.Add(live.Milliseconds / empty.Milliseconds);
@@ -49,31 +50,16 @@ internal static partial class FrameCpu
     // The process's own closing line: "... N presented in Ss, X ms of processor time each".
     private static (int Frames, double Milliseconds) Each(string executable, string[] args)
     {
-        var start = new ProcessStartInfo(executable, args)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = Path.GetDirectoryName(executable)!,
-        };
-        start.Environment["ALSOFT_DRIVERS"] = "null";
-        using var process = Process.Start(start)!;
         Match? said = null;
-        process.OutputDataReceived += (_, e) =>
+        using var process = WatchedProcess.Start(executable, args, line =>
         {
-            if (e.Data is { } line && Summary().Match(line) is { Success: true } m)
+            if (Summary().Match(line) is { Success: true } m)
             {
                 said = m;
             }
-        };
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        if (!process.WaitForExit(Patience))
-        {
-            process.Kill(entireProcessTree: true);
-        }
-
-        process.WaitForExit();
+        });
+        process.WaitForExit(Patience);
+        WatchedProcess.End(process);
         if (said is null)
         {
             throw new InvalidOperationException($"{Path.GetFileName(executable)} said nothing of its frames.");

@@ -76,22 +76,14 @@ internal static class StartUpPairs
     // Times from the start of the process to each awaited line, in order; the process is ended after the last.
     private static TimeSpan[] Lines(string executable, string[] args, params string[] awaited)
     {
-        var start = new ProcessStartInfo(executable, args)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = Path.GetDirectoryName(executable)!,
-        };
-        start.Environment["ALSOFT_DRIVERS"] = "null";
         var seen = new TimeSpan?[awaited.Length];
         using var last = new ManualResetEventSlim();
-        using var process = new Process { StartInfo = start };
-        var clock = new Stopwatch();
-        process.OutputDataReceived += (_, e) =>
+        var clock = Stopwatch.StartNew();
+        using var process = WatchedProcess.Start(executable, args, line =>
         {
             for (var i = 0; i < awaited.Length; i++)
             {
-                if (seen[i] is null && e.Data?.Contains(awaited[i], StringComparison.Ordinal) == true)
+                if (seen[i] is null && line.Contains(awaited[i], StringComparison.Ordinal))
                 {
                     seen[i] = clock.Elapsed;
                     if (i == awaited.Length - 1)
@@ -100,19 +92,9 @@ internal static class StartUpPairs
                     }
                 }
             }
-        };
-        process.ErrorDataReceived += (_, _) => { };
-        clock.Start();
-        process.Start();
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
+        });
         var arrived = last.Wait(Patience);
-        if (!process.HasExited)
-        {
-            process.Kill(entireProcessTree: true);
-        }
-
-        process.WaitForExit();
+        WatchedProcess.End(process);
         if (!arrived || Array.Exists(seen, s => s is null))
         {
             throw new TimeoutException($"{Path.GetFileName(executable)} never wrote every one of \"{string.Join("\", \"", awaited)}\" (is DISPLAY set?).");
