@@ -151,6 +151,16 @@ public static class ContentCheck
                 throw Bad($"{name} offers a reward without a kind, a count or a pool");
             }
 
+            if (!NodeKinds.RewardWhens.Contains(reward.when))
+            {
+                throw Bad($"{name} offers a reward when \"{reward.when}\", which is neither \"{NodeKinds.WhenWon}\" nor \"{NodeKinds.WhenRivalBeaten}\"");
+            }
+
+            if (reward.when == NodeKinds.WhenRivalBeaten && !(node.values ?? []).Any(stage => stage is not null && rules.Rivals.ContainsKey(stage)))
+            {
+                throw Bad($"{name} offers a reward for beating the rival, but none of its stages brings one");
+            }
+
             if (!PoolItems.Of(pack, pool, reward.kind!).Any())
             {
                 throw Bad($"{name}: pool {pool.id} holds no {reward.kind}");

@@ -15,6 +15,9 @@ public static class ContentRules
     /// <summary>A trait that fires only when a card of the type named by its key is played.</summary>
     public const string CardTypeRule = "cardType";
 
+    /// <summary>A stage's trait that brings a rival, starting at the share <c>n</c> of the live's finish score.</summary>
+    public const string RivalRule = "rival";
+
     private const string StagePrefix = "relic:";
 
     public static string RelicStage(int relicId) => StagePrefix + relicId.ToString(CultureInfo.InvariantCulture);
@@ -45,7 +48,7 @@ public static class ContentRules
         foreach (var skill in pack.skills ?? [])
         {
             var label = "skill " + Id(skill?.id ?? 0);
-            var (always, final) = skill is null ? default : Guard(label, () => Triggers(skill.triggers, skill.traits));
+            var (always, final) = skill is null ? default : Guard(label, () => Triggers(skill.triggers, skill.traits, mayBeEmpty: false));
             if (skill is null || skill.id < 1 || !skills.TryAdd(skill.id, always))
             {
                 throw new InvalidDataException(label + " is missing or listed twice");
@@ -57,13 +60,21 @@ public static class ContentRules
             }
         }
 
+        var rivals = new Dictionary<string, double>(StringComparer.Ordinal);
         foreach (var relic in pack.relics ?? [])
         {
             var label = "relic " + Id(relic?.id ?? 0);
-            var (always, final) = relic is null ? default : Guard(label, () => Triggers(relic.triggers, relic.traits));
+            var rival = relic is null ? null : Guard(label, () => Rival(relic.traits));
+            var traits = relic?.traits?.Where(t => t?.rule != RivalRule).ToArray();
+            var (always, final) = relic is null ? default : Guard(label, () => Triggers(relic.triggers, traits, mayBeEmpty: rival is not null));
             if (relic is null || relic.id < 1 || !stages.TryAdd(RelicStage(relic.id), always))
             {
                 throw new InvalidDataException(label + " is missing or listed twice");
+            }
+
+            if (rival is { } share)
+            {
+                rivals.Add(RelicStage(relic.id), share);
             }
 
             if (final.Length > 0)
@@ -72,7 +83,7 @@ public static class ContentRules
             }
         }
 
-        return new PackRules { Cards = cards, Skills = skills, Stages = stages };
+        return new PackRules { Cards = cards, Skills = skills, Stages = stages, Rivals = rivals };
     }
 
     public static CardType Type(string? type) => Word<CardType>(type, "card type");
@@ -106,8 +117,22 @@ public static class ContentRules
         return new CardDefinition(card.id, Type(card.type), tags, resource, card.cost, Effects(card.effects));
     }
 
-    // The triggers of every live, and those of final lives only.
-    private static (BattleTrigger[] Always, BattleTrigger[] Final) Triggers(OrvelTrigger[]? triggers, OrvelTrait[]? traits)
+    // A rival's share of the finish score: above nothing, and never past the finish, which a won live can reach.
+    private static double? Rival(OrvelTrait?[]? traits)
+    {
+        var rivals = (traits ?? []).Where(t => t?.rule == RivalRule).ToArray();
+        return rivals switch
+        {
+            [] => null,
+            // The pack holds 32-bit figures: 0.15 is read as the 0.15 it says, not as 0.15000000596.
+            [{ n: > 0 and <= 1 } rival] => double.Parse(rival.n.ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture),
+            [var rival] => throw new InvalidDataException($"rival trait n {rival!.n.ToString(CultureInfo.InvariantCulture)} is not a share above 0 and at most 1 of the finish score"),
+            _ => throw new InvalidDataException("it brings more than one rival"),
+        };
+    }
+
+    // The triggers of every live, and those of final lives only; a stage that only brings a rival may have none.
+    private static (BattleTrigger[] Always, BattleTrigger[] Final) Triggers(OrvelTrigger[]? triggers, OrvelTrait?[]? traits, bool mayBeEmpty)
     {
         var made = new List<BattleTrigger>();
         var final = new List<BattleTrigger>();
@@ -131,7 +156,7 @@ public static class ContentRules
             made.Add(new BattleTrigger(Word<TriggerPoint>(trait.on, "trigger point"), Effects(trait.effects), cardFilter: Type(trait.key)));
         }
 
-        return made.Count + final.Count > 0 ? ([.. made], [.. final]) : throw new InvalidDataException("it has no trigger");
+        return made.Count + final.Count > 0 || mayBeEmpty ? ([.. made], [.. final]) : throw new InvalidDataException("it has no trigger");
     }
 
     private static EffectSpec[] Effects(OrvelEffect[]? effects)

@@ -9,11 +9,33 @@ public static class EffectTexts
     private static readonly string[] ChineseCounts = ["零", "一", "两", "三", "四", "五", "六", "七", "八", "九", "十"];
     private static readonly string[] EnglishCounts = ["no", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine", "ten"];
 
-    /// <summary>The effects' phrases in order, joined as a card text joins them.</summary>
-    public static string Of(IEnumerable<EffectSpec> effects, bool chinese)
+    /// <summary>A card's whole text: where it starts, what its effects do, then what becomes of it.</summary>
+    public static string Of(CardDefinition card, bool chinese)
     {
-        var text = string.Join(chinese ? "，" : ", ", effects.Select(e => Phrase(e, chinese)));
-        return text.Length > 0 ? char.ToUpperInvariant(text[0]) + text[1..] : text;
+        var tags = Tags(card.Tags, chinese);
+        return Joined(tags.Where(t => t.Before).Select(t => t.Phrase).Concat(card.Effects.Select(e => Phrase(e, chinese))).Concat(tags.Where(t => !t.Before).Select(t => t.Phrase)), chinese);
+    }
+
+    /// <summary>What a card's tags mean in play, as its text says them; an opening card says so first.</summary>
+    public static IReadOnlyList<(string Phrase, bool Before)> Tags(CardTags tags, bool chinese)
+    {
+        var phrases = new List<(string, bool)>();
+        if (tags.HasFlag(CardTags.OpeningHand))
+        {
+            phrases.Add((chinese ? "开场在手" : "in the opening hand", true));
+        }
+
+        if (tags.HasFlag(CardTags.Exhaust))
+        {
+            phrases.Add((chinese ? "用后移除" : "removed after use", false));
+        }
+
+        if (tags.HasFlag(CardTags.Unique))
+        {
+            phrases.Add((chinese ? "每副牌限一张" : "only one in a deck", false));
+        }
+
+        return phrases;
     }
 
     public static string Phrase(EffectSpec effect, bool chinese)
@@ -33,6 +55,19 @@ public static class EffectTexts
             .Replace("{pile}", pile, StringComparison.Ordinal)
             .Replace("{basis}", Basis(effect.basis, chinese), StringComparison.Ordinal)
             .Replace("{times}", effect.amount == 1 ? "" : (chinese ? "×" : " ×") + n, StringComparison.Ordinal);
+    }
+
+    /// <summary>What a stage's rival is, as a stage text says it: the share of the finish score it opens on.</summary>
+    public static string Rival(double share, bool chinese)
+    {
+        var percent = Math.Round(share * 100, 1).ToString(CultureInfo.InvariantCulture);
+        return chinese ? $"对手开场即得终点分的{percent}%" : $"a rival opens on {percent}% of the finish score";
+    }
+
+    private static string Joined(IEnumerable<string> phrases, bool chinese)
+    {
+        var text = string.Join(chinese ? "，" : ", ", phrases);
+        return text.Length > 0 ? char.ToUpperInvariant(text[0]) + text[1..] : text;
     }
 
     private static string Count(double amount, string[] words, string figure) =>

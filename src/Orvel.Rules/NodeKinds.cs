@@ -15,6 +15,11 @@ public static class NodeKinds
     /// <summary>Rewards of a live marked so are offered only when it is won.</summary>
     public const string WhenWon = "win";
 
+    /// <summary>Rewards of a live marked so are offered only when it is won with more score than the rival's.</summary>
+    public const string WhenRivalBeaten = "rival";
+
+    public static readonly string?[] RewardWhens = [null, "", WhenWon, WhenRivalBeaten];
+
     public static readonly string[] Stats = ["fans", "charm", "tech", "hp"];
 
     public static readonly string[] RewardKinds = ["card", "skill", "relic"];

@@ -16,6 +16,9 @@ public sealed class PackRules
     /// <summary>Stage effects by id: every relic, as <see cref="ContentRules.RelicStage"/>.</summary>
     public required IReadOnlyDictionary<string, BattleTrigger[]> Stages { get; init; }
 
+    /// <summary>The rival a stage brings, by stage id: its starting score as a share of the live's finish score.</summary>
+    public required IReadOnlyDictionary<string, double> Rivals { get; init; }
+
     /// <summary>The rules of a pack a run can play.</summary>
     /// <exception cref="InvalidDataException">The first thing that makes the pack unplayable.</exception>
     public static PackRules Of(OrvelContentPack pack)

@@ -60,6 +60,13 @@ public sealed record LabOptions
             HelpName = "ID",
         };
 
+        private static readonly Option<int?> RoundOption = new("--round")
+        {
+            Description = "with --simulate: the round of the level whose first live every battle is, instead of the final live",
+            HelpName = "R",
+            CustomParser = result => (int?)CommandLineRules.Positive(result, 100),
+        };
+
         private static readonly Option<string> PolicyOption = CreatePolicyOption();
 
         private static readonly Option<int?> SeedOption = new("--seed") { Description = "with --simulate: the first battle's seed; battle i gets S + i (default 1)", HelpName = "S" };
@@ -79,7 +86,7 @@ public sealed record LabOptions
             CustomParser = result => (int?)CommandLineRules.Positive(result, 4096),
         };
 
-        private static readonly Option[] SimulationOnly = [DeckOption, CardsOption, IdolOption, LevelOption, PolicyOption, SeedOption, OutOption, ReportOption, WorkersOption];
+        private static readonly Option[] SimulationOnly = [DeckOption, CardsOption, IdolOption, LevelOption, RoundOption, PolicyOption, SeedOption, OutOption, ReportOption, WorkersOption];
 
         private static readonly RootCommand Root = CreateRoot();
 
@@ -107,6 +114,7 @@ public sealed record LabOptions
                 CardsFile = result.GetValue(CardsOption),
                 Idol = result.GetValue(IdolOption),
                 Level = result.GetValue(LevelOption),
+                Round = result.GetValue(RoundOption),
                 Policy = Enum.Parse<SimulationPolicy>(result.GetValue(PolicyOption)!, ignoreCase: true),
                 Seed = seed,
                 OutputDirectory = result.GetValue(OutOption),
@@ -120,7 +128,7 @@ public sealed record LabOptions
         private static RootCommand CreateRoot()
         {
             var root = CommandLineRules.Root("The Vesperine lab: the battle simulator and the replay check.",
-                [SimulateOption, ReplayOption, DeckOption, CardsOption, IdolOption, LevelOption, PolicyOption, SeedOption, WorkersOption, OutOption, ReportOption]);
+                [SimulateOption, ReplayOption, DeckOption, CardsOption, IdolOption, LevelOption, RoundOption, PolicyOption, SeedOption, WorkersOption, OutOption, ReportOption]);
             root.Validators.Add(Combinations);
             return root;
         }

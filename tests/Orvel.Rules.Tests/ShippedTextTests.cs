@@ -4,8 +4,8 @@ using Xunit;
 namespace Orvel.Rules.Tests;
 
 /// <summary>
-/// A card, skill or relic text is written by hand beside its effects; it must still say what each effect
-/// does, in both languages, so a changed amount cannot leave its old figure on the card.
+/// A card, skill or relic text is written by hand beside its effects; it must still say what each effect, each of a
+/// card's tags and a stage's rival does, in both languages, so a changed amount cannot leave its old figure on the card.
 /// </summary>
 public sealed class ShippedTextTests
 {
@@ -50,6 +50,17 @@ public sealed class ShippedTextTests
             Assert.Contains(EffectTexts.Phrase(effect, chinese: true), text, StringComparison.Ordinal);
             Assert.Contains(EffectTexts.Phrase(effect, chinese: false), english, StringComparison.OrdinalIgnoreCase);
         });
+        if (kind == "card")
+        {
+            Assert.All(EffectTexts.Tags(rules.Cards[id].Tags, chinese: true), tag => Assert.Contains(tag.Phrase, text, StringComparison.Ordinal));
+            Assert.All(EffectTexts.Tags(rules.Cards[id].Tags, chinese: false), tag => Assert.Contains(tag.Phrase, english, StringComparison.OrdinalIgnoreCase));
+        }
+
+        if (kind == "relic" && rules.Rivals.TryGetValue(ContentRules.RelicStage(id), out var rival))
+        {
+            Assert.Contains(EffectTexts.Rival(rival, chinese: true), text, StringComparison.Ordinal);
+            Assert.Contains(EffectTexts.Rival(rival, chinese: false), english, StringComparison.OrdinalIgnoreCase);
+        }
     }
 
     [Theory]
@@ -66,6 +77,16 @@ public sealed class ShippedTextTests
 
         Assert.Equal(chinese, EffectTexts.Phrase(effect, chinese: true));
         Assert.Equal(english, EffectTexts.Phrase(effect, chinese: false));
+    }
+
+    [Fact]
+    public void A_made_card_text_says_where_the_card_starts_then_its_effects_then_what_becomes_of_it()
+    {
+        var card = new CardDefinition(1, CardType.Preparation, CardTags.OpeningHand | CardTags.Exhaust | CardTags.Unique, ResourceKind.None, 0,
+            [new EffectSpec { kind = EffectKind.AddEnergy, amount = 3 }, new EffectSpec { kind = EffectKind.ExtraPlay, amount = 1 }]);
+
+        Assert.Equal("开场在手，能量+3，多出一张牌，用后移除，每副牌限一张", EffectTexts.Of(card, chinese: true));
+        Assert.Equal("In the opening hand, energy +3, one more play, removed after use, only one in a deck", EffectTexts.Of(card, chinese: false));
     }
 
     private static EffectSpec[] Effects(BattleTrigger[] always, BattleTrigger[]? final) =>

@@ -36,14 +36,15 @@ public sealed class BalanceGoalTests(ITestOutputHelper output)
         var database = JsonMapper.FromJson<CardDatabaseAsset>(File.ReadAllText(LabFiles.CardDatabase))!;
         var definitions = database.Build();
         var rules = database.BuildRules();
+        var packRules = PackRules.Of(pack);
         var missed = new List<string>();
-        var table = new StringBuilder("idol level | random greedy expert | top card share | least played card\n");
+        var table = new StringBuilder("idol level | random greedy expert | above the rival: random greedy expert | top card share | least played card\n");
         foreach (var idol in ContentCheck.HubIdols.Select(id => pack.characters!.Single(c => c.id == id)))
         {
             var greedyByLevel = new List<double>();
             foreach (var level in pack.levels!)
             {
-                var start = TypicalRun.FinalLive(pack, idol, level);
+                var start = TypicalRun.FinalLive(pack, packRules, idol, level);
                 var cell = $"idol {idol.id} level {level.id}";
                 var random = Play(definitions, rules, start, SimulationPolicy.Random, Battles);
                 var greedy = Play(definitions, rules, start, SimulationPolicy.Greedy, Battles);
@@ -54,7 +55,7 @@ public sealed class BalanceGoalTests(ITestOutputHelper output)
                 var least = Enumerable.Range(0, plays.Length).MinBy(i => expert.Tally.BattlesPlaying[i]);
                 var leastIn = expert.Tally.BattlesPlaying[least] / (double)expert.Battles;
                 table.AppendLine(CultureInfo.InvariantCulture,
-                    $"{idol.id} {level.id} | {random.WinRate:P1} {greedy.WinRate:P1} {expert.WinRate:P1} | {top:P1} | {expert.DefinitionIds[least]} in {leastIn:P1}");
+                    $"{idol.id} {level.id} | {random.WinRate:P1} {greedy.WinRate:P1} {expert.WinRate:P1} | {random.RivalRate:P1} {greedy.RivalRate:P1} {expert.RivalRate:P1} | {top:P1} | {expert.DefinitionIds[least]} in {leastIn:P1}");
 
                 Check(random.WinRate <= RandomAtMost, $"{cell}: random wins {random.WinRate:P1}");
                 Check(greedy.WinRate is >= GreedyAtLeast and <= GreedyAtMost, $"{cell}: greedy wins {greedy.WinRate:P1}");

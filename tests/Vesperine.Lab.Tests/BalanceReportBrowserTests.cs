@@ -27,7 +27,7 @@ public sealed class BalanceReportBrowserTests : IDisposable
         Assert.Equal(0, BattleSimulator.Run(new SimulationOptions { Battles = 30, ReportDirectory = report }, TextWriter.Null, TextWriter.Null));
 
         var withCharts = Screenshot(browser, report, "with.png");
-        foreach (var chart in new[] { BalanceReport.WinRateChart, BalanceReport.ScoreChart, BalanceReport.CardChart })
+        foreach (var chart in new[] { BalanceReport.WinRateChart, BalanceReport.RivalChart, BalanceReport.ScoreChart, BalanceReport.CardChart })
         {
             File.Delete(Path.Combine(report, chart));
         }

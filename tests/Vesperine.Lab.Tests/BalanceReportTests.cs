@@ -17,11 +17,13 @@ public sealed class BalanceReportTests : IDisposable
 
         Assert.Equal(0, exit);
         var page = File.ReadAllText(Path.Combine(folder, BalanceReport.PageFile));
-        // Three idols by name on three levels, in the win-rate and the score tables.
-        Assert.Equal(6, Regex.Matches(page, "<tr><td>Sumine</td><td>[123]</td>").Count);
-        Assert.Equal(18, Regex.Matches(page, @"<tr><td>(Sumine|Rinka|Noa)</td><td>\d</td><td>\d").Count);
+        // Three idols by name on three levels, in the win-rate, the rival and the score tables.
+        Assert.Equal(9, Regex.Matches(page, "<tr><td>Sumine</td><td>[123]</td>").Count);
+        Assert.Equal(27, Regex.Matches(page, @"<tr><td>(Sumine|Rinka|Noa)</td><td>\d</td><td>\d").Count);
+        // Each policy's rival cell: won, won above the rival, the rival's median score.
+        Assert.Equal(27, Regex.Matches(page, @"<td>\d+\.\d% / \d+\.\d% / [1-9]\d*\.\d</td>").Count);
         Assert.Contains("<td>Pep talk</td><td>101002</td>", page);
-        foreach (var chart in new[] { BalanceReport.WinRateChart, BalanceReport.ScoreChart, BalanceReport.CardChart })
+        foreach (var chart in new[] { BalanceReport.WinRateChart, BalanceReport.RivalChart, BalanceReport.ScoreChart, BalanceReport.CardChart })
         {
             Assert.Contains($"<img src=\"{chart}\"", page);
             var png = File.ReadAllBytes(Path.Combine(folder, chart));

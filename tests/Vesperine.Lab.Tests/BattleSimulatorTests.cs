@@ -61,6 +61,20 @@ public sealed class BattleSimulatorTests : IDisposable
         Assert.NotEqual(Figures(greedy), Figures(greedy with { Level = 3 }));
     }
 
+    [Fact]
+    public void A_round_plays_its_live_as_the_run_starts_it_against_its_rival()
+    {
+        var run = LabProcess.Run(["--simulate", "200", "--level", "1", "--round", "6", "--policy", "greedy"]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.StartsWith("200 battles, idol 100, level 1, round 6, policy greedy", run.Output);
+        // The festival of round 6 asks for 1100: its rival opens on 15 % of that and only grows.
+        var rival = Row(run.Output, "rival score");
+        Assert.True(rival.Min() >= 165, run.Output);
+        Assert.True(Row(run.Output, "turns used").Max() <= 8, run.Output);
+        Assert.Contains("| rival beaten |", run.Output);
+    }
+
     [Theory]
     [InlineData(100, 1)]
     [InlineData(101, 2)]
@@ -122,4 +136,10 @@ public sealed class BattleSimulatorTests : IDisposable
     }
 
     private static string[] Figures(SimulationOptions options) => Summary(options).Split('\n')[1..];
+
+    // The figures of a summary row: p10, p50, p90, max.
+    private static double[] Row(string summary, string figure) =>
+        summary.Split('\n').Single(line => line.StartsWith("| " + figure + " ", StringComparison.Ordinal))
+            .Split('|', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)[1..]
+            .Select(cell => double.Parse(cell, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
 }

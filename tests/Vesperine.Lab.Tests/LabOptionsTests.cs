@@ -9,7 +9,7 @@ public sealed class LabOptionsTests
     [Fact]
     public void The_simulator_options_become_one_record()
     {
-        var options = LabOptions.Parse(["--simulate", "400", "--deck", "d.json", "--idol", "3", "--level", "2", "--policy", "greedy", "--seed", "-7", "--out", "charts", "--workers", "3"]);
+        var options = LabOptions.Parse(["--simulate", "400", "--deck", "d.json", "--idol", "3", "--level", "2", "--round", "4", "--policy", "greedy", "--seed", "-7", "--out", "charts", "--workers", "3"]);
 
         Assert.Equal(new SimulationOptions
         {
@@ -17,6 +17,7 @@ public sealed class LabOptionsTests
             DeckFile = "d.json",
             Idol = 3,
             Level = 2,
+            Round = 4,
             Policy = SimulationPolicy.Greedy,
             Seed = -7,
             OutputDirectory = "charts",
@@ -38,6 +39,8 @@ public sealed class LabOptionsTests
     [InlineData("--simulate 5 --policy best", "best")]
     [InlineData("--deck d.json", "--deck is an option of --simulate.")]
     [InlineData("--workers 2", "--workers is an option of --simulate.")]
+    [InlineData("--round 2", "--round is an option of --simulate.")]
+    [InlineData("--simulate 5 --round 101", "--round takes a whole number up to 100, not \"101\".")]
     [InlineData("--simulate 5 --workers 0", "--workers takes a positive whole number, not \"0\".")]
     [InlineData("--simulate 5 --workers 5000", "--workers takes a whole number up to 4096, not \"5000\".")]
     [InlineData("--simulate 5 --replay r.json", "--simulate and --replay cannot be used together.")]

@@ -19,6 +19,8 @@ public sealed class SimulatorRefusalTests : IDisposable
     [InlineData("--cards /dev/zero", "simulate: /dev/zero is larger than 16384 KiB")]
     [InlineData("--deck {empty}", "holds no cards: a live needs a deck to draw from.")]
     [InlineData("--level 999", "simulate: No level 999; the levels are 1, 2, 3.")]
+    [InlineData("--round 8", "simulate: No round 8; level 1 has 7.")]
+    [InlineData("--round 1", "simulate: Round 1 of level 1 offers no live.")]
     [InlineData("--idol 7", "simulate: No idol 7; the idols are ")]
     [InlineData("--seed 2147483647", "the seed may be at most 2147483547.")]
     public void The_lab_exits_2_with_the_reason(string option, string reason)

@@ -47,6 +47,9 @@ public sealed class BattleReplayRun
     /// </summary>
     public const double LongestTurnSeconds = 24 * 60 * 60;
 
+    /// <summary>A copy of the recorded start record: who plays, and how the live was set.</summary>
+    public BattleStartDto Start => start.Clone();
+
     /// <summary>The session the replay runs in; a screen may listen to it.</summary>
     public BattleSession Session { get; }
 
@@ -65,6 +68,21 @@ public sealed class BattleReplayRun
     public BattleResultDto? Result { get; private set; }
 
     public BattleResultDto Recorded => recorded.Clone();
+
+    /// <summary>Recorded battle time still to be fed before the next action or cancel (or the end): only time passes in it.</summary>
+    public double SecondsToNextCall
+    {
+        get
+        {
+            var seconds = -unspent;
+            for (var i = step; !IsFinished && i < steps.Length && steps[i].kind == BattleReplayStep.Time; i++)
+            {
+                seconds += steps[i].seconds * Math.Max(steps[i].count - (i == step ? timeStepsDone : 0), 0);
+            }
+
+            return Math.Max(seconds, 0);
+        }
+    }
 
     /// <summary>Runs every remaining step; true when the whole replay matched.</summary>
     public bool RunToEnd()

@@ -42,6 +42,8 @@ public static class BalanceCharts
             Enumerable.Range(0, lives.Length).Select(i => (double)i).ToArray(),
             lives.Select(live => $"{names.Idol(live.Idol)}\nlevel {live.Level}").ToArray());
         plot.Axes.Margins(bottom: 0);
+        // Room above the tallest bar, so the legend covers none.
+        plot.Axes.SetLimitsY(0, Math.Max(1, summaries.Select(figure).DefaultIfEmpty(0).Max()) * 1.2);
         plot.ShowLegend(Alignment.UpperRight);
         return plot.GetImageBytes(Width, Height, ImageFormat.Png);
     }

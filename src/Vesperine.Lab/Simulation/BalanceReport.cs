@@ -14,6 +14,7 @@ public static class BalanceReport
     public const string WinRateChart = "win-rates.png";
     public const string ScoreChart = "scores.png";
     public const string CardChart = "card-plays.png";
+    public const string RivalChart = "rival-rates.png";
 
     private static readonly SimulationPolicy[] Policies = [SimulationPolicy.Random, SimulationPolicy.Greedy, SimulationPolicy.Expert];
 
@@ -29,8 +30,8 @@ public static class BalanceReport
             {
                 foreach (var policy in Policies)
                 {
-                    var cell = options with { Idol = idol, Level = level, Policy = policy };
-                    summaries.Add(BattleSimulator.Simulate(SimulatedLive.Battles(cell), cell, progress: null));
+                    var cell = options with { Idol = idol, Level = level, Round = null, Policy = policy };
+                    summaries.Add(BattleSimulator.Simulate(SimulatedLive.Typical(cell), cell, progress: null));
                 }
             }
         }
@@ -38,6 +39,7 @@ public static class BalanceReport
         var names = CardNames.Read();
         var cards = CardBalance.Of(summaries.Where(s => s.Policy == SimulationPolicy.Expert));
         return BattleSimulator.Write(Path.Combine(folder, WinRateChart), BalanceCharts.ByLive(summaries, names, "Win rate", "battles won (%)", s => s.WinRate * 100), errors)
+            && BattleSimulator.Write(Path.Combine(folder, RivalChart), BalanceCharts.ByLive(summaries, names, "Rival beaten", "battles won above the rival's score (%)", s => s.RivalRate * 100), errors)
             && BattleSimulator.Write(Path.Combine(folder, ScoreChart), BalanceCharts.ScoreDistributions(summaries, names), errors)
             && BattleSimulator.Write(Path.Combine(folder, CardChart), BalanceCharts.CardPlays(cards, names, "expert"), errors)
             && BattleSimulator.Write(Path.Combine(folder, PageFile), Encoding.UTF8.GetBytes(Page(options, summaries, cards, names)), errors);
@@ -51,11 +53,16 @@ public static class BalanceReport
             .Append("td,th{border:1px solid #bbb;padding:.25em .6em;text-align:right}td:first-child,th:first-child{text-align:left}")
             .Append(".dead{background:#fde2e2}.dominant{background:#fff1c2}img{max-width:100%}")
             .Append("</style>\n</head>\n<body>\n<h1>Balance report</h1>\n")
-            .Append(Invariant($"<p>{options.Battles} battles for each idol, level and policy, seeds {options.Seed} to {options.Seed + options.Battles - 1}: each level's final live with the idol's starting deck. "))
+            .Append(Invariant($"<p>{options.Battles} battles for each idol, level and policy, seeds {options.Seed} to {options.Seed + options.Battles - 1}: each level's final live as a typical run reaches it (the idol's starting deck and signature card, one of her own normal cards for each round that offers a card, the promotion's fans for each round that offers none, her skill and relic, the stage and its rival). "))
             .Append("The expert tries each playable card and skipping with greedy play to the end of the live, so it sees the draws to come.</p>\n");
 
         html.Append("<h2>Win rate</h2>\n").Append(Image(WinRateChart, "Win rate by idol, level and policy"))
             .Append(Table(["idol", "level", .. Policies.Select(Word)], Rows(summaries, names, s => Invariant($"{s.WinRate * 100:F1}%"))));
+        html.Append("<h2>Rival</h2>\n")
+            .Append("<p>A live is won above the rival when its score ends higher than the rival's, which opens on a share of the finish score and grows with battle time (one second an action here; a slower player meets a stronger rival).</p>\n")
+            .Append(Image(RivalChart, "Share of battles won above the rival by idol, level and policy"))
+            .Append(Table(["idol", "level", .. Policies.Select(p => Word(p) + " won / above the rival / rival p50")], Rows(summaries, names, s =>
+                Invariant($"{s.WinRate * 100:F1}% / {s.RivalRate * 100:F1}% / {s.Tally.RivalScores.Percentile(50):F1}"))));
         html.Append("<h2>Scores</h2>\n").Append(Image(ScoreChart, "Score distribution of each live by policy"))
             .Append(Table(["idol", "level", .. Policies.Select(p => Word(p) + " p10 / p50 / p90")], Rows(summaries, names, s =>
                 Invariant($"{s.Tally.Scores.Percentile(10):F1} / {s.Tally.Scores.Percentile(50):F1} / {s.Tally.Scores.Percentile(90):F1}"))));

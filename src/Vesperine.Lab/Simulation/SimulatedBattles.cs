@@ -1,9 +1,10 @@
 using Orvel.Battle;
+using Orvel.Rules.Runs;
 
 namespace Vesperine.Lab.Simulation;
 
 /// <summary>The end of one simulated battle, as the summary needs it.</summary>
-public readonly record struct SimulatedResult(bool Won, double Score, double Viewers, int TurnsUsed);
+public readonly record struct SimulatedResult(bool Won, bool BeatRival, double Score, double RivalScore, double Viewers, int TurnsUsed);
 
 /// <summary>What one worker owns: a start record to reseed, the tally of its battles and the current battle's actions.</summary>
 public sealed record SimulationWorker(BattleStartDto Start, SimulationTally Tally)
@@ -93,7 +94,7 @@ public sealed class SimulatedBattles
         }
 
         var result = engine.Result!;
-        worker.Tally.Add(new SimulatedResult(result.outcome == nameof(BattleOutcome.Won), result.score, result.viewers, result.turnsUsed), worker.Played);
+        worker.Tally.Add(new SimulatedResult(result.outcome == nameof(BattleOutcome.Won), LiveStakes.BeatsRival(result), result.score, result.opponentScore, result.viewers, result.turnsUsed), worker.Played);
     }
 
     // Refusals change nothing, so trying each card in id order plays the first playable one.

@@ -31,8 +31,11 @@ public sealed record SimulationOptions
     /// <summary>The idol's id in the page content; the first idol when null.</summary>
     public int? Idol { get; init; }
 
-    /// <summary>The level whose final live every battle is; the first level when null.</summary>
+    /// <summary>The level whose live every battle is; the first level when null.</summary>
     public int? Level { get; init; }
+
+    /// <summary>The level's round whose first live every battle is; the final live when null.</summary>
+    public int? Round { get; init; }
 
     public SimulationPolicy Policy { get; init; }
 

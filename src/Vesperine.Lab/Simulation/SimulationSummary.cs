@@ -25,6 +25,9 @@ public sealed class SimulationSummary(SimulationOptions options, SimulatedBattle
 
     public double WinRate => tally.Battles == 0 ? 0 : (double)tally.Wins / tally.Battles;
 
+    /// <summary>The share of battles won with more score than the rival's.</summary>
+    public double RivalRate => tally.Battles == 0 ? 0 : (double)tally.RivalBeaten / tally.Battles;
+
     /// <summary>The most turns any battle used.</summary>
     public int MaxTurns => Array.FindLastIndex(tally.TurnsUsed, count => count > 0) is var last and > 0 ? last : 0;
 
@@ -42,7 +45,7 @@ public sealed class SimulationSummary(SimulationOptions options, SimulatedBattle
             Out = new AnsiConsoleOutput(output),
         });
         console.Profile.Width = TableWidth;
-        console.Write(new Text(Invariant($"{tally.Battles} battles, idol {battles.Idol}, level {battles.Level}, policy {options.Policy.ToString().ToLowerInvariant()}, seeds {options.Seed} to {options.Seed + tally.Battles - 1}\n")));
+        console.Write(new Text(Invariant($"{tally.Battles} battles, idol {battles.Idol}, level {battles.Level}{(options.Round is { } round ? $", round {round}" : "")}, policy {options.Policy.ToString().ToLowerInvariant()}, seeds {options.Seed} to {options.Seed + tally.Battles - 1}\n")));
         console.Write(Figures());
         console.Write(CardPlays());
     }
@@ -51,7 +54,9 @@ public sealed class SimulationSummary(SimulationOptions options, SimulatedBattle
     {
         var table = new Table().Border(TableBorder.Ascii).AddColumns("figure", "p10", "p50", "p90", "max");
         table.AddRow(Cells("win rate", Invariant($"{WinRate * 100:F1}%"), "", "", ""));
+        table.AddRow(Cells("rival beaten", Invariant($"{RivalRate * 100:F1}%"), "", "", ""));
         table.AddRow(Percentiles("score", tally.Scores.Percentile));
+        table.AddRow(Percentiles("rival score", tally.RivalScores.Percentile));
         table.AddRow(Percentiles("viewers", tally.Viewers.Percentile));
         table.AddRow(Percentiles("turns used", TurnsPercentile));
         return table;

@@ -19,9 +19,14 @@ public sealed class SimulationTally
 
     public long Wins { get; private set; }
 
+    /// <summary>Battles won with more score than the rival ended on.</summary>
+    public long RivalBeaten { get; private set; }
+
     public ValueHistogram Scores { get; } = new();
 
     public ValueHistogram Viewers { get; } = new();
+
+    public ValueHistogram RivalScores { get; } = new();
 
     /// <summary>Battles by the turns they used.</summary>
     public long[] TurnsUsed { get; }
@@ -51,8 +56,10 @@ public sealed class SimulationTally
         }
 
         Battles++;
+        RivalBeaten += result.BeatRival ? 1 : 0;
         Scores.Add(result.Score);
         Viewers.Add(result.Viewers);
+        RivalScores.Add(result.RivalScore);
         TurnsUsed[result.TurnsUsed]++;
         if (result.Won)
         {
@@ -65,8 +72,10 @@ public sealed class SimulationTally
     {
         Battles += other.Battles;
         Wins += other.Wins;
+        RivalBeaten += other.RivalBeaten;
         Scores.Merge(other.Scores);
         Viewers.Merge(other.Viewers);
+        RivalScores.Merge(other.RivalScores);
         Add(TurnsUsed, other.TurnsUsed);
         Add(WinsByTurnsUsed, other.WinsByTurnsUsed);
         Add(Plays, other.Plays);

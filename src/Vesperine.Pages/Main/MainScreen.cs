@@ -24,6 +24,9 @@ public enum MainScreen
     /// <summary>The runs finished before.</summary>
     History,
 
+    /// <summary>An idol's page: profile, play guide and phone topics.</summary>
+    Idol,
+
     /// <summary>The page logged out or gave up opening; the entry page is on its way.</summary>
     Closed,
 }

@@ -249,6 +249,13 @@ public sealed class OrvelMain
     public void Update(double seconds)
     {
         now = seconds;
+        // A story a run event brought comes up over the run's screen once nothing else is being asked.
+        if (Question is null && StoryDirector.ShownOver(Screen) && Runs?.Stories.Take() is { } due)
+        {
+            Push(MainScreen.Story);
+            Story.Start(due);
+        }
+
         if (Speaking is not null && now - speakingSince > VoiceTimeout)
         {
             Speaking = null;
@@ -304,7 +311,7 @@ public sealed class OrvelMain
         Push(MainScreen.RunSetup);
     }
 
-    internal void BeginRun() => Runs!.Begin(SelectedIdol, SelectedLevel, (ulong)random.NextInt64(), Progress!.Document.Setup(SelectedIdol, SelectedDifficulty));
+    internal void BeginRun() => Runs!.Begin(SelectedIdol, SelectedLevel, (ulong)random.NextInt64(), Progress!.Latest.Setup(SelectedIdol, SelectedDifficulty));
 
     /// <summary>The player put the draft's refusal away.</summary>
     internal void DismissDraftRefusal() => DraftRefusal = null;
@@ -374,7 +381,8 @@ public sealed class OrvelMain
         catch (InvalidDataException e)
         {
             Runs!.Content = content!;
-            var refusal = string.Format(CultureInfo.InvariantCulture, Texts["run.draftUnusable"], e.Message);
+            var reason = Orvel.Rules.Stories.StoryRefusal.Of(e)?.In(Texts.Language == PageTexts.Chinese) ?? e.Message;
+            var refusal = string.Format(CultureInfo.InvariantCulture, Texts["run.draftUnusable"], reason);
             if (refusal != DraftRefusal)
             {
                 poster.Event(OrvelEvents.PageError, "The editor's draft cannot be played: " + e.Message);
@@ -384,8 +392,15 @@ public sealed class OrvelMain
         }
     }
 
-    private void OnStoryEnded()
+    private void OnStoryEnded(StoryContent read)
     {
+        if (read.Show is { } show)
+        {
+            Runs!.FinishStory(show, Story.Chosen?.Choice);
+            Pop();
+            return;
+        }
+
         Progress!.MarkOpeningSeen();
         Replace(MainScreen.RunSetup);
     }

@@ -11,8 +11,9 @@ namespace Vesperine.Desktop.Tests.EndToEnd;
 /// <summary>
 /// The real game is killed (SIGKILL) at several steps of an autoplayed run and started again: each time the
 /// progress file loads and validates with the run and its map in it, and the next start shows that very step
-/// first and plays the same run on to its finish. Then it is killed once the stars the run earned bought an
-/// upgrade, and the purchase is kept.
+/// first and plays the same run on to its finish. The first kill comes as the idol's opening scene was
+/// answered: the choice and its flag are kept, and the scene is not read again. Then it is killed once the
+/// stars the run earned bought an upgrade, and the purchase is kept.
 /// </summary>
 [Collection(WholeGameCollection.Name)]
 public sealed class RunResumeTests(ITestOutputHelper output) : IDisposable
@@ -24,10 +25,10 @@ public sealed class RunResumeTests(ITestOutputHelper output) : IDisposable
     private string ProgressPath => Path.Combine(Data, "OrvelSave", "progress-main-v1.json");
 
     [Fact]
-    public void A_run_killed_at_a_live_a_reward_a_map_step_and_the_shop_resumes_at_that_step_finishes_once_and_its_stars_buy_an_upgrade_that_is_kept()
+    public void A_run_killed_at_a_story_choice_a_live_a_reward_a_map_step_and_the_shop_resumes_at_that_step_finishes_once_and_its_stars_buy_an_upgrade_that_is_kept()
     {
-        // The step the run is killed at (a map step past the first row), and the screen the next start must show first.
-        (string Flow, int Round, string Screen)[] kills = [("battle", 1, "live"), ("rewards", 1, "runreward"), ("nodes", 2, "runmap"), ("shop", 1, "runshop")];
+        // The step the run is killed at (a story's answer on the first row, a map step past the first row), and the screen the next start must show first.
+        (string Flow, int Round, string Screen)[] kills = [(Chosen, 1, "runmap"), ("battle", 1, "live"), ("rewards", 1, "runreward"), ("nodes", 2, "runmap"), ("shop", 1, "runshop")];
         string? runId = null;
         string? map = null;
         string? expected = null;
@@ -37,14 +38,26 @@ public sealed class RunResumeTests(ITestOutputHelper output) : IDisposable
             using var game = Start(shots);
             if (visit < kills.Length)
             {
-                var run = WaitFor(game, kills[visit].Flow, r => r["flow"]?["kind"]?.GetValue<string>() == kills[visit].Flow && r["round"]!.GetValue<int>() >= kills[visit].Round);
+                var (flow, round) = (kills[visit].Flow, kills[visit].Round);
+                var run = flow == Chosen
+                    ? WaitFor(game, "the opening scene's answer", _ => false, d => d["story"]?["choices"]?["sumine-1"] is not null && d["activeRun"] is not null)
+                    : WaitFor(game, flow, r => r["flow"]?["kind"]?.GetValue<string>() == flow && r["round"]!.GetValue<int>() >= round);
                 game.Process.Kill(); // SIGKILL: no shutdown code runs
                 game.Process.WaitForExit();
                 var stored = OrvelProgressStorage.Load(ProgressPath, out var recovered);
                 OrvelProgressStorage.Validate(stored);
                 Assert.False(recovered);
-                var saved = JsonNode.Parse(stored!.json!)!["activeRun"]!;
-                Assert.Equal(kills[visit].Flow, saved["flow"]!["kind"]!.GetValue<string>());
+                var document = JsonNode.Parse(stored!.json!)!;
+                var saved = document["activeRun"]!;
+                if (flow == Chosen)
+                {
+                    // The answer, its flag and the run it was read in are in the file with the run itself.
+                    Assert.Equal("bold", document["story"]!["choices"]!["sumine-1"]!.GetValue<string>());
+                    Assert.Contains("sumine.bold", document["story"]!["flags"]!.AsArray().Select(f => f!.GetValue<string>()));
+                    flow = "nodes";
+                }
+
+                Assert.Equal(flow, saved["flow"]!["kind"]!.GetValue<string>());
                 Assert.Equal(run["deck"]!.ToJsonString(), saved["deck"]!.ToJsonString());
                 runId ??= saved["id"]!.GetValue<string>();
                 Assert.Equal(runId, saved["id"]!.GetValue<string>()); // the same run, not a new one
@@ -64,6 +77,7 @@ public sealed class RunResumeTests(ITestOutputHelper output) : IDisposable
                 Assert.False(recovered);
                 var document = JsonNode.Parse(stored!.json!)!;
                 Assert.Null(document["activeRun"]);
+                Assert.Equal(1, document["story"]!["hits"]!["sumine-1"]!.GetValue<int>()); // the answered scene was not read again
                 Assert.Equal(1, document["career"]!["runs"]!.GetValue<double>()); // finished once, never started over
                 var upgrade = Assert.Single(document["meta"]!["upgrades"]!.AsObject());
                 Assert.Equal(1, upgrade.Value!.GetValue<int>());
@@ -97,6 +111,9 @@ public sealed class RunResumeTests(ITestOutputHelper output) : IDisposable
         Assert.NotEmpty(after["meta"]!["upgrades"]!.AsObject());
     }
 
+    // The kill that comes as a story's answer is saved, rather than at a step of the run.
+    private const string Chosen = "story";
+
     public void Dispose()
     {
         if (Directory.Exists(root))
@@ -107,7 +124,8 @@ public sealed class RunResumeTests(ITestOutputHelper output) : IDisposable
 
     private RunningGame Start(string shots)
     {
-        var start = GameProcess.StartInfo(GameProcess.Executable, ["--autoplay", "--seed", "1", "--windowed", "1280x720", "--data-dir", Data, "--screenshot", shots]);
+        // A seed whose run clears its final live, so the run earns the stars the last visit spends.
+        var start = GameProcess.StartInfo(GameProcess.Executable, ["--autoplay", "--seed", "4", "--windowed", "1280x720", "--data-dir", Data, "--screenshot", shots]);
         var game = new RunningGame(new Process { StartInfo = start });
         game.Process.OutputDataReceived += (_, e) => game.Add(e.Data);
         game.Process.ErrorDataReceived += (_, e) => game.Add(e.Data);

@@ -15,7 +15,7 @@ public sealed class ReplayWatchEndToEndTests(ITestOutputHelper output) : IDispos
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [Fact]
-    public void A_recorded_live_plays_on_the_live_screen_at_speed_8_and_ends_with_its_verdict()
+    public void A_recorded_live_plays_on_the_live_screen_at_speed_8_past_its_idle_stretches_and_ends_with_its_verdict()
     {
         // About twenty seconds of live, so the watch lasts long enough to be seen at eight times real time.
         var replay = RecordedReplays.Record(framesPerAction: 250);
@@ -31,11 +31,13 @@ public sealed class ReplayWatchEndToEndTests(ITestOutputHelper output) : IDispos
         Assert.True(run.ExitCode == 0, run.ToString());
         var score = replay.result!.score.ToString("R", CultureInfo.InvariantCulture);
         Assert.Contains($"replay ok: live-1 {replay.result.outcome} score {score}", run.Output);
-        // Paced by the clock: never faster than eight times real time, and far from real time itself.
-        var played = Regex.Match(run.Output, @"Vesperine replay: \d+ of \d+ steps, [0-9.]+ s of battle in ([0-9.]+) s at speed 8");
+        // Paced by the clock: never faster than eight times real time but for the idle time passed over, and far from real time itself.
+        var played = Regex.Match(run.Output, @"Vesperine replay: \d+ of \d+ steps, [0-9.]+ s of battle in ([0-9.]+) s at speed 8, ([0-9.]+) s of it idle and passed over");
         Assert.True(played.Success, run.Output);
         var seconds = double.Parse(played.Groups[1].Value, CultureInfo.InvariantCulture);
-        Assert.InRange(seconds, (replay.result.elapsedSeconds / 8) - 0.1, replay.result.elapsedSeconds / 2);
+        var skipped = double.Parse(played.Groups[2].Value, CultureInfo.InvariantCulture);
+        Assert.True(skipped > 1, $"{skipped} s passed over of a live with five-second pauses");
+        Assert.InRange(seconds, ((replay.result.elapsedSeconds - skipped) / 8) - 0.1, replay.result.elapsedSeconds / 2);
         var live = Screenshot.Load(Assert.Single(Directory.GetFiles(shots, "*-replay-live.png")));
         Assert.True(live.GreyDeviation() > 0.03, $"{live.Path} is nearly flat ({live.GreyDeviation():F3})");
         Assert.True(live.Colours() > 40, $"{live.Path} has only {live.Colours()} colours");

@@ -15,6 +15,9 @@ public sealed class AutoplayMemory(Action<bool, string> finish)
     /// <summary>The run history was looked at.</summary>
     public bool SawHistory { get; set; }
 
+    /// <summary>The idol's page was looked at.</summary>
+    public bool SawIdolPage { get; set; }
+
     /// <summary>A run was played to its finish.</summary>
     public bool Played { get; set; }
 

@@ -133,6 +133,11 @@ public sealed class ContentWords
             {
                 yield return (at + ".line." + Id(i), idol.lines![i] ?? "");
             }
+
+            foreach (var key in Screens.IdolPage.Keys(idol))
+            {
+                yield return key;
+            }
         }
 
         foreach (var (kind, id, name, text) in Items(pack))
@@ -141,25 +146,9 @@ public sealed class ContentWords
             yield return (kind + "." + Id(id) + ".text", text ?? "");
         }
 
-        foreach (var story in pack.stories ?? [])
+        foreach (var key in Story.StoryKeys.All(pack, idols))
         {
-            if (story?.id is not { } storyId)
-            {
-                continue;
-            }
-
-            var at = "story." + storyId;
-            yield return (at + ".title", story.title ?? "");
-            for (var i = 0; i < (story.lines?.Length ?? 0); i++)
-            {
-                var line = story.lines![i];
-                yield return (at + ".line." + Id(i), line?.text ?? "");
-                if (line?.speaker is { Length: > 0 } speaker && !idols.Contains(speaker))
-                {
-                    // An idol speaking is named as the idol; anyone else needs a name of their own.
-                    yield return (at + ".line." + Id(i) + ".speaker", speaker);
-                }
-            }
+            yield return key;
         }
 
         foreach (var level in pack.levels ?? [])

@@ -17,6 +17,9 @@ public sealed class IdolContent
     public int[] deck = [];
     public VoiceLine[] lines = [];
 
+    /// <summary>The idol's page: profile, play guide and phone topics.</summary>
+    public Screens.IdolPage Page { get; init; } = new();
+
     /// <summary>The name in the player's language alone, wherever the idol is named.</summary>
     public string name => Name.Shown;
 

@@ -24,6 +24,9 @@ public sealed class MainContent
     public ItemContent[] relics = [];
     public required StoryContent story;
 
+    /// <summary>The stories run events bring.</summary>
+    public required Story.StoryBook stories;
+
     /// <summary>Level names and subtitles, and reward labels, by their keys.</summary>
     public IReadOnlyDictionary<string, ContentText> texts = new Dictionary<string, ContentText>();
 

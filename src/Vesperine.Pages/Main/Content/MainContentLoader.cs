@@ -1,6 +1,8 @@
 using System.Text.Json;
 using Orvel.Content;
 using Orvel.Rules;
+using Vesperine.Pages.Main.Screens;
+using Vesperine.Pages.Main.Story;
 using Vesperine.Pages.Ui;
 using Vesperine.Runtime.Json;
 
@@ -65,9 +67,8 @@ public static class MainContentLoader
             texts.TryAdd(key, words.Text(key, own));
         }
 
-        var idols = ContentCheck.HubIdols.Select(id => Idol(pack, pack.characters!.First(c => c?.id == id)!, texts)).ToArray();
-        var opening = ContentCheck.Story(pack, ContentCheck.OpeningStory)!;
-        var at = "story." + opening.id;
+        var idols = ContentCheck.HubIdols.Select(id => Idol(pack, pack.characters!.First(c => c?.id == id)!, texts, words)).ToArray();
+        var stories = StoryBook.Of(pack, texts, idols, words);
         return new MainContent
         {
             pack = pack,
@@ -81,17 +82,8 @@ public static class MainContentLoader
             })],
             skills = [.. (pack.skills ?? []).Select(s => new ItemContent { id = s.id, Name = Item(texts, "skill", s.id, "name"), Text = Item(texts, "skill", s.id, "text") })],
             relics = [.. (pack.relics ?? []).Select(r => new ItemContent { id = r.id, Name = Item(texts, "relic", r.id, "name"), Text = Item(texts, "relic", r.id, "text") })],
-            story = new StoryContent
-            {
-                id = opening.id!,
-                Title = texts[at + ".title"],
-                lines = [.. opening.lines!.Select((l, i) => new StoryLine
-                {
-                    Idol = idols.FirstOrDefault(idol => idol.Name.Own == l.speaker),
-                    Speaker = texts.GetValueOrDefault(at + ".line." + ContentWords.Id(i) + ".speaker") ?? words.Own(l.speaker ?? ""),
-                    Words = texts[at + ".line." + ContentWords.Id(i)],
-                })],
-            },
+            story = stories.Opening,
+            stories = stories,
             starterCards = [.. idols.SelectMany(i => i.deck).Distinct().Order()],
         };
     }
@@ -121,13 +113,13 @@ public static class MainContentLoader
     // A card the pack left without a text (a draft's new card) says what its effects do.
     private static ContentText CardText(OrvelCard card, PackRules rules, Dictionary<string, ContentText> texts, ContentWords words) =>
         string.IsNullOrEmpty(card.text)
-            ? words.Made(language => EffectTexts.Of(rules.Cards[card.id].Effects, language == PageTexts.Chinese))
+            ? words.Made(language => EffectTexts.Of(rules.Cards[card.id], language == PageTexts.Chinese))
             : Item(texts, "card", card.id, "text");
 
     private static ContentText Item(Dictionary<string, ContentText> texts, string kind, int id, string field) =>
         texts[kind + "." + ContentWords.Id(id) + "." + field];
 
-    private static IdolContent Idol(OrvelContentPack pack, OrvelCharacter c, Dictionary<string, ContentText> texts)
+    private static IdolContent Idol(OrvelContentPack pack, OrvelCharacter c, Dictionary<string, ContentText> texts, ContentWords words)
     {
         var deck = pack.decks!.First(d => d?.id == c.deck)!.cards!;
         var at = "idol." + ContentWords.Id(c.id);
@@ -145,6 +137,7 @@ public static class MainContentLoader
             relics = c.relic != 0 ? [c.relic] : [],
             deck = c.card != 0 ? [.. deck, c.card] : [.. deck],
             lines = [.. ContentCheck.VoiceClips.Select((clip, i) => new VoiceLine { id = clip, Words = texts[at + ".line." + ContentWords.Id(i)] })],
+            Page = IdolPage.Of(c, texts, words),
         };
     }
 }

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Orvel.Content;
 using Orvel.Rules.Runs;
+using Orvel.Rules.Stories;
 using Vesperine.Pages.Main.Run;
 using Vesperine.Runtime.Json;
 
@@ -109,6 +111,60 @@ public sealed class ProgressDocument
     {
         Changes++;
         Object(Object(root, "meta"), "first")[storyId] = true;
+    }
+
+    /// <summary>
+    /// What the stories left in the save ("story": flags, showings, the runs they showed in, keepsakes and the
+    /// choices made); parts of another shape read as empty.
+    /// </summary>
+    public StoryMemory Stories()
+    {
+        var memory = new StoryMemory();
+        if (root["story"] is not JsonObject story)
+        {
+            return memory;
+        }
+
+        foreach (var name in Texts(story["flags"]))
+        {
+            memory.Flags.Add(name);
+        }
+
+        memory.Stamps.AddRange(Texts(story["stamps"]).Distinct(StringComparer.Ordinal));
+        foreach (var (member, into) in new[] { ("hits", memory.Hits), ("lastRun", memory.LastRun), ("groupRun", memory.GroupRun) })
+        {
+            if (story[member] is JsonObject counts)
+            {
+                foreach (var (key, _) in counts)
+                {
+                    into[key] = Whole(counts, key);
+                }
+            }
+        }
+
+        return memory;
+    }
+
+    /// <summary>The choice last made in a story, or null.</summary>
+    public string? StoryChoice(string storyId) =>
+        (Section("story")?["choices"] as JsonObject)?[storyId] is JsonValue v && v.TryGetValue<string>(out var id) ? id : null;
+
+    /// <summary>A story was seen through in the player's run <paramref name="run"/>, with the choice made in it.</summary>
+    public void RecordStory(StoryShow show, int run, OrvelStoryChoice? choice)
+    {
+        var memory = Stories();
+        StoryTriggers.Record(memory, show, run, choice);
+        Changes++;
+        var story = Object(root, "story");
+        story["flags"] = new JsonArray([.. memory.Flags.Order(StringComparer.Ordinal).Select(f => (JsonNode)f)]);
+        story["hits"] = Counts(memory.Hits);
+        story["lastRun"] = Counts(memory.LastRun);
+        story["groupRun"] = Counts(memory.GroupRun);
+        story["stamps"] = new JsonArray([.. memory.Stamps.Select(s => (JsonNode)s)]);
+        if (choice?.id is { } id)
+        {
+            Object(story, "choices")[show.Id] = id;
+        }
     }
 
     /// <summary>The run in progress, or null; a checkpoint this page cannot read counts as none.</summary>
@@ -262,6 +318,20 @@ public sealed class ProgressDocument
         {
             root["activeRun"] = null;
         }
+    }
+
+    private static IEnumerable<string> Texts(JsonNode? list) =>
+        list is JsonArray array ? array.OfType<JsonValue>().Select(v => v.TryGetValue<string>(out var t) ? t : null).OfType<string>() : [];
+
+    private static JsonObject Counts(Dictionary<string, int> counts)
+    {
+        var o = new JsonObject();
+        foreach (var (key, value) in counts.OrderBy(c => c.Key, StringComparer.Ordinal))
+        {
+            o[key] = value;
+        }
+
+        return o;
     }
 
     // The hub asks for the same few idols every frame.

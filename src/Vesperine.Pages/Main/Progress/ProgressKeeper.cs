@@ -20,6 +20,29 @@ public sealed class ProgressKeeper(MainPoster poster, IReadOnlyList<int> startin
 
     public ProgressDocument Document { get; private set; } = ProgressDocument.Fresh(startingCards);
 
+    /// <summary>
+    /// The document with every change made so far, acknowledged or not: what the player has done counts
+    /// at once (an upgrade bought, a story's flag), while <see cref="Document"/> stays what the host holds.
+    /// </summary>
+    public ProgressDocument Latest
+    {
+        get
+        {
+            if (unsaved.Count == 0)
+            {
+                return Document;
+            }
+
+            var latest = Document.Clone();
+            foreach (var change in unsaved)
+            {
+                change(latest);
+            }
+
+            return latest;
+        }
+    }
+
     /// <summary>The revision the next save is based on.</summary>
     public int Revision { get; private set; }
 

@@ -1,5 +1,6 @@
 using Vesperine.Contract;
 using Vesperine.Pages.Main.Content;
+using Vesperine.Pages.Main.Screens;
 using Vesperine.Pages.Ui;
 using Vesperine.Pages.Web;
 
@@ -19,6 +20,7 @@ public sealed class ReplayPage : NativePage
     private readonly ReplayWatch watch = new();
     private PageTexts? texts;
     private ReplayPainter? painter;
+    private double now;
 
     /// <summary>What the page shows: "ready" until the first state, "live", then "done" once the verdict is in.</summary>
     public string Screen => watch.Status.verdict is not null ? "done" : watch.State is null ? "ready" : "live";
@@ -34,7 +36,9 @@ public sealed class ReplayPage : NativePage
         texts = Texts();
         var content = Content();
         content?.words.Follow(texts);
-        painter = new ReplayPainter(watch, texts, id => content?.Card(id)?.name);
+        var shownTexts = texts;
+        var art = new ArtCatalog(name => Page.LocalFile(name));
+        painter = new ReplayPainter(watch, texts, art, new CardLooks(() => content, () => shownTexts.Version, art));
         Page.Post(PageLanguage.TitleVersion(texts.Language));
         Page.Post(Message.Of(PageMessageTypes.MainReady));
         Page.Post(PageLanguage.Ask());
@@ -55,7 +59,11 @@ public sealed class ReplayPage : NativePage
         watch.Command(command, payloadJson);
     }
 
-    public override void Draw(PageCanvas canvas) => painter?.Draw(canvas);
+    public override IEnumerable<string> FirstPictures => ArtCatalog.FirstPictures;
+
+    public override void Update(double seconds) => now = seconds;
+
+    public override void Draw(PageCanvas canvas) => painter?.Draw(canvas, now);
 
     public override void Key(PageKey key)
     {

@@ -7,51 +7,81 @@ using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Vesperine.Pages.Main.Replay;
 
-/// <summary>Paints the watched live from the last state the host sent, with the replay's step, speed and verdict.</summary>
-internal sealed class ReplayPainter(ReplayWatch watch, PageTexts texts, Func<int, string?> cardName)
+/// <summary>
+/// Paints the watched live as the live screen does, on its stage with the idol, the score bar, the
+/// figures' badges and the cards' faces, from the last state the host sent; above it the replay's
+/// step, speed and the idle time passed over, below it the verdict.
+/// </summary>
+internal sealed class ReplayPainter(ReplayWatch watch, PageTexts texts, ArtCatalog art, CardLooks looks)
 {
+    // The live's figures in the order the live screen shows their badges.
+    private static readonly string[] Badges = ["energy", "vigor", "morale", "viewers", "fans", "charm", "tech"];
+
+    private readonly ScoreBar bar = new();
+    private readonly CardFaceLayers faces = new(art);
+    private readonly PageLayer bust = new();
+
     // Texts are made when what they show changes, not every frame.
     private (BattleSnapshotDto? State, ReplayStatus? Status, BattleResultDto? Result, int Version) textsFor = (null, null, null, -1);
     private string title = "";
     private string progress = "";
-    private string[] lines = [];
+    private string skipped = "";
     private string outcome = "";
+    private string turn = "";
+    private string score = "";
+    private string[] figures = [];
+    private string[] badgeNames = [];
     private string[] costs = [];
-    private string[] names = [];
 
-    public void Draw(PageCanvas canvas)
+    public void Draw(PageCanvas canvas, double now)
     {
-        var f = LayoutFrame.Of(canvas.Width, canvas.Height);
+        var f = ReplayLayout.Frame(canvas.Width, canvas.Height);
         var (state, status) = (watch.State, watch.Status);
-        var now = (state, status, watch.Result, texts.Version);
-        if (!ReferenceEquals(now.state, textsFor.State) || !ReferenceEquals(now.status, textsFor.Status)
-            || !ReferenceEquals(now.Result, textsFor.Result) || now.Version != textsFor.Version)
+        var shown = (state, status, watch.Result, texts.Version);
+        if (!ReferenceEquals(shown.state, textsFor.State) || !ReferenceEquals(shown.status, textsFor.Status)
+            || !ReferenceEquals(shown.Result, textsFor.Result) || shown.Version != textsFor.Version)
         {
-            textsFor = now;
+            textsFor = shown;
             Texts(state, status);
+            if (state is not null)
+            {
+                bar.Set(state.score, state.opponentScore, state.finishScore, now);
+            }
         }
 
-        canvas.Fill(new Rect(0, 0, canvas.Width, canvas.Height), PageTheme.Night);
-        canvas.Fill(f.R(0, 0, LayoutFrame.DesignWidth, 96), PageTheme.Panel);
-        Text(canvas, f, title, 40, 24, 34, PageTheme.Ink, bold: true);
-        var size = f.Size(PageTheme.Small);
-        canvas.Text(progress, f.R(1240, 40, 0, 0).X - canvas.Measure(progress, size).X, f.R(0, 40, 0, 0).Y, size, PageTheme.Muted);
+        if (!Backdrop.Draw(canvas, art.Stage(1), new XnaColor(0.7f, 0.7f, 0.7f, 1f)))
+        {
+            canvas.Fill(new Rect(0, 0, canvas.Width, canvas.Height), PageTheme.Night);
+        }
+
+        // The title bar reaches the page's top edge whatever the window's shape, as on the live screen.
+        var pad = f.Size(40);
+        ButtonFace.Panel(canvas, art, new(-pad, -pad, canvas.Width + (2 * pad), f.Top + f.Size(96) + pad), f.Scale, 0.9f);
+        MainPainter.Title(canvas, f, title, progress);
+        if (skipped.Length > 0)
+        {
+            var size = Type(f, 13, 17);
+            canvas.Text(skipped, f.R(f.Width - 40, 0, 0, 0).X - canvas.Measure(skipped, size).X, f.R(0, ReplayLayout.SkippedY(f), 0, 0).Y, size, PageTheme.Accent);
+        }
+
         if (state is not null)
         {
-            Live(canvas, f, state);
+            Live(canvas, f, state, status.idol, now);
         }
         else
         {
-            canvas.TextCentered(texts["live.ready"], canvas.Width / 2f, canvas.Height / 2f, f.Size(PageTheme.Body), PageTheme.Muted);
+            canvas.TextCentered(texts["live.ready"], canvas.Width / 2f, canvas.Height / 2f, f.Size(PageTheme.Body), PageTheme.Ink);
         }
 
         if (status.verdict is { } verdict)
         {
             // Below the hand, so the last state stays readable beside the verdict.
-            canvas.Fill(f.R(0, 676, LayoutFrame.DesignWidth, 44), PageTheme.Panel);
-            Text(canvas, f, verdict, 40, 684, PageTheme.Body, status.matched ? PageTheme.Accent : PageTheme.Ink, bold: true);
+            var band = ReplayLayout.Verdict(f);
+            canvas.Fill(band, PageTheme.Panel);
+            var size = Type(f, PageTheme.Small, 17);
+            canvas.Text(verdict, f.R(24, 0, 0, 0).X, band.Y + f.Size(8), f.Portrait ? size : f.Size(PageTheme.Body), status.matched ? PageTheme.Accent : PageTheme.Ink, bold: true);
             var close = texts["replay.close"];
-            canvas.Text(close, f.R(1240, 0, 0, 0).X - canvas.Measure(close, size).X, f.R(0, 688, 0, 0).Y, size, PageTheme.Muted);
+            canvas.Text(close, f.R(f.Width - 40, 0, 0, 0).X - canvas.Measure(close, size).X, band.Y + f.Size(12), size, PageTheme.Muted);
         }
     }
 
@@ -59,40 +89,57 @@ internal sealed class ReplayPainter(ReplayWatch watch, PageTexts texts, Func<int
     {
         title = Format(texts["live.title"], watch.BattleId ?? "");
         progress = Format(texts["replay.progress"], status.step, status.steps, status.speed);
+        skipped = status.skippedSeconds > 0 ? Format(texts["replay.skipped"], status.skippedSeconds) : "";
         outcome = watch.Result is { } result ? Format(texts["replay.result"], Outcome(result), result.score, result.opponentScore) : "";
-        lines = s is null
-            ? []
-            :
-            [
-                Format(texts["live.turn"], s.turn, s.turnsRemaining, s.playsRemaining, s.elapsedSeconds),
-                Format(texts["live.score"], s.score, s.finishScore) + "   " + Format(texts["live.rival"], s.opponentScore) + "   "
-                    + Format(texts[s.qualified ? "live.passed" : "live.pass"], s.passScore),
-                Format(texts["live.energy"], s.energy, s.vigor, s.morale),
-                Format(texts["live.figures"], s.viewers, s.fans, s.charm, s.tech),
-            ];
-        costs = [.. watch.Hand.Select(c => Digits(c.cost))];
-        names = [.. watch.Hand.Select(c => cardName(c.definitionId) ?? "#" + Digits(c.definitionId))];
-    }
-
-    private void Live(PageCanvas canvas, LayoutFrame f, BattleSnapshotDto s)
-    {
-        var finish = s.finishScore > 0 ? s.finishScore : 1;
-        Bar(canvas, f.R(40, 120, 1200, 34), s.score / finish, PageTheme.Accent);
-        Bar(canvas, f.R(40, 160, 1200, 14), s.opponentScore / finish, PageTheme.Muted);
-        for (var i = 0; i < lines.Length; i++)
+        badgeNames = [.. Badges.Select(b => texts["stat." + b])];
+        if (s is null)
         {
-            Text(canvas, f, lines[i], 40, 200 + (i * 40), PageTheme.Body, i == 1 ? PageTheme.Ink : PageTheme.Muted, bold: i == 1);
+            return;
         }
 
-        var hand = watch.Hand;
-        for (var i = 0; i < hand.Count; i++)
+        turn = Format(texts["live.turn"], s.turn, s.turnsRemaining, s.playsRemaining, s.elapsedSeconds);
+        score = Format(texts["live.score"], s.score, s.finishScore) + "   " + Format(texts["live.rival"], s.opponentScore) + "   "
+            + Format(texts[s.qualified ? "live.passed" : "live.pass"], s.passScore);
+        figures = [.. new[] { s.energy, s.vigor, s.morale, s.viewers, s.fans, s.charm, s.tech }.Select(v => v.ToString("0.#", CultureInfo.InvariantCulture))];
+        costs = [.. watch.Hand.Select(c => looks.Cost(c.cost))];
+    }
+
+    private void Live(PageCanvas canvas, LayoutFrame f, BattleSnapshotDto s, int idol, double now)
+    {
+        if (idol != 0)
         {
-            Card(canvas, f, LiveScreen.CardBounds(f, i, hand.Count), hand[i], costs[i], names[i]);
+            IdolArt.Portrait(canvas, art, idol, ReplayLayout.Portrait(f), PageTheme.Accent);
+            IdolArt.Bust(canvas, art, idol, ReplayLayout.Bust(f), now, sized: bust);
+        }
+
+        var area = ReplayLayout.ScoreBar(f);
+        var finish = s.finishScore > 0 ? s.finishScore : 1;
+        ScoreBar.Track(canvas, art, area);
+        bar.Draw(canvas, art, area, (float)Math.Clamp(s.passScore / finish, 0, 1), s.qualified, now);
+        var (sx, sy) = ReplayLayout.Score(f);
+        Text(canvas, f, score, sx, sy, PageTheme.Body, PageTheme.Ink, bold: true);
+        Text(canvas, f, turn, sx, sy + 36, f.Portrait ? 19 : PageTheme.Small, PageTheme.Muted);
+        for (var i = 0; i < Badges.Length; i++)
+        {
+            var (x, y) = ReplayLayout.Badge(f, i);
+            StatBadge.Icon(canvas, art, Badges[i], x, y, f.Size(32));
+            canvas.Text(figures[i], x + f.Size(36), y + f.Size(4), Type(f, PageTheme.Small, 20), PageTheme.Ink, bold: true);
+            canvas.Text(badgeNames[i], x, y + f.Size(33), Type(f, 11, 15), PageTheme.Muted);
+        }
+
+        canvas.Art(art.CardBack, ReplayLayout.Pile(f), XnaColor.White);
+        canvas.Art(art.CardBack, ReplayLayout.Discard(f), XnaColor.White * 0.55f);
+        var hand = watch.Hand;
+        for (var i = 0; i < hand.Count && i < costs.Length; i++)
+        {
+            var r = ReplayLayout.Card(f, i, hand.Count);
+            faces.Draw(canvas, r, looks.Of(canvas, hand[i].definitionId, r.Height, hand[i].type), costs[i]);
         }
 
         if (outcome.Length > 0)
         {
-            Text(canvas, f, outcome, 40, 370, PageTheme.Body, PageTheme.Accent, bold: true);
+            var (ox, oy) = ReplayLayout.Outcome(f);
+            Text(canvas, f, outcome, ox, oy, PageTheme.Body, PageTheme.Accent, bold: true);
         }
     }
 
@@ -104,29 +151,14 @@ internal sealed class ReplayPainter(ReplayWatch watch, PageTexts texts, Func<int
         _ => texts["result.lost"],
     };
 
-    private static void Bar(PageCanvas canvas, Rect r, double share, XnaColor color)
-    {
-        canvas.Fill(r, PageTheme.Field);
-        canvas.Fill(r with { Width = r.Width * (float)Math.Clamp(share, 0, 1) }, color);
-    }
-
-    private static void Card(PageCanvas canvas, LayoutFrame f, Rect r, BattleCardSnapshot card, string cost, string name)
-    {
-        canvas.Fill(r, card.type == nameof(CardType.Action) ? PageTheme.FieldFocus : PageTheme.Field);
-        canvas.Outline(r, PageTheme.Muted * 0.5f);
-        var x = r.X + f.Size(10);
-        canvas.Text(cost, x, r.Y + f.Size(8), f.Size(26), PageTheme.Accent, bold: true);
-        canvas.Text(name, x, r.Y + f.Size(52), f.Size(PageTheme.Small), PageTheme.Ink, bold: true);
-        canvas.Text(card.instanceId ?? "", x, r.Y + f.Size(84), f.Size(13), PageTheme.Muted);
-    }
+    // A small tall window shows the design shrunk: its type is set larger to stay readable.
+    private static float Type(LayoutFrame f, float landscape, float portrait) => f.Size(f.Portrait ? portrait : landscape);
 
     private static void Text(PageCanvas canvas, LayoutFrame f, string text, float x, float y, float size, XnaColor color, bool bold = false)
     {
         var at = f.R(x, y, 0, 0);
         canvas.Text(text, at.X, at.Y, f.Size(size), color, bold);
     }
-
-    private static string Digits(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     private static string Format(string format, params object?[] args) => string.Format(CultureInfo.InvariantCulture, format, args);
 }

@@ -16,6 +16,12 @@ public sealed class ReplayStatus
     /// <summary>Battle seconds per real second.</summary>
     public double speed = 1;
 
+    /// <summary>The idol who plays the live, 0 when the replay does not say.</summary>
+    public int idol;
+
+    /// <summary>Battle seconds passed over at once because nothing but time happened in them.</summary>
+    public double skippedSeconds;
+
     /// <summary>The verdict line ("replay ok: ..." or "replay differs at ..."), null while the replay runs.</summary>
     public string? verdict;
 

@@ -16,10 +16,6 @@ namespace Vesperine.Pages.Main.Run;
 /// </summary>
 public sealed class ProducingRun(MainContent content, RunState state)
 {
-    /// <summary>Turns of an ordinary live and of a final live.</summary>
-    public const int LiveTurns = 8;
-    public const int FinalTurns = 10;
-
     public RunState State { get; } = state;
 
     public MainContent Content => content;
@@ -155,31 +151,9 @@ public sealed class ProducingRun(MainContent content, RunState state)
         }
 
         var (option, node) = Options[State.flow.option];
-        var final = node.battle!.final;
-        return new BattleStartDto
-        {
-            battleId = State.flow.battleId,
-            charId = State.charId,
-            nodeRound = State.round,
-            maxTurns = final ? FinalTurns : LiveTurns,
-            seed = State.flow.battleSeed,
-            final = final,
-            fans = State.fans,
-            charm = State.charm,
-            tech = State.tech,
-            finishScore = option.v1,
-            cards = [.. State.deck.Select((id, n) => new CardInstanceData { instanceId = InstanceId(n, id), definitionId = id })],
-            skills = [.. State.skills],
-            stageEffectIds = [.. State.relics.Select(ContentRules.RelicStage), .. node.values ?? [], .. final ? FinalStages() : []],
-        };
+        var entrant = new LiveEntrant(State.charId, State.fans, State.charm, State.tech, State.deck, State.skills, State.relics);
+        return LiveStart.Of(content.rules, entrant, node, option, State.flow.battleId!, State.round, State.flow.battleSeed);
     }
-
-    // The triggers the run's skills and relics keep for a final live.
-    private IEnumerable<string> FinalStages() =>
-        State.skills.Select(ContentRules.FinalSkillStage).Concat(State.relics.Select(ContentRules.FinalRelicStage)).Where(content.rules.Stages.ContainsKey);
-
-    /// <summary>Each copy's id: its place in the deck and its card.</summary>
-    public static string InstanceId(int place, int definitionId) => string.Create(CultureInfo.InvariantCulture, $"c{place:00}-{definitionId}");
 
     /// <summary>The live of this step ended. A faulted live counts as lost; a cancelled one is no result and is refused.</summary>
     public bool OnLive(BattleResultDto result)
@@ -206,7 +180,7 @@ public sealed class ProducingRun(MainContent content, RunState state)
         }
         else
         {
-            State.hp = Math.Max(0, State.hp - Positive(NodeKinds.Value(node.battle!.loseHp, option) * Difficulty.LostLiveHpScale));
+            State.hp = Math.Max(0, State.hp - LiveStakes.LostHp(node, option, Difficulty));
             State.flow.change = "hp";
         }
 
@@ -218,9 +192,34 @@ public sealed class ProducingRun(MainContent content, RunState state)
             return true;
         }
 
-        // A live's rewards come after it; those marked "win" only after a win.
-        Queue(node.rewards?.Where(r => won || r.when != NodeKinds.WhenWon) ?? [], elite ? EliteLive.ExtraPick : 0);
+        // A live's rewards come after it; those marked "win" only after a win, those marked "rival" only when it was outscored.
+        var beatRival = LiveStakes.BeatsRival(result);
+        Queue(node.rewards?.Where(r => LiveStakes.Gives(r, won, beatRival)) ?? [], elite ? EliteLive.ExtraPick : 0);
         NextReward();
+        return true;
+    }
+
+    /// <summary>A story's change to one figure of the run; hp stays between 1 and its most, so a scene never ends a run.</summary>
+    /// <returns>False, changing nothing, once the run has ended.</returns>
+    public bool Apply(Orvel.Rules.Stories.StoryTarget target)
+    {
+        if (Ended)
+        {
+            return false;
+        }
+
+        switch (target.Stat)
+        {
+            case "fans": State.fans = Positive(State.fans + target.Amount); break;
+            case "charm": State.charm = Positive(State.charm + target.Amount); break;
+            case "tech": State.tech = Positive(State.tech + target.Amount); break;
+            case "hp": State.hp = Math.Clamp(State.hp + target.Amount, 1, Math.Max(1, State.hpMax)); break;
+            case "pt":
+                State.pt = Positive(State.pt + target.Amount);
+                State.ruleState.pt = State.pt;
+                break;
+        }
+
         return true;
     }
 

@@ -3,7 +3,10 @@ using Orvel.Rules;
 using Orvel.Rules.Runs;
 using Vesperine.Pages.Main.Content;
 using Vesperine.Pages.Main.Live;
+using Orvel.Content;
+using Orvel.Rules.Stories;
 using Vesperine.Pages.Main.Progress;
+using Vesperine.Pages.Main.Story;
 
 namespace Vesperine.Pages.Main.Run;
 
@@ -28,6 +31,9 @@ public sealed class RunController(MainContent shipped, ProgressKeeper progress, 
 
     public ProducingRun? Run { get; private set; }
 
+    /// <summary>The stories the run's events bring.</summary>
+    public StoryDirector Stories { get; } = new(progress);
+
     /// <summary>Changes whenever the run does, so screens can keep the texts they made from it.</summary>
     public int Version { get; private set; }
 
@@ -37,7 +43,9 @@ public sealed class RunController(MainContent shipped, ProgressKeeper progress, 
     {
         Run = ProducingRun.Start(content, idolId, levelId, seed, "run-" + Guid.NewGuid().ToString("N")[..12], setup);
         Version++;
+        Stories.Forget();
         Saved();
+        Stories.On(StoryEvents.RunStart, Run);
     }
 
     /// <summary>The stored checkpoint could not be resumed with this content and was cleared.</summary>
@@ -65,7 +73,20 @@ public sealed class RunController(MainContent shipped, ProgressKeeper progress, 
         return true;
     }
 
-    public bool Choose(int option) => Step(run => run.Choose(option));
+    public bool Choose(int option)
+    {
+        if (!Step(run => run.Choose(option)))
+        {
+            return false;
+        }
+
+        if (Content.Node(Run!.State.flow.node).key is { } kind && kind != Orvel.Rules.NodeKinds.Live)
+        {
+            Stories.On(StoryEvents.Node(kind), Run);
+        }
+
+        return true;
+    }
 
     public bool Pick(int offer) => Step(run => run.Pick(offer));
 
@@ -81,7 +102,40 @@ public sealed class RunController(MainContent shipped, ProgressKeeper progress, 
 
     public bool Abandon() => Step(run => run.Abandon());
 
-    public bool OnLive(BattleResultDto result) => Step(run => run.OnLive(result));
+    public bool OnLive(BattleResultDto result)
+    {
+        var final = Run?.State.flow.kind == RunFlowKinds.Battle && Run.Options[Run.State.flow.option].Node.battle?.final == true;
+        if (!Step(run => run.OnLive(result)))
+        {
+            return false;
+        }
+
+        Stories.On(StoryEvents.Live(final, Run!.State.flow.won), Run);
+        return true;
+    }
+
+    /// <summary>
+    /// A story was seen through: what it does to the run, its flags, the choice made and its keepsake are kept
+    /// in one save, so a closed game never keeps the one without the other.
+    /// </summary>
+    public void FinishStory(StoryShow show, OrvelStoryChoice? choice)
+    {
+        var run = Stories.RunNumber;
+        if (Run is { Ended: false } playing && StoryTarget.Parse(show.Content.target, show.Id, "target") is { } target && playing.Apply(target))
+        {
+            Version++;
+        }
+
+        var snapshot = Run is null ? null : Copy(Run.State);
+        progress.Change(d =>
+        {
+            d.RecordStory(show, run, choice);
+            if (snapshot is not null && d.ActiveRun()?.id == snapshot.id)
+            {
+                d.SetRun(snapshot);
+            }
+        });
+    }
 
     /// <summary>The finish was seen: the run goes into the career and the checkpoint is cleared, in one save.</summary>
     public bool Close()
@@ -94,6 +148,7 @@ public sealed class RunController(MainContent shipped, ProgressKeeper progress, 
         var finished = Copy(run.State);
         progress.Change(d => d.FinishRun(finished));
         Run = null;
+        Stories.Forget();
         Version++;
         return true;
     }

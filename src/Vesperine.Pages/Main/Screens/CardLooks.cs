@@ -9,18 +9,23 @@ namespace Vesperine.Pages.Main.Screens;
 /// content: frame by type and rarity, badges by its effects, name and text cut to the card, in
 /// the player's language (made again when it changes).
 /// </summary>
-internal sealed class CardLooks(OrvelMain main, ArtCatalog art)
+internal sealed class CardLooks(Func<MainContent?> content, Func<int> textsVersion, ArtCatalog art)
 {
     private readonly Dictionary<int, (float Height, CardLook Look)> looks = [];
     private readonly Dictionary<int, string> costs = [];
     private int language = -1;
 
+    public CardLooks(OrvelMain main, ArtCatalog art)
+        : this(() => main.Content, () => main.Texts.Version, art)
+    {
+    }
+
     /// <param name="type">The type as the battle records spell it (the host's word), else the content's.</param>
     public CardLook Of(PageCanvas canvas, int definitionId, float cardHeight, string? type = null)
     {
-        if (language != main.Texts.Version)
+        if (language != textsVersion())
         {
-            language = main.Texts.Version;
+            language = textsVersion();
             looks.Clear();
         }
 
@@ -37,8 +42,9 @@ internal sealed class CardLooks(OrvelMain main, ArtCatalog art)
 
     private CardLook Make(PageCanvas canvas, int definitionId, float cardHeight, string? type)
     {
-        var content = main.Content.Card(definitionId);
-        var card = main.Content.pack.cards?.FirstOrDefault(c => c?.id == definitionId);
+        var pack = content();
+        var shown = pack?.Card(definitionId);
+        var card = pack?.pack.cards?.FirstOrDefault(c => c?.id == definitionId);
         var icons = new List<string?>();
         foreach (var effect in card?.effects ?? [])
         {
@@ -50,11 +56,11 @@ internal sealed class CardLooks(OrvelMain main, ArtCatalog art)
 
         return new CardLook
         {
-            Type = Pick(type, content?.type, "Preparation"),
-            Rarity = Pick(content?.rarity, null, "Normal"),
-            Name = content?.name ?? string.Create(CultureInfo.InvariantCulture, $"#{definitionId}"),
+            Type = Pick(type, shown?.type, "Preparation"),
+            Rarity = Pick(shown?.rarity, null, "Normal"),
+            Name = shown?.name ?? string.Create(CultureInfo.InvariantCulture, $"#{definitionId}"),
             Cost = Cost(card?.cost ?? 0),
-            Lines = CardFace.Wrap(canvas, content?.text ?? "", cardHeight),
+            Lines = CardFace.Wrap(canvas, shown?.text ?? "", cardHeight),
             Icons = icons.Count > 0 ? [.. icons] : [art.Icon("card")],
         };
     }

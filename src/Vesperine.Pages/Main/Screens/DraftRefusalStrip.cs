@@ -8,6 +8,12 @@ namespace Vesperine.Pages.Main.Screens;
 /// </summary>
 internal sealed class DraftRefusalStrip
 {
+    /// <summary>The lines a portrait strip shows; a screen keeps the foot of its design this tall free.</summary>
+    public const int MaxRows = 6;
+
+    /// <summary>How much of the foot of a portrait design the strip takes.</summary>
+    public const float PortraitHeight = 8 + (MaxRows * 16);
+
     private readonly TextCache dismiss = new();
     private string? laidFor;
     private float laidWidth;
@@ -17,7 +23,7 @@ internal sealed class DraftRefusalStrip
     {
         if (main.DraftRefusal is not null)
         {
-            controls.Add(new MainControl(MainControls.DismissDraft, f.R(1100, 672, 160, 40), MainControl.Pointer));
+            controls.Add(new MainControl(MainControls.DismissDraft, f.R(f.Width - 180, f.Height - 48, 160, 40), MainControl.Pointer));
         }
     }
 
@@ -38,17 +44,20 @@ internal sealed class DraftRefusalStrip
 
         var f = kit.Input.Frame;
         var size = f.Size(13);
-        var width = f.Size(1040);
+        var width = f.Size(f.Width - 240);
         if (!ReferenceEquals(laidFor, refusal) || laidWidth != width)
         {
             (laidFor, laidWidth) = (refusal, width);
             lines = TextWrap.Lines(canvas, refusal, width, size);
         }
 
-        canvas.Fill(f.R(0, 664, LayoutFrame.DesignWidth, 56), PageTheme.Panel);
-        for (var i = 0; i < lines.Length && i < 3; i++)
+        // The narrower portrait strip wraps into more lines and stands taller.
+        var rows = f.Portrait ? MaxRows : 3;
+        var top = f.Height - 8 - (rows * 16);
+        canvas.Fill(f.R(0, top, f.Width, f.Height - top), PageTheme.Panel);
+        for (var i = 0; i < lines.Length && i < rows; i++)
         {
-            canvas.Text(lines[i], f.R(24, 0, 0, 0).X, f.R(0, 668 + (i * 16), 0, 0).Y, size, PageTheme.Accent);
+            canvas.Text(lines[i], f.R(24, 0, 0, 0).X, f.R(0, top + 4 + (i * 16), 0, 0).Y, size, PageTheme.Accent);
         }
 
         if (dismiss.Stale(main.Texts.Version))

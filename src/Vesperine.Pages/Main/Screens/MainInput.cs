@@ -52,13 +52,13 @@ public sealed class MainInput(OrvelMain main)
     {
         this.width = width;
         this.height = height;
-        Frame = LayoutFrame.Of(width, height);
+        Frame = LayoutFrame.Of(width, height, main.Current.HasPortraitLayout);
         controls.Clear();
         if (main.Question is { } question)
         {
             // The question stands alone: the safe answer first, so Enter keeps things as they are.
-            controls.Add(new MainControl(question.No, Frame.R(340, 400, 280, 72), MainControl.Pointer, question.NoLabel));
-            controls.Add(new MainControl(question.Yes, Frame.R(660, 400, 280, 72), MainControl.Pointer, question.YesLabel));
+            controls.Add(new MainControl(question.No, Screens.Question.NoBounds(Frame), MainControl.Pointer, question.NoLabel));
+            controls.Add(new MainControl(question.Yes, Screens.Question.YesBounds(Frame), MainControl.Pointer, question.YesLabel));
         }
         else
         {
@@ -117,6 +117,9 @@ public sealed class MainInput(OrvelMain main)
                 break;
             case PointerAction.Release:
                 Release(hit);
+                break;
+            case PointerAction.Wheel when main.Question is null:
+                main.Current.Wheel(Frame, pointer.X, pointer.Y, pointer.Wheel);
                 break;
             default:
                 if (dragging is not null)
@@ -197,6 +200,9 @@ public sealed class MainInput(OrvelMain main)
             case FocusAction.Activate:
                 ActivateFocused();
                 break;
+            case FocusAction.Moved:
+                Moved();
+                break;
             case FocusAction.Back:
                 main.Back();
                 break;
@@ -244,6 +250,7 @@ public sealed class MainInput(OrvelMain main)
             case PageKey.Tab or PageKey.BackTab:
                 Commit();
                 Focus.Key(key); // on to the next field, as in any form
+                Moved();
                 break;
             case PageKey.Escape:
                 editing = null;
@@ -252,6 +259,15 @@ public sealed class MainInput(OrvelMain main)
             default:
                 Edit.Key(key);
                 break;
+        }
+    }
+
+    // A screen that scrolls keeps the focused control in view.
+    private void Moved()
+    {
+        if (main.Question is null && Focus.Focused is { } id)
+        {
+            main.Current.Focused(id);
         }
     }
 

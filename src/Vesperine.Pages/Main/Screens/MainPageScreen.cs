@@ -36,6 +36,12 @@ public abstract class MainPageScreen(OrvelMain main)
     /// <summary>Enter or Space before the keyboard has picked a control: the control it presses, if any.</summary>
     public virtual string? Unfocused => null;
 
+    /// <summary>
+    /// Whether <see cref="Layout"/> and the painter place things for a portrait design too; a screen
+    /// without one is fitted into a window taller than wide in its landscape design.
+    /// </summary>
+    public virtual bool HasPortraitLayout => false;
+
     /// <summary>Fills <paramref name="controls"/> (emptied already) with the screen's controls, in focus order.</summary>
     public abstract void Layout(LayoutFrame f, List<MainControl> controls);
 
@@ -53,6 +59,16 @@ public abstract class MainPageScreen(OrvelMain main)
 
     /// <summary>A typed key that presses a control of its own (a hand slot's number), or null.</summary>
     public virtual string? Shortcut(string text) => null;
+
+    /// <summary>The keyboard moved the focus to <paramref name="control"/>; a screen that scrolls brings it into view.</summary>
+    public virtual void Focused(string control)
+    {
+    }
+
+    /// <summary>The wheel turned over the page at (x, y); notches positive scroll the content down.</summary>
+    public virtual void Wheel(LayoutFrame f, float x, float y, float notches)
+    {
+    }
 
     /// <summary>The screen came on top of the stack as a new screen.</summary>
     public virtual void Entering()

@@ -92,8 +92,8 @@ public sealed class MainPainter
         if (main.Notice is { Length: > 0 } notice)
         {
             // Above the draft's refusal when that stands at the foot of the screen.
-            var top = input.Find(MainControls.DismissDraft) is null ? 676 : 96;
-            canvas.Fill(f.R(0, top, LayoutFrame.DesignWidth, 44), PageTheme.Panel);
+            var top = input.Find(MainControls.DismissDraft) is null ? f.Height - 44 : 96;
+            canvas.Fill(f.R(0, top, f.Width, 44), PageTheme.Panel);
             canvas.TextCentered(notice, canvas.Width / 2f, f.R(0, top + 22, 0, 0).Y, f.Size(PageTheme.Small), PageTheme.Accent);
         }
 
@@ -127,7 +127,9 @@ public sealed class MainPainter
         {
             var size = f.Size(PageTheme.Small);
             var width = canvas.Measure(right, size).X;
-            canvas.Text(right, f.R(1240, 40, 0, 0).X - width, f.R(0, 40, 0, 0).Y, size, PageTheme.Muted);
+            // A portrait bar is too narrow for both on one line: the figures go under the title.
+            var y = f.Portrait ? 70 : 40;
+            canvas.Text(right, f.R(f.Width - 40, y, 0, 0).X - width, f.R(0, y, 0, 0).Y, size, PageTheme.Muted);
         }
 
         canvas.Text(title, f.R(40, 24, 0, 0).X, f.R(40, 24, 0, 0).Y, f.Size(34), PageTheme.Ink, bold: true);
@@ -162,8 +164,8 @@ public sealed class MainPainter
             question.Set(q.Text(texts));
         }
 
-        ButtonFace.Panel(canvas, art, f.R(300, 260, 680, 240), f.Scale, 0.97f);
-        canvas.TextCentered(question.Text, canvas.Width / 2f, f.R(0, 330, 0, 0).Y, f.Size(30), PageTheme.Ink, bold: true);
+        ButtonFace.Panel(canvas, art, Screens.Question.Panel(f), f.Scale, 0.97f);
+        canvas.TextCentered(question.Text, canvas.Width / 2f, Screens.Question.TextY(f), f.Size(30), PageTheme.Ink, bold: true);
     }
 
     // What the buttons at rest show: where each is and what it says.

@@ -26,6 +26,7 @@ internal static class MainScreens
             new RunFinishScreen(main),
             new CollectionScreen(main),
             new HistoryScreen(main),
+            new IdolScreen(main),
             new ClosedScreen(main),
         ];
         var byKey = new MainPageScreen[Enum.GetValues<MainScreen>().Length];

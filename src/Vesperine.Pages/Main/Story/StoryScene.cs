@@ -50,12 +50,12 @@ internal sealed class StoryScene(StoryPlayer story, IReadOnlyList<IdolContent> i
         var appear = entrance.Value(now);
         if (previous >= 0 && previous != speaker)
         {
-            IdolArt.Bust(canvas, art, idols[previous].id, Shift(f.R(100, 80, 420, 520), -f.Size(40) * appear), now, lit: 0f, alpha: 0.8f * (1f - (appear * 0.5f)));
+            IdolArt.Bust(canvas, art, idols[previous].id, Shift(f.Portrait ? f.R(-40, 260, 420, 520) : f.R(100, 80, 420, 520), -f.Size(40) * appear), now, lit: 0f, alpha: 0.8f * (1f - (appear * 0.5f)));
         }
 
         if (speaker >= 0)
         {
-            var area = f.R(420, 40, 440, 560);
+            var area = f.Portrait ? f.R(200, 200, 480, 620) : f.R(420, 40, 440, 560);
             IdolArt.Bust(canvas, art, idols[speaker].id, Shift(area, f.Size(60) * (1f - appear)), now, lit: 1f, alpha: appear);
         }
 

@@ -43,8 +43,8 @@ public sealed class GameAutoplayTests
         Assert.Equal(GameAutoplay.ProducerName, web.Producer.name);
         var envelope = OrvelProgressStorage.Load(Path.Combine(headless.Application.PersistentDataPath, "OrvelSave", "progress-main-v1.json"), out _);
         Assert.Null(System.Text.Json.Nodes.JsonNode.Parse(envelope!.json!)!["activeRun"]); // the run was saved to its finish
-        Assert.Equal(["hub", "story", "runsetup", "runmap", "live"], screens.Take(5));
+        Assert.Equal(["hub", "story", "runsetup", "runmap", "story", "runmap", "live"], screens.Take(7));
         Assert.Equal(["runfinish", "hub"], screens.SkipWhile(s => s != "runfinish").Take(2));
-        Assert.Equal(["history", "hub"], screens.TakeLast(2));
+        Assert.Equal(["history", "hub", "idol-profile", "hub"], screens.TakeLast(4));
     }
 }

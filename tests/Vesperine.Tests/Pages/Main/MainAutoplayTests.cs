@@ -28,12 +28,13 @@ public sealed class MainAutoplayTests : IDisposable
             // The headless engine ships no voices or cursors, so only those warnings are expected.
             Assert.DoesNotContain(game.Headless.Recorded.Entries, e => e.Level == LogLevel.Error
                 || (e.Level == LogLevel.Warning && !e.Message.Contains(" missing", StringComparison.Ordinal)));
-            string[] opening = visit == 1 ? ["hub", "story", "runsetup", "runmap", "live"] : ["hub", "runsetup", "runmap", "live"];
+            // Each run opens with the idol's chapter (its first, then its second), read over the map.
+            string[] opening = visit == 1 ? ["hub", "story", "runsetup", "runmap", "story", "runmap", "live"] : ["hub", "runsetup", "runmap", "story", "runmap", "live"];
             Assert.Equal(opening, game.Screens.Take(opening.Length));
             // After the finish the stars buy an upgrade when they pay for one, and the history is looked at.
             var bought = document["meta"]!["upgrades"]!.AsObject().Sum(u => u.Value!.GetValue<int>()) - levels;
             levels += bought;
-            string[] closing = bought > 0 ? ["runfinish", "hub", "collection", "hub", "history", "hub"] : ["runfinish", "hub", "history", "hub"];
+            string[] closing = bought > 0 ? ["runfinish", "hub", "collection", "hub", "history", "hub", "idol-profile", "hub"] : ["runfinish", "hub", "history", "hub", "idol-profile", "hub"];
             Assert.Equal(closing, game.Screens.SkipWhile(s => s != "runfinish"));
             Assert.InRange(bought, 0, 1);
             Assert.Equal(visit, document["history"]!.AsArray().Count);

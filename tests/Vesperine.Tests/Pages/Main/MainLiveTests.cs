@@ -27,12 +27,12 @@ public sealed class MainLiveTests
         Assert.Equal(102012, first.cards[^1]!.definitionId);
         Assert.Equal(first.cards.Length, first.cards.Select(c => c!.instanceId).Distinct(StringComparer.Ordinal).Count());
         Assert.Equal([10108], first.skills!);
-        Assert.Equal("relic:204", Assert.Single(first.stageEffectIds!));
+        Assert.Equal(new[] { "relic:204", "relic:903" }, first.stageEffectIds!.OfType<string>()); // the idol's relic, then the live's stage with its rival
         Assert.Equal([10109], second.skills!);
         Assert.Equal(101, first.charId);
         Assert.NotEqual(first.seed, second.seed);
         Assert.NotEqual(first.battleId, second.battleId);
-        Assert.True(first is { nodeRound: 1, maxTurns: 8, finishScore: 700 });
+        Assert.True(first is { nodeRound: 1, maxTurns: 8, finishScore: 700, initialOpponentScore: 84 });
     }
 
     [Fact]

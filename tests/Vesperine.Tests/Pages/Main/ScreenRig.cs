@@ -24,7 +24,7 @@ namespace Vesperine.Tests.Pages.Main;
 /// </summary>
 internal sealed class ScreenRig : IDisposable
 {
-    public static readonly string[] Screens = ["login", "city", "hub", "story", "live", "confirm", "result", "settings", "editor", "unreadable", "runsetup", "runmap", "runreward", "runshop", "runfinish", "draftrefused", "giveuprun", "removecard", "collection", "history"];
+    public static readonly string[] Screens = ["login", "city", "hub", "story", "live", "confirm", "result", "settings", "editor", "unreadable", "runsetup", "runmap", "runreward", "runshop", "runfinish", "draftrefused", "giveuprun", "removecard", "collection", "history", "storychoice", "idol", "idolplay", "idolphone"];
 
     private const string Loaded = """{"envelope":null,"requestId":null,"error":null,"errorCode":null,"revision":0,"ok":true,"recovered":false}""";
     private const string Unreadable = """{"envelope":null,"requestId":null,"error":"存档损坏且没有可用备份：'x' is an invalid start of a value.","errorCode":null,"revision":0,"ok":false,"recovered":false}""";
@@ -211,12 +211,26 @@ internal sealed class ScreenRig : IDisposable
             case "editor":
                 main.Activate(MainControls.OpenEditor);
                 break;
+            case "storychoice":
+                BeginRun(main, readChapter: false);
+                for (var i = 0; i < 20 && !main.Story.Choosing; i++)
+                {
+                    Frames(30);
+                    main.Activate(MainControls.StoryNext);
+                }
+
+                break;
+            case "idol" or "idolplay" or "idolphone":
+                main.Activate(IdolScreen.Open);
+                main.Activate(screen switch { "idolplay" => IdolScreen.Play, "idolphone" => IdolScreen.Phone, _ => IdolScreen.Profile });
+                break;
         }
 
         Frames(2);
     }
 
-    private static void BeginRun(OrvelMain main)
+    /// <param name="readChapter">The idol's chapter, which opens the run over the map, is passed by; otherwise it is left to come up.</param>
+    private void BeginRun(OrvelMain main, bool readChapter = true)
     {
         main.Activate(MainControls.StartLive);
         while (main.Screen == MainScreen.Story)
@@ -226,6 +240,11 @@ internal sealed class ScreenRig : IDisposable
 
         main.Activate(RunControls.Level(QuickLevel));
         main.Activate(RunControls.Begin);
+        Frames(1);
+        if (readChapter && main.Screen == MainScreen.Story)
+        {
+            main.Activate(MainControls.StorySkip);
+        }
     }
 
     private static void CopyPageData(string folder)

@@ -35,11 +35,11 @@ public sealed class ReplayWatchTests
     {
         var watch = new ReplayWatch();
 
-        watch.Command(ReplayStatus.Command, Json(new ReplayStatus { step = 5, steps = 9, speed = 4, verdict = "replay ok: a Won score 1", matched = true }));
+        watch.Command(ReplayStatus.Command, Json(new ReplayStatus { step = 5, steps = 9, speed = 4, idol = 101, skippedSeconds = 12.5, verdict = "replay ok: a Won score 1", matched = true }));
         watch.Command(ReplayStatus.Command, "{not json");
         watch.Command("battle.state", "[1,");
 
-        Assert.Equal((5, 9, 4.0, "replay ok: a Won score 1"), (watch.Status.step, watch.Status.steps, watch.Status.speed, watch.Status.verdict));
+        Assert.Equal((5, 9, 4.0, 101, 12.5, "replay ok: a Won score 1"), (watch.Status.step, watch.Status.steps, watch.Status.speed, watch.Status.idol, watch.Status.skippedSeconds, watch.Status.verdict));
         Assert.Null(watch.State);
     }
 

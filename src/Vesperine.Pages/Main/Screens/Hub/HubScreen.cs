@@ -25,6 +25,10 @@ internal sealed class HubScreen(OrvelMain main) : MainPageScreen(main)
             controls.Add(Button(MainControls.Idol(MainContentLoader.HubIdols[i]), f.R(80 + (i * 380), 130, 340, 380)));
         }
 
+        // Under the chosen idol's card, the way to her page.
+        var chosen = Math.Max(0, Array.IndexOf(Orvel.Rules.ContentCheck.HubIdols, Main.SelectedIdol));
+        controls.Add(Button(IdolScreen.Open, f.R(80 + (chosen * 380) + 100, 516, 140, 38), "idol.page"));
+
         controls.Add(Button(MainControls.StartLive, f.R(80, 560, 340, 90), "hub.live"));
         controls.Add(Button(MainControls.OpenCollection, f.R(440, 560, 150, 90), "hub.collection"));
         controls.Add(Button(MainControls.OpenHistory, f.R(610, 560, 150, 90), "hub.history"));
@@ -47,13 +51,14 @@ internal sealed class HubScreen(OrvelMain main) : MainPageScreen(main)
             case MainControls.StartLive:
                 Main.BeginLive();
                 break;
-            case MainControls.OpenSettings or MainControls.OpenEditor or MainControls.OpenCollection or MainControls.OpenHistory:
+            case MainControls.OpenSettings or MainControls.OpenEditor or MainControls.OpenCollection or MainControls.OpenHistory or IdolScreen.Open:
                 Main.Poster.Sfx("tap");
                 Main.Push(control switch
                 {
                     MainControls.OpenSettings => MainScreen.Settings,
                     MainControls.OpenEditor => MainScreen.Editor,
                     MainControls.OpenCollection => MainScreen.Collection,
+                    IdolScreen.Open => MainScreen.Idol,
                     _ => MainScreen.History,
                 });
                 break;
@@ -95,6 +100,11 @@ internal sealed class HubScreen(OrvelMain main) : MainPageScreen(main)
             if (!memory.SawHistory)
             {
                 return MainControls.OpenHistory;
+            }
+
+            if (!memory.SawIdolPage)
+            {
+                return IdolScreen.Open;
             }
 
             memory.Saved = progress.Status == SaveStatus.Saved && !progress.Busy;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Orvel.Battle;
+using Orvel.Rules.Runs;
 using Vesperine.Pages.Main.Progress;
 using Vesperine.Pages.Ui;
 using Vesperine.Runtime.Graphics;
@@ -59,7 +60,7 @@ internal sealed class ResultPainter(PaintKit kit) : ScreenPainter
                 nameof(BattleOutcome.Faulted) => texts["result.faulted"],
                 _ => texts["result.lost"],
             });
-            resultLines[0].Set(Format(texts["result.scores"], r.score, r.opponentScore, r.viewers));
+            resultLines[0].Set(Format(texts["result.scores"], r.score, r.opponentScore, r.viewers) + (LiveStakes.BeatsRival(r) ? "   " + texts["result.rivalBeaten"] : ""));
             resultLines[1].Set(Format(texts["result.turns"], r.turnsUsed, r.elapsedSeconds, texts[r.qualified ? "result.yes" : "result.no"], texts[ReasonKey(r.reason)]));
             // What the live added to the idol for good: gains, so a zero still reads "+0".
             resultLines[2].Set(Format(texts["result.gains"], r.permanentFansDelta, r.permanentCharmDelta, r.permanentTechDelta));

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Vesperine.Contract;
 using Vesperine.Pages.Main;
+using Vesperine.Pages.Main.Editor;
 using Vesperine.Pages.Main.Run;
 using Vesperine.Pages.Main.Screens;
 using Vesperine.Runtime.Json;
@@ -26,7 +27,8 @@ public sealed class RunDraftTests
         var page = new MainFixture().Open();
         page.Main.Activate(MainControls.OpenEditor);
         var editor = page.Main.Editor!;
-        Assert.True(editor.Set(editor.Fields.Single(f => f.Label == "characters[100].fans"), "200"));
+        editor.ShowSection(EditorSection.Idols);
+        Assert.True(editor.Set(editor.Fields.Single(f => f.Path == "characters[0].fans"), "200"));
         page.Main.Activate(MainControls.SaveDraft);
         page.Main.Activate(MainControls.Back);
         Assert.False(page.Main.Runs!.Content.fromDraft); // not before the host has it

@@ -1,22 +1,19 @@
-using System.Globalization;
 using Orvel.Battle;
 using Orvel.Content;
 using Orvel.Rules;
+using Orvel.Rules.Runs;
 
-namespace Vesperine.Lab.Tests;
+namespace Vesperine.Lab.Simulation;
 
 /// <summary>
 /// The final live as a typical run reaches it, for a player who follows the idol's plan: the idol's starting deck and
 /// signature card, plus one card for every round that offers a card (a new song or a live's reward), taken from the
 /// idol's own cards of normal rarity (the likeliest offers) in pack order; the fans of the promotion in each round that
-/// offers no card; the idol's skill and relic; the final live's stage.
+/// offers no card; the idol's skill and relic; the final live's stage and rival, as the game starts it.
 /// </summary>
-internal static class TypicalRun
+public static class TypicalRun
 {
-    // Turns of a final live, as a run plays it.
-    private const int FinalTurns = 10;
-
-    public static BattleStartDto FinalLive(OrvelContentPack pack, OrvelCharacter idol, OrvelLevel level)
+    public static BattleStartDto FinalLive(OrvelContentPack pack, PackRules rules, OrvelCharacter idol, OrvelLevel level)
     {
         var node = (int id) => pack.nodes!.Single(n => n.id == id);
         var offersCard = (OrvelOption o) => node(o.node).rewards?.Any(r => r.kind == "card") == true;
@@ -27,22 +24,7 @@ internal static class TypicalRun
         var promotions = level.rounds!.Where(r => !r.options!.Any(offersCard))
             .Sum(r => r.options!.Where(o => node(o.node).grow is { stat: "fans", add: "v1" }).Select(o => o.v1).DefaultIfEmpty(0).Max());
         var final = level.rounds![^1].options!.Single(o => node(o.node).battle?.final == true);
-        int[] skills = [idol.skill];
-        string[] relics = [ContentRules.RelicStage(idol.relic)];
-        return new BattleStartDto
-        {
-            battleId = "typical",
-            charId = idol.id,
-            nodeRound = level.rounds!.Length,
-            maxTurns = FinalTurns,
-            final = true,
-            fans = idol.fans + promotions,
-            charm = idol.charm,
-            tech = idol.tech,
-            finishScore = final.v1,
-            cards = [.. deck.Select((card, n) => new CardInstanceData { instanceId = "c" + n.ToString("D3", CultureInfo.InvariantCulture), definitionId = card })],
-            skills = skills,
-            stageEffectIds = [.. relics, .. node(final.node).values ?? []],
-        };
+        var entrant = new LiveEntrant(idol.id, idol.fans + promotions, idol.charm, idol.tech, deck, [idol.skill], [idol.relic]);
+        return LiveStart.Of(rules, entrant, node(final.node), final, "typical", level.rounds!.Length, seed: 0);
     }
 }
