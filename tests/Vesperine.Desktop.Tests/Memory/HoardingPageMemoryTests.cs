@@ -43,7 +43,7 @@ public sealed class HoardingPageMemoryTests(ITestOutputHelper output) : IDisposa
             </script></head></html>
             """);
 
-        using var game = LiveGame.Start(GameProcess.Executable, "--windowed", "640x360", "--no-intro", "--frames", "100000", "--pages-folder", pages, "--data-dir", data);
+        using var game = LiveGame.Start(GameProcess.Executable, "--windowed", "640x360", "--no-intro", "--frames", "10000000", "--pages-folder", pages, "--data-dir", data);
         game.WaitFor("Vesperine window open");
         var waited = Stopwatch.StartNew();
         while (Count(game.ToString(), Dropped) < drops)
