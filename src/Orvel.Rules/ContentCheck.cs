@@ -25,27 +25,28 @@ public static class ContentCheck
     {
         foreach (var id in HubIdols)
         {
-            Idol(pack, rules, pack.characters?.FirstOrDefault(c => c?.id == id) ?? throw Bad($"idol {id} is missing"));
+            var at = Array.FindIndex(pack.characters ?? [], c => c?.id == id);
+            Idol(pack, rules, at >= 0 ? pack.characters![at]! : throw Bad("editor.refusal.idol.missing", "characters", id), $"characters[{at}]");
         }
 
         if (Story(pack, OpeningStory) is not { lines: { Length: > 0 } lines } || lines.Any(l => l is null))
         {
-            throw Bad("the opening story has no lines");
+            throw Bad("editor.refusal.opening", "stories");
         }
 
         if (pack.levels is not { Length: > 0 } || pack.levels.Any(l => l is null))
         {
-            throw Bad("there is no level");
+            throw Bad("editor.refusal.noLevel", "levels");
         }
 
-        foreach (var level in pack.levels)
+        for (var i = 0; i < pack.levels.Length; i++)
         {
-            Level(pack, rules, level);
+            Level(pack, rules, pack.levels[i], $"levels[{i}]");
         }
 
         Pools(pack);
         Shop(pack);
-        Odds(pack.rarityOdds ?? throw Bad("the rarity odds are missing"));
+        Odds(pack.rarityOdds ?? throw Bad("editor.refusal.odds.missing", "rarityOdds"));
     }
 
     public static OrvelStory? Story(OrvelContentPack pack, string id) => pack.stories?.FirstOrDefault(s => s?.id == id);
@@ -53,54 +54,62 @@ public static class ContentCheck
     public static OrvelPool? Pool(OrvelContentPack pack, string? id) =>
         pack.cardPools?.Concat(pack.relicPools ?? []).FirstOrDefault(p => p is not null && p.id == id);
 
-    private static void Idol(OrvelContentPack pack, PackRules rules, OrvelCharacter idol)
+    private static void Idol(OrvelContentPack pack, PackRules rules, OrvelCharacter idol, string at)
     {
-        var name = $"idol {idol.id}";
         if (string.IsNullOrWhiteSpace(idol.name) || idol.lines is not { Length: > 0 } lines || lines.Length < VoiceClips.Length || lines.Any(string.IsNullOrEmpty))
         {
-            throw Bad($"{name} needs a name and {VoiceClips.Length} voice lines");
+            throw Bad("editor.refusal.idol.lines", string.IsNullOrWhiteSpace(idol.name) ? at + ".name" : at + ".lines", idol.id, VoiceClips.Length);
         }
 
         if (idol.fans < 0 || idol.charm < 0 || idol.tech < 0 || idol.pt < 0 || idol.hp < 1)
         {
-            throw Bad($"{name} has unusable figures");
+            var field = idol.fans < 0 ? "fans" : idol.charm < 0 ? "charm" : idol.tech < 0 ? "tech" : idol.pt < 0 ? "pt" : "hp";
+            throw Bad("editor.refusal.idol.figures", at + "." + field, idol.id);
         }
 
-        var deck = pack.decks?.FirstOrDefault(d => d?.id == idol.deck);
-        if (deck?.cards is not { Length: > 0 } cards || cards.Any(c => !rules.Cards.ContainsKey(c)) || (idol.card != 0 && !rules.Cards.ContainsKey(idol.card)))
+        var deck = Array.FindIndex(pack.decks ?? [], d => d?.id == idol.deck);
+        if (deck < 0 || pack.decks![deck]!.cards is not { Length: > 0 } cards || cards.Any(c => !rules.Cards.ContainsKey(c)))
         {
-            throw Bad($"{name}: the deck is empty or names a card without a definition");
+            throw Bad("editor.refusal.idol.deck", deck < 0 ? at + ".deck" : $"decks[{deck}].cards", idol.id);
         }
 
-        if ((idol.skill != 0 && !rules.Skills.ContainsKey(idol.skill))
+        if (idol.card != 0 && !rules.Cards.ContainsKey(idol.card))
+        {
+            throw Bad("editor.refusal.idol.deck", at + ".card", idol.id);
+        }
+
+        var unknownSkill = idol.skill != 0 && !rules.Skills.ContainsKey(idol.skill);
+        if (unknownSkill
             || (idol.exclusiveSkills ?? []).Any(s => !rules.Skills.ContainsKey(s))
             || (idol.relic != 0 && !rules.Stages.ContainsKey(ContentRules.RelicStage(idol.relic))))
         {
-            throw Bad($"{name} names a skill or relic the pack does not define");
+            var field = unknownSkill ? "skill" : idol.relic != 0 && !rules.Stages.ContainsKey(ContentRules.RelicStage(idol.relic)) ? "relic" : "exclusiveSkills";
+            throw Bad("editor.refusal.idol.names", at + "." + field, idol.id);
         }
     }
 
-    private static void Level(OrvelContentPack pack, PackRules rules, OrvelLevel level)
+    private static void Level(OrvelContentPack pack, PackRules rules, OrvelLevel level, string at)
     {
-        var name = $"level {level.id}";
         if (level.rounds is not { Length: > 0 } rounds)
         {
-            throw Bad($"{name} has no rounds");
+            throw Bad("editor.refusal.level.rounds", at + ".rounds", level.id);
         }
 
         for (var r = 0; r < rounds.Length; r++)
         {
-            var round = $"{name} round {r + 1}";
+            var round = $"{at}.rounds[{r}]";
             if (rounds[r]?.options is not { Length: > 0 } options || options.Any(o => o is null))
             {
-                throw Bad($"{round} offers nothing");
+                throw Bad("editor.refusal.round.empty", round + ".options", level.id, r + 1);
             }
 
             var finals = 0;
-            foreach (var option in options)
+            for (var o = 0; o < options.Length; o++)
             {
-                var node = pack.nodes?.FirstOrDefault(n => n?.id == option.node) ?? throw Bad($"{round} names node {option.node}, which does not exist");
-                Node(pack, rules, node, option, $"{round} node {node.id}");
+                var option = options[o];
+                var node = pack.nodes?.FirstOrDefault(n => n?.id == option.node)
+                    ?? throw Bad("editor.refusal.round.node", $"{round}.options[{o}].node", level.id, r + 1, option.node);
+                Node(pack, rules, node, option, $"{round}.options[{o}]", [level.id, r + 1, node.id]);
                 finals += node.battle is { final: true } ? 1 : 0;
             }
 
@@ -108,12 +117,13 @@ public static class ContentCheck
             var last = r == rounds.Length - 1;
             if (last ? finals != options.Length : finals > 0)
             {
-                throw Bad(last ? $"{name} must end with a round of final lives" : $"{round} holds a final live before the last round");
+                throw last ? Bad("editor.refusal.level.finalEnd", round, level.id) : Bad("editor.refusal.round.finalEarly", round, level.id, r + 1);
             }
         }
     }
 
-    private static void Node(OrvelContentPack pack, PackRules rules, OrvelNode node, OrvelOption option, string name)
+    // A node is told by where it is offered: its level, round and id.
+    private static void Node(OrvelContentPack pack, PackRules rules, OrvelNode node, OrvelOption option, string at, object[] name)
     {
         try
         {
@@ -131,39 +141,39 @@ public static class ContentCheck
                     _ = NodeKinds.Value(battle.loseHp, option);
                     if ((node.values ?? []).Any(stage => stage is null || !rules.Stages.ContainsKey(stage)))
                     {
-                        throw Bad($"{name} names a stage effect the pack does not define");
+                        throw Bad("editor.refusal.node.stage", at + ".node", [.. name]);
                     }
 
                     break;
                 default:
-                    throw Bad($"{name} (\"{node.key}\") is not a node a run can play");
+                    throw Bad("editor.refusal.node.kind", at + ".node", [.. name, node.key]);
             }
         }
-        catch (InvalidDataException e) when (!e.Message.StartsWith(PackRules.FileName, StringComparison.Ordinal))
+        catch (InvalidDataException e) when (ContentRefusal.Find(e) is { Key: "editor.refusal.value" } value)
         {
-            throw Bad($"{name}: {e.Message}");
+            throw Bad("editor.refusal.node.value", at + ".node", [.. name, value.Args[0]]);
         }
 
         foreach (var reward in node.rewards ?? [])
         {
             if (reward is null || !NodeKinds.RewardKinds.Contains(reward.kind) || reward.pick < 1 || Pool(pack, reward.pool) is not { } pool)
             {
-                throw Bad($"{name} offers a reward without a kind, a count or a pool");
+                throw Bad("editor.refusal.reward.incomplete", at + ".node", name);
             }
 
             if (!NodeKinds.RewardWhens.Contains(reward.when))
             {
-                throw Bad($"{name} offers a reward when \"{reward.when}\", which is neither \"{NodeKinds.WhenWon}\" nor \"{NodeKinds.WhenRivalBeaten}\"");
+                throw Bad("editor.refusal.reward.when", at + ".node", [.. name, reward.when]);
             }
 
             if (reward.when == NodeKinds.WhenRivalBeaten && !(node.values ?? []).Any(stage => stage is not null && rules.Rivals.ContainsKey(stage)))
             {
-                throw Bad($"{name} offers a reward for beating the rival, but none of its stages brings one");
+                throw Bad("editor.refusal.reward.rival", at + ".node", name);
             }
 
             if (!PoolItems.Of(pack, pool, reward.kind!).Any())
             {
-                throw Bad($"{name}: pool {pool.id} holds no {reward.kind}");
+                throw Bad("editor.refusal.reward.empty." + reward.kind, at + ".node", [.. name, pool.id]);
             }
         }
     }
@@ -174,25 +184,25 @@ public static class ContentCheck
         {
             if (pool is null || string.IsNullOrEmpty(pool.id) || pool.rarity is not { Length: > 0 } || pool.rarity.Any(r => !PoolRarities.Contains(r)))
             {
-                throw Bad($"pool {pool?.id} needs an id and rarities among {string.Join(", ", PoolRarities)}");
+                throw Bad("editor.refusal.pool.rarities", "cardPools", pool?.id);
             }
 
             if (pool.types?.Any(t => t != "skill" && !IsCardType(t)) == true)
             {
-                throw Bad($"pool {pool.id} names an unknown type");
+                throw Bad("editor.refusal.pool.type", "cardPools", pool.id);
             }
         }
 
         var ids = (pack.cardPools ?? []).Concat(pack.relicPools ?? []).Select(p => p!.id).ToList();
         if (ids.Count != ids.Distinct(StringComparer.Ordinal).Count())
         {
-            throw Bad("two pools share an id");
+            throw Bad("editor.refusal.pool.twice", "cardPools");
         }
     }
 
     private static void Shop(OrvelContentPack pack)
     {
-        var shop = pack.shop ?? throw Bad("the shop is missing");
+        var shop = pack.shop ?? throw Bad("editor.refusal.shop.missing", "shop");
         foreach (var (shelf, kind) in new[] { (shop.cards, "card"), (shop.skills, "skill"), (shop.relics, "relic") })
         {
             if (shelf is null)
@@ -202,18 +212,18 @@ public static class ContentCheck
 
             if (Pool(pack, shelf.pool) is not { } pool || shelf.slots is null || shelf.slots.Any(s => s is null || s.price < 0 || !PoolRarities.Contains(s.rarity)))
             {
-                throw Bad($"the shop's {kind} shelf needs a pool and priced slots");
+                throw Bad("editor.refusal.shop.shelf." + kind, "shop." + kind + "s");
             }
 
             if (shelf.slots.Length > 0 && !PoolItems.Of(pack, pool, kind).Any())
             {
-                throw Bad($"the shop's {kind} shelf: pool {pool.id} holds no {kind}");
+                throw Bad("editor.refusal.shop.empty." + kind, "shop." + kind + "s.pool", pool.id);
             }
         }
 
         if (shop.remove < 0 || shop.strategySlots < 0 || shop.strategySale is < 0 or > 100)
         {
-            throw Bad("the shop's removal price or sale is unusable");
+            throw Bad("editor.refusal.shop.figures", "shop");
         }
     }
 
@@ -225,7 +235,7 @@ public static class ContentCheck
                 || !Fraction(odds.rainbow) || odds.normal.Concat(odds.alt).Any(p => !Fraction(p))
                 || odds.normal.Zip(odds.alt).Any(p => p.First + p.Second > 1 + Tolerance) || !(odds.normal[0] + odds.alt[0] > 0))
             {
-                throw Bad("the odds formula needs two normal and two alt chances, a tech for full odds and a curve");
+                throw Bad("editor.refusal.odds.formula", "rarityOdds");
             }
 
             return;
@@ -233,7 +243,7 @@ public static class ContentCheck
 
         if (odds.rows is not { Length: > 0 } rows || rows[0]?.tech != 0)
         {
-            throw Bad("the odds need rows, the first at tech 0");
+            throw Bad("editor.refusal.odds.rows", "rarityOdds.rows");
         }
 
         for (var i = 0; i < rows.Length; i++)
@@ -242,12 +252,12 @@ public static class ContentCheck
             var tech = row?.tech.ToString(CultureInfo.InvariantCulture);
             if (row is null || !Fraction(row.normal) || !Fraction(row.alt) || !Fraction(row.rainbow) || Math.Abs(row.normal + row.alt + row.rainbow - 1) > Tolerance)
             {
-                throw Bad($"the odds at tech {tech} do not add up to 1");
+                throw Bad("editor.refusal.odds.sum", $"rarityOdds.rows[{i}]", tech);
             }
 
             if (i > 0 && !(row.tech > rows[i - 1]!.tech))
             {
-                throw Bad($"the odds rows must rise in tech (tech {tech})");
+                throw Bad("editor.refusal.odds.rise", $"rarityOdds.rows[{i}].tech", tech);
             }
         }
     }
@@ -269,5 +279,5 @@ public static class ContentCheck
         }
     }
 
-    private static InvalidDataException Bad(string reason) => new($"{PackRules.FileName}: {reason}");
+    private static InvalidDataException Bad(string key, string field, params object?[] args) => ContentRefusal.InFile(ContentRefusal.Of(key, field, args), PackRules.FileName);
 }

@@ -30,28 +30,32 @@ public static class ContentRules
 
     private const string FinalSuffix = ":final";
 
-    /// <exception cref="InvalidDataException">An entry the engine cannot play; the message names it.</exception>
+    /// <exception cref="InvalidDataException">An entry the engine cannot play; its <see cref="ContentRefusal"/> names it and its field.</exception>
     public static PackRules Read(OrvelContentPack pack)
     {
         var cards = new Dictionary<int, CardDefinition>();
-        foreach (var card in pack.cards ?? [])
+        var cardList = pack.cards ?? [];
+        for (var i = 0; i < cardList.Length; i++)
         {
-            var label = "card " + Id(card?.id ?? 0);
-            if (card is null || !cards.TryAdd(card.id, Guard(label, () => Definition(card))))
+            var card = cardList[i];
+            var at = $"cards[{i}]";
+            if (card is null || !cards.TryAdd(card.id, Guard("card", card.id, at, () => Definition(card))))
             {
-                throw new InvalidDataException(label + " is missing or listed twice");
+                throw Twice("card", card?.id ?? 0, at);
             }
         }
 
         var skills = new Dictionary<int, BattleTrigger[]>();
         var stages = new Dictionary<string, BattleTrigger[]>(StringComparer.Ordinal);
-        foreach (var skill in pack.skills ?? [])
+        var skillList = pack.skills ?? [];
+        for (var i = 0; i < skillList.Length; i++)
         {
-            var label = "skill " + Id(skill?.id ?? 0);
-            var (always, final) = skill is null ? default : Guard(label, () => Triggers(skill.triggers, skill.traits, mayBeEmpty: false));
+            var skill = skillList[i];
+            var at = $"skills[{i}]";
+            var (always, final) = skill is null ? default : Guard("skill", skill.id, at, () => Triggers(skill.triggers, skill.traits, rivalsApart: false, mayBeEmpty: false));
             if (skill is null || skill.id < 1 || !skills.TryAdd(skill.id, always))
             {
-                throw new InvalidDataException(label + " is missing or listed twice");
+                throw Twice("skill", skill?.id ?? 0, at);
             }
 
             if (final.Length > 0)
@@ -61,15 +65,16 @@ public static class ContentRules
         }
 
         var rivals = new Dictionary<string, double>(StringComparer.Ordinal);
-        foreach (var relic in pack.relics ?? [])
+        var relicList = pack.relics ?? [];
+        for (var i = 0; i < relicList.Length; i++)
         {
-            var label = "relic " + Id(relic?.id ?? 0);
-            var rival = relic is null ? null : Guard(label, () => Rival(relic.traits));
-            var traits = relic?.traits?.Where(t => t?.rule != RivalRule).ToArray();
-            var (always, final) = relic is null ? default : Guard(label, () => Triggers(relic.triggers, traits, mayBeEmpty: rival is not null));
+            var relic = relicList[i];
+            var at = $"relics[{i}]";
+            var rival = relic is null ? null : Guard("relic", relic.id, at, () => Rival(relic.traits));
+            var (always, final) = relic is null ? default : Guard("relic", relic.id, at, () => Triggers(relic.triggers, relic.traits, rivalsApart: true, mayBeEmpty: rival is not null));
             if (relic is null || relic.id < 1 || !stages.TryAdd(RelicStage(relic.id), always))
             {
-                throw new InvalidDataException(label + " is missing or listed twice");
+                throw Twice("relic", relic?.id ?? 0, at);
             }
 
             if (rival is { } share)
@@ -86,7 +91,7 @@ public static class ContentRules
         return new PackRules { Cards = cards, Skills = skills, Stages = stages, Rivals = rivals };
     }
 
-    public static CardType Type(string? type) => Word<CardType>(type, "card type");
+    public static CardType Type(string? type) => Word<CardType>(type, "type");
 
     public static CardRarity Rarity(string? rarity) => rarity == "alt" ? CardRarity.Variant : Word<CardRarity>(rarity, "rarity");
 
@@ -113,92 +118,123 @@ public static class ContentRules
         var tags = (card.unique ? CardTags.Unique : CardTags.None)
             | (card.exhaust ? CardTags.Exhaust : CardTags.None)
             | (card.opening ? CardTags.OpeningHand : CardTags.None);
-        var resource = string.IsNullOrEmpty(card.costResource) ? ResourceKind.None : Word<ResourceKind>(card.costResource, "cost resource");
-        return new CardDefinition(card.id, Type(card.type), tags, resource, card.cost, Effects(card.effects));
+        var resource = string.IsNullOrEmpty(card.costResource) ? ResourceKind.None : Word<ResourceKind>(card.costResource, "costResource");
+
+        // What the engine would refuse, told with the field to change.
+        if (card.id < 1)
+        {
+            throw ContentRefusal.Of("editor.refusal.cardId", "id");
+        }
+
+        if (card.cost < 0)
+        {
+            throw ContentRefusal.Of("editor.refusal.cost", "cost", card.cost);
+        }
+
+        if (resource == ResourceKind.None && card.cost != 0)
+        {
+            throw ContentRefusal.Of("editor.refusal.costFree", "cost", card.cost);
+        }
+
+        return new CardDefinition(card.id, Type(card.type), tags, resource, card.cost, Effects(card.effects, "effects", mayGiveExtraPlays: true));
     }
 
     // A rival's share of the finish score: above nothing, and never past the finish, which a won live can reach.
     private static double? Rival(OrvelTrait?[]? traits)
     {
-        var rivals = (traits ?? []).Where(t => t?.rule == RivalRule).ToArray();
+        var rivals = (traits ?? []).Select((t, i) => (Trait: t, At: $"traits[{i}]")).Where(t => t.Trait?.rule == RivalRule).ToArray();
         return rivals switch
         {
             [] => null,
             // The pack holds 32-bit figures: 0.15 is read as the 0.15 it says, not as 0.15000000596.
-            [{ n: > 0 and <= 1 } rival] => double.Parse(rival.n.ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture),
-            [var rival] => throw new InvalidDataException($"rival trait n {rival!.n.ToString(CultureInfo.InvariantCulture)} is not a share above 0 and at most 1 of the finish score"),
-            _ => throw new InvalidDataException("it brings more than one rival"),
+            [{ Trait.n: > 0 and <= 1 } rival] => double.Parse(rival.Trait!.n.ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture),
+            [var rival] => throw ContentRefusal.Of("editor.refusal.rivalShare", rival.At + ".n", rival.Trait!.n),
+            _ => throw ContentRefusal.Of("editor.refusal.rivals", rivals[1].At),
         };
     }
 
     // The triggers of every live, and those of final lives only; a stage that only brings a rival may have none.
-    private static (BattleTrigger[] Always, BattleTrigger[] Final) Triggers(OrvelTrigger[]? triggers, OrvelTrait?[]? traits, bool mayBeEmpty)
+    private static (BattleTrigger[] Always, BattleTrigger[] Final) Triggers(OrvelTrigger[]? triggers, OrvelTrait?[]? traits, bool rivalsApart, bool mayBeEmpty)
     {
         var made = new List<BattleTrigger>();
         var final = new List<BattleTrigger>();
-        foreach (var trigger in triggers ?? [])
+        for (var i = 0; i < (triggers ?? []).Length; i++)
         {
-            if (trigger is null)
-            {
-                throw new InvalidDataException("a trigger is empty");
-            }
-
-            (trigger.final ? final : made).Add(new BattleTrigger(Word<TriggerPoint>(trigger.on, "trigger point"), Effects(trigger.effects)));
+            var at = $"triggers[{i}]";
+            var trigger = triggers![i] ?? throw ContentRefusal.Of("editor.refusal.emptyTrigger", at);
+            (trigger.final ? final : made).Add(new BattleTrigger(Word<TriggerPoint>(trigger.on, "on", at), Effects(trigger.effects, at + ".effects", mayGiveExtraPlays: false)));
         }
 
-        foreach (var trait in traits ?? [])
+        for (var i = 0; i < (traits ?? []).Length; i++)
         {
+            var at = $"traits[{i}]";
+            var trait = traits![i];
+            if (rivalsApart && trait?.rule == RivalRule)
+            {
+                continue;
+            }
+
             if (trait is null || trait.rule != CardTypeRule)
             {
-                throw new InvalidDataException($"trait rule \"{trait?.rule}\" is not one the battle knows");
+                throw ContentRefusal.Of("editor.refusal.traitRule", at + ".rule", trait?.rule);
             }
 
-            made.Add(new BattleTrigger(Word<TriggerPoint>(trait.on, "trigger point"), Effects(trait.effects), cardFilter: Type(trait.key)));
+            made.Add(new BattleTrigger(Word<TriggerPoint>(trait.on, "on", at), Effects(trait.effects, at + ".effects", mayGiveExtraPlays: false), cardFilter: Word<CardType>(trait.key, "key", at)));
         }
 
-        return made.Count + final.Count > 0 || mayBeEmpty ? ([.. made], [.. final]) : throw new InvalidDataException("it has no trigger");
+        return made.Count + final.Count > 0 || mayBeEmpty ? ([.. made], [.. final]) : throw ContentRefusal.Of("editor.refusal.noTrigger", "");
     }
 
-    private static EffectSpec[] Effects(OrvelEffect[]? effects)
+    private static EffectSpec[] Effects(OrvelEffect[]? effects, string at, bool mayGiveExtraPlays)
     {
         if (effects is not { Length: > 0 })
         {
-            throw new InvalidDataException("it has no effects");
+            throw ContentRefusal.Of("editor.refusal.noEffects", at);
         }
 
-        return [.. effects.Select(Effect)];
+        return [.. effects.Select((e, i) => Effect(e, $"{at}[{i}]", mayGiveExtraPlays))];
     }
 
-    private static EffectSpec Effect(OrvelEffect? effect)
+    private static EffectSpec Effect(OrvelEffect? effect, string at, bool mayGiveExtraPlays)
     {
         if (effect is null)
         {
-            throw new InvalidDataException("an effect is empty");
+            throw ContentRefusal.Of("editor.refusal.emptyEffect", at);
         }
 
         if (effect.sources is { Length: > 0 } || effect.effects is { Length: > 0 } || !string.IsNullOrEmpty(effect.whenKey))
         {
-            throw new InvalidDataException($"effect \"{effect.op}\" nests effects or conditions, which the battle does not play");
+            throw ContentRefusal.Of("editor.refusal.nested", at, effect.op);
         }
 
-        var row = EffectKinds.OfWord(effect.op) ?? throw new InvalidDataException($"effect op \"{effect.op}\" is not one the battle knows");
-        var basis = string.IsNullOrEmpty(effect.@ref) ? EffectBasis.Fixed : Word<EffectBasis>(effect.@ref, "effect basis");
-        if (row.WholeOnly && (basis != EffectBasis.Fixed || effect.n != Math.Floor(effect.n)))
+        var row = EffectKinds.OfWord(effect.op) ?? throw ContentRefusal.Of("editor.refusal.op", at + ".op", effect.op);
+        var basis = string.IsNullOrEmpty(effect.@ref) ? EffectBasis.Fixed : Word<EffectBasis>(effect.@ref, "ref", at);
+        if (row.WholeOnly && (basis != EffectBasis.Fixed || effect.n != Math.Floor(effect.n) || effect.n > int.MaxValue))
         {
-            throw new InvalidDataException($"effect \"{effect.op}\" takes a whole amount and no ref");
+            throw ContentRefusal.Of("editor.refusal.whole", at + (basis != EffectBasis.Fixed ? ".ref" : ".n"), effect.op);
+        }
+
+        if (!(effect.n >= 0))
+        {
+            throw ContentRefusal.Of("editor.refusal.amount", at + ".n", effect.op);
+        }
+
+        if (row.Kind == EffectKind.ExtraPlay && !mayGiveExtraPlays)
+        {
+            throw ContentRefusal.Of("editor.refusal.extraPlay", at + ".op", effect.op);
         }
 
         var pile = effect.pile switch
         {
             null or "" or "skill" => CardType.Preparation,
             "action" => CardType.Action,
-            _ => throw new InvalidDataException($"draw pile \"{effect.pile}\" is not skill or action"),
+            _ => throw ContentRefusal.Of("editor.refusal.pile", at + ".pile", effect.pile),
         };
         return new EffectSpec { kind = row.Kind, basis = basis, amount = effect.n, drawGroup = pile };
     }
 
     // Pack words are the engine's enumeration names in camel case ("preparation", "cardPlayed").
-    private static T Word<T>(string? word, string what)
+    private static T Word<T>(string? word, string field, string at = "")
         where T : struct, Enum
     {
         if (!string.IsNullOrEmpty(word) && char.IsLower(word[0])
@@ -208,10 +244,11 @@ public static class ContentRules
             return value;
         }
 
-        throw new InvalidDataException($"{what} \"{word}\" is not one the battle knows");
+        throw ContentRefusal.Of("editor.refusal.word." + field, at.Length == 0 ? field : at + "." + field, word);
     }
 
-    private static T Guard<T>(string label, Func<T> make)
+    // The engine's own refusals stay in the log; the player is told which entry and what to look at.
+    private static T Guard<T>(string kind, int id, string at, Func<T> make)
     {
         try
         {
@@ -219,9 +256,9 @@ public static class ContentRules
         }
         catch (Exception e) when (e is InvalidDataException or ArgumentException or OverflowException)
         {
-            throw new InvalidDataException($"{label}: {e.Message}", e);
+            throw ContentRefusal.Within(e, kind, id, at);
         }
     }
 
-    private static string Id(int id) => id.ToString(CultureInfo.InvariantCulture);
+    private static InvalidDataException Twice(string kind, int id, string at) => ContentRefusal.Of("editor.refusal.twice." + kind, at, id);
 }

@@ -32,6 +32,6 @@ public static class NodeKinds
         "v1" => option.v1,
         "v2" => option.v2,
         _ when double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var n) && double.IsFinite(n) => n,
-        _ => throw new InvalidDataException($"\"{text}\" is neither v1, v2 nor a number"),
+        _ => throw ContentRefusal.Of("editor.refusal.value", "", text),
     };
 }

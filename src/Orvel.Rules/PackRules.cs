@@ -30,7 +30,7 @@ public sealed class PackRules
         }
         catch (InvalidDataException e)
         {
-            throw new InvalidDataException($"{FileName}: {e.Message}", e);
+            throw ContentRefusal.InFile(e, FileName);
         }
 
         ContentCheck.Check(pack, rules);
@@ -41,7 +41,7 @@ public sealed class PackRules
     /// The battle host plays the card database made from the shipped pack, so a draft may change names,
     /// texts, figures and the map, but every card, skill and relic it uses must play as the shipped one does.
     /// </summary>
-    /// <exception cref="InvalidDataException">The first entry that plays otherwise.</exception>
+    /// <exception cref="InvalidDataException">The first entry that plays otherwise, named by its id.</exception>
     public void RequirePlaysAs(PackRules shipped)
     {
         Same("card", Cards, shipped.Cards, ContentRules.Fingerprint);
@@ -56,8 +56,11 @@ public sealed class PackRules
         {
             if (!shipped.TryGetValue(id, out var known) || fingerprint(known) != fingerprint(rule))
             {
-                throw new InvalidDataException($"the draft's {what} {id} does not play as the card database does; only names, texts, figures and the map can change");
+                throw ContentRefusal.Of("editor.refusal.playsAs." + what, what + "s", Shown(id));
             }
         }
     }
+
+    // A stage's id ("relic:207", "skill:10101:final") names its relic or skill by the number the pack gives it.
+    private static object Shown(object id) => id is string stage && stage.Split(':') is [_, var number, ..] ? number : id;
 }

@@ -29,4 +29,7 @@ public enum MainScreen
 
     /// <summary>The page logged out or gave up opening; the entry page is on its way.</summary>
     Closed,
+
+    /// <summary>The run's deck, skills and relics, over the map or a live.</summary>
+    Deck,
 }

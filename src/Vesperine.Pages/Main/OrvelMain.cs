@@ -42,6 +42,8 @@ public sealed class OrvelMain
     private int lineTurn;
     private double now;
     private double speakingSince;
+    private InvalidDataException? draftRefused;
+    private (int Version, string Words)? draftWords;
 
     public OrvelMain(IMainPageChannel channel, Func<MainContent> loadContent, Func<PageTexts> loadTexts, Random random)
     {
@@ -128,8 +130,24 @@ public sealed class OrvelMain
     /// <summary>A message for the player on the current screen, or null.</summary>
     public string? Notice { get; internal set; }
 
-    /// <summary>Why the editor's draft cannot be played, shown on the hub and the run setup until dismissed.</summary>
-    public string? DraftRefusal { get; private set; }
+    /// <summary>Why the editor's draft cannot be played, shown on the hub and the run setup until dismissed, in the language shown.</summary>
+    public string? DraftRefusal
+    {
+        get
+        {
+            if (draftRefused is null)
+            {
+                return null;
+            }
+
+            if (draftWords?.Version != Texts.Version)
+            {
+                draftWords = (Texts.Version, string.Format(CultureInfo.InvariantCulture, Texts["run.draftUnusable"], RefusalWords.Say(Texts, draftRefused)));
+            }
+
+            return draftWords.Value.Words;
+        }
+    }
 
     public event Action<MainScreen>? ScreenChanged;
 
@@ -314,7 +332,7 @@ public sealed class OrvelMain
     internal void BeginRun() => Runs!.Begin(SelectedIdol, SelectedLevel, (ulong)random.NextInt64(), Progress!.Latest.Setup(SelectedIdol, SelectedDifficulty));
 
     /// <summary>The player put the draft's refusal away.</summary>
-    internal void DismissDraftRefusal() => DraftRefusal = null;
+    internal void DismissDraftRefusal() => (draftRefused, draftWords) = (null, null);
 
     internal void Logout()
     {
@@ -375,20 +393,18 @@ public sealed class OrvelMain
         try
         {
             Runs!.Content = MainContentLoader.ParseDraft(packJson, content!);
-            DraftRefusal = null;
+            DismissDraftRefusal();
             Notice = Texts["run.draftInUse"];
         }
         catch (InvalidDataException e)
         {
             Runs!.Content = content!;
-            var reason = Orvel.Rules.Stories.StoryRefusal.Of(e)?.In(Texts.Language == PageTexts.Chinese) ?? e.Message;
-            var refusal = string.Format(CultureInfo.InvariantCulture, Texts["run.draftUnusable"], reason);
-            if (refusal != DraftRefusal)
+            if (e.Message != draftRefused?.Message)
             {
                 poster.Event(OrvelEvents.PageError, "The editor's draft cannot be played: " + e.Message);
             }
 
-            DraftRefusal = refusal;
+            (draftRefused, draftWords) = (e, null);
         }
     }
 

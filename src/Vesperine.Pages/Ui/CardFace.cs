@@ -81,6 +81,20 @@ public static class CardFace
         }
     }
 
+    /// <summary>
+    /// A tag across the card's foot saying the energy it needs (more than its cost, none when free),
+    /// lit when the card can be played now.
+    /// </summary>
+    public static void Need(PageCanvas canvas, Rect r, string text, bool playable, float alpha = 1f)
+    {
+        var size = r.Height * 0.075f;
+        var width = Math.Min(r.Width * 1.1f, canvas.Measure(text, size, bold: true).X + (size * 1.4f));
+        var tag = new Rect(r.X + ((r.Width - width) / 2), r.Bottom - (size * 0.9f), width, size * 1.6f);
+        canvas.Fill(tag, PageTheme.Night * (0.88f * alpha));
+        canvas.Outline(tag, (playable ? CardTooltip.Yes : PageTheme.Muted) * alpha);
+        canvas.TextCentered(text, tag.X + (tag.Width / 2), tag.Y + (tag.Height / 2), size, (playable ? CardTooltip.Yes : PageTheme.Ink) * alpha, bold: true);
+    }
+
     /// <summary>The card's text cut into lines of the text box at a card height of <paramref name="cardHeight"/>.</summary>
     public static string[] Wrap(PageCanvas canvas, string text, float cardHeight) =>
         TextWrap.Lines(canvas, text, Box.Width * cardHeight * (FrameWidth / FrameHeight), cardHeight * 0.054f);

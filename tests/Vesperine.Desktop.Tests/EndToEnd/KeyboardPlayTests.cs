@@ -69,6 +69,9 @@ public sealed class KeyboardPlayTests(ITestOutputHelper output) : IDisposable
 
         Step(game, "run-setup");
         Press(game, "Return");
+        game.WaitForLines("-main-story.png", 2); // the idol's chapter opens the run over the map
+        Thread.Sleep(400);
+        Press(game, "Escape"); // and is skipped, as the opening was
         game.WaitFor("-main-runmap.png");
         Thread.Sleep(400);
         Step(game, "run-map");
@@ -80,6 +83,13 @@ public sealed class KeyboardPlayTests(ITestOutputHelper output) : IDisposable
         var limit = Stopwatch.StartNew();
         while (game.Find("-main-result.png") is null && limit.Elapsed < TimeSpan.FromSeconds(90))
         {
+            if (game.OnStory())
+            {
+                Press(game, "Escape"); // the scene the live's end brought is skipped
+                Thread.Sleep(600);
+                continue;
+            }
+
             Press(game, "1"); // the card in the first hand slot
             Press(game, "e"); // then end the turn
         }

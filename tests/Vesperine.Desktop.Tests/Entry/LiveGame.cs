@@ -108,6 +108,15 @@ internal sealed class LiveGame : IDisposable
         }
     }
 
+    /// <summary>Whether the last screen pictured is a story (a run event can bring one up over the run's screen).</summary>
+    public bool OnStory()
+    {
+        lock (lines)
+        {
+            return lines.FindLast(l => l.Contains("Vesperine screenshot:", StringComparison.Ordinal)) is { } shot && shot.Contains("-main-story", StringComparison.Ordinal);
+        }
+    }
+
     /// <summary>A deliberate click: the pointer rests, then a press and a release some frames apart.</summary>
     public void Click(int x, int y)
     {

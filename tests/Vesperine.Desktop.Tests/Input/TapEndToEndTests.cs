@@ -20,7 +20,7 @@ public sealed class TapEndToEndTests(ITestOutputHelper output) : IDisposable
     private static readonly (int X, int Y) StartLive = (320, 605), StoryNext = (640, 545), Skip = (1140, 332), Continue = (640, 620);
     // The first option lies on a node of the map's bottom row whether the map has three lanes or four.
     private static readonly (int X, int Y) ShortLevel = (1010, 360), Begin = (1050, 620), FirstOption = (450, 540), GiveUpRun = (200, 620), Close = (640, 620);
-    private static readonly (int X, int Y) ConfirmGiveUpRun = (800, 436);
+    private static readonly (int X, int Y) ConfirmGiveUpRun = (800, 436), StorySkip = (1160, 62);
 
     private readonly string root = Directory.CreateTempSubdirectory("vesperine-taps-").FullName;
 
@@ -80,7 +80,10 @@ public sealed class TapEndToEndTests(ITestOutputHelper output) : IDisposable
 
     private static void Tap(LiveGame game, (int X, int Y) at) => game.Tap(at.X, at.Y);
 
-    /// <summary>Taps a control again and again (a story line, a turn) until one of the screens is reached.</summary>
+    /// <summary>
+    /// Taps a control again and again (a story line, a turn) until one of the screens is reached; a story a run
+    /// event brings up on the way is skipped with its own button.
+    /// </summary>
     private static void TapUntil(LiveGame game, (int X, int Y) at, params string[] screens)
     {
         for (var tap = 0; tap < 80; tap++)
@@ -90,8 +93,9 @@ public sealed class TapEndToEndTests(ITestOutputHelper output) : IDisposable
                 return;
             }
 
-            Tap(game, at);
-            Thread.Sleep(350);
+            var story = !screens.Any(s => s.Contains("-main-story", StringComparison.Ordinal)) && game.OnStory();
+            Tap(game, story ? StorySkip : at);
+            Thread.Sleep(story ? 700 : 350);
         }
 
         throw new Xunit.Sdk.XunitException($"Tapping at {at} never reached {string.Join(" or ", screens)}.\n{game}");

@@ -48,7 +48,7 @@ public sealed partial class PageTextsTests
     }
 
     [Theory]
-    [InlineData("en", 0.0, 2.5, -1.0, "Fans +0   Charm +2.5   Tech -1")]
+    [InlineData("en", 0.0, 2.0, -1.0, "Fans +0   Charm +2   Tech -1")]
     [InlineData("zh", 0.0, 0.0, 3.0, "粉丝 +0   魅力 +0   技术 +3")]
     public void The_result_shows_what_the_live_added_as_gains_even_when_nothing(string language, double fans, double charm, double tech, string shown)
     {

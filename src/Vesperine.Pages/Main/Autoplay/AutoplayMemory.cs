@@ -12,6 +12,9 @@ public sealed class AutoplayMemory(Action<bool, string> finish)
     /// <summary>An upgrade was bought with the stars the run earned.</summary>
     public bool Upgraded { get; set; }
 
+    /// <summary>The run's deck view was opened once.</summary>
+    public bool SawDeck { get; set; }
+
     /// <summary>The run history was looked at.</summary>
     public bool SawHistory { get; set; }
 

@@ -20,7 +20,7 @@ public static class MainContentLoader
     {
         if (path is null || !File.Exists(path))
         {
-            throw new InvalidDataException($"{MainContent.FileName} is missing");
+            throw ContentRefusal.OfFile(MainContent.FileName, "editor.refusal.file.missing");
         }
 
         string json;
@@ -30,7 +30,7 @@ public static class MainContentLoader
         }
         catch (IOException e)
         {
-            throw new InvalidDataException($"{MainContent.FileName} cannot be read: {e.Message}", e);
+            throw ContentRefusal.OfFile(MainContent.FileName, "editor.refusal.file.unreadable", e);
         }
 
         var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
@@ -93,7 +93,7 @@ public static class MainContentLoader
         // Before any record is made: a pack past its bounds could take the process's memory.
         if (OrvelPackLimits.FirstBreach(json) is { } breach)
         {
-            throw new InvalidDataException($"{MainContent.FileName}: {PackLimitWords.Of(breach)}");
+            throw ContentRefusal.InFile(ContentRefusal.Past(breach), MainContent.FileName);
         }
 
         OrvelContentPack? pack;
@@ -104,10 +104,10 @@ public static class MainContentLoader
         catch (JsonException e)
         {
             // The player reads this; the reader's positions and type names stay with the exception.
-            throw new InvalidDataException($"{MainContent.FileName} is not valid JSON", e);
+            throw ContentRefusal.OfFile(MainContent.FileName, "editor.refusal.file.json", e);
         }
 
-        return pack ?? throw new InvalidDataException($"{MainContent.FileName} is empty");
+        return pack ?? throw ContentRefusal.OfFile(MainContent.FileName, "editor.refusal.file.empty");
     }
 
     // A card the pack left without a text (a draft's new card) says what its effects do.

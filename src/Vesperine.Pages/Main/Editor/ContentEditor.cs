@@ -263,7 +263,7 @@ public sealed class ContentEditor
         faultsMade++;
         typos.Clear();
         refusals.Clear();
-        Refusal = DraftCheck.First(PackJson, content) is { } found ? new EditorFault("editor.refusedNow", found.Reason, found.Breach) : null;
+        Refusal = DraftCheck.First(PackJson, content) is { } found ? new EditorFault("editor.refusedNow", found.Reason, found.Refused) : null;
         Refresh(keepSelection: false);
     }
 
@@ -274,7 +274,7 @@ public sealed class ContentEditor
         faultsMade++;
         refusals.Remove(field.Path);
         var refusal = DraftCheck.First(PackJson, content);
-        Refusal = refusal is { } now ? new EditorFault("editor.refusedNow", now.Reason, now.Breach) : null;
+        Refusal = refusal is { } now ? new EditorFault("editor.refusedNow", now.Reason, now.Refused) : null;
         if (refusal is not { } found)
         {
             refusals.Clear();
@@ -283,7 +283,9 @@ public sealed class ContentEditor
 
         if (!refusals.Values.Any(f => f.Detail == found.Reason))
         {
-            refusals[found.Path ?? field.Path] = new EditorFault("editor.refused", found.Reason, found.Breach);
+            // Beside the field at fault when this entry shows it, else beside the one changed.
+            var at = found.Path is { } path && fields.Any(f => f.Path == path) ? path : field.Path;
+            refusals[at] = new EditorFault("editor.refused", found.Reason, found.Refused);
         }
     }
 

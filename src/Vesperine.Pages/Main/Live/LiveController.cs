@@ -139,16 +139,51 @@ public sealed class LiveController(MainPoster poster)
             return;
         }
 
+        var before = State;
+        var answered = Waiting;
         State = state;
         // The host lists cards by instance id; a stable sort keeps that order within each side.
+        var hand = Hand;
         Hand = HandOf(state.cards);
         Rejection = null;
         Waiting = false;
+        Cue(before, answered, hand);
         if (!finalAnnounced && Result is null && state.phase == AwaitAction && state.turnsRemaining == 1)
         {
             finalAnnounced = true;
             FinalTurn?.Invoke();
         }
+    }
+
+    // Cards coming to hand are heard; so is the score a play raised (not the clock's ticks, which would chime every second).
+    private void Cue(BattleSnapshotDto? before, bool answered, IReadOnlyList<BattleCardSnapshot> hand)
+    {
+        if (answered && before is not null && State!.score > before.score)
+        {
+            poster.Sfx("score");
+        }
+
+        for (var i = 0; i < Hand.Count; i++)
+        {
+            if (!Holds(hand, Hand[i].instanceId))
+            {
+                poster.Sfx("draw");
+                return;
+            }
+        }
+    }
+
+    private static bool Holds(IReadOnlyList<BattleCardSnapshot> hand, string? instanceId)
+    {
+        for (var i = 0; i < hand.Count; i++)
+        {
+            if (hand[i].instanceId == instanceId)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     // Skill cards, then action cards, each in the host's order; every state sends it, so no LINQ.

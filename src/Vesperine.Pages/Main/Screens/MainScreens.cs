@@ -28,6 +28,7 @@ internal static class MainScreens
             new HistoryScreen(main),
             new IdolScreen(main),
             new ClosedScreen(main),
+            new DeckScreen(main),
         ];
         var byKey = new MainPageScreen[Enum.GetValues<MainScreen>().Length];
         foreach (var screen in all)

@@ -1,3 +1,4 @@
+using Orvel.Rules;
 using Vesperine.Pages.Main.Content;
 using Vesperine.Tests.Pages.Main;
 using Vesperine.Tests.Storage.DraftLimits;
@@ -34,6 +35,9 @@ public sealed class DraftContentLimitTests
         var refused = Assert.Throws<InvalidDataException>(() => MainContentLoader.ParseDraft("{\"cards\":[1,]}", Shipped));
 
         Assert.Equal("orvel-content.json is not valid JSON", refused.Message);
-        Assert.Contains("BytePositionInLine", refused.InnerException!.Message, StringComparison.Ordinal);
+        // The reader's positions stay with the cause, for the log, under the refusal the player is told.
+        var refusal = ContentRefusal.Find(refused)!;
+        Assert.Equal("editor.refusal.file.json", refusal.Key);
+        Assert.Contains("BytePositionInLine", refusal.InnerException!.Message, StringComparison.Ordinal);
     }
 }

@@ -39,31 +39,31 @@ public sealed class CardVerdictTests
             effects.Add(new EffectSpec { kind = EffectKind.ExtraPlay, amount = 1 });
         }
 
-        var catalog = BasicCardCatalog.Create().ToDictionary();
-        catalog[Priced] = new CardDefinition(Priced, CardType.Preparation, CardTags.None, cost > 0 ? ResourceKind.Energy : ResourceKind.None, cost, []);
-        catalog[Charger] = new CardDefinition(Charger, CardType.Preparation, CardTags.None, ResourceKind.None, 0, effects);
-        var engine = new BattleEngine(new BattleStartDto
-        {
-            battleId = "b1", nodeRound = 1, maxTurns = 8, seed = 1, fans = 100, finishScore = 1000, initialOpponentScore = 1000,
-            cards = [new CardInstanceData { instanceId = "charger", definitionId = Charger }, new CardInstanceData { instanceId = "priced", definitionId = Priced }],
-        }, catalog);
-        engine.Begin();
-        Assert.True(engine.Play("charger", engine.Revision, out var charged), charged);
+        var engine = TwoCardBattle.After(
+            new CardDefinition(Charger, CardType.Preparation, CardTags.None, ResourceKind.None, 0, effects),
+            new CardDefinition(Priced, CardType.Preparation, CardTags.None, cost > 0 ? ResourceKind.Energy : ResourceKind.None, cost, []));
         if (phase == "over")
         {
             engine.Cancel();
         }
 
         var state = engine.Snapshot();
-        var card = state.cards.Single(c => c.instanceId == "priced");
+        var card = state.cards.Single(c => c.instanceId == TwoCardBattle.Second);
         var texts = PageTexts.Load(MainFixture.PageFolder, PageTexts.English);
         var (text, playable) = CardVerdict.Of(texts, state, waiting: false, over: engine.Result is not null, card);
 
-        var played = engine.Play("priced", engine.Revision, out var refusal);
+        var played = engine.Play(TwoCardBattle.Second, engine.Revision, out var refusal);
         Assert.True(played == playable, $"energy {state.energy}, cost {card.cost}: the card says \"{text}\", the rules {(played ? "play it" : "refuse: " + refusal)}");
         if (phase == "await" && cost > 0)
         {
             Assert.Contains($"needs {cost + 1} energy", text, StringComparison.OrdinalIgnoreCase); // the energy it takes is said
+        }
+
+        // The card's face says the energy it needs: the least the rules take for it.
+        Assert.Equal(cost > 0 ? $"Needs {cost + 1} energy" : "Free", CardVerdict.Face(texts, card));
+        if (phase == "await")
+        {
+            Assert.True(played == (CardVerdict.Needed(card) <= state.energy), $"energy {state.energy}: the face says \"{CardVerdict.Face(texts, card)}\", the rules {(played ? "play it" : "refuse it")}");
         }
     }
 

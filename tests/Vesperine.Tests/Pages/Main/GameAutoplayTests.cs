@@ -43,7 +43,7 @@ public sealed class GameAutoplayTests
         Assert.Equal(GameAutoplay.ProducerName, web.Producer.name);
         var envelope = OrvelProgressStorage.Load(Path.Combine(headless.Application.PersistentDataPath, "OrvelSave", "progress-main-v1.json"), out _);
         Assert.Null(System.Text.Json.Nodes.JsonNode.Parse(envelope!.json!)!["activeRun"]); // the run was saved to its finish
-        Assert.Equal(["hub", "story", "runsetup", "runmap", "story", "runmap", "live"], screens.Take(7));
+        Assert.Equal(["hub", "story", "runsetup", "runmap", "story", "runmap", "deck", "runmap", "live"], screens.Take(9));
         Assert.Equal(["runfinish", "hub"], screens.SkipWhile(s => s != "runfinish").Take(2));
         Assert.Equal(["history", "hub", "idol-profile", "hub"], screens.TakeLast(4));
     }

@@ -28,8 +28,8 @@ public sealed class MainAutoplayTests : IDisposable
             // The headless engine ships no voices or cursors, so only those warnings are expected.
             Assert.DoesNotContain(game.Headless.Recorded.Entries, e => e.Level == LogLevel.Error
                 || (e.Level == LogLevel.Warning && !e.Message.Contains(" missing", StringComparison.Ordinal)));
-            // Each run opens with the idol's chapter (its first, then its second), read over the map.
-            string[] opening = visit == 1 ? ["hub", "story", "runsetup", "runmap", "story", "runmap", "live"] : ["hub", "runsetup", "runmap", "story", "runmap", "live"];
+            // Each run opens with the idol's chapter (its first, then its second), read over the map; then the deck is looked at once.
+            string[] opening = visit == 1 ? ["hub", "story", "runsetup", "runmap", "story", "runmap", "deck", "runmap", "live"] : ["hub", "runsetup", "runmap", "story", "runmap", "deck", "runmap", "live"];
             Assert.Equal(opening, game.Screens.Take(opening.Length));
             // After the finish the stars buy an upgrade when they pay for one, and the history is looked at.
             var bought = document["meta"]!["upgrades"]!.AsObject().Sum(u => u.Value!.GetValue<int>()) - levels;

@@ -20,11 +20,11 @@ namespace Vesperine.Tests.Pages.Main;
 /// that could not be read), "draftrefused" (the hub telling why the editor's draft is not played)
 /// and the run's "runsetup", "runmap", "runreward", "runshop" and "runfinish", with "giveuprun"
 /// (the map asking whether to give the run up) and "removecard" (the shop asking before a card goes), and
-/// "collection" and "history" (after one run given up) over the hub.
+/// "collection" and "history" (after one run given up) over the hub, and "deck" (the run's deck view over a live).
 /// </summary>
 internal sealed class ScreenRig : IDisposable
 {
-    public static readonly string[] Screens = ["login", "city", "hub", "story", "live", "confirm", "result", "settings", "editor", "unreadable", "runsetup", "runmap", "runreward", "runshop", "runfinish", "draftrefused", "giveuprun", "removecard", "collection", "history", "storychoice", "idol", "idolplay", "idolphone"];
+    public static readonly string[] Screens = ["login", "city", "hub", "story", "live", "confirm", "result", "settings", "editor", "unreadable", "runsetup", "runmap", "runreward", "runshop", "runfinish", "draftrefused", "giveuprun", "removecard", "collection", "history", "storychoice", "idol", "idolplay", "idolphone", "deck"];
 
     private const string Loaded = """{"envelope":null,"requestId":null,"error":null,"errorCode":null,"revision":0,"ok":true,"recovered":false}""";
     private const string Unreadable = """{"envelope":null,"requestId":null,"error":"存档损坏且没有可用备份：'x' is an invalid start of a value.","errorCode":null,"revision":0,"ok":false,"recovered":false}""";
@@ -137,7 +137,7 @@ internal sealed class ScreenRig : IDisposable
             case "story":
                 main.Activate(MainControls.StartLive);
                 break;
-            case "live" or "confirm" or "result":
+            case "live" or "confirm" or "result" or "deck":
                 BeginRun(main);
                 main.Activate(RunControls.Option(0)); // the short level opens with a live
                 var id = main.Live!.BattleId!;
@@ -147,6 +147,10 @@ internal sealed class ScreenRig : IDisposable
                 if (screen == "confirm")
                 {
                     main.Activate(MainControls.GiveUp);
+                }
+                else if (screen == "deck")
+                {
+                    main.Activate(DeckScreen.Open);
                 }
                 else if (screen == "result")
                 {

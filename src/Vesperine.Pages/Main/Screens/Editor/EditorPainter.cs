@@ -1,5 +1,5 @@
 using System.Globalization;
-using Orvel.Content;
+using Vesperine.Pages.Main.Content;
 using Vesperine.Pages.Main.Editor;
 using Vesperine.Pages.Ui;
 using Vesperine.Runtime.Graphics;
@@ -22,8 +22,6 @@ internal sealed class EditorPainter(PaintKit kit, EditorScreen screen) : ScreenP
     private readonly Dictionary<EditorFault, string[]> messages = [];
     private readonly Dictionary<EditorField, (string Text, float Width, string Fitted)> fitted = [];
     private readonly Dictionary<EditorField, (string Text, float Width, string Fitted)> labelFits = [];
-    private readonly Dictionary<OrvelPackLimit, string> limits = [];
-    private int limitsVersion = -1;
     private int labelsVersion = -1;
     private float messagesWidth;
 
@@ -199,25 +197,9 @@ internal sealed class EditorPainter(PaintKit kit, EditorScreen screen) : ScreenP
         return shown;
     }
 
-    // A bound the pack passed is told in the player's words; the content rules' reasons as they give them.
-    private string Say(PageTexts texts, EditorFault fault)
-    {
-        if (fault.Breach is not { } breach)
-        {
-            return Format(texts[fault.Key], fault.Detail);
-        }
-
-        if (limitsVersion != texts.Version)
-        {
-            limitsVersion = texts.Version;
-            foreach (var limit in Enum.GetValues<OrvelPackLimit>())
-            {
-                limits[limit] = texts["editor.limit." + limit.ToString()];
-            }
-        }
-
-        return Format(texts[fault.Key], breach.Describe(limits));
-    }
+    // A refusal of the draft is told in the player's words, never in the log's.
+    private static string Say(PageTexts texts, EditorFault fault) =>
+        Format(texts[fault.Key], fault.Refused is { } refused ? RefusalWords.Say(texts, refused) : fault.Detail);
 
     private static bool Offers(IReadOnlyList<string> choices, string word)
     {

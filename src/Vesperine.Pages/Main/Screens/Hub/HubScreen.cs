@@ -25,16 +25,16 @@ internal sealed class HubScreen(OrvelMain main) : MainPageScreen(main)
             controls.Add(Button(MainControls.Idol(MainContentLoader.HubIdols[i]), f.R(80 + (i * 380), 130, 340, 380)));
         }
 
-        // Under the chosen idol's card, the way to her page.
-        var chosen = Math.Max(0, Array.IndexOf(Orvel.Rules.ContentCheck.HubIdols, Main.SelectedIdol));
-        controls.Add(Button(IdolScreen.Open, f.R(80 + (chosen * 380) + 100, 516, 140, 38), "idol.page"));
-
         controls.Add(Button(MainControls.StartLive, f.R(80, 560, 340, 90), "hub.live"));
         controls.Add(Button(MainControls.OpenCollection, f.R(440, 560, 150, 90), "hub.collection"));
         controls.Add(Button(MainControls.OpenHistory, f.R(610, 560, 150, 90), "hub.history"));
         controls.Add(Button(MainControls.OpenSettings, f.R(780, 560, 130, 90), "hub.settings"));
         controls.Add(Button(MainControls.OpenEditor, f.R(930, 560, 130, 90), "hub.editor"));
         controls.Add(Button(MainControls.Logout, f.R(1080, 560, 120, 90), "hub.logout"));
+
+        // Under the chosen idol's card, the way to her page; last in the focus order, which it joined last.
+        var chosen = Math.Max(0, Array.IndexOf(Orvel.Rules.ContentCheck.HubIdols, Main.SelectedIdol));
+        controls.Add(Button(IdolScreen.Open, f.R(80 + (chosen * 380) + 100, 516, 140, 38), "idol.page"));
         DraftRefusalStrip.Layout(Main, f, controls);
     }
 

@@ -35,9 +35,16 @@ internal static class CardVerdict
             return (texts["card.free"], true);
         }
 
-        var needed = card.cost + 1;
+        var needed = Needed(card);
         return s.energy >= needed
             ? (string.Format(CultureInfo.InvariantCulture, texts["card.ok"], needed, s.energy), true)
             : (string.Format(CultureInfo.InvariantCulture, texts["card.energy"], needed, s.energy), false);
     }
+
+    /// <summary>The energy the card needs to be played; 0 for a free card.</summary>
+    public static int Needed(BattleCardSnapshot card) => card.cost <= 0 ? 0 : card.cost + 1;
+
+    /// <summary>What the card's face says it needs, the same figure as its tooltip.</summary>
+    public static string Face(PageTexts texts, BattleCardSnapshot card) =>
+        Needed(card) is var needed and > 0 ? string.Format(CultureInfo.InvariantCulture, texts["card.need"], needed) : texts["card.needFree"];
 }

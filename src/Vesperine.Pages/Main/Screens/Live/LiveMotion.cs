@@ -100,15 +100,15 @@ internal sealed class LiveMotion
 
         var turnChanged = seen is not null && s.turn != seen.turn;
         seen = s;
-        Score.Set(s.score, now);
-        Rival.Set(s.opponentScore, now);
+        Score.Set(PlayerNumbers.Whole(s.score), now);
+        Rival.Set(PlayerNumbers.Whole(s.opponentScore), now);
         Energy.Set(s.energy, now);
         Vigor.Set(s.vigor, now);
         Morale.Set(s.morale, now);
-        Viewers.Set(s.viewers, now);
-        Fans.Set(s.fans, now);
-        Charm.Set(s.charm, now);
-        Tech.Set(s.tech, now);
+        Viewers.Set(PlayerNumbers.Whole(s.viewers), now);
+        Fans.Set(PlayerNumbers.Whole(s.fans), now);
+        Charm.Set(PlayerNumbers.Whole(s.charm), now);
+        Tech.Set(PlayerNumbers.Whole(s.tech), now);
         Bar.Set(s.score, s.opponentScore, s.finishScore, now);
         if (s.turn >= 1 && s.turn != AnnouncedTurn && s.phase != nameof(BattlePhase.Completed))
         {

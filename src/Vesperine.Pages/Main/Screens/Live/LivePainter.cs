@@ -22,7 +22,7 @@ internal sealed class LivePainter(PaintKit kit) : ScreenPainter
     private static readonly string[] BadgeLabels = [.. Badges.Select(b => "stat." + b)];
 
     // Texts change only with the state or the language; a frame paints the ones made for it.
-    private readonly Dictionary<string, (string Verdict, bool Playable)> verdicts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (string Verdict, bool Playable, string Need, string? Preview)> verdicts = new(StringComparer.Ordinal);
     private readonly Dictionary<int, (string Heading, string[] Lines)> tips = [];
     private readonly Dictionary<int, string> turnBanners = [];
     private readonly TextCache waiting = new();
@@ -35,6 +35,7 @@ internal sealed class LivePainter(PaintKit kit) : ScreenPainter
     private string[] figures = [];
     private readonly TextCache rejection = new();
     private string? tipFor;
+    private string? shownLive;
     private Tween tipAlpha;
 
     private readonly OrvelMain main = kit.Main;
@@ -54,7 +55,15 @@ internal sealed class LivePainter(PaintKit kit) : ScreenPainter
     // Nothing that moves is drawn under a button: its buttons at rest are part of the still picture.
     public override bool StillButtons => true;
 
-    public override void Shown(double now) => Motion.Reset();
+    // Back from the deck view over the same live, the figures and the turn's plate stay as they were.
+    public override void Shown(double now)
+    {
+        if (main.Live?.BattleId != shownLive)
+        {
+            shownLive = main.Live?.BattleId;
+            Motion.Reset();
+        }
+    }
 
     public override void Hidden() => Faces.Clear();
 
@@ -87,17 +96,19 @@ internal sealed class LivePainter(PaintKit kit) : ScreenPainter
         var f = input.Frame;
         if (live.Idol is { } idol)
         {
-            IdolArt.Portrait(canvas, art, idol.id, f.R(44, 104, 110, 130), PageTheme.Accent);
+            IdolArt.Portrait(canvas, art, idol.id, LivePlaces.Portrait(f), PageTheme.Accent);
         }
 
         MainPainter.Title(canvas, f, header, figures[0]);
+        var stakes = LivePlaces.Stakes(f);
+        canvas.Text(figures[7], stakes.X, stakes.Y, f.Size(PageTheme.Small), PageTheme.Muted);
         Piles(canvas, f);
         var bar = ScoreBarArea(f);
         ScoreBar.Track(canvas, art, bar);
         StatBadge.Icon(canvas, art, "score", bar.X, ScoreY(f), f.Size(34));
         for (var i = 0; i < Badges.Length; i++)
         {
-            var (x, y) = BadgePlace(f, i);
+            var (x, y) = LivePlaces.Badge(f, i);
             StatBadge.Icon(canvas, art, Badges[i], x, y, f.Size(32));
             canvas.Text(main.Texts[BadgeLabels[i]], x, y + f.Size(33), f.Size(11), PageTheme.Muted);
         }
@@ -124,7 +135,7 @@ internal sealed class LivePainter(PaintKit kit) : ScreenPainter
             return;
         }
 
-        Motion.Observe(live, f, Pile(f), StageSpot(f), Discard(f), now);
+        Motion.Observe(live, f, LivePlaces.Pile(f), LivePlaces.StageSpot(f), LivePlaces.Discard(f), now);
         Idol(canvas, f, live, now);
         Scores(canvas, f, s, now);
         Figures(canvas, f, now);
@@ -159,17 +170,16 @@ internal sealed class LivePainter(PaintKit kit) : ScreenPainter
                 rejection.Set("× " + texts["live.notTaken"]);
             }
 
-            canvas.Text(rejection.Text, f.R(40, 404, 0, 0).X, f.R(0, 404, 0, 0).Y, f.Size(PageTheme.Small), PageTheme.Accent);
+            var at = LivePlaces.Rejection(f);
+            canvas.Text(rejection.Text, at.X, at.Y, f.Size(PageTheme.Small), PageTheme.Accent);
         }
     }
 
-    /// <summary>Where a card drawn from the pile starts, and where cards discarded at a turn's end go.</summary>
-    public static Rect Pile(LayoutFrame f) => f.R(40, 560, 84, 120);
 
-    public static Rect Discard(LayoutFrame f) => f.R(1156, 560, 84, 120);
+    /// <summary>Where a card drawn from the pile starts, and where cards discarded at a turn's end go (the replay watch draws its piles there too).</summary>
+    public static Rect Pile(LayoutFrame f) => LivePlaces.Pile(f);
 
-    /// <summary>Where a played card is shown before it fades: in front of the idol, larger than in the hand.</summary>
-    public static Rect StageSpot(LayoutFrame f) => f.R(555, 200, 170, 243);
+    public static Rect Discard(LayoutFrame f) => LivePlaces.Discard(f);
 
     private void Texts(PageTexts texts, BattleSnapshotDto s, LiveController live, string idol)
     {
@@ -185,18 +195,21 @@ internal sealed class LivePainter(PaintKit kit) : ScreenPainter
         header = Format(texts["live.title"], idol);
         figures =
         [
-            Format(texts["live.turn"], s.turn, s.turnsRemaining, s.playsRemaining, s.elapsedSeconds),
-            Format(texts["live.finishOf"], s.finishScore),
-            Format(texts[s.qualified ? "live.passed" : "live.pass"], s.passScore),
+            Format(texts["live.turn"], s.turn, s.turnsRemaining, s.playsRemaining, PlayerNumbers.Whole(Math.Floor(s.elapsedSeconds))),
+            Format(texts["live.finishOf"], PlayerNumbers.Whole(s.finishScore)),
+            Format(texts[s.qualified ? "live.passed" : "live.pass"], PlayerNumbers.Whole(s.passScore)),
             Invariant($"{live.Count(nameof(CardZone.SkillDraw)) + live.Count(nameof(CardZone.ActionDraw))}"),
             Invariant($"{live.Count(nameof(CardZone.SkillDiscard)) + live.Count(nameof(CardZone.ActionDiscard))}"),
             Format(texts["live.exile"], live.Count(nameof(CardZone.Exile))),
             texts["live.rivalLabel"],
+            main.Runs?.Run is { } run && LostLiveHp.OfCurrent(run) is var hp and > 0 ? Format(texts["live.loseHp"], hp) : "",
         ];
         verdicts.Clear();
         foreach (var card in live.Hand)
         {
-            verdicts[card.instanceId!] = CardVerdict.Of(texts, s, live.Waiting, live.Result is not null, card);
+            var (verdict, playable) = CardVerdict.Of(texts, s, live.Waiting, live.Result is not null, card);
+            var definition = main.Content.rules.Cards.GetValueOrDefault(card.definitionId);
+            verdicts[card.instanceId!] = (verdict, playable, CardVerdict.Face(texts, card), CardPreview.Text(texts, s, card, definition));
         }
     }
 
@@ -209,17 +222,14 @@ internal sealed class LivePainter(PaintKit kit) : ScreenPainter
 
         // A little hop when a card is played.
         var hop = Vesperine.Pages.Ui.Motion.Bump(now, Motion.PlayedAt, 0.45) * f.Size(18);
-        var area = f.R(430, 170, 420, 330);
+        var area = LivePlaces.Idol(f);
         IdolArt.Bust(canvas, art, idol.id, area with { Y = area.Y - hop }, now, sized: bust);
     }
 
-    private static Rect ScoreBarArea(LayoutFrame f) => f.R(190, 112, 800, 26);
+    private static Rect ScoreBarArea(LayoutFrame f) => LivePlaces.ScoreBar(f);
 
     private static float ScoreY(LayoutFrame f) => ScoreBarArea(f).Bottom + f.Size(12);
 
-    // The live's figures, two to a row beside the bar, each named under its badge.
-    private static (float X, float Y) BadgePlace(LayoutFrame f, int i) =>
-        (f.R(1010, 0, 0, 0).X + (i % 2 * f.Size(120)), f.R(0, 100, 0, 0).Y + (i / 2 * f.Size(48)));
 
     private void Scores(PageCanvas canvas, LayoutFrame f, BattleSnapshotDto s, double now)
     {
@@ -232,31 +242,39 @@ internal sealed class LivePainter(PaintKit kit) : ScreenPainter
         canvas.Text(figures[1], bar.X + used + f.Size(8), y + f.Size(8), f.Size(PageTheme.Body), PageTheme.Muted);
         var passX = bar.X + (bar.Width * pass);
         canvas.Text(figures[2], passX - f.Size(20), bar.Y - f.Size(24), f.Size(PageTheme.Small), s.qualified ? PageTheme.Accent : PageTheme.Ink, bold: s.qualified);
+        if (!HasRival(s))
+        {
+            return; // a live without a rival shows no rival at 0
+        }
+
         // The rival's figure rides its marker under the bar, never left of the bar's start.
         var rivalX = Math.Max(bar.X + f.Size(170), bar.X + (bar.Width * Motion.Bar.Rival(now)));
-        canvas.Text(figures[6], rivalX + f.Size(6), bar.Bottom + f.Size(24), f.Size(13), PageTheme.Muted);
-        canvas.Text(Motion.Rival.Text(now), rivalX + f.Size(6), bar.Bottom + f.Size(40), f.Size(PageTheme.Body), PageTheme.Muted, bold: true, scale: Motion.Rival.Scale(now));
+        // Named and in full ink: the score to beat for the rival's reward.
+        canvas.Text(figures[6], rivalX + f.Size(6), bar.Bottom + f.Size(22), f.Size(PageTheme.Small), PageTheme.Ink);
+        canvas.Text(Motion.Rival.Text(now), rivalX + f.Size(6), bar.Bottom + f.Size(40), f.Size(PageTheme.Body), PageTheme.Ink, bold: true, scale: Motion.Rival.Scale(now));
     }
+
+    private bool HasRival(BattleSnapshotDto s) => s.opponentScore > 0 || main.Live?.Request?.initialOpponentScore > 0;
 
     private void Figures(PageCanvas canvas, LayoutFrame f, double now)
     {
         for (var i = 0; i < Badges.Length; i++)
         {
-            var (x, y) = BadgePlace(f, i);
+            var (x, y) = LivePlaces.Badge(f, i);
             StatBadge.Figure(canvas, Motion.Figure(i), now, x, y, f.Size(32), PageTheme.Ink);
         }
     }
 
     private void Piles(PageCanvas canvas, LayoutFrame f)
     {
-        var pile = Pile(f);
+        var pile = LivePlaces.Pile(f);
         for (var i = 2; i >= 0; i--)
         {
             canvas.Art(art.CardBack, pile with { X = pile.X + (i * f.Size(3)), Y = pile.Y - (i * f.Size(3)) }, Color.White);
         }
 
         canvas.TextCentered(figures[3], pile.X + (pile.Width / 2), pile.Bottom + f.Size(14), f.Size(PageTheme.Small), PageTheme.Ink, bold: true);
-        var discard = Discard(f);
+        var discard = LivePlaces.Discard(f);
         canvas.Art(art.CardBack, discard, Color.White * 0.55f);
         canvas.TextCentered(figures[4], discard.X + (discard.Width / 2), discard.Bottom + f.Size(14), f.Size(PageTheme.Small), PageTheme.Ink, bold: true);
         canvas.TextCentered(figures[5], discard.X + (discard.Width / 2), discard.Y - f.Size(14), f.Size(12), PageTheme.Muted);
@@ -264,7 +282,7 @@ internal sealed class LivePainter(PaintKit kit) : ScreenPainter
 
     private void Card(PageCanvas canvas, LayoutFrame f, MainControl control, BattleCardSnapshot card, bool pointed, double now)
     {
-        var (_, playable) = verdicts.GetValueOrDefault(card.instanceId!, ("", false));
+        var (_, playable, need, _) = verdicts.GetValueOrDefault(card.instanceId!, ("", false, "", null));
         var place = Motion.Place(card.instanceId!, control.Bounds, pointed && playable, f.Size(Lift), now, out var raised);
         if (Motion.Waiting(card.instanceId!, now))
         {
@@ -280,6 +298,7 @@ internal sealed class LivePainter(PaintKit kit) : ScreenPainter
 
         var moving = MathF.Abs(place.Height - control.Bounds.Height) > 0.5f;
         Faces.Draw(canvas, place, look, looks.Cost(card.cost), dim: playable ? 0f : 0.6f, moving: moving);
+        CardFace.Need(canvas, place, need, playable);
     }
 
     private void Leaving(PageCanvas canvas, LayoutFrame f, double now)
@@ -318,11 +337,11 @@ internal sealed class LivePainter(PaintKit kit) : ScreenPainter
         }
 
         var (heading, lines) = Tip(canvas, f, main.Texts, card);
-        var (verdict, playable) = verdicts.GetValueOrDefault(card.instanceId!, ("", false));
-        var place = CardTooltip.Place(canvas, c.Bounds with { Y = c.Bounds.Y - f.Size(Lift) }, f.Scale, lines.Length);
-        var key = HashCode.Combine(heading, lines, verdict, playable, f.Scale, canvas.TextScale);
-        canvas.Paint(tip, (int)MathF.Ceiling(place.Width), (int)MathF.Ceiling(place.Height), key, (Art: art, f.Scale, Heading: heading, Lines: lines, Verdict: verdict, Playable: playable), static (c, s) =>
-            CardTooltip.Paint(c, s.Art, s.Scale, s.Heading, s.Lines, s.Verdict, s.Playable));
+        var (verdict, playable, _, preview) = verdicts.GetValueOrDefault(card.instanceId!, ("", false, "", null));
+        var place = CardTooltip.Place(canvas, c.Bounds with { Y = c.Bounds.Y - f.Size(Lift) }, f.Scale, lines.Length + (preview is null ? 0 : 1));
+        var key = HashCode.Combine(heading, lines, preview, verdict, playable, f.Scale, canvas.TextScale);
+        canvas.Paint(tip, (int)MathF.Ceiling(place.Width), (int)MathF.Ceiling(place.Height), key, (Art: art, f.Scale, Heading: heading, Lines: lines, Preview: preview, Verdict: verdict, Playable: playable), static (c, s) =>
+            CardTooltip.Paint(c, s.Art, s.Scale, s.Heading, s.Lines, s.Preview, s.Verdict, s.Playable));
         // It rises a little as it fades in.
         var rise = (1f - alpha) * f.Size(10);
         canvas.Draw(tip, place with { Y = place.Y + rise, Width = MathF.Ceiling(place.Width), Height = MathF.Ceiling(place.Height) }, Color.White * alpha);
@@ -362,7 +381,7 @@ internal sealed class LivePainter(PaintKit kit) : ScreenPainter
         // leaves the buttons clear, and every pixel of a translucent band is blended.
         var width = Math.Max(f.Size(560), canvas.Measure(text, size, bold: true, tracking: 0.08f).X + f.Size(200));
         var centre = (canvas.Width / 2f) + dx;
-        var plate = new Rect(centre - (width / 2), f.R(0, 300, 0, 0).Y, width, f.Size(84));
+        var plate = new Rect(centre - (width / 2), f.R(0, LivePlaces.Banner(f), 0, 0).Y, width, f.Size(84));
         canvas.Fill(plate, PageTheme.Night * (0.7f * alpha));
         canvas.Fill(plate with { Height = f.Size(3) }, PageTheme.Accent * alpha);
         canvas.Fill(plate with { Y = plate.Bottom - f.Size(3), Height = f.Size(3) }, PageTheme.Accent * alpha);

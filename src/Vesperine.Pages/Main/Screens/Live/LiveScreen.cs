@@ -5,7 +5,7 @@ namespace Vesperine.Pages.Main.Screens;
 
 /// <summary>
 /// A live: the hand, ending the turn and giving up (asked first: giving a live up gives the run up).
-/// The keys 1-8 play the card in that hand slot and E ends the turn.
+/// The keys 1-8 play the card in that hand slot, E ends the turn and D shows the deck.
 /// </summary>
 internal sealed class LiveScreen(OrvelMain main) : MainPageScreen(main)
 {
@@ -18,6 +18,9 @@ internal sealed class LiveScreen(OrvelMain main) : MainPageScreen(main)
 
     public override MainScreen Key => MainScreen.Live;
 
+    /// <summary>The run's PT as the live began: what its result paid is heard when the result is left.</summary>
+    public double? PtWhenBegun { get; private set; }
+
     public override string? Scene => "battle";
 
     // A notice (a save that failed as the live began) stays readable through the live and its result.
@@ -25,12 +28,9 @@ internal sealed class LiveScreen(OrvelMain main) : MainPageScreen(main)
 
     public override IReadOnlyList<string> FlowKinds { get; } = [Run.RunFlowKinds.Battle];
 
-    public static Rect CardBounds(LayoutFrame f, int index, int count)
-    {
-        const float width = 140, gap = 16;
-        var left = 520 - ((count * (width + gap)) - gap) / 2;
-        return f.R(left + (index * (width + gap)), 470, width, 200);
-    }
+    public static Rect CardBounds(LayoutFrame f, int index, int count) => LivePlaces.Card(f, index, count);
+
+    public override bool HasPortraitLayout => true;
 
     public override void Layout(LayoutFrame f, List<MainControl> controls)
     {
@@ -40,9 +40,12 @@ internal sealed class LiveScreen(OrvelMain main) : MainPageScreen(main)
             controls.Add(Button(MainControls.Card(hand[i].instanceId!), CardBounds(f, i, hand.Count)));
         }
 
-        controls.Add(Button(MainControls.Skip, f.R(1040, 300, 200, 64), "live.skip"));
-        controls.Add(Button(MainControls.GiveUp, f.R(1040, 380, 200, 64), "live.giveup"));
+        controls.Add(Button(MainControls.Skip, LivePlaces.Skip(f), "live.skip"));
+        controls.Add(Button(MainControls.GiveUp, LivePlaces.GiveUp(f), "live.giveup"));
+        controls.Add(Button(DeckScreen.Open, LivePlaces.Deck(f), DeckScreen.Open));
     }
+
+    public override void Entering() => PtWhenBegun = Main.Runs?.Run?.State.pt;
 
     public override void Activate(string control)
     {
@@ -54,6 +57,10 @@ internal sealed class LiveScreen(OrvelMain main) : MainPageScreen(main)
                 playedAt = Main.Now;
                 Main.Poster.Sfx("card");
             }
+        }
+        else if (control == DeckScreen.Open)
+        {
+            DeckScreen.Show(Main);
         }
         else if (control == MainControls.Skip && live.Skip())
         {
@@ -87,6 +94,7 @@ internal sealed class LiveScreen(OrvelMain main) : MainPageScreen(main)
         var hand = Main.Live!.Hand;
         return slot >= 0 && slot < hand.Count ? MainControls.Card(hand[slot].instanceId!)
             : text is "e" or "E" ? MainControls.Skip
+            : DeckScreen.IsKey(text) ? DeckScreen.Open
             : null;
     }
 

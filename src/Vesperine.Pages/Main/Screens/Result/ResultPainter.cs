@@ -1,6 +1,7 @@
 using System.Globalization;
 using Orvel.Battle;
 using Orvel.Rules.Runs;
+using Vesperine.Pages.Main.Live;
 using Vesperine.Pages.Main.Progress;
 using Vesperine.Pages.Ui;
 using Vesperine.Runtime.Graphics;
@@ -60,10 +61,10 @@ internal sealed class ResultPainter(PaintKit kit) : ScreenPainter
                 nameof(BattleOutcome.Faulted) => texts["result.faulted"],
                 _ => texts["result.lost"],
             });
-            resultLines[0].Set(Format(texts["result.scores"], r.score, r.opponentScore, r.viewers) + (LiveStakes.BeatsRival(r) ? "   " + texts["result.rivalBeaten"] : ""));
-            resultLines[1].Set(Format(texts["result.turns"], r.turnsUsed, r.elapsedSeconds, texts[r.qualified ? "result.yes" : "result.no"], texts[ReasonKey(r.reason)]));
+            resultLines[0].Set(Format(texts["result.scores"], Whole(r.score), Whole(r.opponentScore), Whole(r.viewers)) + (LiveStakes.BeatsRival(r) ? "   " + texts["result.rivalBeaten"] : ""));
+            resultLines[1].Set(Format(texts["result.turns"], r.turnsUsed, Whole(Math.Floor(r.elapsedSeconds)), texts[r.qualified ? "result.yes" : "result.no"], texts[ReasonKey(r.reason)]));
             // What the live added to the idol for good: gains, so a zero still reads "+0".
-            resultLines[2].Set(Format(texts["result.gains"], r.permanentFansDelta, r.permanentCharmDelta, r.permanentTechDelta));
+            resultLines[2].Set(Format(texts["result.gains"], Whole(r.permanentFansDelta), Whole(r.permanentCharmDelta), Whole(r.permanentTechDelta)));
             resultLines[3].Set(progress.Status switch
             {
                 SaveStatus.Saving or SaveStatus.Loading => texts["result.saving"],
@@ -75,13 +76,15 @@ internal sealed class ResultPainter(PaintKit kit) : ScreenPainter
 
         var appear = entrance.Alpha(now);
         var pop = won ? 1f + (0.25f * (1f - Vesperine.Pages.Ui.Motion.EaseOutBack(appear))) : 1f;
-        canvas.TextCentered(headline.Text, f.R(520, 0, 0, 0).X, f.R(0, 190, 0, 0).Y + ((1f - appear) * f.Size(20)), f.Size(44), (won ? PageTheme.Ink : PageTheme.Muted) * appear, bold: true, scale: pop);
-        ButtonFace.Panel(canvas, art, f.R(120, 250, 800, 280), f.Scale * 0.8f, 0.92f);
+        // In portrait the panel spans the page and the idol stands below it.
+        var (middle, panel, body) = f.Portrait ? (360f, f.R(30, 250, 660, 280), PageTheme.Body - 2) : (520f, f.R(120, 250, 800, 280), PageTheme.Body + 2);
+        canvas.TextCentered(headline.Text, f.R(middle, 0, 0, 0).X, f.R(0, 190, 0, 0).Y + ((1f - appear) * f.Size(20)), f.Size(44), (won ? PageTheme.Ink : PageTheme.Muted) * appear, bold: true, scale: pop);
+        ButtonFace.Panel(canvas, art, panel, f.Scale * 0.8f, 0.92f);
         for (var i = 0; i < resultLines.Length; i++)
         {
             // The figures come in one after another.
             var line = Vesperine.Pages.Ui.Motion.EaseOutCubic(Vesperine.Pages.Ui.Motion.Progress(now, resultAt + 0.05 + (i * 0.08), 0.3));
-            canvas.TextCentered(resultLines[i].Text, f.R(520, 0, 0, 0).X + ((1f - line) * f.Size(40)), f.R(0, 290 + (i * 56), 0, 0).Y, f.Size(PageTheme.Body + 2), (i == 3 ? PageTheme.Accent : PageTheme.Ink) * line);
+            canvas.TextCentered(resultLines[i].Text, f.R(middle, 0, 0, 0).X + ((1f - line) * f.Size(40)), f.R(0, 290 + (i * 56), 0, 0).Y, f.Size(body), (i == 3 ? PageTheme.Accent : PageTheme.Ink) * line);
         }
 
         if (won)
@@ -99,7 +102,7 @@ internal sealed class ResultPainter(PaintKit kit) : ScreenPainter
         canvas.Fill(new Rect(0, 0, canvas.Width, canvas.Height), won ? PageTheme.Accent * 0.08f : new Color(10, 16, 48) * 0.55f);
         if (idol is { } id)
         {
-            IdolArt.Bust(canvas, art, id, f.R(900, 250, 380, 470), now, lit: won ? 1f : 0.75f);
+            IdolArt.Bust(canvas, art, id, f.Portrait ? f.R(170, 580, 380, 470) : f.R(900, 250, 380, 470), now, lit: won ? 1f : 0.75f);
         }
 
         if (!won)
@@ -109,14 +112,16 @@ internal sealed class ResultPainter(PaintKit kit) : ScreenPainter
 
         for (; bursts < 3 && now >= resultAt + (bursts * 0.55); bursts++)
         {
-            particles.Burst(f.R(120, 700, 0, 0).X, f.R(0, 700, 0, 0).Y, 40, now, f.Size(900), Confetti);
-            particles.Burst(f.R(1160, 700, 0, 0).X, f.R(0, 700, 0, 0).Y, 40, now, f.Size(900), Confetti);
+            particles.Burst(f.R(120, f.Height - 20, 0, 0).X, f.R(0, f.Height - 20, 0, 0).Y, 40, now, f.Size(900), Confetti);
+            particles.Burst(f.R(f.Width - 120, f.Height - 20, 0, 0).X, f.R(0, f.Height - 20, 0, 0).Y, 40, now, f.Size(900), Confetti);
         }
     }
 
     /// <summary>The words for why a live ended; a reason the page does not know reads as a failed live.</summary>
     internal static string ReasonKey(string? reason) =>
         "result.reason." + (Enum.GetNames<EndReason>().Contains(reason) ? reason : nameof(EndReason.Faulted));
+
+    private static long Whole(double value) => PlayerNumbers.Whole(value);
 
     private static string Format(string format, params object?[] args) => string.Format(CultureInfo.InvariantCulture, format, args);
 }

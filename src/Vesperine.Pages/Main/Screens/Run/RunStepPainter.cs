@@ -1,6 +1,7 @@
 using System.Globalization;
 using Orvel.Rules;
 using Vesperine.Pages.Main.Content;
+using Vesperine.Pages.Main.Live;
 using Vesperine.Pages.Main.Run;
 using Vesperine.Pages.Ui;
 using Vesperine.Runtime.Graphics;
@@ -101,7 +102,7 @@ internal abstract class RunStepPainter(PaintKit kit) : ScreenPainter
         if (id.StartsWith(MainControls.IdolPrefix, StringComparison.Ordinal))
         {
             var idol = Main.Runs!.Content.idols.First(i => MainControls.Idol(i.id) == id);
-            return Format("run.idol", idol.name, idol.hp, idol.pt);
+            return Format("run.idol", idol.name, Whole(idol.hp), Whole(idol.pt));
         }
 
         if (run is not null && RunControls.Index(id, RunControls.OptionPrefix) is { } option)
@@ -119,7 +120,7 @@ internal abstract class RunStepPainter(PaintKit kit) : ScreenPainter
         if (run is not null && RunControls.Index(id, RunControls.BuyPrefix) is { } slot)
         {
             var item = run.State.flow.stock[slot];
-            return item.sold ? T("run.sold") : Invariant($"{Item(item.kind, item.id)}\n{item.price:0} PT");
+            return item.sold ? T("run.sold") : Invariant($"{Item(item.kind, item.id)}\n{Whole(item.price)} PT");
         }
 
         if (run is not null && RunControls.Index(id, RunControls.RemovePrefix) is { } place)
@@ -134,11 +135,30 @@ internal abstract class RunStepPainter(PaintKit kit) : ScreenPainter
         };
     }
 
-    /// <summary>A map node's name and what it gives: the score a live asks, the amount a lesson or a job adds.</summary>
+    /// <summary>
+    /// A map node's name and what it gives, each figure named: the score a live asks and the HP losing
+    /// it costs, the stat a lesson raises (by an amount or a share), the PT a job pays.
+    /// </summary>
     protected string NodeLabel(Orvel.Rules.Runs.RunMapNode at, Orvel.Content.OrvelOption option, Orvel.Content.OrvelNode node, ProducingRun run)
     {
         var name = (at.elite ? T("run.elite") + " " : "") + run.Content.NodeName(node);
-        return node.key == NodeKinds.Live ? Format("run.node.score", name, option.v1) : option.v1 > 0 ? Format("run.node.gain", name, option.v1) : name;
+        switch (node.key)
+        {
+            case NodeKinds.Live:
+                var hp = LostLiveHp.Of(run, option, node);
+                return hp > 0 ? Format("run.node.live", name, Whole(option.v1), hp) : Format("run.node.score", name, Whole(option.v1));
+            case NodeKinds.Grow when node.grow is { stat: { } stat } grow:
+                var pct = NodeKinds.Value(grow.pct, option);
+                var add = NodeKinds.Value(grow.add, option);
+                return pct > 0 ? Format("run.node.pct", name, Whole(pct), T("stat." + stat))
+                    : add > 0 ? Format("run.node.gain", name, Whole(add), T("stat." + stat))
+                    : name;
+            case NodeKinds.Pt:
+                var pt = option.v1 + (node.pt is { Length: > 0 } paid ? paid[0] : 0);
+                return pt > 0 ? Format("run.node.pt", name, Whole(pt)) : name;
+            default:
+                return name;
+        }
     }
 
     private string Item(string kind, int id)
@@ -148,16 +168,22 @@ internal abstract class RunStepPainter(PaintKit kit) : ScreenPainter
         return T("run.kind." + kind) + " · " + content.Name(kind, id) + (string.IsNullOrEmpty(text) ? "" : "\n" + text);
     }
 
-    protected string Outcome(RunFlow flow) => flow.change switch
+    protected string Outcome(ProducingRun run)
     {
-        "hp" => Format("run.lost", flow.score),
-        "pt" => Format("run.gained.pt", flow.amount),
-        "fans" or "charm" or "tech" => Format("run.gained." + flow.change, flow.amount),
-        _ when flow.score > 0 => Format("run.won", flow.score),
-        _ => T("run.ready"),
-    };
+        var flow = run.State.flow;
+        return flow.change switch
+        {
+            "hp" when LostLiveHp.IsLive(run) => Format("run.lost", LostLiveHp.OfCurrent(run)),
+            "pt" => Format("run.gained.pt", Whole(flow.amount)),
+            "fans" or "charm" or "tech" or "hp" => Format("run.gained." + flow.change, Whole(flow.amount)),
+            _ when flow.score > 0 => Format("run.won", Whole(flow.score)),
+            _ => T("run.ready"),
+        };
+    }
 
-    protected string Stats(RunState s) => Format("run.stats", s.fans, s.charm, s.tech, s.hp, s.hpMax, s.pt);
+    protected string Stats(RunState s) => Format("run.stats", Whole(s.fans), Whole(s.charm), Whole(s.tech), Whole(s.hp), Whole(s.hpMax), Whole(s.pt));
+
+    protected static long Whole(double value) => PlayerNumbers.Whole(value);
 
     private void Button(PageCanvas canvas, MainControl control, string label, bool lit, float alpha, ProducingRun? run, double now)
     {

@@ -15,7 +15,7 @@ internal sealed class RunFinishPainter(PaintKit kit) : RunStepPainter(kit)
 
         if (IdolId is { } id)
         {
-            IdolArt.Bust(canvas, Art, id, f.R(860, 220, 400, 500), now, lit: run.State.cleared ? 1f : 0.7f);
+            IdolArt.Bust(canvas, Art, id, f.Portrait ? f.R(160, 520, 400, 500) : f.R(860, 220, 400, 500), now, lit: run.State.cleared ? 1f : 0.7f);
         }
 
         MainPainter.Title(canvas, f, Cached("#title", run)!, Cached("#idol", run));
@@ -30,7 +30,7 @@ internal sealed class RunFinishPainter(PaintKit kit) : RunStepPainter(kit)
         "#idol" => Main.Runs!.Idol?.name,
         "#title" => T("run.finish.title"),
         "#headline" => T(run.State.cleared ? "run.finish.cleared" : "run.finish.failed"),
-        "#summary" => Format("run.finish.summary", run.State.lives, run.State.wins, run.State.bestScore),
+        "#summary" => Format("run.finish.summary", run.State.lives, run.State.wins, Whole(run.State.bestScore)),
         _ => null,
     };
 }

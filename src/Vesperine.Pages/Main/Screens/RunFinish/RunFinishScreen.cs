@@ -14,7 +14,7 @@ internal sealed class RunFinishScreen(OrvelMain main) : RunStepScreen(main)
     public override IReadOnlyList<string> FlowKinds { get; } = [RunFlowKinds.Finish];
 
     public override void Layout(LayoutFrame f, List<MainControl> controls) =>
-        controls.Add(Button(RunControls.Close, f.R(490, 580, 300, 80)));
+        controls.Add(Button(RunControls.Close, Foot(f, 490, 580, 300, 80, 210)));
 
     public override void Back() => Activate(RunControls.Close);
 

@@ -13,10 +13,10 @@ namespace Vesperine.Pages.Main.Screens;
 /// </summary>
 internal sealed class RunMapPainter(PaintKit kit) : RunStepPainter(kit)
 {
-    // Each node's label and icon, made once per run change and language.
-    private string[][] labels = [];
+    // Each node's label lines and icon, made once per run change and language.
+    private string[][][] labels = [];
     private string?[][] pictures = [];
-    private (int Run, int Language) made = (-1, -1);
+    private (int Run, int Language, float Scale, bool Portrait) made = (-1, -1, 0, false);
 
     protected override void DrawScreen(PageCanvas canvas, LayoutFrame f, ProducingRun? run, double now)
     {
@@ -26,7 +26,7 @@ internal sealed class RunMapPainter(PaintKit kit) : RunStepPainter(kit)
         }
 
         var state = run.State;
-        Make(run);
+        Make(canvas, f, run);
         MainPainter.Title(canvas, f, Cached("#title", run)!, Cached("#stats", run));
         canvas.Text(Cached("#deck", run)!, f.R(80, 112, 0, 0).X, f.R(0, 112, 0, 0).Y, f.Size(PageTheme.Small), PageTheme.Muted);
         var map = state.map;
@@ -54,23 +54,30 @@ internal sealed class RunMapPainter(PaintKit kit) : RunStepPainter(kit)
                 var box = RunMapScreen.Node(f, map, r, p);
                 var passed = r < state.path.Length && state.path[r] == p;
                 var here = r == current && (state.flow.kind != RunFlowKinds.Nodes ? run.Chosen == nodes[p] : Array.IndexOf(run.Places, p) >= 0);
-                if (here && state.flow.kind == RunFlowKinds.Nodes)
+                if (here && state.flow.kind == RunFlowKinds.Nodes && !f.Portrait)
                 {
-                    continue; // a button now
+                    continue; // a button now; in portrait the buttons are a list below the map
                 }
 
                 var alpha = passed || here ? 1f : r > current ? 0.75f : 0.35f;
                 canvas.Fill(box, PageTheme.Panel * alpha);
                 canvas.Outline(box, passed || here ? PageTheme.Accent : PageTheme.Field, f.Size(passed || here ? 2 : 1));
-                var side = box.Height - f.Size(8);
+                var side = IconSide(f, box);
                 canvas.Art(pictures[r][p], new Rect(box.X + f.Size(4), box.Y + f.Size(4), side, side), Color.White * alpha);
-                canvas.Text(labels[r][p], box.X + side + f.Size(10), box.Y + ((box.Height - f.Size(PageTheme.Small)) / 2) - f.Size(2), f.Size(PageTheme.Small), PageTheme.Ink * alpha);
+                // A live's second line is what losing it costs.
+                var lines = labels[r][p];
+                var size = LabelSize(f);
+                var top = box.Y + ((box.Height - (lines.Length * size * 1.25f)) / 2);
+                for (var i = 0; i < lines.Length; i++)
+                {
+                    canvas.Text(lines[i], box.X + side + f.Size(10), top + (i * size * 1.25f), size, (i == 0 ? PageTheme.Ink : PageTheme.Muted) * alpha);
+                }
             }
         }
 
         if (state.flow.kind == RunFlowKinds.Advance)
         {
-            canvas.TextCentered(Cached("#outcome", run)!, canvas.Width / 2f, f.R(0, 640, 0, 0).Y, f.Size(26), PageTheme.Ink, bold: true);
+            canvas.TextCentered(Cached("#outcome", run)!, canvas.Width / 2f, f.R(0, f.Portrait ? 1110 : 640, 0, 0).Y, f.Size(26), PageTheme.Ink, bold: true);
         }
     }
 
@@ -79,15 +86,28 @@ internal sealed class RunMapPainter(PaintKit kit) : RunStepPainter(kit)
         "#stats" => Stats(run.State),
         "#title" => Format("run.round", run.State.round, run.Level.rounds!.Length) + " · " + run.Content.LevelName(run.Level) + Step(run),
         "#deck" => Format("run.deck", run.State.deck.Length, run.State.skills.Length, run.State.relics.Length),
-        "#outcome" => Outcome(run.State.flow),
+        "#outcome" => Outcome(run),
         _ => null,
     };
 
     private string Step(ProducingRun run) => run.State.difficulty > 0 ? " · " + Format("difficulty.step", run.State.difficulty) : "";
 
-    private void Make(ProducingRun run)
+    // Apart from Make: a lambda there would cost an allocation on every frame's call, made or not.
+    private static string[] Lines(PageCanvas canvas, LayoutFrame f, Rect box, string label)
     {
-        var key = (Main.Runs!.Version, Main.Texts.Version);
+        var lines = label.Split('\n');
+        var width = box.Width - IconSide(f, box) - f.Size(14);
+        return f.Portrait ? [.. lines.SelectMany(line => TextWrap.Lines(canvas, line, width, LabelSize(f)))] : lines;
+    }
+
+    private static float IconSide(LayoutFrame f, Rect box) => Math.Min(box.Height - f.Size(8), f.Size(f.Portrait ? 30 : 40));
+
+    // Portrait boxes are narrow: smaller type, each line wrapped to the box.
+    private static float LabelSize(LayoutFrame f) => f.Size(f.Portrait ? 12 : PageTheme.Small);
+
+    private void Make(PageCanvas canvas, LayoutFrame f, ProducingRun run)
+    {
+        var key = (Main.Runs!.Version, Main.Texts.Version, f.Scale, f.Portrait);
         if (key == made)
         {
             return;
@@ -95,16 +115,16 @@ internal sealed class RunMapPainter(PaintKit kit) : RunStepPainter(kit)
 
         made = key;
         var rows = run.State.map.rows;
-        labels = new string[rows.Length][];
+        labels = new string[rows.Length][][];
         pictures = new string?[rows.Length][];
         for (var r = 0; r < rows.Length; r++)
         {
-            labels[r] = new string[rows[r].nodes.Length];
+            labels[r] = new string[rows[r].nodes.Length][];
             pictures[r] = new string?[rows[r].nodes.Length];
             for (var p = 0; p < rows[r].nodes.Length; p++)
             {
                 var (option, node) = run.Play(r, p);
-                labels[r][p] = NodeLabel(rows[r].nodes[p], option, node, run);
+                labels[r][p] = Lines(canvas, f, RunMapScreen.Node(f, run.State.map, r, p), NodeLabel(rows[r].nodes[p], option, node, run));
                 pictures[r][p] = Art.Icon(node.key == NodeKinds.Live && node.battle?.final == true ? "final" : node.key == NodeKinds.Grow ? "grow" : node.key ?? "");
             }
         }

@@ -8,12 +8,18 @@ namespace Vesperine.Pages.Main.Screens;
 /// <summary>The run's map: choose one of the nodes the last one leads to, or go on after one; the run can be given up here.</summary>
 internal sealed class RunMapScreen(OrvelMain main) : RunStepScreen(main)
 {
-    // Where the map's rows lie in the design: the first at the bottom, the final live at the top.
+    // Where the map's rows lie in the design: the first at the bottom, the final live at the top;
+    // in portrait the rows are further apart and the nodes narrower.
     private const float Bottom = 540;
     private const float Top = 196;
     private const float Spread = 270;
-    public const float NodeWidth = 200;
-    public const float NodeHeight = 38;
+    public const float NodeWidth = 240;
+    public const float NodeHeight = 48;
+    private const float PortraitBottom = 800;
+    private const float PortraitTop = 200;
+    private const float PortraitSpread = 172;
+    private const float PortraitNodeWidth = 164;
+    private const float PortraitNodeHeight = 60;
 
     public override MainScreen Key => MainScreen.RunMap;
 
@@ -26,9 +32,18 @@ internal sealed class RunMapScreen(OrvelMain main) : RunStepScreen(main)
     {
         var rows = map.rows.Length;
         var width = map.rows[row].nodes.Length;
-        var y = rows > 1 ? Bottom - ((Bottom - Top) * row / (rows - 1)) : Top;
-        var x = 640 + ((place - ((width - 1) / 2f)) * Spread);
-        return f.R(x - (NodeWidth / 2), y - (NodeHeight / 2), NodeWidth, NodeHeight);
+        var (bottom, top, spread, w, h) = f.Portrait
+            ? (PortraitBottom, PortraitTop, PortraitSpread, PortraitNodeWidth, PortraitNodeHeight)
+            : (Bottom, Top, Spread, NodeWidth, NodeHeight);
+        var y = rows > 1 ? bottom - ((bottom - top) * row / (rows - 1)) : top;
+        var x = f.Middle + ((place - ((width - 1) / 2f)) * spread);
+        return f.R(x - (w / 2), y - (h / 2), w, h);
+    }
+
+    private static Rect Choice(LayoutFrame f, int index, int count)
+    {
+        var tall = Math.Min(70, (290 - ((count - 1) * 8)) / count);
+        return f.R(60, 850 + (index * (tall + 8)), 600, tall);
     }
 
     public override void Layout(LayoutFrame f, List<MainControl> controls)
@@ -43,16 +58,31 @@ internal sealed class RunMapScreen(OrvelMain main) : RunStepScreen(main)
             var places = run.Places;
             for (var i = 0; i < places.Length; i++)
             {
-                controls.Add(Button(RunControls.Option(i), Node(f, run.State.map, run.State.round - 1, places[i])));
+                // In portrait the map's boxes are too narrow to read a choice in: the choices are a list under the map.
+                controls.Add(Button(RunControls.Option(i), f.Portrait ? Choice(f, i, places.Length) : Node(f, run.State.map, run.State.round - 1, places[i])));
             }
         }
         else
         {
-            controls.Add(Button(RunControls.Continue, f.R(900, 600, 300, 80)));
+            controls.Add(Button(RunControls.Continue, f.Portrait ? f.R(400, 1160, 280, 80) : f.R(900, 600, 300, 80)));
         }
 
-        controls.Add(Button(RunControls.Abandon, f.R(80, 600, 240, 80)));
+        controls.Add(Button(RunControls.Abandon, f.Portrait ? f.R(40, 1160, 160, 80) : f.R(80, 600, 240, 80)));
+        controls.Add(Button(DeckScreen.Open, f.Portrait ? f.R(220, 1168, 160, 64) : f.R(340, 608, 220, 64), DeckScreen.Open));
     }
+
+    public override void Activate(string control)
+    {
+        if (control == DeckScreen.Open)
+        {
+            DeckScreen.Show(Main);
+            return;
+        }
+
+        base.Activate(control);
+    }
+
+    public override string? Shortcut(string text) => DeckScreen.IsKey(text) ? DeckScreen.Open : null;
 
     public override void Back()
     {
@@ -62,6 +92,12 @@ internal sealed class RunMapScreen(OrvelMain main) : RunStepScreen(main)
     public override string? Autoplay(AutoplayMemory memory)
     {
         var run = Main.Runs!.Run!;
+        if (!memory.SawDeck)
+        {
+            memory.SawDeck = true;
+            return DeckScreen.Open;
+        }
+
         if (run.State.flow.kind != RunFlowKinds.Nodes)
         {
             return RunControls.Continue;

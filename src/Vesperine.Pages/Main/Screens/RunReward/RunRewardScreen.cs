@@ -25,7 +25,7 @@ internal sealed class RunRewardScreen(OrvelMain main) : RunStepScreen(main)
             controls.Add(Button(RunControls.Offer(i), Column(f, i, offers, 200, 300)));
         }
 
-        controls.Add(Button(RunControls.SkipReward, f.R(900, 580, 300, 80)));
+        controls.Add(Button(RunControls.SkipReward, Foot(f, 900, 580, 300, 80, 210)));
     }
 
     public override void Back() => Activate(RunControls.SkipReward);

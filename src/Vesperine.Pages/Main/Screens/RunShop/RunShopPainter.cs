@@ -11,7 +11,7 @@ internal sealed class RunShopPainter(PaintKit kit) : RunStepPainter(kit)
         if (run is not null)
         {
             MainPainter.Title(canvas, f, Cached("#title", run)!, Cached("#stats", run));
-            canvas.Text(Cached("#remove", run)!, f.R(40, 385, 0, 0).X, f.R(0, 385, 0, 0).Y, f.Size(PageTheme.Small), PageTheme.Muted);
+            canvas.Text(Cached("#remove", run)!, f.R(40, 0, 0, 0).X, f.R(0, RunShopScreen.RemoveTop(f), 0, 0).Y, f.Size(PageTheme.Small), PageTheme.Muted);
         }
     }
 

@@ -23,18 +23,27 @@ internal sealed class RunShopScreen(OrvelMain main) : RunStepScreen(main)
             return;
         }
 
+        // The shelf four across and the deck eight across; in portrait two and four across.
+        var (shelf, deck) = f.Portrait ? (2, 4) : (4, 8);
         for (var i = 0; i < run.State.flow.stock.Length && i < ShownStock; i++)
         {
-            controls.Add(Button(RunControls.Buy(i), f.R(40 + ((i % 4) * 300), 120 + ((i / 4) * 130), 280, 110)));
+            controls.Add(Button(RunControls.Buy(i), f.Portrait
+                ? f.R(40 + ((i % shelf) * 330), 170 + ((i / shelf) * 124), 310, 110)
+                : f.R(40 + ((i % shelf) * 300), 120 + ((i / shelf) * 130), 280, 110)));
         }
 
         for (var i = 0; i < run.State.deck.Length && i < ShownDeck; i++)
         {
-            controls.Add(Button(RunControls.Remove(i), f.R(40 + ((i % 8) * 150), 420 + ((i / 8) * 70), 140, 60)));
+            controls.Add(Button(RunControls.Remove(i), f.Portrait
+                ? f.R(40 + ((i % deck) * 162), RemoveTop(f) + 30 + ((i / deck) * 68), 152, 60)
+                : f.R(40 + ((i % deck) * 150), RemoveTop(f) + 35 + ((i / deck) * 70), 140, 60)));
         }
 
-        controls.Add(Button(RunControls.LeaveShop, f.R(900, 600, 300, 70)));
+        controls.Add(Button(RunControls.LeaveShop, Foot(f, 900, 600, 300, 70, 380)));
     }
+
+    /// <summary>The design's y of the line over the deck's removal row.</summary>
+    public static float RemoveTop(LayoutFrame f) => f.Portrait ? 680 : 385;
 
     public override void Activate(string control)
     {
@@ -84,9 +93,10 @@ internal sealed class RunShopScreen(OrvelMain main) : RunStepScreen(main)
         Main.Poster.Sfx("tap");
         Main.Ask(new Question(t => string.Format(CultureInfo.InvariantCulture, t["run.confirmRemove"], name, price), MainControls.Yes, "run.removeYes", MainControls.No, "run.removeNo", () =>
         {
+            var pt = Main.Runs!.Run?.State.pt;
             if (Main.Runs!.RemoveCard(place))
             {
-                Main.Poster.Sfx("confirm");
+                Confirmed(pt);
                 Main.ShowRun();
                 Main.Notice = string.Format(CultureInfo.InvariantCulture, Main.Texts["run.removed"], name);
             }

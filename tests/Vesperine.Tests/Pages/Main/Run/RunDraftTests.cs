@@ -40,9 +40,9 @@ public sealed class RunDraftTests
     }
 
     [Theory]
-    [InlineData("cost", "draft's card 101001 does not play as the card database does")]
-    [InlineData("levels", "there is no level")]
-    public void A_draft_the_run_cannot_play_says_why_on_the_hub_and_the_run_setup_until_dismissed_and_is_logged_once(string change, string reason)
+    [InlineData("cost", "card 101001 no longer plays as the shipped card does", "draft's card 101001 does not play as the card database does")]
+    [InlineData("levels", "there is no level", "there is no level")]
+    public void A_draft_the_run_cannot_play_says_why_on_the_hub_and_the_run_setup_until_dismissed_and_is_logged_once(string change, string shown, string logged)
     {
         var page = new MainFixture().Open();
         page.Main.Command("editor.restore", Restore(pack =>
@@ -57,7 +57,7 @@ public sealed class RunDraftTests
             }
         }));
 
-        Assert.Contains(reason, page.Main.DraftRefusal, StringComparison.Ordinal);
+        Assert.Contains(shown, page.Main.DraftRefusal, StringComparison.Ordinal);
         Assert.False(page.Main.Runs!.Content.fromDraft);
 
         // It outlives screen changes and a second save of the same draft, and is logged once.
@@ -67,7 +67,7 @@ public sealed class RunDraftTests
         page.Main.Command("editor.saved", $$"""{"revision":{{page.Main.Editor!.Revision}},"ok":true,"error":null}""");
         page.OpenRunSetup();
         Assert.Contains(MainControls.DismissDraft, page.Controls());
-        Assert.Contains(reason, JsonMapper.FromJson<string>(Assert.Single(page.Channel.Events("page.error"))), StringComparison.Ordinal);
+        Assert.Contains(logged, JsonMapper.FromJson<string>(Assert.Single(page.Channel.Events("page.error"))), StringComparison.Ordinal);
 
         page.Main.Activate(MainControls.DismissDraft);
         Assert.Null(page.Main.DraftRefusal);
