@@ -13,7 +13,8 @@ namespace Vesperine.Benchmarks.Battle;
 [Config(typeof(ScalingConfig))]
 public class SimulationScalingBenchmarks
 {
-    private const int Battles = 30_000;
+    // Enough battles that starting the workers weighs little beside the battles themselves.
+    private const int Battles = 300_000;
 
     private static readonly int Cores = Environment.ProcessorCount;
 

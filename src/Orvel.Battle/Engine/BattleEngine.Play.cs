@@ -16,17 +16,14 @@ public sealed partial class BattleEngine
             return false;
         }
 
-        var slot = instanceId is null ? -1 : IndexOf(ordered, instanceId);
-        var card = slot >= 0 ? ordered[slot] : null;
-        if (card is null
-            || card.Zone is not (CardZone.SkillHand or CardZone.ActionHand)
-            || PlaysRemaining <= 0)
+        var slot = instanceId is null ? -1 : HandSlotOf(instanceId);
+        if (slot < 0 || PlaysRemaining <= 0)
         {
             error = NotPlayable;
             return false;
         }
 
-        var cost = card.Cost;
+        var cost = ordered[slot].Cost;
         if (cost > 0 && Energy <= cost)
         {
             error = NotAffordable;

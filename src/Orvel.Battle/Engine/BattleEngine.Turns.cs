@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Orvel.Battle;
 
 public sealed partial class BattleEngine
@@ -155,11 +157,12 @@ public sealed partial class BattleEngine
             return;
         }
 
-        for (var slot = 0; slot < ordered.Length; slot++)
+        for (var word = 0; word < wordsPerZone; word++)
         {
-            if (ordered[slot].Zone == CardZone.Resolving)
+            // Each move clears its own bit; the word read first still lists the rest in instance-id order.
+            for (var slots = Slots(CardZone.Resolving, word); slots != 0; slots &= slots - 1)
             {
-                MoveAfterPlay(slot);
+                MoveAfterPlay((word * SlotsPerWord) + BitOperations.TrailingZeroCount(slots));
             }
         }
 

@@ -85,6 +85,24 @@ public sealed partial class BattleEngine
         throw new ArgumentOutOfRangeException(nameof(index));
     }
 
+    /// <summary>The slot of the card in either hand with this instance id, or -1: a hand holds a few cards, the deck many.</summary>
+    private int HandSlotOf(string instanceId)
+    {
+        for (var word = 0; word < wordsPerZone; word++)
+        {
+            for (var slots = Slots(CardZone.SkillHand, word) | Slots(CardZone.ActionHand, word); slots != 0; slots &= slots - 1)
+            {
+                var slot = (word * SlotsPerWord) + BitOperations.TrailingZeroCount(slots);
+                if (string.Equals(ordered[slot].InstanceId, instanceId, StringComparison.Ordinal))
+                {
+                    return slot;
+                }
+            }
+        }
+
+        return -1;
+    }
+
     private void MoveAll(CardZone from, CardZone to)
     {
         for (var word = 0; word < wordsPerZone; word++)

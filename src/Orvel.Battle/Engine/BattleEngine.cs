@@ -12,8 +12,7 @@ public sealed partial class BattleEngine
     private const int PlayerStreamSalt = 0x13579BDF;
     private const int OpponentStreamSalt = 0x2468ACE0;
 
-    // The deck in ordinal instance-id order: every zone listing and random pick walks it in this order,
-    // and a card is found by its id with a binary search.
+    // The deck in ordinal instance-id order: every zone listing and random pick walks it in this order.
     private readonly BattleCard[] ordered;
     private readonly StartTerms start;
     private readonly BattleTrigger[] triggers;

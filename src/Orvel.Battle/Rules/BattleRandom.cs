@@ -24,6 +24,10 @@ internal struct RandomStream
     private const uint ZeroSeedState = 0x6D2B79F5;
     private const double TwoToMinus32 = 2.3283064365386963e-10;
 
+    private const int SmallMaximums = 256;
+
+    private static readonly SmallMaximum[] Small = [.. Enumerable.Range(0, SmallMaximums).Select(m => new SmallMaximum((uint)Math.Max(m, 1)))];
+
     private uint state;
 
     public RandomStream(int seed)
@@ -37,8 +41,21 @@ internal struct RandomStream
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maximum);
         var m = (uint)maximum;
-        var threshold = unchecked(0u - m) % m;
         uint value;
+        if (m < SmallMaximums)
+        {
+            // A draw from a pile: the same threshold and remainder, without a division.
+            var small = Small[m];
+            do
+            {
+                value = NextUInt();
+            }
+            while (value < small.Threshold);
+
+            return (int)small.Remainder(value);
+        }
+
+        var threshold = unchecked(0u - m) % m;
         do
         {
             value = NextUInt();
@@ -57,4 +74,25 @@ internal struct RandomStream
         state = x;
         return x;
     }
+}
+
+/// <summary>
+/// A maximum's rejection threshold and its remainder by multiplication: for 32-bit values, the high word of
+/// (value times (2^64 / m rounded up), wrapped to 64 bits) times m is exactly value modulo m.
+/// </summary>
+internal readonly struct SmallMaximum
+{
+    private readonly ulong multiplier;
+    private readonly uint maximum;
+
+    public SmallMaximum(uint maximum)
+    {
+        this.maximum = maximum;
+        multiplier = unchecked((ulong.MaxValue / maximum) + 1);
+        Threshold = unchecked(0u - maximum) % maximum;
+    }
+
+    public uint Threshold { get; }
+
+    public uint Remainder(uint value) => (uint)Math.BigMul(unchecked(multiplier * value), maximum, out _);
 }

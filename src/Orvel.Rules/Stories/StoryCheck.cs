@@ -24,16 +24,16 @@ public static class StoryCheck
         var stories = pack.stories ?? [];
         for (var s = 0; s < stories.Length; s++)
         {
-            var story = stories[s] ?? throw StoryRefusal.Missing(Index(s), "id");
+            var story = stories[s] ?? throw StoryFault.Missing(Index(s), "id");
             if (!StoryCondition.IsFlag(story.id))
             {
-                throw story.id is null ? StoryRefusal.Missing(Index(s), "id") : StoryRefusal.Unreadable(Index(s), "id", story.id);
+                throw story.id is null ? StoryFault.Missing(Index(s), "id") : StoryFault.Unreadable(Index(s), "id", story.id);
             }
 
             var id = story.id!;
             if (!ids.Add(id))
             {
-                throw StoryRefusal.Unreadable(id, "id", id);
+                throw StoryFault.Unreadable(id, "id", id);
             }
 
             Story(pack, story, id);
@@ -46,7 +46,7 @@ public static class StoryCheck
         var opening = story.kind == StoryTriggers.Opening;
         if (opening ? !string.IsNullOrEmpty(story.on) : !StoryEvents.All.Contains(story.on))
         {
-            throw story.on is null ? StoryRefusal.Missing(id, "on") : StoryRefusal.Unreadable(id, "on", story.on);
+            throw story.on is null ? StoryFault.Missing(id, "on") : StoryFault.Unreadable(id, "on", story.on);
         }
 
         StoryCondition.Parse(story.condition, id, "condition");
@@ -55,18 +55,18 @@ public static class StoryCheck
         Count(id, "window", story.window);
         if (!string.IsNullOrEmpty(story.group) && !StoryCondition.IsFlag(story.group))
         {
-            throw StoryRefusal.Unreadable(id, "group", story.group);
+            throw StoryFault.Unreadable(id, "group", story.group);
         }
 
         if (story.idol != 0 && pack.characters?.Any(c => c?.id == story.idol) != true)
         {
-            throw StoryRefusal.Unreadable(id, "idol", story.idol.ToString(CultureInfo.InvariantCulture));
+            throw StoryFault.Unreadable(id, "idol", story.idol.ToString(CultureInfo.InvariantCulture));
         }
 
         var steps = story.steps ?? [];
         if (!StoryTriggers.HasContent(story) && steps.Length == 0)
         {
-            throw StoryRefusal.Missing(id, "lines");
+            throw StoryFault.Missing(id, "lines");
         }
 
         if (StoryTriggers.HasContent(story) || !string.IsNullOrEmpty(story.kind))
@@ -77,19 +77,19 @@ public static class StoryCheck
         for (var i = 0; i < steps.Length; i++)
         {
             var at = "steps[" + i.ToString(CultureInfo.InvariantCulture) + "].";
-            var step = steps[i] ?? throw StoryRefusal.Missing(id, at[..^1]);
+            var step = steps[i] ?? throw StoryFault.Missing(id, at[..^1]);
             Count(id, at + "at", step.at);
             Count(id, at + "from", step.from);
             Count(id, at + "every", step.every);
             if (step.at > 0 && (step.from > 0 || step.every > 0))
             {
                 // An exact showing and a beat at once: which one the writer meant cannot be told.
-                throw StoryRefusal.Unreadable(id, at + "from", step.from.ToString(CultureInfo.InvariantCulture));
+                throw StoryFault.Unreadable(id, at + "from", step.from.ToString(CultureInfo.InvariantCulture));
             }
 
             if (!StoryTriggers.HasContent(step))
             {
-                throw StoryRefusal.Missing(id, at + "lines");
+                throw StoryFault.Missing(id, at + "lines");
             }
 
             Content(id, at, step, opening: false);
@@ -101,12 +101,12 @@ public static class StoryCheck
         Unsupported(id, at, ("en", content.en), ("fx", content.fx), ("tone", content.tone));
         if (content.pool is { Length: > 0 })
         {
-            throw StoryRefusal.Unsupported(id, at + "pool");
+            throw StoryFault.Unsupported(id, at + "pool");
         }
 
         if (!opening && !string.IsNullOrEmpty(content.kind) && !Kinds.Contains(content.kind))
         {
-            throw StoryRefusal.Unreadable(id, at + "kind", content.kind);
+            throw StoryFault.Unreadable(id, at + "kind", content.kind);
         }
 
         var lines = content.lines ?? [];
@@ -115,12 +115,12 @@ public static class StoryCheck
             var line = at + "lines[" + i.ToString(CultureInfo.InvariantCulture) + "]";
             if (lines[i] is not { text.Length: > 0 } l)
             {
-                throw StoryRefusal.Missing(id, line + ".text");
+                throw StoryFault.Missing(id, line + ".text");
             }
 
             if (l.ms != 0)
             {
-                throw StoryRefusal.Unsupported(id, line + ".ms");
+                throw StoryFault.Unsupported(id, line + ".ms");
             }
         }
 
@@ -128,7 +128,7 @@ public static class StoryCheck
         var phone = content.kind == "phone";
         if (phone && (string.IsNullOrEmpty(content.contact) || string.IsNullOrEmpty(content.q)))
         {
-            throw StoryRefusal.Missing(id, at + (string.IsNullOrEmpty(content.contact) ? "contact" : "q"));
+            throw StoryFault.Missing(id, at + (string.IsNullOrEmpty(content.contact) ? "contact" : "q"));
         }
 
         if (!phone)
@@ -138,12 +138,12 @@ public static class StoryCheck
 
         if (!string.IsNullOrEmpty(content.text) && lines.Length > 0)
         {
-            throw StoryRefusal.Unreadable(id, at + "text", content.text);
+            throw StoryFault.Unreadable(id, at + "text", content.text);
         }
 
         if (!string.IsNullOrEmpty(content.flag) && !StoryCondition.IsFlag(content.flag))
         {
-            throw StoryRefusal.Unreadable(id, at + "flag", content.flag);
+            throw StoryFault.Unreadable(id, at + "flag", content.flag);
         }
 
         StoryTarget.Parse(content.target, id, at + "target");
@@ -154,27 +154,27 @@ public static class StoryCheck
     {
         if (choices.Length > MaxChoices)
         {
-            throw StoryRefusal.Unreadable(id, at + "choices", choices.Length.ToString(CultureInfo.InvariantCulture) + " choices");
+            throw StoryFault.Unreadable(id, at + "choices", choices.Length.ToString(CultureInfo.InvariantCulture) + " choices");
         }
 
         var seen = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < choices.Length; i++)
         {
             var field = at + "choices[" + i.ToString(CultureInfo.InvariantCulture) + "]";
-            var choice = choices[i] ?? throw StoryRefusal.Missing(id, field + ".id");
+            var choice = choices[i] ?? throw StoryFault.Missing(id, field + ".id");
             if (!StoryCondition.IsFlag(choice.id) || !seen.Add(choice.id!))
             {
-                throw choice.id is null ? StoryRefusal.Missing(id, field + ".id") : StoryRefusal.Unreadable(id, field + ".id", choice.id);
+                throw choice.id is null ? StoryFault.Missing(id, field + ".id") : StoryFault.Unreadable(id, field + ".id", choice.id);
             }
 
             if (string.IsNullOrEmpty(choice.text))
             {
-                throw StoryRefusal.Missing(id, field + ".text");
+                throw StoryFault.Missing(id, field + ".text");
             }
 
             if (!string.IsNullOrEmpty(choice.flag) && !StoryCondition.IsFlag(choice.flag))
             {
-                throw StoryRefusal.Unreadable(id, field + ".flag", choice.flag);
+                throw StoryFault.Unreadable(id, field + ".flag", choice.flag);
             }
         }
     }
@@ -185,7 +185,7 @@ public static class StoryCheck
         {
             if (!string.IsNullOrEmpty(value))
             {
-                throw StoryRefusal.Unsupported(id, at + field);
+                throw StoryFault.Unsupported(id, at + field);
             }
         }
     }
@@ -194,7 +194,7 @@ public static class StoryCheck
     {
         if (value is < 0 or > MaxCount)
         {
-            throw StoryRefusal.Unreadable(id, field, value.ToString(CultureInfo.InvariantCulture));
+            throw StoryFault.Unreadable(id, field, value.ToString(CultureInfo.InvariantCulture));
         }
     }
 

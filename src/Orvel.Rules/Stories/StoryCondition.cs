@@ -44,10 +44,10 @@ public sealed class StoryCondition
         var parts = text.Split('&');
         if (parts.Length > MaxTerms)
         {
-            throw StoryRefusal.Unreadable(story, field, text);
+            throw StoryFault.Unreadable(story, field, text);
         }
 
-        return new StoryCondition([.. parts.Select(p => Term(p.Trim()) ?? throw StoryRefusal.Unreadable(story, field, text))]);
+        return new StoryCondition([.. parts.Select(p => Term(p.Trim()) ?? throw StoryFault.Unreadable(story, field, text))]);
     }
 
     public bool Holds(StoryMoment moment, IReadOnlySet<string> flags)

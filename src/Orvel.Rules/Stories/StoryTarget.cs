@@ -30,6 +30,6 @@ public readonly record struct StoryTarget(string Stat, int Amount)
             return new StoryTarget(text[..sign], amount);
         }
 
-        throw StoryRefusal.Unreadable(story, field, text);
+        throw StoryFault.Unreadable(story, field, text);
     }
 }

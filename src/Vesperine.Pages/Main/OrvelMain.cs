@@ -172,7 +172,8 @@ public sealed class OrvelMain
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
             poster.Life(PageMessageTypes.MainError, e.Message);
-            Close(e.Message);
+            // The log keeps the English; the player reads why in their own words, once the words are in.
+            Close(texts is null ? e.Message : RefusalWords.Say(texts, e));
             return;
         }
 

@@ -15,7 +15,12 @@ public static class AtomicFile
     /// + ".tmp"; the replaced file stays as <paramref name="backup"/> when one is given. Returns
     /// only once the new content and its name are on the device.
     /// </summary>
-    public static void Write(IFileSystem files, string path, ReadOnlySpan<byte> bytes, string? backup = null)
+    /// <param name="beforeReplace">
+    /// Runs once the temporary file is on the device and before any name changes, so a caller can
+    /// finish a check while the device works; when it raises, the temporary file is removed and the
+    /// target and its backup stay as they were.
+    /// </param>
+    public static void Write(IFileSystem files, string path, ReadOnlySpan<byte> bytes, string? backup = null, Action? beforeReplace = null)
     {
         var temporary = path + ".tmp";
 
@@ -27,6 +32,8 @@ public static class AtomicFile
             {
                 WriteThrough(files, stream, bytes);
             }
+
+            beforeReplace?.Invoke();
 
             var replacing = files.FileExists(path);
             if (replacing && backup is not null)

@@ -25,67 +25,127 @@ public static partial class OrvelProgressStorage
             throw new NotSupportedException("保存请求版本不兼容");
         }
 
-        // Texts as they will read back from disk, so that what a save returns is what a load gives.
-        var requestId = ProgressFileCodec.Stored(request.requestId);
-        var json = ProgressFileCodec.Stored(request.json);
-        byte[] bytes;
-        OrvelProgressEnvelope next;
-        bool recovered;
-        using (var document = json is null ? null : PooledBytes.Utf8(json))
+        // The current file is read on a worker while the document is encoded.
+        var loading = Task.Run(() => (Load(files, path, reuseKnown: true, out var recovered), recovered));
+        PooledBytes? document = null;
+
+        // The document is checked on a worker while the current file is read and the new one written and
+        // flushed; its verdict still comes before every step a refused document must not take.
+        DocumentCheck? check = null;
+        var judged = false;
+        void Judge()
         {
-            // The document is checked while the current file is read and the new one encoded; its verdict still comes after theirs.
-            var check = document is null ? null : new DocumentCheck(document, CheckDocument);
+            if (!judged)
+            {
+                judged = true;
+                check?.Finish();
+            }
+        }
+
+        try
+        {
+            // Texts as they will read back from disk, so that what a save returns is what a load gives.
+            var requestId = ProgressFileCodec.Stored(request.requestId);
+            (var json, document) = StoredDocument(request.json);
+            check = document is null ? null : new DocumentCheck(document, CheckDocument);
+            var (current, recovered) = loading.GetAwaiter().GetResult();
+            if (current is not null && KnownProgressFile.IsRequestOf(current, request.requestId))
+            {
+                // The page retried a save that already reached the disk.
+                return string.Equals(current.json, json, StringComparison.Ordinal)
+                    ? current
+                    : throw new InvalidDataException("重复请求内容不一致");
+            }
+
+            var stored = current?.revision ?? 0;
+            if (request.baseRevision != stored)
+            {
+                throw new OrvelProgressConflictException();
+            }
+
+            var next = new OrvelProgressEnvelope
+            {
+                schemaVersion = request.schemaVersion,
+                contentVersion = request.contentVersion,
+                revision = checked(stored + 1),
+                requestId = requestId,
+                json = json,
+            };
+            CheckEnvelope(next);
+            var bytes = TryEncode(next, document, out var tooLarge);
+            if (bytes is null)
+            {
+                Judge();
+                throw tooLarge!;
+            }
+
+            // A refused document leaves no folder and no quarantined copy behind.
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+            if (!files.DirectoryExists(folder))
+            {
+                Judge();
+                DurableDirectory.Create(files, folder);
+            }
+
+            var backup = BackupPath(path);
+            if (recovered && files.FileExists(path))
+            {
+                Judge();
+                Quarantine(files, path);
+
+                // The backup is the last good envelope; the unreadable main file must not take its place.
+                backup = null;
+            }
+
             try
             {
-                var current = Load(files, path, reuseKnown: true, out recovered);
-                if (current is not null && KnownProgressFile.IsRequestOf(current, request.requestId))
-                {
-                    // The page retried a save that already reached the disk.
-                    check?.Abandon();
-                    return string.Equals(current.json, json, StringComparison.Ordinal)
-                        ? current
-                        : throw new InvalidDataException("重复请求内容不一致");
-                }
-
-                var stored = current?.revision ?? 0;
-                if (request.baseRevision != stored)
-                {
-                    throw new OrvelProgressConflictException();
-                }
-
-                next = new OrvelProgressEnvelope
-                {
-                    schemaVersion = request.schemaVersion,
-                    contentVersion = request.contentVersion,
-                    revision = checked(stored + 1),
-                    requestId = requestId,
-                    json = json,
-                };
-                CheckEnvelope(next);
-                var encoded = TryEncode(next, document, out var tooLarge);
-                check?.Finish();
-                check = null;
-                bytes = encoded ?? throw tooLarge!;
+                AtomicFile.Write(files, path, bytes, backup, beforeReplace: Judge);
             }
-            finally
+            catch when (!judged)
+            {
+                // A refused document is reported as such, whatever then failed in the file work.
+                Judge();
+                throw;
+            }
+
+            KnownProgressFile.Remember(bytes, next, request.requestId);
+            return next;
+        }
+        finally
+        {
+            if (!judged)
             {
                 check?.Abandon();
             }
-        }
 
-        DurableDirectory.CreateFor(files, path);
-        var backup = BackupPath(path);
-        if (recovered && files.FileExists(path))
+            // A failure may come before the read ends; nothing of this save may still run once it returns.
+            if (!loading.IsCompleted)
+            {
+                Task.WaitAny(loading);
+            }
+
+            document?.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// The document as it reads back from the stored form, and its UTF-8: in one pass, unless an unpaired
+    /// surrogate (which has no UTF-8 form) must first become U+FFFD.
+    /// </summary>
+    private static (string? Text, PooledBytes? Utf8) StoredDocument(string? json)
+    {
+        if (json is null)
         {
-            Quarantine(files, path);
-
-            // The backup is the last good envelope; the unreadable main file must not take its place.
-            backup = null;
+            return (null, null);
         }
 
-        AtomicFile.Write(files, path, bytes, backup);
-        KnownProgressFile.Remember(bytes, next, request.requestId);
-        return next;
+        if (PooledBytes.TryUtf8Exact(json) is { } exact)
+        {
+            return (json, exact);
+        }
+
+        var stored = ProgressFileCodec.Stored(json);
+        return (stored, PooledBytes.Utf8(stored));
     }
 
     /// <summary>

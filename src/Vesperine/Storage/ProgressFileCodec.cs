@@ -36,8 +36,8 @@ internal static class ProgressFileCodec
     {
         using var contentVersion = envelope.contentVersion is null ? null : PooledBytes.Utf8(envelope.contentVersion);
         using var requestId = envelope.requestId is null ? null : PooledBytes.Utf8(envelope.requestId);
-        using var buffer = new PooledBytes(128 + Bound(contentVersion) + Bound(requestId) + Bound(document));
-        var span = buffer.Buffer;
+        using var head = new PooledBytes(128 + Bound(contentVersion) + Bound(requestId));
+        var span = head.Buffer;
         var at = Put(span, 0, "{\"schemaVersion\":"u8);
         at = PutNumber(span, at, envelope.schemaVersion);
         at = Put(span, at, ",\"contentVersion\":"u8);
@@ -47,9 +47,22 @@ internal static class ProgressFileCodec
         at = Put(span, at, ",\"requestId\":"u8);
         at = PutText(span, at, requestId);
         at = Put(span, at, ",\"json\":"u8);
-        at = PutText(span, at, document);
-        at = Put(span, at, "}"u8);
-        return span[..at].ToArray();
+        if (document is null)
+        {
+            at = Put(span, at, "null}"u8);
+            return span[..at].ToArray();
+        }
+
+        using var pieces = new EscapedPieces(document);
+
+        // Every byte is written over at once: a zeroed array would cost a second pass over a long document.
+        var stored = GC.AllocateUninitializedArray<byte>(at + pieces.Length + 3);
+        span[..at].CopyTo(stored);
+        stored[at++] = (byte)'"';
+        at = pieces.CopyTo(stored, at);
+        stored[at++] = (byte)'"';
+        stored[at] = (byte)'}';
+        return stored;
     }
 
     /// <summary>
@@ -264,4 +277,58 @@ internal static class ProgressFileCodec
         0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0,
         0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, (byte)'\\', 0, 0, 0,
     ];
+
+    /// <summary>
+    /// A document escaped. Escaping looks at one byte at a time, so a long document can be cut anywhere and its
+    /// pieces escaped at once, each into its own room; the pieces are then copied out in order.
+    /// </summary>
+    private sealed class EscapedPieces : IDisposable
+    {
+        private const int PieceFrom = 256 * 1024;
+        private const int MostPieces = 4;
+
+        private readonly PooledBytes room;
+        private readonly int[] starts;
+        private readonly int[] ends;
+
+        public EscapedPieces(PooledBytes document)
+        {
+            var count = Math.Clamp(Math.Min(Environment.ProcessorCount, document.Length / PieceFrom), 1, MostPieces);
+            var cuts = new int[count + 1];
+            starts = new int[count];
+            ends = new int[count];
+            var size = 0;
+            for (var piece = 0; piece < count; piece++)
+            {
+                cuts[piece + 1] = (int)((long)document.Length * (piece + 1) / count);
+                starts[piece] = size;
+                size = checked(size + (6 * (cuts[piece + 1] - cuts[piece])) + Vector128<byte>.Count);
+            }
+
+            room = new PooledBytes(size);
+
+            // This thread escapes every piece no worker has taken up yet, so a busy machine costs no more than one thread.
+            Parallel.For(0, count, piece => Escape(document, cuts, piece));
+        }
+
+        public int Length => ends.Select((end, piece) => end - starts[piece]).Sum();
+
+        /// <summary>Copies the escaped document to <paramref name="to"/> at <paramref name="at"/>; returns the index after it.</summary>
+        public int CopyTo(byte[] to, int at)
+        {
+            for (var piece = 0; piece < starts.Length; piece++)
+            {
+                var escaped = room.Buffer[starts[piece]..ends[piece]];
+                escaped.CopyTo(to.AsSpan(at));
+                at += escaped.Length;
+            }
+
+            return at;
+        }
+
+        public void Dispose() => room.Dispose();
+
+        private void Escape(PooledBytes document, int[] cuts, int piece) =>
+            ends[piece] = PutEscaped(document.Span[cuts[piece]..cuts[piece + 1]], room.Buffer, starts[piece]);
+    }
 }

@@ -8,7 +8,7 @@ namespace Vesperine.Storage;
 /// malformed one fails as a parse would, but only these members are kept as elements: the rest
 /// (mostly the page's own logs) is passed over without building a tree for it.
 /// </summary>
-internal readonly struct ProgressRoot
+internal readonly partial struct ProgressRoot
 {
     private static readonly JsonReaderOptions Options = new()
     {
@@ -35,8 +35,17 @@ internal readonly struct ProgressRoot
     public JsonElement? ActiveRun => members[4];
 
     /// <exception cref="JsonException">The text is not well-formed JSON or its root is not an object.</exception>
-    public static ProgressRoot Read(ReadOnlySpan<byte> utf8)
+    public static ProgressRoot Read(ReadOnlySpan<byte> utf8) =>
+        InPieces(utf8) is { } read ? read : Read(utf8, seam: -1, out _);
+
+    /// <summary>
+    /// Reads as <see cref="Read(ReadOnlySpan{byte})"/>. Given a <paramref name="seam"/>, the comma of an array
+    /// between two objects, it also reports the depth of the object after it, when that comma lies inside a
+    /// member the checks pass over; otherwise -1.
+    /// </summary>
+    private static ProgressRoot Read(ReadOnlySpan<byte> utf8, int seam, out int seamDepth)
     {
+        seamDepth = -1;
         var reader = new Utf8JsonReader(utf8, Options);
         var members = new JsonElement?[Names.Length];
         if (!reader.Read())
@@ -54,14 +63,18 @@ internal readonly struct ProgressRoot
         {
             var index = IndexOf(ref reader);
             _ = reader.Read();
-            if (index < 0)
+            if (index >= 0)
+            {
+                // The last of repeated names counts, as a document lookup finds it.
+                members[index] = JsonElement.ParseValue(ref reader);
+            }
+            else if (seam < 0 || seamDepth >= 0 || reader.TokenType is not (JsonTokenType.StartArray or JsonTokenType.StartObject))
             {
                 reader.Skip();
             }
             else
             {
-                // The last of repeated names counts, as a document lookup finds it.
-                members[index] = JsonElement.ParseValue(ref reader);
+                seamDepth = PassOver(ref reader, seam);
             }
         }
 
@@ -71,6 +84,24 @@ internal readonly struct ProgressRoot
         }
 
         return isObject ? new ProgressRoot(members) : throw new JsonException("The progress document is not a JSON object.");
+    }
+
+    // Skips a container token by token, watching for the object that starts just after the seam.
+    private static int PassOver(ref Utf8JsonReader reader, int seam)
+    {
+        var found = -1;
+        var depth = reader.CurrentDepth;
+        do
+        {
+            _ = reader.Read();
+            if (reader.TokenType == JsonTokenType.StartObject && reader.TokenStartIndex == seam + 1)
+            {
+                found = reader.CurrentDepth;
+            }
+        }
+        while (reader.CurrentDepth > depth);
+
+        return found;
     }
 
     private static int IndexOf(ref Utf8JsonReader reader)

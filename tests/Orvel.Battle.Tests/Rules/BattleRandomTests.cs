@@ -56,4 +56,31 @@ public sealed class BattleRandomTests
         Assert.Equal("maximum", failure.ParamName);
         Assert.Equal(270369 / TwoToThe32, random.NextDouble());
     }
+
+    [Fact]
+    public void A_small_maximum_takes_the_threshold_and_remainder_a_division_gives()
+    {
+        var values = new List<uint> { 0, 1, 2, uint.MaxValue, uint.MaxValue - 1, 1u << 31, (1u << 31) - 1 };
+        var step = 2463534242u;
+        for (var i = 0; i < 4000; i++)
+        {
+            step ^= step << 13;
+            step ^= step >> 17;
+            step ^= step << 5;
+            values.Add(step);
+        }
+
+        for (var m = 1u; m < 256; m++)
+        {
+            var small = new SmallMaximum(m);
+            Assert.Equal(unchecked(0u - m) % m, small.Threshold);
+            foreach (var value in values.Concat([m - 1, m, m + 1, small.Threshold, small.Threshold - 1, uint.MaxValue - (uint.MaxValue % m)]))
+            {
+                if (small.Remainder(value) != value % m)
+                {
+                    Assert.Fail($"{value} modulo {m}: {small.Remainder(value)}, a division gives {value % m}");
+                }
+            }
+        }
+    }
 }

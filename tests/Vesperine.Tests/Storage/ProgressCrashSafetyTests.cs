@@ -77,6 +77,31 @@ public sealed class ProgressCrashSafetyTests
         }
     }
 
+    [Theory]
+    [InlineData(Scenario.FirstSave)]
+    [InlineData(Scenario.SecondSave)]
+    [InlineData(Scenario.DamagedMain)]
+    [InlineData(Scenario.MissingMain)]
+    public void A_refused_long_document_is_refused_as_such_and_leaves_the_slot_as_it_was_whichever_file_step_fails(Scenario scenario)
+    {
+        // A long document is checked while its temporary file is written and flushed; step 0 fails none.
+        for (var step = 0; step <= 8; step++)
+        {
+            using var slot = new SaveFolder();
+            var request = Arrange(slot, scenario);
+            request.json = OfLength(300_000).Replace("\"charId\":1", "\"charId\":-1", StringComparison.Ordinal);
+            var before = Kept(slot);
+            var files = new FaultyFileSystem(step);
+
+            var failure = Assert.Throws<InvalidDataException>(() => OrvelProgressStorage.Save(files, slot.Main, request));
+
+            var where = $"{scenario}, failure at step {step} of {string.Join(", ", files.Steps)}";
+            Assert.True(failure.Message == "存档数值无效", $"{where}: {failure.Message}");
+            Assert.True(before == Kept(slot), $"{where}: the slot changed");
+            Assert.True(step != 0 || !File.Exists(slot.Temporary), $"{where}: the temporary file is left");
+        }
+    }
+
     private static OrvelProgressRequest Arrange(SaveFolder slot, Scenario scenario)
     {
         if (scenario == Scenario.FirstSave)
@@ -109,6 +134,12 @@ public sealed class ProgressCrashSafetyTests
 
     private static OrvelProgressEnvelope? ReadBackup(SaveFolder slot) =>
         File.Exists(slot.Backup) ? JsonMapper.FromJson<OrvelProgressEnvelope>(File.ReadAllText(slot.Backup)) : null;
+
+    // Every file of the slot but a temporary one (whose removal a failing step may prevent), with its content.
+    private static string Kept(SaveFolder slot) => string.Join('\n', Directory.GetFiles(slot.Root, "*", SearchOption.AllDirectories)
+        .Where(file => !file.EndsWith(".tmp", StringComparison.Ordinal)).Order(StringComparer.Ordinal)
+        .Select(file => file + ":" + Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(file)))))
+        + "|" + Directory.Exists(Path.GetDirectoryName(slot.Main));
 
     private static bool Same(OrvelProgressEnvelope? a, OrvelProgressEnvelope? b) =>
         a is null || b is null ? a is null && b is null : JsonMapper.ToJson(a) == JsonMapper.ToJson(b);

@@ -61,6 +61,17 @@ public sealed class ProgressFileBytesTests
     }
 
     [Fact]
+    public void A_long_text_escaped_in_pieces_is_stored_as_one_escaped_whole()
+    {
+        // Long enough to be cut in pieces; each shift moves the cuts across characters of one to four bytes and escapes.
+        var text = string.Concat(Enumerable.Repeat("小夜 \"😀\" <&>\n\t\\u0041 ", 48_000));
+        for (var skip = 0; skip < 8; skip++)
+        {
+            AssertStored(new string('a', skip) + text);
+        }
+    }
+
+    [Fact]
     public void TheLayoutIsPinned()
     {
         var bytes = OrvelProgressStorage.Encode(new OrvelProgressEnvelope

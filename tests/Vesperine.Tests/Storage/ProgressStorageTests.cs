@@ -323,6 +323,27 @@ public sealed class ProgressStorageTests : IDisposable
         Assert.Equal((1, "a", OfLength(length)), (loaded!.revision, loaded.requestId, loaded.json));
     }
 
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, false)]
+    [InlineData(0, true)]
+    [InlineData(1, true)]
+    public void A_long_document_converted_in_pieces_keeps_its_pairs_and_stores_a_lone_surrogate_as_a_load_reads_it(int shift, bool lone)
+    {
+        // Every character a pair, so the cuts between pieces fall between two halves at one shift or the other.
+        var pad = new string('a', shift) + string.Concat(Enumerable.Repeat("😀", 150_000)) + (lone ? "\uDC00" : "");
+        var document = WithPad(pad);
+        var stored = WithPad(lone ? pad[..^1] + "\uFFFD" : pad);
+
+        var saved = OrvelProgressStorage.Save(slot.Main, Request(0, "a", document));
+
+        Assert.True(saved.json == stored, "the saved text differs from the one stored");
+        Assert.True(OrvelProgressStorage.Load(slot.Main, out _)!.json == stored, "the loaded text differs from the one stored");
+        var envelope = Envelope(stored);
+        envelope.requestId = "a";
+        Assert.Equal(OrvelProgressStorage.Encode(envelope), File.ReadAllBytes(slot.Main));
+    }
+
     // A document of the length whose one checked figure is negative.
     private static string Invalid(int length) => OfLength(length).Replace("\"charId\":1", "\"charId\":-1", StringComparison.Ordinal);
 

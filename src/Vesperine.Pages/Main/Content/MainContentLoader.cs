@@ -28,7 +28,7 @@ public static class MainContentLoader
         {
             json = File.ReadAllText(path);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw ContentRefusal.OfFile(MainContent.FileName, "editor.refusal.file.unreadable", e);
         }

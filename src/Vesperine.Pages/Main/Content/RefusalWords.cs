@@ -1,6 +1,5 @@
 using System.Globalization;
 using Orvel.Rules;
-using Orvel.Rules.Stories;
 using Vesperine.Pages.Ui;
 
 namespace Vesperine.Pages.Main.Content;
@@ -11,9 +10,7 @@ public static class RefusalWords
     public const string Unknown = "editor.refusal.unknown";
 
     public static string Say(PageTexts texts, Exception refused) =>
-        ContentRefusal.Find(refused) is { } refusal ? Say(texts, refusal)
-        : StoryRefusal.Of(refused) is { } story ? story.In(texts.Language == PageTexts.Chinese)
-        : texts[Unknown];
+        ContentRefusal.Find(refused) is { } refusal ? Say(texts, refusal) : texts[Unknown];
 
     public static string Say(PageTexts texts, ContentRefusal refusal)
     {

@@ -23,7 +23,7 @@ public sealed class StoryBook
     public IReadOnlyList<OrvelStory> Stories { get; }
 
     /// <summary>The pack's stories; refused whole when one cannot be played as written.</summary>
-    /// <exception cref="InvalidDataException">The first story the game would not play as written, its field named (<see cref="StoryRefusal"/>).</exception>
+    /// <exception cref="InvalidDataException">The first story the game would not play as written, its field named (<see cref="Orvel.Rules.ContentRefusal"/>).</exception>
     public static StoryBook Of(OrvelContentPack pack, IReadOnlyDictionary<string, ContentText> texts, IReadOnlyList<IdolContent> idols, ContentWords words)
     {
         StoryCheck.Check(pack);
