@@ -6,6 +6,7 @@ using Vesperine.Contract.Audio;
 using Vesperine.Pages.Entry;
 using Vesperine.Pages.Main.Content;
 using Vesperine.Pages.Main.Editor;
+using Vesperine.Pages.Main.HostSentences;
 using Vesperine.Pages.Main.Live;
 using Vesperine.Pages.Main.Progress;
 using Vesperine.Pages.Main.Run;
@@ -184,7 +185,8 @@ public sealed class OrvelMain
             poster.Event(OrvelEvents.PageError, problem);
         }
 
-        Progress = new ProgressKeeper(poster, content.starterCards);
+        var hostWords = new HostSentenceWords(texts, poster);
+        Progress = new ProgressKeeper(poster, content.starterCards, hostWords);
         // An unreadable save is explained on the hub itself; other failures are a passing notice.
         Progress.Failed += () => Notice = Progress.Unreadable && Current.ExplainsUnreadableSave ? null : Progress.Error;
         Live = new LiveController(poster);
@@ -192,7 +194,7 @@ public sealed class OrvelMain
         Live.Completed += OnLiveCompleted;
         Runs = new RunController(content, Progress, Live);
         SelectedLevel = content.pack.levels![0].id;
-        Editor = new ContentEditor(poster, content, texts);
+        Editor = new ContentEditor(poster, content, texts, hostWords);
         poster.Life(PageMessageTypes.MainReady);
         poster.Post(PageLanguage.Ask());
         Progress.Load();

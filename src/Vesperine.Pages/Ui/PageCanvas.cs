@@ -63,6 +63,9 @@ public sealed class PageCanvas : IDisposable
 
     public int Height => area.Height;
 
+    /// <summary>Sees each text as it is drawn, so tests can read a screen's words as a player would.</summary>
+    public Action<string>? TextDrawn { get; set; }
+
     /// <summary>Text sizes are multiplied by this (the view's text zoom).</summary>
     public float TextScale { get; private set; } = 1f;
 
@@ -280,6 +283,7 @@ public sealed class PageCanvas : IDisposable
     /// <param name="scale">Drawn larger or smaller than <paramref name="size"/> from the top-left corner, without making a font of another size.</param>
     public void Text(string text, float x, float y, float size, XnaColor color, bool bold = false, float tracking = 0f, float scale = 1f)
     {
+        TextDrawn?.Invoke(text);
         var font = Font(size, bold);
         lastBold = bold;
         font.DrawText(recording, text, new Vector2(MathF.Round(x), MathF.Round(y)), color, scale: new Vector2(scale), characterSpacing: tracking * font.FontSize);
@@ -301,6 +305,7 @@ public sealed class PageCanvas : IDisposable
     /// <summary>Text from a reused buffer (figures that change every frame), drawn at a scale about its centre.</summary>
     public void Text(StringBuilder text, float x, float y, float size, XnaColor color, bool bold = false, float scale = 1f)
     {
+        TextDrawn?.Invoke(text.ToString());
         var font = Font(size, bold);
         lastBold = bold;
         var extent = font.MeasureString(text);

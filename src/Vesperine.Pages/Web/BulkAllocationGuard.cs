@@ -1,5 +1,6 @@
 using Jint;
 using Jint.Native;
+using Jint.Native.Object;
 using Jint.Runtime;
 using Jint.Runtime.Interop;
 
@@ -13,7 +14,7 @@ internal static class BulkAllocationGuard
 {
     // Sizes in bytes: UTF-16 text, and up to 64 bytes an element for an array filled sparse.
     private const string Prelude = """
-        (function (room) {
+        (function (room, joined) {
           function guard(owner, name, size) {
             var original = owner[name];
             Object.defineProperty(owner, name, { value: function () { room(size(this, arguments)); return original.apply(this, arguments); }, writable: true, configurable: true });
@@ -27,6 +28,7 @@ internal static class BulkAllocationGuard
             return length * 2;
           });
           guard(Array.prototype, 'fill', function (list) { return Number(list.length) * 64; });
+          guard(Array.prototype, 'join', function (list, a) { return joined(list, a[0]) * 2; });
           ['ArrayBuffer', 'SharedArrayBuffer', 'Int8Array', 'Uint8Array', 'Uint8ClampedArray', 'Int16Array', 'Uint16Array', 'Int32Array', 'Uint32Array',
            'Float16Array', 'Float32Array', 'Float64Array', 'BigInt64Array', 'BigUint64Array'].forEach(function (name) {
             var type = globalThis[name];
@@ -37,7 +39,7 @@ internal static class BulkAllocationGuard
               return Reflect.construct(target, a, made);
             } });
           });
-        })(hostRoom);
+        })(hostRoom, hostJoined);
         """;
 
     public static void Install(Engine realm, EvaluationAllocationLimit allocation)
@@ -48,7 +50,39 @@ internal static class BulkAllocationGuard
             allocation.Reserve(double.IsNaN(bytes) ? 0 : bytes);
             return JsValue.Undefined;
         }));
+        realm.SetValue("hostJoined", new ClrFunction(realm, "joined", (_, args) => JoinedLength(args.At(0), args.At(1))));
         realm.Execute(Prelude);
         realm.Global.RemoveOwnProperty("hostRoom");
+        realm.Global.RemoveOwnProperty("hostJoined");
     }
+
+    // The text elements and the separators, read from own values only so no getter of the page's
+    // runs twice; other elements become text through script, where the limit is looked at. A list
+    // longer than any array counts its separators alone.
+    private static JsNumber JoinedLength(JsValue list, JsValue separator)
+    {
+        if (list is not ObjectInstance items || Own(items, "length") is not JsNumber count)
+        {
+            return new JsNumber(0);
+        }
+
+        var length = TypeConverter.ToLength(count);
+        var each = separator.IsUndefined() ? 1 : separator is JsString text ? text.Length : 0;
+        var total = Math.Max(length - 1, 0) * (double)each;
+        if (length <= PageSandbox.MaxArrayLength)
+        {
+            for (uint i = 0; i < length; i++)
+            {
+                if (Own(items, i) is JsString element)
+                {
+                    total += element.Length;
+                }
+            }
+        }
+
+        return new JsNumber(total);
+    }
+
+    private static JsValue? Own(ObjectInstance items, JsValue key) =>
+        items.GetOwnProperty(key) is { } property && property.IsDataDescriptor() ? property.Value : null;
 }

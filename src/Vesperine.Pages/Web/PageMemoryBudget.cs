@@ -54,36 +54,22 @@ internal sealed class PageMemoryBudget(long limit)
 public sealed class PageMemoryExceededException(string message) : Exception("Memory limit: " + message);
 
 /// <summary>
-/// What one evaluation may allocate. The allocation counter is read every few statements rather
-/// than every one: reading it each time made plain loops a good half slower.
+/// Room for the bulk builders, which ask before they allocate. The interpreter's own memory limit
+/// watches every statement and charges a long concatenation before it copies; this only answers
+/// calls that would pass that limit inside a single built-in, where no statement is looked at.
 /// </summary>
 internal sealed class EvaluationAllocationLimit(long limit) : Jint.Constraint
 {
-    private const int StatementsPerLook = 8;
-
     private long start;
-    private int untilLook;
+
+    // Nothing to watch between statements: the interpreter's limit does that.
+    public override bool IsAmortizable => true;
 
     public override void Check()
     {
-        if (--untilLook > 0)
-        {
-            return;
-        }
-
-        untilLook = StatementsPerLook;
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - start;
-        if (allocated > limit)
-        {
-            throw new Jint.Runtime.MemoryLimitExceededException($"Script has allocated {allocated} but is limited to {limit}");
-        }
     }
 
-    public override void Reset()
-    {
-        start = GC.GetAllocatedBytesForCurrentThread();
-        untilLook = 1;
-    }
+    public override void Reset() => start = GC.GetAllocatedBytesForCurrentThread();
 
     /// <summary>Refuses a single call that would by itself take the evaluation past its limit.</summary>
     /// <exception cref="Jint.Runtime.MemoryLimitExceededException">It would.</exception>

@@ -51,6 +51,7 @@ internal sealed class PageScript : IDisposable
             .MaxStatements(PageSandbox.MaxStatements)
             .TimeoutInterval(PageSandbox.Timeout)
             .RegexTimeoutInterval(PageSandbox.Timeout)
+            .LimitMemory(PageSandbox.MaxMemory)
             .Constraint(allocation)
             .DisableStringCompilation();
         options.Constraints.StackOverflowGuard = true;
@@ -83,7 +84,7 @@ internal sealed class PageScript : IDisposable
     }
 
     /// <exception cref="PageScriptException">The script failed to parse, threw, ran past a limit, or a native function it called failed.</exception>
-    /// <exception cref="PageMemoryExceededException">The page holds more memory than it may.</exception>
+    /// <exception cref="PageMemoryExceededException">The page holds, or one evaluation took, more memory than a page may.</exception>
     public void Run(string source)
     {
         var mark = PageMemoryBudget.Mark();
@@ -94,6 +95,10 @@ internal sealed class PageScript : IDisposable
             {
                 Realm.Evaluate(source);
             }
+        }
+        catch (MemoryLimitExceededException e)
+        {
+            throw OverLimit(e);
         }
         catch (Exception e) when (e is not PageScriptException and not PageMemoryExceededException)
         {
@@ -108,7 +113,7 @@ internal sealed class PageScript : IDisposable
 
     /// <summary>The JSON of a script expression's value, or null when it has none (undefined, a function).</summary>
     /// <exception cref="PageScriptException">The expression failed.</exception>
-    /// <exception cref="PageMemoryExceededException">The page holds more memory than it may.</exception>
+    /// <exception cref="PageMemoryExceededException">The page holds, or one evaluation took, more memory than a page may.</exception>
     public string? Evaluate(string expression)
     {
         var mark = PageMemoryBudget.Mark();
@@ -116,6 +121,10 @@ internal sealed class PageScript : IDisposable
         {
             var value = Realm.Evaluate(expression);
             return Json(value);
+        }
+        catch (MemoryLimitExceededException e)
+        {
+            throw OverLimit(e);
         }
         catch (Exception e) when (e is not PageScriptException and not PageMemoryExceededException)
         {
@@ -126,6 +135,11 @@ internal sealed class PageScript : IDisposable
             memory.Account(mark);
         }
     }
+
+    // One evaluation past the limit breaks the page as hoarding does: the heap it grew is handed
+    // back only once its realm is dropped.
+    private static PageMemoryExceededException OverLimit(MemoryLimitExceededException e) =>
+        new($"one evaluation went past the page's {PageSandbox.MaxMemory >> 20} MB ({e.Message})");
 
     // The host's toMain form carries two JSON texts; reading them as JSON is several times quicker
     // than parsing them as script, and the page's function is called just as the script would.

@@ -6,6 +6,9 @@ internal static class GameMemory
     /// <summary>The game's highest resident size so far, in MiB; null when no running game has that data folder.</summary>
     public static long? PeakMegabytes(string dataFolder) => Status(dataFolder, "VmHWM:") / 1024;
 
+    /// <summary>The game's resident size now, in MiB; null when no running game has that data folder.</summary>
+    public static long? ResidentMegabytes(string dataFolder) => Status(dataFolder, "VmRSS:") / 1024;
+
     private static long? Status(string dataFolder, string field)
     {
         foreach (var process in Directory.GetDirectories("/proc"))

@@ -32,6 +32,7 @@ public sealed class HostilePageSurvivalTests : IDisposable
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("Vesperine closed cleanly.", run.Output);
         var log = File.ReadAllText(Path.Combine(data, "vesperine.log"));
-        Assert.Contains("[error] Script error in index.html: Maximum call stack size exceeded", log);
+        // The stack guard stops it, or the recursion limit first where a guarded built-in recurses through script.
+        Assert.Matches(@"\[error\] Script error in index\.html: (Maximum call stack size exceeded|The recursion)", log);
     }
 }

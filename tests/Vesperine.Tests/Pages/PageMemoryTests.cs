@@ -11,6 +11,8 @@ public sealed class PageMemoryTests
     [Fact]
     public void A_page_that_keeps_more_after_each_call_is_loaded_again_once_it_holds_its_limit()
     {
+        // Against the heap before the page: what earlier tests left in this process is not the page's.
+        var before = GC.GetTotalMemory(forceFullCollection: true);
         using var pages = new PageHarness();
         var url = pages.WriteScriptPage("index.html", "var keep = [];");
         pages.Open(url);
@@ -28,7 +30,8 @@ public sealed class PageMemoryTests
         Assert.EndsWith("; the page is loaded again", error, StringComparison.Ordinal);
         Assert.Contains("loaded " + url, pages.Events);
         Assert.Equal("0", pages.View.EvaluateToJson("keep.length"));
-        Assert.True(GC.GetTotalMemory(forceFullCollection: true) < PageSandbox.MaxMemory, "the dropped realm's memory was kept");
+        var held = GC.GetTotalMemory(forceFullCollection: true);
+        Assert.True(held - before < PageSandbox.MaxMemory / 2, $"the dropped realm's memory was kept: the heap holds {held >> 20} MB after the drop, {before >> 20} MB before the page");
     }
 
     [Fact]

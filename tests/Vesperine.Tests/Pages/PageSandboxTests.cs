@@ -49,8 +49,9 @@ public sealed class PageSandboxTests
         pages.View.EvaluateJavaScript(use);
         pages.View.Pump();
 
+        // The stack guard stops it, or the recursion limit first where a guarded built-in recurses through script.
         var error = Assert.Single(pages.Errors);
-        Assert.Contains("call stack", error, StringComparison.OrdinalIgnoreCase);
+        Assert.Matches("(?i)call stack|recursion", error);
         Assert.Empty(pages.Messages);
         Assert.Equal("1", pages.View.EvaluateToJson("window.alive"));
     }

@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Vesperine.Contract;
 using Vesperine.Pages.Main.Content;
+using Vesperine.Pages.Main.HostSentences;
 using Vesperine.Pages.Ui;
 using Vesperine.Runtime.Json;
 
@@ -22,6 +23,7 @@ public sealed class ContentEditor
     private readonly MainPoster poster;
     private readonly MainContent content;
     private readonly PageTexts texts;
+    private readonly HostSentenceWords hostWords;
     private readonly JsonObject searchHolder = new() { ["search"] = "" };
     private readonly Dictionary<string, EditorFault> typos = new(StringComparer.Ordinal);
     private readonly Dictionary<string, EditorFault> refusals = new(StringComparer.Ordinal);
@@ -31,17 +33,18 @@ public sealed class ContentEditor
     private int faultyFor = -1;
     private JsonObject pack;
 
-    // The status is kept as a text key (or the host's own words) and put into the current language when read.
+    // The status is kept as a text key (or the host's sentence) and put into the current language when read.
     private string? statusKey;
     private string statusDetail = "";
     private string status = "";
     private int statusVersion = -1;
 
-    public ContentEditor(MainPoster poster, MainContent content, PageTexts texts)
+    public ContentEditor(MainPoster poster, MainContent content, PageTexts texts, HostSentenceWords hostWords)
     {
         this.poster = poster;
         this.content = content;
         this.texts = texts;
+        this.hostWords = hostWords;
         pack = StartingPack(content);
         Search = new EditorField("search", searchHolder, "search", EditorFieldKind.Text, "editor.search");
     }
@@ -79,7 +82,7 @@ public sealed class ContentEditor
             if (statusVersion != texts.Version)
             {
                 statusVersion = texts.Version;
-                status = statusKey is null ? statusDetail : Format(texts[statusKey], statusDetail);
+                status = statusKey is null ? hostWords.Of(statusDetail) : Format(texts[statusKey], statusDetail);
             }
 
             return status;

@@ -1,4 +1,5 @@
 using Vesperine.Contract;
+using Vesperine.Pages.Main.HostSentences;
 
 namespace Vesperine.Pages.Main.Progress;
 
@@ -8,7 +9,7 @@ namespace Vesperine.Pages.Main.Progress;
 /// and applies the unsaved changes again on top of what is stored, once. A change made while a
 /// save is on its way goes out with the next save, in order.
 /// </summary>
-public sealed class ProgressKeeper(MainPoster poster, IReadOnlyList<int> startingCards)
+public sealed class ProgressKeeper(MainPoster poster, IReadOnlyList<int> startingCards, HostSentenceWords hostWords)
 {
     // Changes not yet acknowledged, oldest first; the first `sent` of them are in the save on its way.
     private readonly List<Action<ProgressDocument>> unsaved = [];
@@ -17,6 +18,7 @@ public sealed class ProgressKeeper(MainPoster poster, IReadOnlyList<int> startin
     private bool pendingOpening;
     private string? requestId;
     private bool retried;
+    private string? failure;
 
     public ProgressDocument Document { get; private set; } = ProgressDocument.Fresh(startingCards);
 
@@ -50,8 +52,8 @@ public sealed class ProgressKeeper(MainPoster poster, IReadOnlyList<int> startin
 
     public SaveStatus Status { get; private set; }
 
-    /// <summary>The host's text of the last failure, shown to the player.</summary>
-    public string? Error { get; private set; }
+    /// <summary>The last failure in the player's words.</summary>
+    public string? Error => failure is null ? null : hostWords.Of(failure);
 
     /// <summary>Raised once the host acknowledged a save.</summary>
     public event Action? Saved;
@@ -84,7 +86,7 @@ public sealed class ProgressKeeper(MainPoster poster, IReadOnlyList<int> startin
     {
         if (Unreadable)
         {
-            Fail(Error ?? "");
+            Fail(failure ?? "");
             return;
         }
 
@@ -136,7 +138,7 @@ public sealed class ProgressKeeper(MainPoster poster, IReadOnlyList<int> startin
         else
         {
             Status = SaveStatus.Idle;
-            Error = null;
+            failure = null;
         }
     }
 
@@ -155,7 +157,7 @@ public sealed class ProgressKeeper(MainPoster poster, IReadOnlyList<int> startin
             unsaved.RemoveRange(0, sent);
             pendingOpening = false;
             Status = SaveStatus.Saved;
-            Error = null;
+            failure = null;
             if (unsaved.Count > 0)
             {
                 retried = false;
@@ -203,7 +205,7 @@ public sealed class ProgressKeeper(MainPoster poster, IReadOnlyList<int> startin
     private void Fail(string error)
     {
         Status = SaveStatus.Failed;
-        Error = error;
+        failure = error;
         Failed?.Invoke();
     }
 }

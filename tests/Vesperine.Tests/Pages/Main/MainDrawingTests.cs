@@ -2,6 +2,7 @@ using Microsoft.Xna.Framework.Input;
 using Vesperine.Pages.Main;
 using Vesperine.Pages.Main.Screens;
 using Vesperine.Pages.Ui;
+using Vesperine.Tests.Pages.Texts;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -34,6 +35,8 @@ public sealed class MainDrawingTests(OffscreenGame game, ITestOutputHelper outpu
         using var rig = ScreenRig.Open(screen, language: language);
         using var fonts = new PageFonts();
         using var canvas = new PageCanvas(game.Device, fonts);
+        var drawn = new List<string>();
+        canvas.TextDrawn = drawn.Add;
         rig.View.Key(Vesperine.Pages.Web.PageKey.Tab); // the focus ring shows in the picture
         rig.Frames(1);
         var texts = rig.Main?.Texts ?? rig.Entry!.Texts;
@@ -43,6 +46,7 @@ public sealed class MainDrawingTests(OffscreenGame game, ITestOutputHelper outpu
         var distinct = pixels.Select(p => p.PackedValue).Distinct().Count();
         Assert.True(distinct > 40, $"{screen}: only {distinct} colours");
         Assert.Empty(texts.Missing);
+        Assert.Empty(InternalWords.FoundIn(drawn));
 
         // The smallest landscape window and a portrait one: a label wider than its button would run into the next.
         foreach (var (width, height) in new[] { (960, 540), (540, 960) })

@@ -78,17 +78,17 @@ public sealed class MainProgressTests
         page.Saved(retry.requestId!, 0, ok: false, error: Conflict, code: "revision_conflict");
         Assert.Equal(2, page.Channel.Events("progress.save").Count);
         Assert.Equal(SaveStatus.Failed, page.Main.Progress!.Status);
-        Assert.Equal(Conflict, page.Main.Notice);
+        Assert.Equal(page.Main.Texts["host.saveChanged"], page.Main.Notice);
     }
 
     [Fact]
-    public void Another_failure_shows_the_host_text_and_the_next_save_still_carries_the_run()
+    public void Another_failure_shows_the_host_sentence_in_words_and_the_next_save_still_carries_the_run()
     {
         var page = new MainFixture().Open();
         page.StartLive();
         page.Saved(page.LastSave().requestId!, 0, ok: false, error: "存档数值无效");
 
-        Assert.Equal("存档数值无效", page.Main.Notice);
+        Assert.Equal(page.Main.Texts["host.saveNumber"], page.Main.Notice);
         Assert.Single(page.Channel.Events("progress.load"));
         page.Main.Activate("live.giveup"); // the next step saves again, from the same revision
         page.Main.Activate(Vesperine.Pages.Main.MainControls.ConfirmGiveUp);
@@ -107,9 +107,9 @@ public sealed class MainProgressTests
     }
 
     [Theory]
-    [InlineData("""{"envelope":null,"requestId":null,"error":"存档损坏且没有可用备份：'x' is an invalid start of a value.","errorCode":null,"revision":0,"ok":false,"recovered":false}""", "存档损坏且没有可用备份")]
-    [InlineData("""{"envelope":{"schemaVersion":1,"contentVersion":"c","revision":3,"requestId":"r","json":"[1,2"},"requestId":null,"error":null,"errorCode":null,"revision":3,"ok":true,"recovered":false}""", "not valid JSON")]
-    public void Progress_that_cannot_be_read_is_said_plainly_kept_as_it_was_and_never_overwritten(string reply, string detail)
+    [InlineData("""{"envelope":null,"requestId":null,"error":"存档损坏且没有可用备份：'x' is an invalid start of a value.","errorCode":null,"revision":0,"ok":false,"recovered":false}""")]
+    [InlineData("""{"envelope":{"schemaVersion":1,"contentVersion":"c","revision":3,"requestId":"r","json":"[1,2"},"requestId":null,"error":null,"errorCode":null,"revision":3,"ok":true,"recovered":false}""")]
+    public void Progress_that_cannot_be_read_is_said_plainly_kept_as_it_was_and_never_overwritten(string reply)
     {
         var page = new MainFixture();
         page.Main.Ready();
@@ -118,7 +118,7 @@ public sealed class MainProgressTests
         Assert.Equal(Vesperine.Pages.Main.MainScreen.Hub, page.Main.Screen);
         var progress = page.Main.Progress!;
         Assert.True(progress.Unreadable);
-        Assert.Contains(detail, progress.Error, StringComparison.Ordinal);
+        Assert.Equal(page.Main.Texts["host.unknown"], progress.Error); // neither the reader's text nor a sentence of no row
         Assert.Null(page.Main.Notice); // the hub explains it in place of the career instead
 
         // A live still plays, but nothing is sent that would fail or replace the kept file.

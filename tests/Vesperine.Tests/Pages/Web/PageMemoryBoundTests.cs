@@ -39,8 +39,12 @@ public sealed class PageMemoryBoundTests
     [InlineData("keep.push(''.padEnd(3e8, 'ab'));")]
     [InlineData("var s = 'x'; for (;;) { s = s.concat(s, s); }")]
     [InlineData("var a = [1]; for (;;) { a = a.concat(a); }")]
+    [InlineData("var s = 'x'; for (;;) { s += s; }")]
+    [InlineData("var s = 'x'; for (;;) { s = [s, s].join(''); }")]
+    [InlineData("keep.push(Array(4e6).join('x'.repeat(64)));")]
+    [InlineData("keep.push(Array.prototype.join.call({ length: 1e9 }, 'ab'));")]
     [InlineData("var a = [1]; for (;;) { a.push.apply(a, a); }")]
-    public void One_call_that_would_allocate_far_past_the_limit_is_stopped_within_a_quarter_over_it(string script)
+    public void One_evaluation_that_would_allocate_far_past_the_limit_is_stopped_within_a_quarter_over_it_and_the_page_reloaded(string script)
     {
         using var pages = new PageHarness();
         pages.Open(pages.WriteScriptPage("index.html", "var keep = [];"));
@@ -50,8 +54,9 @@ public sealed class PageMemoryBoundTests
         var allocated = GC.GetAllocatedBytesForCurrentThread() - mark;
         pages.View.Pump();
 
-        Assert.Contains("Script error in index.html: ", Assert.Single(pages.Errors), StringComparison.Ordinal);
-        Assert.True(allocated < PageSandbox.MaxMemory * 5 / 4, $"{allocated:N0} bytes allocated");
+        // Before, a string doubled with += in one loop took 1,610 MB here: the limit was read only between statements.
+        Assert.True(allocated < PageSandbox.MaxMemory * 5 / 4, $"{allocated:N0} bytes allocated, the limit {PageSandbox.MaxMemory:N0}");
+        Assert.EndsWith("; the page is loaded again", Assert.Single(pages.Errors), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -61,9 +66,11 @@ public sealed class PageMemoryBoundTests
         pages.Open(pages.WriteScriptPage("index.html", "var keep = [];"));
 
         Assert.Equal(
-            "[\"ababab\",\"--7\",\"7--\",\"a1b\",[1,1,1],[0,0],1,8]",
-            pages.View.EvaluateToJson("['ab'.repeat(3), '7'.padStart(3, '-'), '7'.padEnd(3, '-'), 'a'.concat(1, 'b'), new Array(3).fill(1), Array.from(new Uint8Array(2)), new Float64Array(1).length, new ArrayBuffer(8).byteLength]"));
+            "[\"ababab\",\"--7\",\"7--\",\"a1b\",[1,1,1],[0,0],1,8,\"a,1,,b\",\"x-y\"]",
+            pages.View.EvaluateToJson("['ab'.repeat(3), '7'.padStart(3, '-'), '7'.padEnd(3, '-'), 'a'.concat(1, 'b'), new Array(3).fill(1), Array.from(new Uint8Array(2)), new Float64Array(1).length, new ArrayBuffer(8).byteLength, ['a', 1, null, 'b'].join(), Array.prototype.join.call({ length: 2, 0: 'x', 1: 'y' }, '-')]"));
         Assert.Equal("true", pages.View.EvaluateToJson("new Int32Array(4) instanceof Int32Array && !Object.keys(String.prototype).length"));
+        // Sizing a join reads no getter of the page's: it runs once, as the join's own.
+        Assert.Equal("1", pages.View.EvaluateToJson("var n = 0, a = ['y']; Object.defineProperty(a, 1, { get: function () { n++; return 'x'; } }); a.join(); n"));
         Assert.Empty(pages.Errors);
     }
 

@@ -85,7 +85,7 @@ public sealed class ContentEditorTests
     }
 
     [Fact]
-    public void Only_the_newest_save_decides_what_the_player_reads_and_the_host_refusal_stays_in_its_words()
+    public void Only_the_newest_save_decides_what_the_player_reads_and_the_host_refusal_is_put_in_the_players_words()
     {
         var page = Editor();
         page.Main.Activate(MainControls.SaveDraft);
@@ -96,7 +96,7 @@ public sealed class ContentEditorTests
         page.Main.Command("editor.saved", """{"revision":1,"ok":false,"error":"older"}""");
         Assert.Equal("Saving…", editor.Status);
         page.Main.Command("editor.saved", """{"revision":2,"ok":false,"error":"草稿不是 JSON 配置包"}""");
-        Assert.Equal("草稿不是 JSON 配置包", editor.Status);
+        Assert.Equal(page.Main.Texts["host.draftNotPack"], editor.Status); // the host's sentence in the player's words
     }
 
     [Theory]
