@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using Microsoft.Xna.Framework;
 
 namespace Vesperine.EmptyWindow;
@@ -7,10 +9,19 @@ internal sealed class EmptyWindow : Game
 {
     public const string FirstFrameLine = "Empty window first frame drawn";
 
-    private bool drawn;
+    // Left out of the frame cost as the game leaves out its start-up.
+    private const double SettleSeconds = 2.0;
 
-    public EmptyWindow(int width, int height)
+    private readonly double? seconds;
+    private readonly Stopwatch clock = new();
+    private bool drawn;
+    private int frames;
+    private TimeSpan processorFrom;
+
+    /// <param name="seconds">Close this long after the frames are counted from, saying what each took; null to stay open.</param>
+    public EmptyWindow(int width, int height, double? seconds = null)
     {
+        this.seconds = seconds;
         _ = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = width,
@@ -34,7 +45,34 @@ internal sealed class EmptyWindow : Game
         if (!drawn)
         {
             drawn = true;
+            clock.Start();
             Console.WriteLine(FirstFrameLine);
+        }
+
+        if (seconds is { } counted)
+        {
+            Count(counted);
+        }
+    }
+
+    private void Count(double counted)
+    {
+        var now = clock.Elapsed.TotalSeconds;
+        if (now < SettleSeconds)
+        {
+            return;
+        }
+
+        if (frames++ == 0)
+        {
+            processorFrom = Process.GetCurrentProcess().TotalProcessorTime;
+        }
+        else if (now >= SettleSeconds + counted)
+        {
+            var each = (Process.GetCurrentProcess().TotalProcessorTime - processorFrom).TotalMilliseconds / (frames - 1);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"Empty window frames: {frames - 1} presented in {now - SettleSeconds:F1}s, {each:F3} ms of processor time each"));
+            Exit();
         }
     }
 }

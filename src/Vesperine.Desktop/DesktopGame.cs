@@ -69,6 +69,7 @@ public sealed class DesktopGame : Game
     private bool wasActive;
     private bool wasMinimized;
     private readonly FramePacer pacer;
+    private readonly PresentedFrames presentedFrames = new();
     private (int Width, int Height) drawnSize;
     private double drawnAt = double.NegativeInfinity;
     private XnaColor? coverClear;
@@ -99,6 +100,11 @@ public sealed class DesktopGame : Game
         log.AddSink(new ConsoleLogSink());
         dataPath = options.DataPath;
         Directory.CreateDirectory(dataPath);
+        if (replay is null)
+        {
+            HostScene.ReadAheadEntryPictures(options.PagesRoot is { } pagesRoot ? Path.Combine(pagesRoot, DesktopOptions.PageFolder) : Path.Combine(dataPath, VesperineWebView.PrivatePageFolder));
+        }
+
         var memory = new WindowMemory(Path.Combine(dataPath, WindowMemory.FileName), log);
         var saved = options.Windowed is null ? memory.Load() : null;
         start = WindowStart.Choose(options.Windowed, saved, SdlLibrary.Displays());
@@ -276,6 +282,7 @@ public sealed class DesktopGame : Game
         base.EndDraw();
         graphicsPresented.Presented();
         presentedOnce = true;
+        presentedFrames.Presented(PageShown(), Engine.Clock.RealtimeSinceStartup);
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
@@ -289,6 +296,11 @@ public sealed class DesktopGame : Game
         engine?.Shutdown();
         cursor?.Dispose();
         input?.Dispose();
+        if (engine is not null && presentedFrames.Summary(engine.Clock.RealtimeSinceStartup) is { } frames)
+        {
+            log.Info(frames);
+        }
+
         log.Info("Vesperine closed cleanly.");
         base.OnExiting(sender, args);
     }

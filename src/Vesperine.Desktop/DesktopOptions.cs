@@ -59,7 +59,8 @@ public sealed record DesktopOptions
     /// <summary>The archive of the page folder that the build puts beside the executable.</summary>
     public const string PageArchive = "Vesperine.pages.zip";
 
-    private const string PageFolder = "Vesperine";
+    /// <summary>The page folder's name in the folder given with --pages-folder.</summary>
+    public const string PageFolder = "Vesperine";
 
     internal static string PagesRootOf(string folder)
     {

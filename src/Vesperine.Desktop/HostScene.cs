@@ -2,6 +2,8 @@ using Vesperine.Audio;
 using Vesperine.Battle;
 using Vesperine.Cursor;
 using Vesperine.Desktop.Tools;
+using Vesperine.Pages.Entry;
+using Vesperine.Pages.Ui;
 using Vesperine.Runtime.Resources;
 using Vesperine.Runtime.Scenes;
 using Vesperine.Shell;
@@ -41,6 +43,19 @@ internal static class HostScene
         }
 
         return ahead.Text(VesperineCursor.Folder + "/cursors").AllTextures(VesperineCursor.Folder + "/default");
+    }
+
+    /// <summary>
+    /// Starts decoding the entry page's first pictures from the page folder an earlier start left
+    /// (or the one given on the command line), so its first frame need not wait for them. On a
+    /// first start they do not exist yet and the page reads them ahead itself once copied.
+    /// </summary>
+    public static void ReadAheadEntryPictures(string pageFolder)
+    {
+        foreach (var picture in (string[])[EntryPage.LoginPicture, EntryPage.CityPicture])
+        {
+            PageCanvas.Prefetch(Path.Combine(pageFolder, picture));
+        }
     }
 
     /// <summary>

@@ -13,6 +13,9 @@ internal static class InterleavedFrames
 {
     private const int Block = 24;
 
+    // A live frame against the empty frame.
+    private const double Goal = 1.5;
+
     // The first frames of a block still wait on the other kind's last frame.
     private const int Settle = 4;
 
@@ -50,7 +53,8 @@ internal static class InterleavedFrames
             for (var f = 0; f < frames.Length; f++)
             {
                 var median = Figures.Median(times[f]);
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{frames[f].Name,-26} median {median,7:F0} us  {median / empty:F2}x the empty frame  ({times[f].Count} frames)"));
+                var goal = f == 0 ? "" : $"  (goal <= {Goal:F1}x: {(median / empty <= Goal ? "met" : "MISSED")})";
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{frames[f].Name,-26} median {median,7:F0} us  {median / empty:F2}x the empty frame  ({times[f].Count} frames){goal}"));
             }
         }
         finally

@@ -7,7 +7,8 @@ namespace Vesperine.Benchmarks.Memory;
 /// <summary>
 /// The most memory a whole `--autoplay` run holds at once (peak resident set) against an empty
 /// window's over its first seconds, alternately (window, game, window, ...). Run on an X display with
-/// `--memory [PAIRS]`; Linux only, as it reads the kernel's figure for each process.
+/// `--memory [PAIRS] [GAME]` (GAME: another build of the game measured the same way); Linux only, as it
+/// reads the kernel's figure for each process.
 /// </summary>
 internal static class PeakMemory
 {
@@ -15,8 +16,9 @@ internal static class PeakMemory
     private static readonly TimeSpan EmptyWindowShown = TimeSpan.FromSeconds(3);
     private static readonly TimeSpan Patience = TimeSpan.FromMinutes(3);
 
-    public static void Run(int pairs)
+    public static void Run(int pairs, string? other = null)
     {
+        var executable = other ?? Executables.Game;
         var root = Directory.CreateTempSubdirectory("vesperine-memory-").FullName;
         try
         {
@@ -26,7 +28,7 @@ internal static class PeakMemory
             {
                 empty.Add(PeakMiB(Executables.EmptyWindow, [], EmptyWindowShown));
                 var data = Path.Combine(root, pair.ToString(CultureInfo.InvariantCulture));
-                game.Add(PeakMiB(Executables.Game, ["--autoplay", "--windowed", "1280x720", "--data-dir", data], Patience));
+                game.Add(PeakMiB(executable, ["--autoplay", "--windowed", "1280x720", "--data-dir", data], Patience));
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"pair {pair + 1}: empty window {empty[^1]:F0} MiB, autoplay {game[^1]:F0} MiB (load average {Figures.LoadAverage()})"));
             }
 
@@ -43,18 +45,7 @@ internal static class PeakMemory
     // The kernel's high-water mark of the process's resident set, read until it ends or is ended.
     private static double PeakMiB(string executable, string[] args, TimeSpan limit)
     {
-        var start = new ProcessStartInfo(executable, args)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = Path.GetDirectoryName(executable)!,
-        };
-        start.Environment["ALSOFT_DRIVERS"] = "null";
-        using var process = Process.Start(start)!;
-        process.OutputDataReceived += (_, _) => { };
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
+        using var process = WatchedProcess.Start(executable, args);
         var status = $"/proc/{process.Id}/status";
         var peak = 0L;
         var clock = Stopwatch.StartNew();
@@ -64,12 +55,7 @@ internal static class PeakMemory
             Thread.Sleep(50);
         }
 
-        if (!process.HasExited)
-        {
-            process.Kill(entireProcessTree: true);
-        }
-
-        process.WaitForExit();
+        WatchedProcess.End(process);
         return peak / 1024.0;
     }
 

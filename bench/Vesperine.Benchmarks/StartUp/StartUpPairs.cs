@@ -8,7 +8,7 @@ namespace Vesperine.Benchmarks.StartUp;
 /// the game's cover first paint against the window's first frame, and its first usable page (the
 /// page handed the screen, less the cover's fixed fade) against the same frame. Each ratio is taken
 /// from a game run and the window run just before it, so a busy machine slows both alike. Run on an
-/// X display with `--startup [PAIRS] [GAME]` (GAME: another build of the game measured the same way).
+/// X display with `--startup [PAIRS] [GAME]` (GAME: another build of the game, run in the same rounds).
 /// </summary>
 internal static class StartUpPairs
 {
@@ -21,34 +21,45 @@ internal static class StartUpPairs
     private static readonly TimeSpan Fade = TimeSpan.FromSeconds(0.22);
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
-    public static void Run(int pairs, string? game)
+    public static void Run(int pairs, string? other)
     {
-        var executable = game ?? Executables.Game;
+        // The build measured and, when given, another one run in the same rounds, so both meet the same load.
+        var games = other is null ? [("this build", Executables.Game)] : new[] { ("this build", Executables.Game), ("other build", other) };
         var root = Directory.CreateTempSubdirectory("vesperine-startup-pairs-").FullName;
         try
         {
-            var warm = Path.Combine(root, "warm");
-            _ = Lines(executable, GameArgs(warm), HandOffLine);
             var figures = new Dictionary<string, List<double>>(StringComparer.Ordinal);
+            foreach (var (name, executable) in games)
+            {
+                _ = Lines(executable, GameArgs(Path.Combine(root, name, "warm")), HandOffLine);
+            }
+
             for (var pair = 0; pair < pairs; pair++)
             {
-                foreach (var (kind, data) in new[] { ("warm", warm), ("cold", Path.Combine(root, "cold-" + pair.ToString(CultureInfo.InvariantCulture))) })
+                foreach (var kind in new[] { "warm", "cold" })
                 {
-                    var empty = Lines(Executables.EmptyWindow, [], "Empty window first frame drawn")[0];
-                    var seen = Lines(executable, GameArgs(data), CoverLine, HandOffLine);
-                    var page = seen[1] - Fade;
-                    Add(figures, "empty window " + kind, empty.TotalMilliseconds);
-                    Add(figures, "cover " + kind, seen[0] / empty);
-                    Add(figures, "page " + kind, page / empty);
-                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"pair {pair + 1} {kind}: empty window {empty.TotalMilliseconds:F0} ms, cover {seen[0].TotalMilliseconds:F0} ms ({seen[0] / empty:F2}x), page less the fade {page.TotalMilliseconds:F0} ms ({page / empty:F2}x) (load average {Figures.LoadAverage()})"));
+                    foreach (var (name, executable) in games)
+                    {
+                        var data = Path.Combine(root, name, kind == "warm" ? "warm" : "cold-" + pair.ToString(CultureInfo.InvariantCulture));
+                        var empty = Lines(Executables.EmptyWindow, [], "Empty window first frame drawn")[0];
+                        var seen = Lines(executable, GameArgs(data), CoverLine, HandOffLine);
+                        var page = seen[1] - Fade;
+                        Add(figures, "empty window " + kind, empty.TotalMilliseconds);
+                        Add(figures, $"{name} cover {kind}", seen[0] / empty);
+                        Add(figures, $"{name} page {kind}", page / empty);
+                        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                            $"pair {pair + 1} {kind}, {name}: empty window {empty.TotalMilliseconds:F0} ms, cover {seen[0].TotalMilliseconds:F0} ms ({seen[0] / empty:F2}x), page less the fade {page.TotalMilliseconds:F0} ms ({page / empty:F2}x) (load average {Figures.LoadAverage()})"));
+                    }
                 }
             }
 
-            foreach (var kind in new[] { "cold", "warm" })
+            foreach (var (name, _) in games)
             {
-                Report($"cover first paint, {kind}", Figures.Median(figures["cover " + kind]), CoverGoal, figures["empty window " + kind]);
-                Report($"first usable page less the fade, {kind}", Figures.Median(figures["page " + kind]), PageGoal, figures["empty window " + kind]);
+                foreach (var kind in new[] { "cold", "warm" })
+                {
+                    Report($"{name}: cover first paint, {kind}", Figures.Median(figures[$"{name} cover {kind}"]), CoverGoal, figures["empty window " + kind]);
+                    Report($"{name}: first usable page less the fade, {kind}", Figures.Median(figures[$"{name} page {kind}"]), PageGoal, figures["empty window " + kind]);
+                }
             }
         }
         finally
@@ -76,22 +87,14 @@ internal static class StartUpPairs
     // Times from the start of the process to each awaited line, in order; the process is ended after the last.
     private static TimeSpan[] Lines(string executable, string[] args, params string[] awaited)
     {
-        var start = new ProcessStartInfo(executable, args)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = Path.GetDirectoryName(executable)!,
-        };
-        start.Environment["ALSOFT_DRIVERS"] = "null";
         var seen = new TimeSpan?[awaited.Length];
         using var last = new ManualResetEventSlim();
-        using var process = new Process { StartInfo = start };
-        var clock = new Stopwatch();
-        process.OutputDataReceived += (_, e) =>
+        var clock = Stopwatch.StartNew();
+        using var process = WatchedProcess.Start(executable, args, line =>
         {
             for (var i = 0; i < awaited.Length; i++)
             {
-                if (seen[i] is null && e.Data?.Contains(awaited[i], StringComparison.Ordinal) == true)
+                if (seen[i] is null && line.Contains(awaited[i], StringComparison.Ordinal))
                 {
                     seen[i] = clock.Elapsed;
                     if (i == awaited.Length - 1)
@@ -100,19 +103,9 @@ internal static class StartUpPairs
                     }
                 }
             }
-        };
-        process.ErrorDataReceived += (_, _) => { };
-        clock.Start();
-        process.Start();
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
+        });
         var arrived = last.Wait(Patience);
-        if (!process.HasExited)
-        {
-            process.Kill(entireProcessTree: true);
-        }
-
-        process.WaitForExit();
+        WatchedProcess.End(process);
         if (!arrived || Array.Exists(seen, s => s is null))
         {
             throw new TimeoutException($"{Path.GetFileName(executable)} never wrote every one of \"{string.Join("\", \"", awaited)}\" (is DISPLAY set?).");

@@ -29,6 +29,13 @@ public static class DeviceTextures
         return reuse.Gpu;
     }
 
+    /// <summary>Lets the GPU copy go; the next <see cref="Get"/> uploads the texture again.</summary>
+    public static void Release(Texture texture)
+    {
+        texture.DeviceHandle?.Dispose();
+        texture.DeviceHandle = null;
+    }
+
     private sealed class Upload(Texture2D gpu) : IDisposable
     {
         public Texture2D Gpu { get; } = gpu;

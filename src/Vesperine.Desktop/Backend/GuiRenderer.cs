@@ -34,6 +34,7 @@ internal sealed class GuiRenderer(GraphicsDevice device)
 
     public void Draw(IReadOnlyList<GuiDraw> draws)
     {
+        ReleaseUndrawn(draws);
         drawn.Clear();
         for (var i = 0; i < draws.Count; i++)
         {
@@ -83,6 +84,24 @@ internal sealed class GuiRenderer(GraphicsDevice device)
         if (open)
         {
             batch.End();
+        }
+    }
+
+    // A picture the GUI no longer draws (the start-up cover once lifted) gives its device copy back.
+    private void ReleaseUndrawn(IReadOnlyList<GuiDraw> draws)
+    {
+        foreach (var (was, _) in drawn)
+        {
+            var still = false;
+            for (var i = 0; i < draws.Count && !still; i++)
+            {
+                still = draws[i].Texture == was.Texture;
+            }
+
+            if (!still)
+            {
+                DeviceTextures.Release(was.Texture);
+            }
         }
     }
 

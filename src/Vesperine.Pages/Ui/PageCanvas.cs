@@ -52,6 +52,12 @@ public sealed class PageCanvas : IDisposable
         pictures = new PagePictures(device);
     }
 
+    /// <summary>
+    /// Starts decoding a picture file on a worker for the first canvas that draws it: the game may
+    /// know a page's first pictures before the page itself is loaded.
+    /// </summary>
+    public static void Prefetch(string path) => PagePictures.Prefetch(path);
+
     /// <summary>The page's size in pixels.</summary>
     public int Width => area.Width;
 

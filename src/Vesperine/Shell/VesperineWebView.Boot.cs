@@ -7,6 +7,9 @@ namespace Vesperine.Shell;
 
 public sealed partial class VesperineWebView
 {
+    /// <summary>The private page folder's name in the application's data folder.</summary>
+    public const string PrivatePageFolder = "VesperineHtml";
+
     private const string WebViewObjectName = "Vesperine HTML WebView";
     private const string ReadyCall = "window.Vesperine && window.Vesperine.ready()";
     private const string BootStartCall = "window.VesperineBoot&&window.VesperineBoot.start()";

@@ -43,7 +43,8 @@ public sealed class ReadAheadSceneTests
     {
         using var headless = new HeadlessEngine(resources: resources);
         HostScene.Compose(headless.Engine, new DesktopOptions { NoIntro = true }, cards: cards);
-        return [.. headless.Recorded.Entries.Select(e => e.Level + " " + e.Message)];
+        // The errors only: the title voice the host picks, and so its warning, differs from run to run.
+        return [.. headless.Recorded.Entries.Where(e => e.Level == Vesperine.Runtime.Logging.LogLevel.Error).Select(e => e.Level + " " + e.Message)];
     }
 
     private static (string[] Draws, string[] Cursor, string[] Log) FirstFrames(IResources resources, bool intro, Task<Vesperine.Battle.CardDatabaseAsset>? cards = null)

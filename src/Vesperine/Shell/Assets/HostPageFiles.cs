@@ -45,7 +45,7 @@ internal sealed class HostPageFiles
     {
         LoadFolder = null;
         Failure = null;
-        var folder = Path.Combine(engine.Application.PersistentDataPath, "VesperineHtml");
+        var folder = Path.Combine(engine.Application.PersistentDataPath, VesperineWebView.PrivatePageFolder);
         Folder = folder;
         try
         {
