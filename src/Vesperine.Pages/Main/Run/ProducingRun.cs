@@ -121,7 +121,7 @@ public sealed class ProducingRun(MainContent content, RunState state)
                 Grow(node.grow!, chosen);
                 break;
             case NodeKinds.Pt:
-                Earn(chosen.v1 + (node.pt is { Length: > 0 } pt ? pt[0] : 0));
+                Earn(NodePay.Job(node, chosen));
                 State.flow.change = "pt";
                 break;
             case NodeKinds.Reward:
@@ -176,7 +176,7 @@ public sealed class ProducingRun(MainContent content, RunState state)
         if (won)
         {
             State.wins++;
-            Earn((node.pt is { Length: > 0 } pt ? pt[0] : 0) * (elite ? EliteLive.PtScale : 1));
+            Earn(NodePay.WonLive(node, elite));
         }
         else
         {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Orvel.Rules;
+using Orvel.Rules.Runs;
 using Vesperine.Pages.Main.Content;
 using Vesperine.Pages.Main.Live;
 using Vesperine.Pages.Main.Run;
@@ -154,7 +155,7 @@ internal abstract class RunStepPainter(PaintKit kit) : ScreenPainter
                     : add > 0 ? Format("run.node.gain", name, Whole(add), T("stat." + stat))
                     : name;
             case NodeKinds.Pt:
-                var pt = option.v1 + (node.pt is { Length: > 0 } paid ? paid[0] : 0);
+                var pt = NodePay.Job(node, option);
                 return pt > 0 ? Format("run.node.pt", name, Whole(pt)) : name;
             default:
                 return name;
