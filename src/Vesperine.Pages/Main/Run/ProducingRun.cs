@@ -384,7 +384,8 @@ public sealed class ProducingRun(MainContent content, RunState state)
     private List<PoolItem> Candidates(string pool, string kind) =>
         [.. PoolItems.Of(content.pack, ContentCheck.Pool(content.pack, pool)!, kind, State.charId).Where(i => Unlocks.Open(i, State.unlockClears) && !Owns(i.Kind, i.Id))];
 
-    // Offers the next pending reward that has anything left to give, or goes on to the round's end.
+    // Offers the next pending reward that has anything left to give, or goes on to the round's end; what the
+    // node changed rides along, so the round's end can still say it.
     private void NextReward()
     {
         var flow = State.flow;
@@ -406,7 +407,7 @@ public sealed class ProducingRun(MainContent content, RunState state)
                 State.flow = new RunFlow
                 {
                     kind = RunFlowKinds.Rewards, node = flow.node, option = flow.option, won = flow.won, score = flow.score,
-                    offerKind = next.kind, label = next.label, offers = [.. offers],
+                    change = flow.change, amount = flow.amount, offerKind = next.kind, label = next.label, offers = [.. offers],
                 };
                 return;
             }

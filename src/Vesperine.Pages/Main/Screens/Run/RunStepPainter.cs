@@ -177,6 +177,7 @@ internal abstract class RunStepPainter(PaintKit kit) : ScreenPainter
             "hp" when LostLiveHp.IsLive(run) => Format("run.lost", LostLiveHp.OfCurrent(run)),
             "pt" => Format("run.gained.pt", Whole(flow.amount)),
             "fans" or "charm" or "tech" or "hp" => Format("run.gained." + flow.change, Whole(flow.amount)),
+            _ when flow.won && flow.amount > 0 => Format("run.won.pt", Whole(flow.score), Whole(flow.amount)),
             _ when flow.score > 0 => Format("run.won", Whole(flow.score)),
             _ => T("run.ready"),
         };
