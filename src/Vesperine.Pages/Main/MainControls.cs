@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Globalization;
 
 namespace Vesperine.Pages.Main;
 
@@ -37,15 +38,22 @@ public static class MainControls
 
     // Controls are placed every frame; their names are made once.
     private static readonly ConcurrentDictionary<string, string> Cards = new(StringComparer.Ordinal);
-    private static readonly ConcurrentDictionary<int, string> Idols = new();
-    private static readonly ConcurrentDictionary<int, string> Fields = new();
+    private static readonly ConcurrentDictionary<(string Prefix, int N), string> Numbers = new();
     private static readonly ConcurrentDictionary<string, string> Sliders = new(StringComparer.Ordinal);
 
-    public static string Idol(int id) => Idols.GetOrAdd(id, static i => IdolPrefix + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    public static string Idol(int id) => Numbered(IdolPrefix, id);
 
     public static string Card(string instanceId) => Cards.GetOrAdd(instanceId, static i => CardPrefix + i);
 
-    public static string Field(int index) => Fields.GetOrAdd(index, static i => FieldPrefix + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    public static string Field(int index) => Numbered(FieldPrefix, index);
 
     public static string Slider(string channel) => Sliders.GetOrAdd(channel, static c => SliderPrefix + c);
+
+    /// <summary>The name of one of a kind of controls told apart by a number: the kind's prefix and the number.</summary>
+    public static string Numbered(string prefix, int n) => Numbers.GetOrAdd((prefix, n), static k => k.Prefix + k.N.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>The number after the prefix, or null when the control is not one of that kind.</summary>
+    public static int? Index(string control, string prefix) =>
+        control.StartsWith(prefix, StringComparison.Ordinal)
+        && int.TryParse(control.AsSpan(prefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : null;
 }

@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-using System.Globalization;
 using Vesperine.Pages.Ui;
 using Vesperine.Runtime.Graphics;
 
@@ -29,17 +27,11 @@ public static class EditorLayout
     private const float RowHeight = 40f;
     private const float PortraitFormRow = 64f;
 
-    private static readonly ConcurrentDictionary<string, ConcurrentDictionary<int, string>> Names = new(StringComparer.Ordinal);
+    public static string Section(int index) => MainControls.Numbered(SectionPrefix, index);
 
-    public static string Section(int index) => Name(SectionPrefix, index);
+    public static string Entry(int index) => MainControls.Numbered(EntryPrefix, index);
 
-    public static string Entry(int index) => Name(EntryPrefix, index);
-
-    public static string Press(int field) => Name(PressPrefix, field);
-
-    /// <summary>The number after a prefix of the editor's control names, or -1.</summary>
-    public static int Number(string id, string prefix) =>
-        id.StartsWith(prefix, StringComparison.Ordinal) && int.TryParse(id.AsSpan(prefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : -1;
+    public static string Press(int field) => MainControls.Numbered(PressPrefix, field);
 
     /// <summary>Whether a row's place is in view rather than a line along the edge.</summary>
     public static bool InView(Rect row) => row.Height > HiddenHeight;
@@ -114,7 +106,4 @@ public static class EditorLayout
         };
         return new Rect(x, f.R(0, y, 0, 0).Y, width, row < 0 || row >= rows ? HiddenHeight : f.Size(height));
     }
-
-    private static string Name(string prefix, int n) =>
-        Names.GetOrAdd(prefix, static _ => new()).GetOrAdd(n, static (i, p) => p + i.ToString(CultureInfo.InvariantCulture), prefix);
 }

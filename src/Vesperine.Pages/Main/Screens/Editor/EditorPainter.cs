@@ -62,20 +62,20 @@ internal sealed class EditorPainter(PaintKit kit, EditorScreen screen) : ScreenP
 
             var id = control.Id;
             var hot = input.Hovered == id ? 1f : 0f;
-            if (Number(id, SectionPrefix) is var section and >= 0)
+            if (MainControls.Index(id, SectionPrefix) is { } section)
             {
                 var shown = EditorSection.All[section] == editor.Section;
                 ButtonFace.Draw(canvas, art, control.Bounds, texts[EditorSection.All[section].Name], f.Portrait ? Type(f).Label : f.Size(PageTheme.Small), hot, shown ? ButtonFace.Kind.Main : ButtonFace.Kind.Quiet);
             }
-            else if (Number(id, EntryPrefix) is var entry and >= 0 && entry < editor.Entries.Count)
+            else if (MainControls.Index(id, EntryPrefix) is { } entry && entry < editor.Entries.Count)
             {
                 Entry(canvas, f, control.Bounds, editor, entry, hot);
             }
-            else if (Number(id, MainControls.FieldPrefix) is var typed and >= 0 && typed < editor.Fields.Count)
+            else if (MainControls.Index(id, MainControls.FieldPrefix) is { } typed && typed < editor.Fields.Count)
             {
                 Field(canvas, f, control.Bounds, editor, editor.Fields[typed], hot, now);
             }
-            else if (Number(id, PressPrefix) is var pressed and >= 0 && pressed < editor.Fields.Count)
+            else if (MainControls.Index(id, PressPrefix) is { } pressed && pressed < editor.Fields.Count)
             {
                 Field(canvas, f, control.Bounds, editor, editor.Fields[pressed], hot, now);
             }

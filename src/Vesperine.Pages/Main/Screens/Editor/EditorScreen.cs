@@ -60,19 +60,19 @@ internal sealed class EditorScreen(OrvelMain main) : MainPageScreen(main)
     public override void Activate(string control)
     {
         var editor = Editor;
-        if (Number(control, SectionPrefix) is var section and >= 0 && section < EditorSection.All.Length)
+        if (MainControls.Index(control, SectionPrefix) is { } section && section < EditorSection.All.Length)
         {
             Main.Poster.Sfx("tap");
             editor.ShowSection(EditorSection.All[section]);
             (listTop, formTop) = (0, 0);
         }
-        else if (Number(control, EntryPrefix) is var entry and >= 0)
+        else if (MainControls.Index(control, EntryPrefix) is { } entry)
         {
             Main.Poster.Sfx("tap");
             editor.Select(entry);
             formTop = 0;
         }
-        else if (Number(control, PressPrefix) is var field and >= 0 && field < editor.Fields.Count)
+        else if (MainControls.Index(control, PressPrefix) is { } field && field < editor.Fields.Count)
         {
             Main.Poster.Sfx("tap");
             editor.Press(editor.Fields[field]);
@@ -99,11 +99,11 @@ internal sealed class EditorScreen(OrvelMain main) : MainPageScreen(main)
 
     public override void Focused(string control)
     {
-        if (Number(control, EntryPrefix) is var entry and >= 0)
+        if (MainControls.Index(control, EntryPrefix) is { } entry)
         {
             listTop = Follow(listTop, entry, ListRows(frame));
         }
-        else if ((Number(control, MainControls.FieldPrefix) is var field and >= 1) || (field = Number(control, PressPrefix)) >= 1)
+        else if ((MainControls.Index(control, MainControls.FieldPrefix) ?? MainControls.Index(control, PressPrefix)) is { } field and >= 1)
         {
             formTop = Follow(formTop, field - 1, FormRows(frame));
         }

@@ -94,7 +94,7 @@ internal abstract class RunStepPainter(PaintKit kit) : ScreenPainter
 
     private string? Label(string id, ProducingRun? run)
     {
-        if (RunControls.Index(id, RunControls.LevelPrefix) is { } level)
+        if (MainControls.Index(id, RunControls.LevelPrefix) is { } level)
         {
             var content = Main.Runs!.Content;
             return content.Level(level) is { } found ? $"{content.LevelName(found)}\n{content.LevelSub(found)}" : null;
@@ -106,25 +106,25 @@ internal abstract class RunStepPainter(PaintKit kit) : ScreenPainter
             return Format("run.idol", idol.name, Whole(idol.hp), Whole(idol.pt));
         }
 
-        if (run is not null && RunControls.Index(id, RunControls.OptionPrefix) is { } option)
+        if (run is not null && MainControls.Index(id, RunControls.OptionPrefix) is { } option)
         {
             var (o, node) = run.Options[option];
             return NodeLabel(run.State.map.rows[run.State.round - 1].nodes[run.Places[option]], o, node, run);
         }
 
-        if (run is not null && RunControls.Index(id, RunControls.OfferPrefix) is { } offer)
+        if (run is not null && MainControls.Index(id, RunControls.OfferPrefix) is { } offer)
         {
             var flow = run.State.flow;
             return Item(flow.offerKind!, flow.offers[offer]);
         }
 
-        if (run is not null && RunControls.Index(id, RunControls.BuyPrefix) is { } slot)
+        if (run is not null && MainControls.Index(id, RunControls.BuyPrefix) is { } slot)
         {
             var item = run.State.flow.stock[slot];
             return item.sold ? T("run.sold") : Invariant($"{Item(item.kind, item.id)}\n{Whole(item.price)} PT");
         }
 
-        if (run is not null && RunControls.Index(id, RunControls.RemovePrefix) is { } place)
+        if (run is not null && MainControls.Index(id, RunControls.RemovePrefix) is { } place)
         {
             return Main.Runs!.Content.Card(run.State.deck[place])?.name;
         }
@@ -233,7 +233,7 @@ internal abstract class RunStepPainter(PaintKit kit) : ScreenPainter
             return IdolArt.Portrait(canvas, art, idol, r, PageTheme.Accent) ? r.Width + pad : 0;
         }
 
-        if (RunControls.Index(id, RunControls.LevelPrefix) is { } level)
+        if (MainControls.Index(id, RunControls.LevelPrefix) is { } level)
         {
             var r = new Rect(b.X + pad, b.Y + pad, side * 16 / 9f, side);
             return canvas.Art(art.Stage(level), r, Color.White) ? r.Width + pad : 0;
@@ -268,28 +268,28 @@ internal abstract class RunStepPainter(PaintKit kit) : ScreenPainter
     private static int? OfferedCard(string id, ProducingRun run)
     {
         var flow = run.State.flow;
-        if (RunControls.Index(id, RunControls.OfferPrefix) is { } offer && flow.offerKind == "card" && offer < flow.offers.Length)
+        if (MainControls.Index(id, RunControls.OfferPrefix) is { } offer && flow.offerKind == "card" && offer < flow.offers.Length)
         {
             return flow.offers[offer];
         }
 
-        return RunControls.Index(id, RunControls.BuyPrefix) is { } slot && slot < flow.stock.Length && flow.stock[slot].kind == "card" ? flow.stock[slot].id : null;
+        return MainControls.Index(id, RunControls.BuyPrefix) is { } slot && slot < flow.stock.Length && flow.stock[slot].kind == "card" ? flow.stock[slot].id : null;
     }
 
     private string? Icon(string id, ProducingRun run)
     {
-        if (RunControls.Index(id, RunControls.OptionPrefix) is { } option && option < run.Options.Count)
+        if (MainControls.Index(id, RunControls.OptionPrefix) is { } option && option < run.Options.Count)
         {
             var node = run.Options[option].Node;
             return art.Icon(node.key == NodeKinds.Live && node.battle?.final == true ? "final" : node.key == NodeKinds.Grow ? "grow" : node.key ?? "");
         }
 
-        if (RunControls.Index(id, RunControls.OfferPrefix) is not null && run.State.flow.offerKind is { } kind)
+        if (MainControls.Index(id, RunControls.OfferPrefix) is not null && run.State.flow.offerKind is { } kind)
         {
             return art.Icon(kind);
         }
 
-        if (RunControls.Index(id, RunControls.BuyPrefix) is { } slot && slot < run.State.flow.stock.Length)
+        if (MainControls.Index(id, RunControls.BuyPrefix) is { } slot && slot < run.State.flow.stock.Length)
         {
             return art.Icon(run.State.flow.stock[slot].kind);
         }

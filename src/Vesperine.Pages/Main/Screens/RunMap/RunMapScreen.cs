@@ -108,7 +108,7 @@ internal sealed class RunMapScreen(OrvelMain main) : RunStepScreen(main)
 
     protected override bool Step(RunController runs, string control) =>
         control == RunControls.Continue ? runs.Continue()
-        : RunControls.Index(control, RunControls.OptionPrefix) is { } option && runs.Choose(option);
+        : MainControls.Index(control, RunControls.OptionPrefix) is { } option && runs.Choose(option);
 
     internal override ScreenPainter Painter(PaintKit kit) => new RunMapPainter(kit);
 }

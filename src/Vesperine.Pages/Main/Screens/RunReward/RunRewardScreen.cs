@@ -34,7 +34,7 @@ internal sealed class RunRewardScreen(OrvelMain main) : RunStepScreen(main)
 
     protected override bool Step(RunController runs, string control) =>
         control == RunControls.SkipReward ? runs.SkipReward()
-        : RunControls.Index(control, RunControls.OfferPrefix) is { } offer && runs.Pick(offer);
+        : MainControls.Index(control, RunControls.OfferPrefix) is { } offer && runs.Pick(offer);
 
     internal override ScreenPainter Painter(PaintKit kit) => new RunRewardPainter(kit);
 }

@@ -52,7 +52,7 @@ internal sealed class RunSetupScreen(OrvelMain main) : MainPageScreen(main)
 
     public override void Activate(string control)
     {
-        if (RunControls.Index(control, RunControls.LevelPrefix) is { } level && Main.Runs!.Content.Level(level) is not null)
+        if (MainControls.Index(control, RunControls.LevelPrefix) is { } level && Main.Runs!.Content.Level(level) is not null)
         {
             Main.Poster.Sfx("tap");
             Main.SelectedLevel = level;

@@ -25,6 +25,6 @@ internal sealed class RunShopPainter(PaintKit kit) : RunStepPainter(kit)
 
     protected override bool Dim(string id, ProducingRun? run) =>
         run is not null
-        && (RunControls.Index(id, RunControls.BuyPrefix) is { } slot ? !run.CanBuy(slot)
-            : RunControls.Index(id, RunControls.RemovePrefix) is { } place && !run.CanRemove(place));
+        && (MainControls.Index(id, RunControls.BuyPrefix) is { } slot ? !run.CanBuy(slot)
+            : MainControls.Index(id, RunControls.RemovePrefix) is { } place && !run.CanRemove(place));
 }

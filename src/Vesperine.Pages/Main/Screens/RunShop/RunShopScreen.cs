@@ -47,7 +47,7 @@ internal sealed class RunShopScreen(OrvelMain main) : RunStepScreen(main)
 
     public override void Activate(string control)
     {
-        if (RunControls.Index(control, RunControls.RemovePrefix) is { } place)
+        if (MainControls.Index(control, RunControls.RemovePrefix) is { } place)
         {
             AskRemove(place);
             return;
@@ -76,7 +76,7 @@ internal sealed class RunShopScreen(OrvelMain main) : RunStepScreen(main)
 
     protected override bool Step(RunController runs, string control) =>
         control == RunControls.LeaveShop ? runs.LeaveShop()
-        : RunControls.Index(control, RunControls.BuyPrefix) is { } slot && runs.Buy(slot);
+        : MainControls.Index(control, RunControls.BuyPrefix) is { } slot && runs.Buy(slot);
 
     internal override ScreenPainter Painter(PaintKit kit) => new RunShopPainter(kit);
 

@@ -169,7 +169,7 @@ public sealed class ContentEditorTests
         {
             input.Key(PageKey.Tab);
             input.Layout(1280, 720);
-            var at = EditorLayout.Number(input.Focus.Focused!, MainControls.FieldPrefix) is var n and >= 0 ? n : EditorLayout.Number(input.Focus.Focused!, EditorLayout.PressPrefix);
+            var at = MainControls.Index(input.Focus.Focused!, MainControls.FieldPrefix) ?? MainControls.Index(input.Focus.Focused!, EditorLayout.PressPrefix) ?? -1;
             if (at >= 1)
             {
                 reached.Add(at);
