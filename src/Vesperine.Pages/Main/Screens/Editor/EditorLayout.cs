@@ -76,8 +76,6 @@ public static class EditorLayout
     /// <summary>The status line over the buttons and how wide it may run.</summary>
     public static (Rect At, float Width) Status(LayoutFrame f) => f.Portrait ? (f.R(24, 1124, 0, 0), f.Size(672)) : (f.R(250, 604, 0, 0), f.Size(560));
 
-    public static Rect BackButton(LayoutFrame f) => f.Portrait ? f.R(24, 1180, 200, 72) : f.R(40, 630, 190, 60);
-
     public static Rect ResetButton(LayoutFrame f) => f.Portrait ? f.R(260, 1180, 200, 72) : f.R(820, 630, 200, 60);
 
     public static Rect SaveButton(LayoutFrame f) => f.Portrait ? f.R(496, 1180, 200, 72) : f.R(1040, 630, 200, 60);

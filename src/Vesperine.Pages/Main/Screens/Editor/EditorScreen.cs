@@ -52,7 +52,7 @@ internal sealed class EditorScreen(OrvelMain main) : MainPageScreen(main)
         formTop = Clamp(formTop, editor.Fields.Count - 1, FormRows(f));
         Place(controls, Reachable(formTop, 1, editor.Fields.Count, FormRows(f)), FieldControl);
 
-        controls.Add(Button(MainControls.Back, BackButton(f), "back"));
+        controls.Add(WayBack(f));
         controls.Add(Button(Reset, ResetButton(f), "editor.reset"));
         controls.Add(Button(MainControls.SaveDraft, SaveButton(f), "editor.save"));
     }
