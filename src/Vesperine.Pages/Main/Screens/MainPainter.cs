@@ -92,10 +92,9 @@ public sealed class MainPainter
         Buttons(canvas, texts, now, resting: false, litOnly: StillButtons);
         if (main.Notice is { Length: > 0 } notice)
         {
-            // Above the draft's refusal when that stands at the foot of the screen.
-            var top = input.Find(MainControls.DismissDraft) is null ? f.Height - 44 : 96;
-            canvas.Fill(f.R(0, top, f.Width, 44), PageTheme.Panel);
-            canvas.TextCentered(notice, canvas.Width / 2f, f.R(0, top + 22, 0, 0).Y, f.Size(PageTheme.Small), PageTheme.Accent);
+            var bar = NoticeBar.At(f, input.Controls, input.Find(MainControls.DismissDraft) is not null);
+            canvas.Fill(bar, PageTheme.Panel);
+            canvas.TextCentered(notice, canvas.Width / 2f, bar.Y + (bar.Height / 2), f.Size(PageTheme.Small), PageTheme.Accent);
         }
 
         if (fade.Running(now))
