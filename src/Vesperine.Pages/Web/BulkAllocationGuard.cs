@@ -14,7 +14,7 @@ internal static class BulkAllocationGuard
 {
     // Sizes in bytes: UTF-16 text, and up to 64 bytes an element for an array filled sparse.
     private const string Prelude = """
-        (function (room, joined) {
+        (function (room, joined, jsonFloor) {
           function guard(owner, name, size) {
             var original = owner[name];
             Object.defineProperty(owner, name, { value: function () { room(size(this, arguments)); return original.apply(this, arguments); }, writable: true, configurable: true });
@@ -62,6 +62,7 @@ internal static class BulkAllocationGuard
           });
           guardReplace('replace');
           guardReplace('replaceAll');
+          guard(JSON, 'stringify', function (json, a) { return a[1] == null ? jsonFloor(a[0]) : 0; });
           guard(Array.prototype, 'fill', function (list) { return Number(list.length) * 64; });
           guard(Array.prototype, 'join', function (list, a) { return joined(list, a[0]) * 2; });
           ['ArrayBuffer', 'SharedArrayBuffer', 'Int8Array', 'Uint8Array', 'Uint8ClampedArray', 'Int16Array', 'Uint16Array', 'Int32Array', 'Uint32Array',
@@ -74,7 +75,7 @@ internal static class BulkAllocationGuard
               return Reflect.construct(target, a, made);
             } });
           });
-        })(hostRoom, hostJoined);
+        })(hostRoom, hostJoined, hostJsonFloor);
         """;
 
     public static void Install(Engine realm, EvaluationAllocationLimit allocation)
@@ -86,9 +87,12 @@ internal static class BulkAllocationGuard
             return JsValue.Undefined;
         }));
         realm.SetValue("hostJoined", new ClrFunction(realm, "joined", (_, args) => JoinedLength(args.At(0), args.At(1))));
+        var floor = new JsonOutputFloor(realm.Intrinsics.Object.PrototypeObject, realm.Intrinsics.Array.PrototypeObject);
+        realm.SetValue("hostJsonFloor", new ClrFunction(realm, "jsonFloor", (_, args) => new JsNumber(floor.Of(args.At(0), () => allocation.Room))));
         realm.Execute(Prelude);
         realm.Global.RemoveOwnProperty("hostRoom");
         realm.Global.RemoveOwnProperty("hostJoined");
+        realm.Global.RemoveOwnProperty("hostJsonFloor");
     }
 
     // The text elements and the separators, read from own values only so no getter of the page's
