@@ -14,10 +14,40 @@ internal static class BulkAllocationGuard
 {
     // Sizes in bytes: UTF-16 text, and up to 64 bytes an element for an array filled sparse.
     private const string Prelude = """
-        (function (room, joined) {
+        (function (room, joined, jsonFloor) {
           function guard(owner, name, size) {
             var original = owner[name];
             Object.defineProperty(owner, name, { value: function () { room(size(this, arguments)); return original.apply(this, arguments); }, writable: true, configurable: true });
+          }
+          // A replacement function's pieces are counted as they come back; a replacement text is
+          // sized after a first pass counts the matches, each '$' taken as the whole text at most.
+          // Matching twice runs none of the page's code only with the built-in matcher.
+          var exec = RegExp.prototype.exec, replaceMatches = RegExp.prototype[Symbol.replace];
+          function plainRegExp(pattern) {
+            return pattern instanceof RegExp && pattern.exec === exec && pattern[Symbol.replace] === replaceMatches;
+          }
+          function guardReplace(name) {
+            var original = String.prototype[name];
+            Object.defineProperty(String.prototype, name, { value: function (pattern, replacement) {
+              var text = String(this), pieces = 0;
+              room(text.length * 2);
+              if (typeof replacement === 'function') {
+                var page = replacement;
+                replacement = function () {
+                  var piece = String(page.apply(this, arguments));
+                  pieces += piece.length * 2;
+                  room(pieces);
+                  return piece;
+                };
+              } else if (pattern == null || typeof pattern[Symbol.replace] !== 'function' || plainRegExp(pattern)) {
+                var literal = String(replacement), matches = 0, last = plainRegExp(pattern) ? pattern.lastIndex : undefined;
+                original.call(text, pattern, function () { matches++; return ''; });
+                if (last !== undefined) { pattern.lastIndex = last; }
+                room(matches * (literal.length + (literal.split('$').length - 1) * text.length) * 2);
+                replacement = literal;
+              }
+              return original.call(this, pattern, replacement);
+            }, writable: true, configurable: true });
           }
           guard(String.prototype, 'repeat', function (text, a) { return String(text).length * Number(a[0]) * 2; });
           guard(String.prototype, 'padStart', function (text, a) { return Number(a[0]) * 2; });
@@ -27,6 +57,12 @@ internal static class BulkAllocationGuard
             for (var i = 0; i < a.length; i++) { length += typeof a[i] === 'string' ? a[i].length : 0; }
             return length * 2;
           });
+          ['toUpperCase', 'toLowerCase', 'toLocaleUpperCase', 'toLocaleLowerCase', 'normalize'].forEach(function (name) {
+            guard(String.prototype, name, function (text) { return String(text).length * 2; });
+          });
+          guardReplace('replace');
+          guardReplace('replaceAll');
+          guard(JSON, 'stringify', function (json, a) { return a[1] == null ? jsonFloor(a[0]) : 0; });
           guard(Array.prototype, 'fill', function (list) { return Number(list.length) * 64; });
           guard(Array.prototype, 'join', function (list, a) { return joined(list, a[0]) * 2; });
           ['ArrayBuffer', 'SharedArrayBuffer', 'Int8Array', 'Uint8Array', 'Uint8ClampedArray', 'Int16Array', 'Uint16Array', 'Int32Array', 'Uint32Array',
@@ -39,7 +75,7 @@ internal static class BulkAllocationGuard
               return Reflect.construct(target, a, made);
             } });
           });
-        })(hostRoom, hostJoined);
+        })(hostRoom, hostJoined, hostJsonFloor);
         """;
 
     public static void Install(Engine realm, EvaluationAllocationLimit allocation)
@@ -51,9 +87,12 @@ internal static class BulkAllocationGuard
             return JsValue.Undefined;
         }));
         realm.SetValue("hostJoined", new ClrFunction(realm, "joined", (_, args) => JoinedLength(args.At(0), args.At(1))));
+        var floor = new JsonOutputFloor(realm.Intrinsics.Object.PrototypeObject, realm.Intrinsics.Array.PrototypeObject);
+        realm.SetValue("hostJsonFloor", new ClrFunction(realm, "jsonFloor", (_, args) => new JsNumber(floor.Of(args.At(0), () => allocation.Room))));
         realm.Execute(Prelude);
         realm.Global.RemoveOwnProperty("hostRoom");
         realm.Global.RemoveOwnProperty("hostJoined");
+        realm.Global.RemoveOwnProperty("hostJsonFloor");
     }
 
     // The text elements and the separators, read from own values only so no getter of the page's

@@ -71,14 +71,16 @@ internal sealed class EvaluationAllocationLimit(long limit) : Jint.Constraint
 
     public override void Reset() => start = GC.GetAllocatedBytesForCurrentThread();
 
+    /// <summary>The bytes this evaluation may still allocate.</summary>
+    public double Room => limit - (GC.GetAllocatedBytesForCurrentThread() - start);
+
     /// <summary>Refuses a single call that would by itself take the evaluation past its limit.</summary>
     /// <exception cref="Jint.Runtime.MemoryLimitExceededException">It would.</exception>
     public void Reserve(double bytes)
     {
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - start;
-        if (bytes > limit - allocated)
+        if (bytes > Room)
         {
-            throw new Jint.Runtime.MemoryLimitExceededException($"Script would allocate {bytes:0} more after {allocated} but is limited to {limit}");
+            throw new Jint.Runtime.MemoryLimitExceededException($"Script would allocate {bytes:0} more after {GC.GetAllocatedBytesForCurrentThread() - start} but is limited to {limit}");
         }
     }
 }

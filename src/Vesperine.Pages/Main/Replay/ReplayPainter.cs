@@ -1,5 +1,6 @@
 using System.Globalization;
 using Orvel.Battle;
+using Vesperine.Pages.Main.Live;
 using Vesperine.Pages.Main.Screens;
 using Vesperine.Pages.Ui;
 using Vesperine.Runtime.Graphics;
@@ -90,17 +91,17 @@ internal sealed class ReplayPainter(ReplayWatch watch, PageTexts texts, ArtCatal
         title = Format(texts["live.title"], watch.BattleId ?? "");
         progress = Format(texts["replay.progress"], status.step, status.steps, status.speed);
         skipped = status.skippedSeconds > 0 ? Format(texts["replay.skipped"], status.skippedSeconds) : "";
-        outcome = watch.Result is { } result ? Format(texts["replay.result"], Outcome(result), result.score, result.opponentScore) : "";
+        outcome = watch.Result is { } result ? Format(texts["replay.result"], Outcome(result), PlayerNumbers.Whole(result.score), PlayerNumbers.Whole(result.opponentScore)) : "";
         badgeNames = [.. Badges.Select(b => texts["stat." + b])];
         if (s is null)
         {
             return;
         }
 
-        turn = Format(texts["live.turn"], s.turn, s.turnsRemaining, s.playsRemaining, s.elapsedSeconds);
-        score = Format(texts["live.score"], s.score, s.finishScore) + "   " + Format(texts["live.rival"], s.opponentScore) + "   "
-            + Format(texts[s.qualified ? "live.passed" : "live.pass"], s.passScore);
-        figures = [.. new[] { s.energy, s.vigor, s.morale, s.viewers, s.fans, s.charm, s.tech }.Select(v => v.ToString("0.#", CultureInfo.InvariantCulture))];
+        turn = Format(texts["live.turn"], s.turn, s.turnsRemaining, s.playsRemaining, Math.Floor(s.elapsedSeconds));
+        score = Format(texts["live.score"], PlayerNumbers.Whole(s.score), PlayerNumbers.Whole(s.finishScore)) + "   " + Format(texts["live.rival"], PlayerNumbers.Whole(s.opponentScore)) + "   "
+            + Format(texts[s.qualified ? "live.passed" : "live.pass"], PlayerNumbers.Whole(s.passScore));
+        figures = [.. new[] { s.energy, s.vigor, s.morale, s.viewers, s.fans, s.charm, s.tech }.Select(v => PlayerNumbers.Whole(v).ToString(CultureInfo.InvariantCulture))];
         costs = [.. watch.Hand.Select(c => looks.Cost(c.cost))];
     }
 
