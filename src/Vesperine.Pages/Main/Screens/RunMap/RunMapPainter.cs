@@ -77,7 +77,7 @@ internal sealed class RunMapPainter(PaintKit kit) : RunStepPainter(kit)
 
         if (state.flow.kind == RunFlowKinds.Advance)
         {
-            canvas.TextCentered(Cached("#outcome", run)!, canvas.Width / 2f, f.R(0, f.Portrait ? 1110 : 640, 0, 0).Y, f.Size(26), PageTheme.Ink, bold: true);
+            canvas.TextCentered(Cached("#outcome", run)!, canvas.Width / 2f, f.R(0, f.Portrait ? 1110 : 584, 0, 0).Y, f.Size(26), PageTheme.Ink, bold: true);
         }
     }
 
