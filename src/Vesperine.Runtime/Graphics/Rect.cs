@@ -9,6 +9,9 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
 
     public Rect Offset(float dx, float dy) => this with { X = X + dx, Y = Y + dy };
 
+    /// <summary>Whether the two share any area (touching edges do not count).</summary>
+    public bool Overlaps(Rect other) => X < other.Right && other.X < Right && Y < other.Bottom && other.Y < Bottom;
+
     public Rect Intersect(Rect other)
     {
         var left = Math.Max(X, other.X);

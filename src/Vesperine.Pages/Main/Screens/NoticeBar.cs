@@ -21,7 +21,7 @@ internal static class NoticeBar
             foreach (var control in controls)
             {
                 var c = control.Bounds;
-                if (c.X < bar.Right && bar.X < c.Right && c.Y < bar.Bottom && bar.Y < c.Bottom)
+                if (c.Overlaps(bar))
                 {
                     covered = Math.Min(covered, c.Y);
                 }

@@ -79,7 +79,7 @@ public sealed class HubPanelTests(OffscreenGame game)
 
                 foreach (var (other, o) in parts.Skip(i + 1))
                 {
-                    if (b.X < o.Right && o.X < b.Right && b.Y < o.Bottom && o.Y < b.Bottom)
+                    if (b.Overlaps(o))
                     {
                         problems.Add($"{id} {name} {b} overlaps {other} {o}");
                     }

@@ -33,7 +33,7 @@ public sealed class NoticeBarTests
         Assert.True(bar.Y >= 0 && bar.Bottom <= height + 0.01f && bar.Height > 0, $"{screen}: the notice at {bar} leaves the page");
         foreach (var (id, c, _) in controls)
         {
-            var covers = c.X < bar.Right && bar.X < c.Right && c.Y < bar.Bottom && bar.Y < c.Bottom;
+            var covers = c.Overlaps(bar);
             Assert.False(covers, $"{screen} {width}x{height}: the notice at {bar} covers {id} at {c}");
         }
     }

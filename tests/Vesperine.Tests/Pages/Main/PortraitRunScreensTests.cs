@@ -33,7 +33,7 @@ public sealed class PortraitRunScreensTests
             for (var j = i + 1; j < controls.Count; j++)
             {
                 var (a, b) = (controls[i].Bounds, controls[j].Bounds);
-                var overlap = a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+                var overlap = a.Overlaps(b);
                 Assert.False(overlap, $"{screen}: {controls[i].Id} at {a} overlaps {controls[j].Id} at {b}");
             }
         }

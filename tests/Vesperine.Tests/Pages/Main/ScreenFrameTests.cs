@@ -96,7 +96,7 @@ public sealed class ScreenFrameTests(OffscreenGame game)
             for (var j = i + 1; j < controls.Count; j++)
             {
                 var o = controls[j].Bounds;
-                if (b.X < o.Right && o.X < b.Right && b.Y < o.Bottom && o.Y < b.Bottom)
+                if (b.Overlaps(o))
                 {
                     problems.Add($"{id} {b} overlaps {controls[j].Id} {o}");
                 }
